@@ -1,0 +1,8 @@
+namespace Host.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

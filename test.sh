@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# Installs what drawing tests need (only where missing, only as root), builds in Release
+# and runs every test project. The last line is the totals over all test projects.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+need_pkgs=()
+command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1 libglx-mesa0)
+fc-list :lang=zh 2>/dev/null | grep -q . || need_pkgs+=(fontconfig fonts-wqy-microhei)
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "installing: ${need_pkgs[*]}"
+    apt-get update -qq >/dev/null 2>&1 || true
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}" >/dev/null 2>&1 \
+      || { echo "apt-get install failed: ${need_pkgs[*]}"; exit 1; }
+  else
+    echo "missing system packages (install them as root): ${need_pkgs[*]}"
+  fi
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
+dotnet build Quorvane.slnx -c Release -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
+
+log=$(mktemp)
+run_tests() { dotnet test Quorvane.slnx -c Release --no-build -nologo 2>&1 | tee "$log"; return "${PIPESTATUS[0]}"; }
+if [ -z "${DISPLAY:-}" ]; then
+  export -f run_tests; export log
+  xvfb-run -a -s "-screen 0 1280x800x24" bash -c run_tests
+else
+  run_tests
+fi
+rc=$?
+
+sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
+passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
+: "${passed:=0}" "${failed:=0}" "${skipped:=0}"
+rm -f "$log"
+if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed, $skipped skipped"
+[ "$rc" -eq 0 ] && [ "$failed" -eq 0 ]
