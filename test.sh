@@ -25,14 +25,13 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
 dotnet build Quorvane.slnx -c Release -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
 log=$(mktemp)
-run_tests() { dotnet test Quorvane.slnx -c Release --no-build -nologo 2>&1 | tee "$log"; return "${PIPESTATUS[0]}"; }
+test_cmd=(dotnet test Quorvane.slnx -c Release --no-build -nologo)
 if [ -z "${DISPLAY:-}" ]; then
-  export -f run_tests; export log
-  xvfb-run -a -s "-screen 0 1280x800x24" bash -c run_tests
+  xvfb-run -a -s "-screen 0 1280x800x24" "${test_cmd[@]}" 2>&1 | tee "$log"
 else
-  run_tests
+  "${test_cmd[@]}" 2>&1 | tee "$log"
 fi
-rc=$?
+rc=${PIPESTATUS[0]}
 
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)

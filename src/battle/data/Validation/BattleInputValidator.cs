@@ -1,0 +1,122 @@
+using GameConfigData;
+
+namespace Quorvane.Battle.Data;
+
+/// <summary>
+/// Checks the squads of a battle input against the tables when the battle is set up, so that a
+/// squad the battle cannot make is refused with its `UId` and field named, before any squad runs.
+/// </summary>
+public static class BattleInputValidator
+{
+    private const string Input = "CHeroData";
+
+    /// <summary>Checks and throws one <see cref="BattleDataException"/> listing every error.</summary>
+    public static void EnsureValid(CHeroes heroes, BattleTables tables, bool visualBattle)
+    {
+        var report = Validate(heroes, tables, visualBattle);
+        report.ThrowIfErrors();
+    }
+
+    /// <summary>The same check against the workbooks of the application context's store.</summary>
+    public static void EnsureValid(CHeroes heroes, bool visualBattle) =>
+        EnsureValid(heroes, BattleTables.FromStore(), visualBattle);
+
+    public static BattleDataReport Validate(CHeroes heroes, BattleTables tables, bool visualBattle)
+    {
+        ArgumentNullException.ThrowIfNull(heroes);
+        ArgumentNullException.ThrowIfNull(tables);
+        var report = new BattleDataReport();
+        var seen = new HashSet<ulong>();
+        foreach (var squad in heroes.HeroesData)
+        {
+            if (visualBattle && !seen.Add(squad.UId))
+                report.Error(Input, Name(squad), "UId", "is used by an earlier squad of this battle");
+            CheckSquad(squad, tables, visualBattle, report);
+        }
+        return report;
+    }
+
+    public static void CheckSquad(CHeroData squad, BattleTables tables, bool visualBattle, BattleDataReport report)
+    {
+        ArgumentNullException.ThrowIfNull(squad);
+        ArgumentNullException.ThrowIfNull(tables);
+        ArgumentNullException.ThrowIfNull(report);
+        var name = Name(squad);
+
+        // TeamId also indexes the two-element per-side tables.
+        if (squad.TeamId is not (0 or 1))
+            report.Error(Input, name, "TeamId", $"is {squad.TeamId}; a side is 0 or 1");
+        // Each soldier holds the troop's hit points divided by this count.
+        if (squad.SoliderNum == 0)
+            report.Error(Input, name, "SoliderNum", "is 0; a squad needs at least one soldier");
+        if (squad.Position < 1)
+            report.Error(Input, name, "Position", $"is {squad.Position}; deploy slots count from 1");
+        if (squad.StatisticsExtra is null)
+            report.Error(Input, name, "StatisticsExtra", "is absent");
+        if (squad.SoliderStatisticsExtra is null)
+            report.Error(Input, name, "SoliderStatisticsExtra", "is absent");
+
+        var battle = tables.Battle;
+        if (battle.SquadBattleConfigItems.TryGetValue(squad.SoliderId, out var squadRow))
+            BattleTableValidator.CheckSquad(squadRow, battle, report);
+        else
+            report.Error(Input, name, "SoliderId", $"names no SquadBattle_Config row {squad.SoliderId}");
+
+        if (battle.PawnBattleConfigItems.TryGetValue(squad.SoliderId, out var soldierPawn))
+            BattleTableValidator.CheckPawn(soldierPawn, battle, report);
+        else
+            report.Error(Input, name, "SoliderId", $"names no PawnBattle_Config row {squad.SoliderId}");
+
+        if (battle.PawnBattleConfigItems.TryGetValue(squad.HeroId, out var heroPawn))
+        {
+            BattleTableValidator.CheckPawn(heroPawn, battle, report);
+            if (squad.HeroeSkill.Count == 0)
+            {
+                foreach (var abilityId in heroPawn.DebugAbility)
+                    if (!tables.Ability.AbilityLogicConfigItems.ContainsKey(abilityId))
+                        report.Error("PawnBattle_Config", heroPawn.ID, "DebugAbility", $"names no AbilityLogic_Config row {abilityId}");
+            }
+        }
+        else
+            report.Error(Input, name, "HeroId", $"names no PawnBattle_Config row {squad.HeroId}");
+
+        if (tables.Form.FormationConfigItems.TryGetValue(squad.FormId, out var formation))
+            BattleTableValidator.CheckFormation(formation, report);
+        else
+            report.Error(Input, name, "FormId", $"names no Formation_Config row {squad.FormId}");
+
+        foreach (var skill in squad.HeroeSkill)
+        {
+            if (!tables.Ability.AbilityLogicConfigItems.ContainsKey(skill.SkillID))
+                report.Error(Input, name, "HeroeSkill", $"names no AbilityLogic_Config row {skill.SkillID}");
+            if (skill.Lv == 0)
+                report.Error(Input, name, "HeroeSkill", $"gives skill {skill.SkillID} level 0; levels count from 1");
+        }
+
+        if (tables.Hero is { } hero)
+        {
+            if (hero.HeroConfigItems.TryGetValue(squad.HeroId, out var heroRow))
+            {
+                if (!battle.ClassifyDamageConfigItems.ContainsKey(heroRow.Soldiertype))
+                    report.Error("Hero_Config", heroRow.ID, "Soldiertype", $"names no ClassifyDamage_Config row {heroRow.Soldiertype}");
+            }
+            else
+                report.Error(Input, name, "HeroId", $"names no Hero_Config row {squad.HeroId}");
+        }
+
+        if (visualBattle)
+        {
+            var animations = tables.Animations;
+            if (!animations.SpineBakeAnimationsConfigItems.TryGetValue(squad.SoliderId, out var bake))
+                report.Error(Input, name, "SoliderId", $"names no SpineBakeAnimations_Config row {squad.SoliderId}");
+            else
+                BattleTableValidator.CheckBakedAnimation(bake, report);
+            if (!animations.SpineAnimationConfigItems.ContainsKey(squad.SoliderId))
+                report.Error(Input, name, "SoliderId", $"names no SpineAnimation_Config row {squad.SoliderId}");
+            if (!animations.SpineAnimationConfigItems.ContainsKey(squad.HeroId))
+                report.Error(Input, name, "HeroId", $"names no SpineAnimation_Config row {squad.HeroId}");
+        }
+    }
+
+    private static string Name(CHeroData squad) => "UId " + squad.UId;
+}

@@ -1,0 +1,2 @@
+global using Vantor.Core;
+global using Vantor.Util;

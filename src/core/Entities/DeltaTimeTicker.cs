@@ -1,0 +1,22 @@
+namespace Vantor.Entities;
+
+/// <summary>The default ticker: one frame per call with the caller's step, none while paused.</summary>
+public sealed class DeltaTimeTicker : IDeltaTimeTicker
+{
+    public bool Paused { get; set; }
+
+    public long FrameCount { get; private set; }
+
+    public int Advance(float deltaTime, out float frameDeltaTime)
+    {
+        if (Paused)
+        {
+            frameDeltaTime = 0f;
+            return 0;
+        }
+
+        FrameCount++;
+        frameDeltaTime = deltaTime;
+        return 1;
+    }
+}

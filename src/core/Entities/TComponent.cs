@@ -1,0 +1,25 @@
+using Vantor.Core;
+
+namespace Vantor.Entities;
+
+/// <summary>
+/// A live object attached to one entity, which drives its start, ticks and destruction.
+/// Overrides of <see cref="OnDestroy"/> call the base last: it takes the component off its owner.
+/// </summary>
+public class TComponent : TLiveObject
+{
+    public TEntity Owner { get; private set; } = null!;
+
+    public virtual void Initialize(TEntity owner)
+    {
+        Owner = owner;
+    }
+
+    public override void OnDestroy()
+    {
+        Owner?.RemoveComponent(this);
+        base.OnDestroy();
+    }
+
+    internal void PrepareForReuse() => ResetLifeCycle();
+}

@@ -1,0 +1,165 @@
+namespace Vantor.Core;
+
+/// <summary>
+/// Handlers keyed by event name and argument types; several under one key run in registration
+/// order. Immediate sends run the handlers at once. Other sends look the handlers up when sent and
+/// queue a pooled task that runs them at the table's dispatch once its delay has dropped below 0.
+/// Not safe between threads: a table belongs to the thread that owns its world.
+/// </summary>
+public sealed partial class EventTable
+{
+    // Handler arrays are replaced, never changed in place, so a queued task or a running send
+    // keeps the set it started with.
+    private readonly Dictionary<EventKey, Delegate[]> _handlers = [];
+    private readonly List<EventTask?> _tasks = [];
+    private int _clearCount;
+    private int _dispatchDepth;
+
+    public int QueuedCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var task in _tasks)
+            {
+                if (task is not null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public void SendEvent(string name) => SendEvent(name, 0f);
+
+    /// <summary>
+    /// One dispatch: every queued task's delay drops by the step and those below 0 run, oldest
+    /// first. Tasks queued by a handler during the dispatch are ticked in it too, after the others.
+    /// A handler that throws is logged and the dispatch goes on.
+    /// </summary>
+    public void Tick(float deltaTime)
+    {
+        // A handler may dispatch the same table again (an entity destroyed by its own event
+        // flushes its table): only the outermost dispatch compacts the task list.
+        bool outermost = _dispatchDepth == 0;
+        int clears = _clearCount;
+        _dispatchDepth++;
+        try
+        {
+            int write = 0;
+            for (int read = 0; read < _tasks.Count; read++)
+            {
+                var task = _tasks[read];
+                if (task is null)
+                {
+                    continue;
+                }
+
+                task.Remaining -= deltaTime;
+                if (task.Remaining < 0f)
+                {
+                    _tasks[read] = null;
+                    try
+                    {
+                        task.Run();
+                    }
+                    catch (Exception exception)
+                    {
+                        TDebug.LogError($"event \"{task.Name}\" handler failed: {exception}");
+                    }
+
+                    task.Release();
+                    if (clears != _clearCount)
+                    {
+                        // A handler cleared the table; what it queued afterwards waits for the next dispatch.
+                        return;
+                    }
+                }
+                else if (outermost)
+                {
+                    if (write != read)
+                    {
+                        _tasks[write] = task;
+                        _tasks[read] = null;
+                    }
+
+                    write++;
+                }
+            }
+
+            if (outermost)
+            {
+                _tasks.RemoveRange(write, _tasks.Count - write);
+            }
+        }
+        finally
+        {
+            _dispatchDepth--;
+        }
+    }
+
+    /// <summary>A dispatch with the largest step: every queued task runs.</summary>
+    public void Flush() => Tick(float.MaxValue);
+
+    /// <summary>Drops all handlers and all queued tasks.</summary>
+    public void Clear()
+    {
+        _handlers.Clear();
+        var tasks = _tasks.ToArray();
+        _tasks.Clear();
+        _clearCount++;
+        foreach (var task in tasks)
+        {
+            task?.Release();
+        }
+    }
+
+    public bool HasHandler(string name, Type handlerType) => _handlers.ContainsKey(new EventKey(name, handlerType));
+
+    private void AddHandler(string name, Type handlerType, Delegate handler)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        var key = new EventKey(name, handlerType);
+        _handlers[key] = _handlers.TryGetValue(key, out var existing) ? [.. existing, handler] : [handler];
+    }
+
+    private void RemoveHandler(string name, Type handlerType, Delegate handler)
+    {
+        var key = new EventKey(name, handlerType);
+        if (!_handlers.TryGetValue(key, out var existing))
+        {
+            return;
+        }
+
+        int index = Array.IndexOf(existing, handler);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (existing.Length == 1)
+        {
+            _handlers.Remove(key);
+            return;
+        }
+
+        var next = new Delegate[existing.Length - 1];
+        Array.Copy(existing, 0, next, 0, index);
+        Array.Copy(existing, index + 1, next, index, next.Length - index);
+        _handlers[key] = next;
+    }
+
+    private Delegate[]? Find(string name, Type handlerType) =>
+        _handlers.GetValueOrDefault(new EventKey(name, handlerType));
+
+    private void Enqueue(EventTask task, string name, Delegate[] handlers, float delay)
+    {
+        task.Prepare(name, handlers, delay);
+        _tasks.Add(task);
+    }
+
+    private readonly record struct EventKey(string Name, Type HandlerType);
+}

@@ -1,0 +1,11 @@
+namespace Vantor.Core;
+
+/// <summary>A queued event without arguments; pooled.</summary>
+public sealed class EventTask0 : EventTask
+{
+    protected override void Invoke(Delegate handler) => ((Action)handler)();
+
+    protected override void ClearArguments()
+    {
+    }
+}

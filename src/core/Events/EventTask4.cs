@@ -1,0 +1,23 @@
+namespace Vantor.Core;
+
+/// <summary>A queued event with 4 arguments; pooled.</summary>
+public sealed class EventTask<T1, T2, T3, T4> : EventTask
+{
+    public T1 Arg1 = default!;
+
+    public T2 Arg2 = default!;
+
+    public T3 Arg3 = default!;
+
+    public T4 Arg4 = default!;
+
+    protected override void Invoke(Delegate handler) => ((Action<T1, T2, T3, T4>)handler)(Arg1, Arg2, Arg3, Arg4);
+
+    protected override void ClearArguments()
+    {
+        Arg1 = default!;
+        Arg2 = default!;
+        Arg3 = default!;
+        Arg4 = default!;
+    }
+}

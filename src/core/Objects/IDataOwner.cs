@@ -1,0 +1,6 @@
+namespace Vantor.Core;
+
+public interface IDataOwner
+{
+    Blackboard Data { get; }
+}

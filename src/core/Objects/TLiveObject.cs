@@ -1,0 +1,166 @@
+namespace Vantor.Core;
+
+/// <summary>
+/// A ticked object. Its holder calls <see cref="Update"/> every frame: the first call starts it,
+/// later calls tick it while it is enabled and running. A lifetime (negative = none) counts down
+/// and destroys the object once it falls below zero.
+/// </summary>
+public class TLiveObject : TObject, IMono
+{
+    private LiveObjectState _curState;
+    private bool _enable;
+
+    public LiveObjectState CurState => _curState;
+
+    /// <summary>Remaining lifetime in seconds; negative when the object lives until destroyed.</summary>
+    public float LifeTime { get; set; } = -1f;
+
+    public float TimeScale { get; set; } = 1f;
+
+    public bool Enable
+    {
+        get => _enable;
+        set
+        {
+            if (_enable == value)
+            {
+                return;
+            }
+
+            _enable = value;
+            if (value)
+            {
+                OnEnable();
+            }
+            else
+            {
+                OnDisable();
+            }
+        }
+    }
+
+    public void Update(float deltaTime)
+    {
+        if (_curState >= LiveObjectState.WaitingDestroy)
+        {
+            return;
+        }
+
+        if (LifeTime >= 0f)
+        {
+            LifeTime -= deltaTime;
+            if (LifeTime < 0f)
+            {
+                DestroyImmediate();
+                return;
+            }
+        }
+
+        float scaled = TimeScale * deltaTime;
+        if (_curState == LiveObjectState.Inactive)
+        {
+            Start();
+
+            // Start may have destroyed the object.
+            if (_curState != LiveObjectState.Inactive)
+            {
+                return;
+            }
+
+            _curState = LiveObjectState.Running;
+            if (_enable)
+            {
+                UpdateChildren(scaled);
+            }
+
+            return;
+        }
+
+        if (_enable)
+        {
+            Tick(scaled);
+            if (_enable && _curState == LiveObjectState.Running)
+            {
+                UpdateChildren(scaled);
+            }
+        }
+    }
+
+    /// <summary>Runs <see cref="LateTick"/> while the object is enabled and running.</summary>
+    public void LateUpdate(float deltaTime)
+    {
+        if (_curState == LiveObjectState.Running && _enable)
+        {
+            LateTick(TimeScale * deltaTime);
+        }
+    }
+
+    public virtual void Awake()
+    {
+    }
+
+    public virtual void Start()
+    {
+    }
+
+    public virtual void Tick(float deltaTime)
+    {
+    }
+
+    public virtual void LateTick(float deltaTime)
+    {
+    }
+
+    public virtual void OnEnable()
+    {
+    }
+
+    public virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Ends the object after <paramref name="delay"/> seconds; each call sets the delay again.</summary>
+    public virtual void Destroy(float delay = 0f)
+    {
+        if (_curState is LiveObjectState.Inactive or LiveObjectState.Running)
+        {
+            // A negative delay would read as "no lifetime" and the object would never end.
+            LifeTime = delay > 0f ? delay : 0f;
+        }
+    }
+
+    public virtual void DestroyImmediate()
+    {
+        if (_curState >= LiveObjectState.WaitingDestroy)
+        {
+            return;
+        }
+
+        _curState = LiveObjectState.WaitingDestroy;
+        OnDestroy();
+        _curState = LiveObjectState.Destroyed;
+    }
+
+    public virtual void OnDestroy()
+    {
+        Enable = false;
+    }
+
+    public virtual void OnDrawGizmos()
+    {
+    }
+
+    /// <summary>Members this object drives itself (an entity's components) update after it.</summary>
+    private protected virtual void UpdateChildren(float deltaTime)
+    {
+    }
+
+    /// <summary>Brings a pooled object back to a fresh life cycle; its other fields are left as they were.</summary>
+    private protected void ResetLifeCycle()
+    {
+        _curState = LiveObjectState.Inactive;
+        _enable = false;
+        LifeTime = -1f;
+        TimeScale = 1f;
+    }
+}

@@ -1,0 +1,113 @@
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Host.Engine;
+
+/// <summary>
+/// An image for drawing. The pixels live in memory and go to the graphics card the first time the texture
+/// is drawn, so textures can be made and measured in headless hosts too.
+/// </summary>
+public sealed class Texture2D : IDisposable
+{
+    private readonly Color32[] _pixels;
+    private RlTexture _gpu;
+    private int _gpuWindow;
+
+    public Texture2D(int width, int height, Color32[] pixels, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"a {width}x{height} texture needs {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        }
+
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        _pixels = (Color32[])pixels.Clone();
+    }
+
+    public int width { get; }
+
+    public int height { get; }
+
+    public string name { get; }
+
+    /// <summary>A copy of the pixels, row by row from the top.</summary>
+    public Color32[] GetPixels() => (Color32[])_pixels.Clone();
+
+    /// <summary>Reads a PNG, BMP, TGA or JPEG file.</summary>
+    public static unsafe Texture2D Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"texture file not found: {path}", path);
+        }
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (!Raylib_cs.Raylib.IsImageValid(image))
+        {
+            throw new InvalidDataException($"cannot read the image {path}");
+        }
+
+        try
+        {
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            try
+            {
+                var pixels = new Color32[image.Width * image.Height];
+                for (var i = 0; i < pixels.Length; i++)
+                {
+                    pixels[i] = new Color32(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
+                }
+
+                return new Texture2D(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_gpuWindow != 0 && _gpuWindow == RaylibWindow.OpenGeneration)
+        {
+            Raylib_cs.Raylib.UnloadTexture(_gpu);
+        }
+
+        _gpuWindow = 0;
+    }
+
+    /// <summary>The card's copy for the open window, uploaded on first use.</summary>
+    internal unsafe RlTexture Upload()
+    {
+        if (_gpuWindow == RaylibWindow.OpenGeneration && _gpuWindow != 0)
+        {
+            return _gpu;
+        }
+
+        fixed (Color32* data = _pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            _gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+
+        _gpuWindow = RaylibWindow.OpenGeneration;
+        return _gpu;
+    }
+}

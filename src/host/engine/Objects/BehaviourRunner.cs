@@ -1,0 +1,327 @@
+namespace Host.Engine;
+
+/// <summary>
+/// Calls the behaviours of one host through their life cycle (the order is documented on <see cref="Behaviour"/>).
+/// Every pass walks a copy of the list, so behaviours created during a pass wait for the next frame.
+/// </summary>
+internal sealed class BehaviourRunner
+{
+    private static readonly Predicate<Behaviour> IsGone = static b => b.isDestroyed;
+
+    private readonly GameHost _host;
+    private readonly List<Behaviour> _woken = [];
+    private readonly List<Behaviour> _pass = [];
+    private readonly List<GameObject> _objectsToDestroy = [];
+    private readonly List<Component> _componentsToDestroy = [];
+    private bool _passRunning;
+    private bool _needsCompaction;
+
+    public BehaviourRunner(GameHost host) => _host = host;
+
+    public int WokenCount => _woken.Count;
+
+    public IReadOnlyList<Behaviour> Woken => _woken;
+
+    /// <summary>Wakes the behaviour if it never woke, then enables it if it is enabled on an active object.</summary>
+    public void Activate(Behaviour behaviour)
+    {
+        if (!behaviour.Woke)
+        {
+            behaviour.Woke = true;
+            _woken.Add(behaviour);
+            behaviour.Call(LifeCycleHook.Awake);
+        }
+
+        if (behaviour.enabled && !behaviour.isDestroyed && behaviour.gameObject.activeInHierarchy)
+        {
+            Enable(behaviour);
+        }
+    }
+
+    public void Enable(Behaviour behaviour)
+    {
+        if (!behaviour.IsEnabledNow)
+        {
+            behaviour.IsEnabledNow = true;
+            behaviour.Call(LifeCycleHook.OnEnable);
+        }
+    }
+
+    public void Disable(Behaviour behaviour)
+    {
+        if (behaviour.IsEnabledNow)
+        {
+            behaviour.IsEnabledNow = false;
+            behaviour.Call(LifeCycleHook.OnDisable);
+        }
+    }
+
+    /// <summary>The object just became active in its hierarchy: wake and enable down the tree, parents first.</summary>
+    public void ActivateTree(GameObject obj)
+    {
+        if (!obj.activeSelf || obj.isDestroyed)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component is Behaviour behaviour && !behaviour.isDestroyed && obj.activeInHierarchy)
+            {
+                Activate(behaviour);
+            }
+        }
+
+        foreach (var child in obj.transform.children.ToArray())
+        {
+            ActivateTree(child.gameObject);
+        }
+    }
+
+    /// <summary>The object just left the active hierarchy: disable down the tree and stop its routines.</summary>
+    public void DeactivateTree(GameObject obj, bool isRoot)
+    {
+        if ((!isRoot && !obj.activeSelf) || obj.isDestroyed)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component is Behaviour behaviour)
+            {
+                Disable(behaviour);
+                _host.Routines.StopAll(behaviour);
+            }
+        }
+
+        foreach (var child in obj.transform.children.ToArray())
+        {
+            DeactivateTree(child.gameObject, isRoot: false);
+        }
+    }
+
+    public void StartPass()
+    {
+        Snapshot();
+        try
+        {
+            foreach (var behaviour in _pass)
+            {
+                if (behaviour.IsEnabledNow && !behaviour.Started && !behaviour.PendingDestroy && !behaviour.isDestroyed)
+                {
+                    behaviour.Started = true;
+                    behaviour.Call(LifeCycleHook.Start);
+                }
+            }
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    public void UpdatePass(LifeCycleHook hook)
+    {
+        Snapshot();
+        try
+        {
+            foreach (var behaviour in _pass)
+            {
+                if (behaviour.IsEnabledNow && behaviour.Started && !behaviour.PendingDestroy && !behaviour.isDestroyed)
+                {
+                    behaviour.Call(hook);
+                }
+            }
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    /// <summary>Calls <paramref name="action"/> for each enabled behaviour of type T, in wake order.</summary>
+    public void ForEachEnabled<T>(Action<T> action) where T : class
+    {
+        Snapshot();
+        try
+        {
+            foreach (var behaviour in _pass)
+            {
+                if (behaviour is T hook && behaviour.IsEnabledNow && !behaviour.isDestroyed)
+                {
+                    try
+                    {
+                        action(hook);
+                    }
+                    catch (Exception e)
+                    {
+                        EngineLog.Error($"{typeof(T).Name} of {behaviour} threw {e}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    public void QueueDestroy(GameObject obj)
+    {
+        foreach (var t in obj.transform.SelfAndDescendants())
+        {
+            t.gameObject.PendingDestroy = true;
+            foreach (var component in t.gameObject.Components)
+            {
+                if (component is Behaviour behaviour)
+                {
+                    behaviour.PendingDestroy = true;
+                }
+            }
+        }
+
+        _objectsToDestroy.Add(obj);
+    }
+
+    public void QueueDestroy(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.PendingDestroy = true;
+        }
+
+        _componentsToDestroy.Add(component);
+    }
+
+    /// <summary>Carries out the destroys asked for this frame, and those that their OnDestroy asks for.</summary>
+    public void DestroyPass()
+    {
+        var any = false;
+        while (_objectsToDestroy.Count > 0 || _componentsToDestroy.Count > 0)
+        {
+            any = true;
+            var components = _componentsToDestroy.ToArray();
+            _componentsToDestroy.Clear();
+            foreach (var component in components)
+            {
+                DestroyComponentNow(component);
+            }
+
+            var objects = _objectsToDestroy.ToArray();
+            _objectsToDestroy.Clear();
+            foreach (var obj in objects)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        if (any)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>
+    /// Destroys the object and its children at once: OnDisable down the whole tree first, then OnDestroy
+    /// (parents before children), then the tree leaves its parent or scene.
+    /// </summary>
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.isDestroyed)
+        {
+            return;
+        }
+
+        var tree = obj.transform.SelfAndDescendants().Select(t => t.gameObject).ToArray();
+        foreach (var member in tree)
+        {
+            foreach (var component in member.Components)
+            {
+                if (component is Behaviour behaviour)
+                {
+                    Disable(behaviour);
+                    _host.Routines.StopAll(behaviour);
+                }
+            }
+        }
+
+        foreach (var member in tree)
+        {
+            foreach (var component in member.Components.ToArray())
+            {
+                if (component is Behaviour { Woke: true, isDestroyed: false } behaviour)
+                {
+                    behaviour.isDestroyed = true;
+                    behaviour.Call(LifeCycleHook.OnDestroy);
+                }
+            }
+        }
+
+        if (obj.transform.parent is null)
+        {
+            obj.scene?.RemoveRoot(obj);
+        }
+        else
+        {
+            obj.transform.DetachFromParent();
+        }
+
+        foreach (var member in tree)
+        {
+            member.MarkDestroyed();
+        }
+
+        _needsCompaction = true;
+        if (!_passRunning)
+        {
+            Compact();
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.isDestroyed)
+        {
+            return;
+        }
+
+        if (component is Behaviour behaviour)
+        {
+            Disable(behaviour);
+            _host.Routines.StopAll(behaviour);
+            behaviour.isDestroyed = true;
+            if (behaviour.Woke)
+            {
+                behaviour.Call(LifeCycleHook.OnDestroy);
+            }
+        }
+
+        component.isDestroyed = true;
+        component.gameObject.RemoveComponent(component);
+        _needsCompaction = true;
+    }
+
+    private void Snapshot()
+    {
+        _pass.Clear();
+        _pass.AddRange(_woken);
+        _passRunning = true;
+    }
+
+    private void EndPass()
+    {
+        _pass.Clear();
+        _passRunning = false;
+        if (_needsCompaction)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        _woken.RemoveAll(IsGone);
+        _needsCompaction = false;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Host.Engine;
+
+internal enum LifeCycleHook
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}

@@ -1,0 +1,65 @@
+using Quorvane.Battle.Data;
+
+namespace Quorvane.Battle.Data.Tests;
+
+public class AbilityTableValidatorTests
+{
+    [Fact]
+    public void The_vocabulary_holds_the_91_class_names_once_each()
+    {
+        var names = AbilityVocabulary.AllClassNames.ToList();
+
+        Assert.Equal(91, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains("AblityFindTargetTask_BoxRange", names);
+    }
+
+    public static TheoryData<string, Action<BattleTables>, string, string> BrokenRows => new()
+    {
+        { "unknown trigger", t => t.Ability.AbilityLogicConfigItems[101].TriggerName = "AbilityTimerTrigger", "AbilityLogic_Config", "TriggerName" },
+        { "phase unknown", t => t.Ability.AbilityLogicConfigItems[101].CastPhase.Add(42), "AbilityLogic_Config", "CastPhase" },
+        { "finder json", t => { var p = t.Ability.AbilityCastPhaseConfigItems[1]; p.TargetCommand = "AbilityFindTargetTask_CircleRange"; p.TargetParam = "{Radius:5"; }, "AbilityCastPhase_Config", "TargetParam" },
+        { "sort parameter", t => t.Ability.AbilityCastPhaseConfigItems[1].TargetSort.Add("DataAscend"), "AbilityCastPhase_Config", "TargetSort" },
+        { "buff unknown", t => t.Ability.AbilityCastPhaseConfigItems[1].TargetLogicBuff.Add(8), "AbilityCastPhase_Config", "TargetLogicBuff" },
+        { "no life time", t => t.Ability.BuffConfigItems[1].LifeTime.Clear(), "Buff_Config", "LifeTime" },
+        { "data buff value", t => t.Ability.BuffConfigItems[1].Value.Clear(), "Buff_Config", "Value" },
+        { "stat name", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffDataHeroSoldier"; b.ModifyDataName = "Data.HERO_HP"; }, "Buff_Config", "ModifyDataName" },
+        { "source type", t => { var b = t.Ability.BuffConfigItems[1]; b.SourceDataName = "Data.HERO_HP"; b.SourceType = "Self"; }, "Buff_Config", "SourceType" },
+        { "ui effect", t => t.Ability.BuffConfigItems[1].UIEffect.Add("ui/text.prefab"), "Buff_Config", "UIEffect" },
+        { "classify array", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffModifySendRateByClassify"; b.CommandParam = "[1, \"x\"]"; }, "Buff_Config", "CommandParam" },
+        { "filter id", t => t.Ability.AbilityFilterConfigItems[3] = new() { Id = 3, Name = "AbilityFilterCountBuffId", Data = "abc" }, "AbilityFilter_Config", "Data" },
+        { "visual task in logic", t => { t.Ability.AbilityTimelineTaskConfigItems[2] = new() { Id = 2, TaskName = "AbilityShowUIHintTask" }; t.Ability.AbilityCastPhaseConfigItems[1].ExtraLogicTimelineTask.Add(2); }, "AbilityCastPhase_Config", "ExtraLogicTimelineTask" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRows))]
+    public void A_row_outside_the_vocabulary_or_its_sheet_is_refused(string name, Action<BattleTables> breakIt, string table, string column)
+    {
+        var tables = SmallTables.Create();
+        breakIt(tables);
+
+        var report = BattleTableValidator.ValidateAll(tables);
+
+        Assert.True(report.Errors.Any(i => i.Table == table && i.Column == column), $"{name}: {string.Join("; ", report.Issues)}");
+    }
+
+    [Theory]
+    [InlineData("12.5", 12.5f)]
+    [InlineData("abc", 0f)]
+    [InlineData("", 0f)]
+    public void Lenient_numbers_read_zero_when_they_do_not_parse(string text, float value) =>
+        Assert.Equal(value, ParameterText.LenientNumber(text));
+
+    [Fact]
+    public void An_unknown_task_or_sort_is_a_warning_because_the_battle_skips_it()
+    {
+        var tables = SmallTables.Create();
+        tables.Ability.AbilityTimelineTaskConfigItems[4] = new() { Id = 4, TaskName = "AbilityFilterNotCaster" };
+        tables.Ability.AbilityCastPhaseConfigItems[1].TargetSort.Add("Shuffle");
+
+        var report = BattleTableValidator.ValidateAll(tables);
+
+        Assert.False(report.HasErrors);
+        Assert.Equal(2, report.Issues.Count(i => i.Severity == BattleDataSeverity.Warning));
+    }
+}

@@ -1,0 +1,76 @@
+using Quorvane.Battle.Data;
+
+namespace Quorvane.Battle.Data.Tests;
+
+public class BattleInputValidatorTests
+{
+    [Fact]
+    public void A_squad_whose_rows_all_exist_passes_for_both_battle_kinds()
+    {
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad(1), SmallTables.Squad(2) } };
+
+        Assert.Empty(BattleInputValidator.Validate(heroes, SmallTables.Create(), visualBattle: true).Issues);
+        Assert.Empty(BattleInputValidator.Validate(heroes, SmallTables.Create(), visualBattle: false).Issues);
+    }
+
+    public static TheoryData<string, Action<CHeroData>, string, string> BrokenSquads => new()
+    {
+        { "side 2", s => s.TeamId = 2, "CHeroData", "TeamId" },
+        { "side -1", s => s.TeamId = -1, "CHeroData", "TeamId" },
+        { "no soldiers", s => s.SoliderNum = 0, "CHeroData", "SoliderNum" },
+        { "slot 0", s => s.Position = 0, "CHeroData", "Position" },
+        { "no hero stats", s => s.StatisticsExtra = null, "CHeroData", "StatisticsExtra" },
+        { "no troop stats", s => s.SoliderStatisticsExtra = null, "CHeroData", "SoliderStatisticsExtra" },
+        { "unknown formation", s => s.FormId = 9, "CHeroData", "FormId" },
+        { "unknown skill", s => s.HeroeSkill[0].SkillID = 999, "CHeroData", "HeroeSkill" },
+        { "level 0", s => s.HeroeSkill[0].Lv = 0, "CHeroData", "HeroeSkill" },
+        { "unknown hero", s => s.HeroId = 1002, "CHeroData", "HeroId" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSquads))]
+    public void A_squad_the_battle_cannot_make_is_named_with_its_field(string name, Action<CHeroData> breakIt, string table, string column)
+    {
+        var squad = SmallTables.Squad(77);
+        breakIt(squad);
+
+        var error = Assert.Throws<BattleDataException>(() =>
+            BattleInputValidator.EnsureValid(new CHeroes { HeroesData = { squad } }, SmallTables.Create(), visualBattle: false));
+
+        Assert.True(error.Issues.Any(i => i.Table == table && i.Row == "UId 77" && i.Column == column), $"{name}: {error.Message}");
+    }
+
+    [Fact]
+    public void A_duplicate_uid_is_refused_only_in_a_visual_battle()
+    {
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad(5), SmallTables.Squad(5) } };
+
+        Assert.Contains(BattleInputValidator.Validate(heroes, SmallTables.Create(), visualBattle: true).Errors, i => i.Column == "UId");
+        Assert.False(BattleInputValidator.Validate(heroes, SmallTables.Create(), visualBattle: false).HasErrors);
+    }
+
+    [Fact]
+    public void Animation_rows_are_required_only_by_the_visual_battle()
+    {
+        var tables = SmallTables.Create();
+        tables.Animations.SpineBakeAnimationsConfigItems.Remove(100);
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad() } };
+
+        Assert.False(BattleInputValidator.Validate(heroes, tables, visualBattle: false).HasErrors);
+        Assert.Contains(BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors,
+            i => i.Column == "SoliderId" && i.Message.Contains("SpineBakeAnimations_Config", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_hero_without_skills_needs_its_fallback_abilities()
+    {
+        var tables = SmallTables.Create();
+        tables.Battle.PawnBattleConfigItems[1001].DebugAbility.Add(555);
+        var squad = SmallTables.Squad();
+        squad.HeroeSkill.Clear();
+
+        var issue = Assert.Single(BattleInputValidator.Validate(new CHeroes { HeroesData = { squad } }, tables, false).Issues);
+
+        Assert.Equal(("PawnBattle_Config", "1001", "DebugAbility"), (issue.Table, issue.Row, issue.Column));
+    }
+}

@@ -1,0 +1,161 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Host.Engine;
+using Vantor.Util;
+
+namespace Vantor.Core.Tests.Net;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class HttpRequestTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Get_reports_body_and_status_on_the_main_thread()
+    {
+        using var server = new TinyServer(_ => "HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello");
+        var result = RunUntilDone(done => HttpRequest.Get(server.Url + "config", done));
+
+        Assert.True(result.IsSuccess);
+        Assert.Equal(200, result.StatusCode);
+        Assert.Equal("hello", result.Text);
+        Assert.StartsWith("GET /config ", server.Requests[0], StringComparison.Ordinal);
+        Assert.NotNull(GameObject.Find(HttpRequest.ObjectName));
+    }
+
+    [Fact]
+    public void Http_error_status_is_not_sent_again()
+    {
+        using var server = new TinyServer(_ => "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4\r\nConnection: close\r\n\r\noops");
+        var result = RunUntilDone(done => HttpRequest.Post(server.Url, [new("op", "login")], done));
+
+        Assert.True(result.IsHttpError);
+        Assert.False(result.IsNetworkError);
+        Assert.Equal(500, result.StatusCode);
+        Assert.Single(server.Requests);
+        Assert.Contains("application/x-www-form-urlencoded", server.Requests[0], StringComparison.OrdinalIgnoreCase);
+        Assert.EndsWith("op=login", server.Requests[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Post_sends_again_after_network_errors_up_to_three_attempts()
+    {
+        // The first two connections are dropped without an answer.
+        using var server = new TinyServer(n => n < 2 ? null : "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok");
+        var result = RunUntilDone(done => HttpRequest.Post(server.Url, [new("a", "1")], done), seconds: 15);
+
+        Assert.True(result.IsSuccess);
+        Assert.Equal("ok", result.Text);
+        Assert.Equal(3, server.Requests.Count);
+    }
+
+    private HttpRequestResult RunUntilDone(Action<Action<HttpRequestResult>> start, int seconds = 10)
+    {
+        HttpRequestResult? result = null;
+        int mainThread = Environment.CurrentManagedThreadId;
+        int calledOn = -1;
+        start(r =>
+        {
+            result = r;
+            calledOn = Environment.CurrentManagedThreadId;
+        });
+
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (result is null && DateTime.UtcNow < until)
+        {
+            _host.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.NotNull(result);
+        Assert.Equal(mainThread, calledOn);
+        return result;
+    }
+
+    /// <summary>A loopback peer answering each connection with the text the script gives (null: drop it).</summary>
+    private sealed class TinyServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly Func<int, string?> _answer;
+        private readonly CancellationTokenSource _stop = new();
+
+        public TinyServer(Func<int, string?> answer)
+        {
+            _answer = answer;
+            _listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+
+        public List<string> Requests { get; } = [];
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+            _stop.Dispose();
+        }
+
+        private async Task Serve()
+        {
+            try
+            {
+                for (int n = 0; ; n++)
+                {
+                    using var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                    var stream = client.GetStream();
+                    var request = await ReadRequest(stream);
+                    lock (Requests)
+                    {
+                        Requests.Add(request);
+                    }
+
+                    var answer = _answer(n);
+                    if (answer is null)
+                    {
+                        client.Client.LingerState = new LingerOption(true, 0); // reset, no answer
+                        continue;
+                    }
+
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
+                }
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
+            {
+            }
+        }
+
+        private static async Task<string> ReadRequest(NetworkStream stream)
+        {
+            var buffer = new byte[8192];
+            var text = new StringBuilder();
+            while (true)
+            {
+                int read = await stream.ReadAsync(buffer);
+                if (read == 0)
+                {
+                    return text.ToString();
+                }
+
+                text.Append(Encoding.UTF8.GetString(buffer, 0, read));
+                var s = text.ToString();
+                int end = s.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+                if (end < 0)
+                {
+                    continue;
+                }
+
+                var lengthLine = s.Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
+                int length = lengthLine is null ? 0 : int.Parse(lengthLine["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+                if (Encoding.UTF8.GetByteCount(s) - Encoding.UTF8.GetByteCount(s[..(end + 4)]) >= length)
+                {
+                    return s;
+                }
+            }
+        }
+    }
+}
