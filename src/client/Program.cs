@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Host.Engine;
 
 namespace Quorvane.Client;
@@ -21,12 +22,9 @@ internal static class Program
 
         using (host)
         {
-            // Ctrl+C in the terminal closes the window the same way, so preferences are saved.
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                host.Quit();
-            };
+            // Ctrl+C and a termination request end the loop like closing the window, so preferences are saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
             host.ClearColor = StartScene.Background;
             host.Scenes.Register(StartScene.Name, StartScene.Build);
             host.Scenes.Load(StartScene.Name);
@@ -34,5 +32,11 @@ internal static class Program
         }
 
         return 0;
+
+        void QuitOnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.Quit();
+        }
     }
 }

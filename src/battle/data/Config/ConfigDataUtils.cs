@@ -1,6 +1,7 @@
 using GameConfigData;
 using Google.Protobuf.Collections;
 using Vantor.Content;
+using Quorvane.Tables;
 using Vantor.Core;
 
 namespace Quorvane;
@@ -16,18 +17,11 @@ public static class ConfigDataUtils
     /// <summary>The configuration store of the application context, or null when it holds none.</summary>
     public static ConfigDatabase? _configDatabase => Context.GetApplicationContext().GetService<ConfigDatabase>();
 
-    public static Language? GetLanguageConfigItem(string id)
-    {
-        if (id is null) return null;
-        var items = _configDatabase?.Get<Language_Config_Data>()?.LanguageItems;
-        return items is not null && items.TryGetValue(id, out var row) ? row : null;
-    }
+    public static Language? GetLanguageConfigItem(string id) =>
+        id is null ? null : LanguageConfigLookup.GetLanguageConfigItem(_configDatabase, id);
 
-    public static MapTileObj_Config? GetMapTileObjConfigItem(uint id)
-    {
-        var items = _configDatabase?.Get<MapTileObj_Config_Data>()?.MapTileObjConfigItems;
-        return items is not null && items.TryGetValue(id, out var row) ? row : null;
-    }
+    public static MapTileObj_Config? GetMapTileObjConfigItem(uint id) =>
+        MapTileObjConfigLookup.GetMapTileObjConfigItem(_configDatabase, id);
 
     public static SpineBakeAnimations_Config GetSpineBakeAnimationsConfig(uint id) =>
         Strict<Animations_Config_Data>().SpineBakeAnimationsConfigItems[id];
@@ -56,17 +50,13 @@ public static class ConfigDataUtils
     public static BattleQuality_Config GetBattleQualityConfig(uint id) =>
         Strict<Battle_Config_Data>().BattleQualityConfigItems[id];
 
-    public static Hero_Config GetHeroConfig(uint id) =>
-        Strict<Hero_Config_Data>().HeroConfigItems[id];
+    public static Hero_Config GetHeroConfig(uint id) => HeroConfigLookup.GetHeroConfig(_configDatabase, id);
 
-    public static Hero_Voice_Config GetHeroVoiceConfig(uint id) =>
-        Strict<Hero_Config_Data>().HeroVoiceConfigItems[id];
+    public static Hero_Voice_Config GetHeroVoiceConfig(uint id) => HeroConfigLookup.GetHeroVoiceConfig(_configDatabase, id);
 
-    public static Hero_Data_Config GetHeroDataConfig(uint id) =>
-        Strict<Hero_Config_Data>().HeroDataConfigItems[id];
+    public static Hero_Data_Config GetHeroDataConfig(uint id) => HeroConfigLookup.GetHeroDataConfig(_configDatabase, id);
 
-    public static Soldier_Config GetSoldierConfig(uint id) =>
-        Strict<Soldier_Config_Data>().SoldierConfigItems[id];
+    public static Soldier_Config GetSoldierConfig(uint id) => SoldierConfigLookup.GetSoldierConfig(_configDatabase, id);
 
     public static AbilityLogic_Config GetAbilityLogicConfig(uint id) =>
         Strict<Ability_Config_Data>().AbilityLogicConfigItems[id];
@@ -96,7 +86,7 @@ public static class ConfigDataUtils
     public static Battle_Config_Data? GetBattleConfigRoot() => RequireStore().Get<Battle_Config_Data>();
 
     /// <summary>The whole shop workbook, or null when the store or the workbook is absent.</summary>
-    public static Shop_Config_Data? GetAllShopConfig() => _configDatabase?.Get<Shop_Config_Data>();
+    public static Shop_Config_Data? GetAllShopConfig() => ShopConfigLookup.GetAllShopConfig(_configDatabase);
 
     public static MapField<uint, Formation_Config> GetAllFormationConfig() =>
         Strict<Form_Config_Data>().FormationConfigItems;
