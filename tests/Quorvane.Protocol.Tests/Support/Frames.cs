@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Vantor.Core;
+using Vantor.Net;
+
+namespace Quorvane.Protocol.Tests.Support;
+
+/// <summary>Runs the frame loop of the client (contexts, then the static web list) until a condition holds.</summary>
+internal static class Frames
+{
+    public static void RunUntil(Func<bool> done, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TimeoutException($"condition not met within {seconds} s");
+            }
+
+            Tick();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>A few more frames, so a second delivery would have had its chance.</summary>
+    public static void RunSome(int frames = 10)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Tick();
+            Thread.Sleep(5);
+        }
+    }
+
+    private static void Tick()
+    {
+        Context.Tick(1 / 60f);
+        WebRequestManager.Tick(1 / 60f);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Net;
+using DevServer.Game;
+using DevServer.Game.Commands;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace DevServer;
+
+/// <summary>
+/// The local game server: login and feedback on <see cref="GameUrl"/>, the player's requests on
+/// <see cref="PlayerUrl"/>, guild requests on <see cref="GuildUrl"/>. Listens on 127.0.0.1 only;
+/// port 0 picks a free port, which tests use.
+/// </summary>
+public sealed class DevGameServer : IAsyncDisposable
+{
+    private WebApplication? _app;
+
+    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null)
+    {
+        Players = players ?? new DevPlayerStore();
+        World = world ?? new DevGameWorld();
+    }
+
+    public DevPlayerStore Players { get; }
+
+    /// <summary>The game state behind the hero, city and social requests.</summary>
+    public DevGameWorld World { get; }
+
+    public string BaseUrl { get; private set; } = string.Empty;
+
+    public string GameUrl => BaseUrl + "/game";
+
+    public string PlayerUrl => BaseUrl + "/player";
+
+    public string GuildUrl => BaseUrl + "/guild";
+
+    /// <summary>
+    /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
+    /// a server started inside tests leaves the process's signals alone.
+    /// </summary>
+    public async Task StartAsync(int port = 0, bool handleProcessSignals = false)
+    {
+        if (_app is not null)
+        {
+            throw new InvalidOperationException("the server is already running");
+        }
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        if (!handleProcessSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
+        }
+
+        builder.WebHost.ConfigureKestrel(options =>
+        {
+            options.Listen(IPAddress.Loopback, port);
+            options.Limits.MaxRequestBodySize = GameEnvelopeHandler.MaxRequestBytes;
+        });
+
+        var app = builder.Build();
+        GameEnvelopeHandler handler = null!;
+        app.MapPost("/game", (HttpContext context) => handler.HandleAsync(context));
+        app.MapPost("/player", (HttpContext context) => handler.HandleAsync(context));
+        app.MapPost("/guild", (HttpContext context) => handler.HandleAsync(context));
+
+        await app.StartAsync().ConfigureAwait(false);
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
+            ?? throw new InvalidOperationException("the server reports no address");
+        var address = addresses.Addresses.First();
+        BaseUrl = address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
+        handler = new GameEnvelopeHandler(Players, World, PlayerUrl, GuildUrl);
+        _app = app;
+    }
+
+    /// <summary>Completes when the server has been told to stop (Ctrl+C, SIGTERM or <see cref="StopAsync"/>).</summary>
+    public Task WaitForShutdownAsync() =>
+        _app?.WaitForShutdownAsync() ?? Task.CompletedTask;
+
+    public async Task StopAsync()
+    {
+        var app = Interlocked.Exchange(ref _app, null);
+        if (app is not null)
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+}
+
+/// <summary>A host lifetime that hooks no process signals.</summary>
+internal sealed class InProcessLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using GameMessage;
+using static DevServer.Game.Commands.CommandTurn;
+
+namespace DevServer.Game.Commands.Heroes;
+
+/// <summary>
+/// Hero comments, shared by all players. The main-line stage comment requests have no command
+/// number, so the dev server has no rule for them.
+/// </summary>
+internal static class CommentCommands
+{
+    public const int ListLength = 20;
+    public const int MaxCommentLength = 200;
+
+    public static void Register(GameCommandTable table)
+    {
+        table.On(Command.C2SCommentHero, C2S_CommentHero.Parser, (turn, request) =>
+        {
+            Require(request.Desc.Length is > 0 and <= MaxCommentLength, ResultCodes.MessageError, "a comment holds 1 to " + MaxCommentLength + " characters");
+            var comments = CommentsOf(turn.World, request.KeyParam, request.Type);
+            comments.Add(new RoleComment { Id = turn.World.NewId(), AccountId = turn.Player.AccountId, Desc = request.Desc, CommentTime = turn.Now });
+            return new S2C_CommentHero();
+        });
+
+        table.On(Command.C2SHeroCommentList, C2S_HeroCommentList.Parser, (turn, request) =>
+        {
+            var comments = CommentsOf(turn.World, request.KeyParam, request.Type);
+            var reply = new S2C_HeroCommentList();
+            uint.TryParse(request.KeyParam, NumberStyles.None, CultureInfo.InvariantCulture, out var heroId);
+            reply.HeroId = heroId;
+            reply.PopularComment.Add(comments.Where(c => c.AssistCount > 0).OrderByDescending(c => c.AssistCount).ThenBy(c => c.Id).Take(3).Select(c => ForReader(turn, c)));
+            reply.NewComment.Add(comments.OrderByDescending(c => c.CommentTime).ThenByDescending(c => c.Id).Take(ListLength).Select(c => ForReader(turn, c)));
+            return reply;
+        });
+
+        table.On(Command.C2SAssistHeroComment, C2S_AssistHeroComment.Parser, (turn, request) =>
+        {
+            var comment = CommentsOf(turn.World, request.KeyParam, request.Type).Find(c => c.Id == request.CommentId)
+                ?? throw Refuse(ResultCodes.MessageError, "no comment " + request.CommentId);
+            if (!turn.World.CommentAssists.TryGetValue(comment.Id, out var readers))
+            {
+                readers = turn.World.CommentAssists[comment.Id] = [];
+            }
+
+            if (readers.Add(turn.Player.AccountId))
+            {
+                comment.AssistCount++;
+            }
+
+            return new S2C_AssistHeroComment();
+        });
+    }
+
+    private static List<RoleComment> CommentsOf(DevGameWorld world, string key, uint type)
+    {
+        if (!world.HeroComments.TryGetValue((key, type), out var comments))
+        {
+            comments = world.HeroComments[(key, type)] = [];
+        }
+
+        return comments;
+    }
+
+    private static RoleComment ForReader(CommandTurn turn, RoleComment comment)
+    {
+        var copy = comment.Clone();
+        copy.GivePraise = turn.World.CommentAssists.TryGetValue(comment.Id, out var readers) && readers.Contains(turn.Player.AccountId);
+        return copy;
+    }
+}
