@@ -58,7 +58,7 @@ public sealed class AssetService : ServiceBase
             Initialize(AssetBundleManifest.Parse(File.ReadAllText(path)));
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             TDebug.LogWarning($"asset package manifest {path} is not readable: {e.Message}");
             Initialize(new AssetBundleManifest());

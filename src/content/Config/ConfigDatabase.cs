@@ -124,6 +124,13 @@ public sealed class ConfigDatabase : ServiceBase
     private byte[] ReadWorkbook(string workbook)
     {
         var path = Folders.Locate(DataModule.Config, DataFileName.Workbook(workbook));
+
+        // Without the module folder the platform would say DirectoryNotFound; callers expect file-not-found.
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"config workbook {workbook} not found: {path}", path);
+        }
+
         return DataFileSeal.ReadFile(path, _dataKey);
     }
 
@@ -138,9 +145,10 @@ public sealed class ConfigDatabase : ServiceBase
         try
         {
             var bytes = DataFileSeal.ReadFile(path, _dataKey);
-            return JsonSerializer.Deserialize<string[]>(bytes) ?? [];
+            var names = JsonSerializer.Deserialize<string?[]>(bytes) ?? [];
+            return [.. names.Where(name => !string.IsNullOrEmpty(name)).Select(name => name!)];
         }
-        catch (Exception e) when (e is DataFileException or JsonException)
+        catch (Exception e) when (e is DataFileException or JsonException or IOException or UnauthorizedAccessException)
         {
             TDebug.LogWarning($"config manifest {path} is not readable: {e.Message}");
             throw new DataLoadException("config data", [DataModule.ManifestName(DataModule.Config)]);

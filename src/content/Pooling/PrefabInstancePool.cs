@@ -21,6 +21,7 @@ public class PrefabInstancePool : IDisposable, IPrefabInstanceProvider
     private int _preloadDone;
     private bool _preloading;
     private int _loadAmountPerFrame = 1;
+    private int _generation;
     private Action<float>? _onProgress;
     private Action? _onPreloadFinish;
 
@@ -82,9 +83,11 @@ public class PrefabInstancePool : IDisposable, IPrefabInstanceProvider
             return;
         }
 
+        var generation = _generation;
         _loader.LoadAsync<GameObject>(path, template =>
         {
-            if (template is null)
+            // A load that finishes after Dispose must not bring back a template or an instance nobody will destroy.
+            if (template is null || generation != _generation)
             {
                 onFinish(PrefabInfo.NULL);
                 return;
@@ -207,6 +210,7 @@ public class PrefabInstancePool : IDisposable, IPrefabInstanceProvider
         _templates.Clear();
         _preloadQueue.Clear();
         _preloading = false;
+        _generation++;
         _loader.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -68,7 +68,7 @@ public sealed class SettingDatabase : ServiceBase
                 {
                     var text = string.IsNullOrEmpty(_dataKey)
                         ? File.ReadAllText(path)
-                        : Encoding.UTF8.GetString(DataFileSeal.Open(File.ReadAllBytes(path), _dataKey, path));
+                        : Encoding.UTF8.GetString(DataFileSeal.Open(File.ReadAllBytes(path), _dataKey, path)).TrimStart('\uFEFF');
                     setting = SettingJson.Read(type, text);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFileException or JsonException or NotSupportedException)

@@ -144,6 +144,24 @@ public sealed class AssetServiceTests : IDisposable
         Assert.Empty(_service.LoadedBundles);
     }
 
+    [Theory]
+    [InlineData("""{ "bundles": null, "variants": null, "defaultVariant": null }""", true)]
+    [InlineData("""{ "bundles": [null, { "name": null }, { "name": "a", "variant": null, "dependencies": null, "assets": null, "filename": null }] }""", true)]
+    [InlineData("""{ "bundles": [{ "name": "a", "crc": -1 }] }""", false)]
+    [InlineData("[]", false)]
+    [InlineData("null", false)]
+    public void A_manifest_with_nulls_or_wrong_values_never_crashes(string json, bool readable)
+    {
+        File.WriteAllText(Path.Combine(_fixture.Package, "AssetBundleData", AssetBundleManifest.FileName), json);
+        var service = new AssetService(_fixture.Folders);
+        using var log = EngineLog.Capture();
+        using var loader = new AssetLoader(service);
+
+        Assert.Equal(readable, service.Initialize());
+        Assert.Null(loader.Load<TextAsset>("a/x.txt"));
+        Assert.Equal(readable, !log.Contains(LogLevel.Warning, "is not readable"));
+    }
+
     [Fact]
     public void An_asset_of_the_wrong_kind_or_path_is_null()
     {

@@ -78,6 +78,27 @@ public sealed class ConfigDatabaseTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => store.LoadConfigData("Music_Config"));
     }
 
+    [Fact]
+    public void A_workbook_without_its_module_folder_is_file_not_found()
+    {
+        using var empty = new DataFixture();
+        var store = new ConfigDatabase(new Dictionary<string, Func<byte[], object>>(), "GameConfigData", DataFixture.Key, empty.Folders);
+
+        Assert.Throws<FileNotFoundException>(() => store.LoadConfigData("Music_Config"));
+    }
+
+    [Fact]
+    public void Empty_names_in_the_manifest_are_passed_over()
+    {
+        var manifest = _fixture.PackageFile(DataModule.Config, DataFileName.Hashed("ConfigManifest.json"));
+        File.WriteAllBytes(manifest, DataFileSeal.Seal("""[null, "", "Scape_Config"]"""u8.ToArray(), DataFixture.Key));
+        var store = Store();
+
+        store.LoadAll();
+
+        Assert.NotNull(store.Get<Scape_Config_Data>());
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("wrong key")]

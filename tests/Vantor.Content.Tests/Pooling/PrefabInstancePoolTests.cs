@@ -120,6 +120,25 @@ public sealed class PrefabInstancePoolTests : IDisposable
     }
 
     [Fact]
+    public void An_asynchronous_load_that_finishes_after_dispose_hands_out_nothing()
+    {
+        var results = new List<PrefabInfo>();
+        _pool.GetPrefab(Marker, results.Add);
+
+        _pool.Dispose();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (results.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            _service.RunQueued();
+        }
+
+        Assert.Equal(PrefabInfo.NULL, results.Single());
+        Assert.Equal(0, _pool.PooledCount(Marker));
+        Assert.Empty(_service.LoadedBundles);
+    }
+
+    [Fact]
     public void Entity_components_reach_the_pool_through_the_provider_interface()
     {
         IPrefabInstanceProvider provider = _pool;

@@ -142,6 +142,20 @@ public sealed class SettingDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_sealed_file_that_starts_with_a_byte_order_mark_loads()
+    {
+        var folder = Path.Combine(_fixture.Package, "SettingData");
+        Directory.CreateDirectory(folder);
+        byte[] plain = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{ "Height": 6 }""")];
+        File.WriteAllBytes(Path.Combine(folder, DataFileName.Setting(typeof(OtherSetting).FullName!)), DataFileSeal.Seal(plain, DataFixture.Key));
+        var store = Store();
+
+        store.Load();
+
+        Assert.Equal(6f, ((OtherSetting)store.GetSetting(typeof(OtherSetting))!).Height);
+    }
+
+    [Fact]
     public void A_property_attribute_is_the_first_one_attached()
     {
         var attribute = SettingAttribute.Of(typeof(SampleSetting).GetProperty(nameof(SampleSetting.Speed))!);
