@@ -45,14 +45,21 @@ public static class DataPacker
         AssetBundlePacker.Pack(Path.Combine(data, DataModule.AssetBundle), ModuleFolder(output, DataModule.AssetBundle), result);
 
         DataKeyFile.Write(output, key);
-        var version = Path.Combine(data, GameVersionFile.FileName);
-        if (File.Exists(version))
+        // Plain build settings the client reads from the package root as they are.
+        foreach (var plain in PlainSettingFiles)
         {
-            File.Copy(version, Path.Combine(output, GameVersionFile.FileName), overwrite: true);
+            var source = Path.Combine(data, plain);
+            if (File.Exists(source))
+            {
+                File.Copy(source, Path.Combine(output, plain), overwrite: true);
+            }
         }
 
         return result;
     }
+
+    /// <summary>The application version file and the game-server key file.</summary>
+    private static readonly string[] PlainSettingFiles = [GameVersionFile.FileName, "ServerKey.json"];
 
     /// <summary>The compiled workbook schemas, in which the containers are found by name.</summary>
     public static Assembly TablesAssembly() => Assembly.Load("Schemas.Tables");
