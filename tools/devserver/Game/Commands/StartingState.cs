@@ -130,7 +130,8 @@ internal static class StartingState
     public static ArenaInfo NewStanding(ulong accountId) =>
         new() { AccountId = unchecked((long)accountId), Score = 1000, FreeChallengeCount = 5, Level = 1 };
 
-    // The occupation enemies know their own ids; the city names the first one it is occupied by.
+    // The occupation enemies know their own ids; the first city is occupied by the first enemy,
+    // whose id the city holds signed.
     private static City WithEnemyIds(this City city)
     {
         foreach (var (id, enemy) in city.OccupyEnemies)
@@ -138,6 +139,8 @@ internal static class StartingState
             enemy.EnemyId = id;
         }
 
+        var first = city.OccupyEnemies.Keys.Min();
+        city.Cities[1].EnemyId = unchecked((long)first);
         return city;
     }
 }
