@@ -37,8 +37,14 @@ public class Context : IDisposable
         }
     }
 
-    public static Context? GetContext(string name)
+    /// <summary>The context registered under the name, or null (also for a null name, which scripts may pass).</summary>
+    public static Context? GetContext(string? name)
     {
+        if (name is null)
+        {
+            return null;
+        }
+
         lock (NamedGate)
         {
             return Named.GetValueOrDefault(name);

@@ -94,7 +94,8 @@ public sealed class HttpRequest : Behaviour
                 Text = text,
             };
         }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or UriFormatException)
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException
+            or InvalidOperationException or UriFormatException or NotSupportedException)
         {
             TDebug.LogWarning($"HttpRequest: {url}: {exception.Message}");
             return new HttpRequestResult { Url = url, IsNetworkError = true, Error = exception.Message };

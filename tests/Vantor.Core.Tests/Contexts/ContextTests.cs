@@ -65,6 +65,7 @@ public sealed class ContextTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => Context.AddContext("PlayerContext", new Context()));
         Assert.Same(player, Context.GetContext("PlayerContext"));
         Assert.Null(Context.GetContext("GuildContext"));
+        Assert.Null(Context.GetContext(null));
 
         Context.Tick(0.1f);
         Context.Tick(0.1f);

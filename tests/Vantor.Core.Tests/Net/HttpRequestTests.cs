@@ -52,6 +52,20 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(3, server.Requests.Count);
     }
 
+    // Addresses come from downloaded configuration; one the client cannot send to still gets its answer.
+    [Theory]
+    [InlineData("ftp://127.0.0.1/config")]
+    [InlineData("not a url")]
+    [InlineData("http://")]
+    public void Unusable_addresses_report_a_network_error(string url)
+    {
+        var result = RunUntilDone(done => HttpRequest.Get(url, done));
+
+        Assert.True(result.IsNetworkError);
+        Assert.Equal(0, result.StatusCode);
+        Assert.False(string.IsNullOrEmpty(result.Error));
+    }
+
     private HttpRequestResult RunUntilDone(Action<Action<HttpRequestResult>> start, int seconds = 10)
     {
         HttpRequestResult? result = null;
