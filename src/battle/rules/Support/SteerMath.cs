@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Quorvane.BattleLogic;
+
+/// <summary>Vector helpers of the ground plane (x, z) shared by steering and the AI states.</summary>
+internal static class SteerMath
+{
+    /// <summary>Below this squared length a vector has no direction.</summary>
+    public const float MinSquaredLength = 1.17549435e-38f;
+
+    public static Vector2 SafeNormalize(Vector2 v)
+    {
+        float squared = v.LengthSquared();
+        return squared <= MinSquaredLength ? Vector2.Zero : v / MathF.Sqrt(squared);
+    }
+
+    public static Vector3 SafeNormalize(Vector3 v)
+    {
+        float squared = v.LengthSquared();
+        return squared <= MinSquaredLength ? Vector3.Zero : v / MathF.Sqrt(squared);
+    }
+
+    /// <summary>The direction of <paramref name="v"/> with its length capped at <paramref name="max"/>.</summary>
+    public static Vector2 ClampLength(Vector2 v, float max)
+    {
+        float length = v.Length();
+        float capped = length >= max ? max : length;
+        return SafeNormalize(v) * capped;
+    }
+
+    public static Vector3 Forward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public static float PlanarDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X;
+        float dz = a.Z - b.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
+    /// <summary>
+    /// The rotation whose forward axis is <paramref name="forward"/> and whose up axis is as close to
+    /// <paramref name="up"/> as possible; the identity when the direction is zero or along up.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        // Squads turn in the ground plane: a turn about +y by the half angle of (x, z), no trigonometry.
+        if (forward.Y == 0f && up == Vector3.UnitY)
+        {
+            return YawRotation(forward.X, forward.Z);
+        }
+
+        var f = SafeNormalize(forward);
+        if (f == Vector3.Zero)
+        {
+            return Quaternion.Identity;
+        }
+
+        var right = Vector3.Cross(up, f);
+        if (right.LengthSquared() <= 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        right = Vector3.Normalize(right);
+        var u = Vector3.Cross(f, right);
+
+        // Columns right, up, forward: the basis that turns +x, +y, +z onto them.
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    /// <summary>The turn about +y that takes +z onto the direction (x, z); the identity for no direction.</summary>
+    public static Quaternion YawRotation(float x, float z)
+    {
+        float squared = (x * x) + (z * z);
+        if (squared <= MinSquaredLength)
+        {
+            return Quaternion.Identity;
+        }
+
+        float length = MathF.Sqrt(squared);
+        float cos = z / length;
+        float halfCos = MathF.Sqrt(MathF.Max(0f, (1f + cos) * 0.5f));
+        float halfSin = MathF.Sqrt(MathF.Max(0f, (1f - cos) * 0.5f));
+        return new Quaternion(0f, x < 0f ? -halfSin : halfSin, 0f, halfCos);
+    }
+}

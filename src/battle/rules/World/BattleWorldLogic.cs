@@ -1,0 +1,187 @@
+using Vantor.Core;
+using Vantor.Entities;
+
+namespace Quorvane.BattleLogic;
+
+/// <summary>
+/// The world in which one battle is decided: squads, fixed logical ticks, the squad spawner, the
+/// victory rule and the result. It belongs to the thread that built it, which ticks it, reads its
+/// result and destroys it.
+/// </summary>
+public class BattleWorldLogic : THostWorld
+{
+    public const string GAME_START_EVENT = "BattleWorld.GAME_START_EVENT";
+    public const string GAME_END_EVENT = "BattleWorld.GameEndEvent";
+    public const string LegacySpawnerName = "BattleWorldSquadSpawnerLegacy";
+    public const string WaveSpawnerName = "BattleWorldSquadSpawner";
+
+    public IGameRule GameRule;
+
+    public int Result;
+
+    public BattleStatistic? BattleStatistic;
+
+    public Action<BattleSquadEntity> BuildBattleSquadEntityComponent;
+
+    protected float _timeToEnd;
+
+    private readonly List<BattleSquadEntity> _squads = new(64);
+    private GameState _gameState = GameState.Ready;
+    private uint _frame;
+    private BattleWorldSquadSpawnerBase? _squadSpawner;
+
+    public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
+        : base(name, seed)
+    {
+        SquadDataPropertyLookUp.InitializeSquadDataLoopUp();
+        GameRule = new KillAllGameRule(this);
+        GameRule.Awake();
+        BuildBattleSquadEntityComponent = buildBattleSquadEntityComponent;
+        if (enableStatistic)
+        {
+            BattleStatistic = new BattleStatistic();
+        }
+    }
+
+    public GameState GameCurState => _gameState;
+
+    /// <summary>Ticks run while running.</summary>
+    public uint Frame => _frame;
+
+    /// <summary>
+    /// Whether the process-wide presentation hooks (the HUD's damage numbers, phase bindings) may
+    /// run for this world. Only the visual world, on the main thread, says yes.
+    /// </summary>
+    public virtual bool RaisesPresentationHooks => false;
+
+    /// <summary>The world's squads in the order they were added, until each leaves the world.</summary>
+    public IReadOnlyList<BattleSquadEntity> Squads => _squads;
+
+    public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
+
+    public override void Start()
+    {
+        base.Start();
+        TDebug.Log("start  world");
+        _gameState = GameState.Running;
+        _squadSpawner?.Start();
+        BroadcastEvent(GAME_START_EVENT, 0f);
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        base.Tick(deltaTime);
+
+        // In every state, so squads are created while the world is still ready.
+        _squadSpawner?.Tick(deltaTime);
+        if (_gameState == GameState.Running)
+        {
+            _frame++;
+            GameRule.Tick(deltaTime);
+        }
+
+        if (_gameState == GameState.WaitingEnd)
+        {
+            _timeToEnd -= deltaTime;
+            if (_timeToEnd < 0f)
+            {
+                DoGameEnd();
+            }
+        }
+    }
+
+    public override void Destroy()
+    {
+        TDebug.Log("battle world logic destroy");
+        SquadDataPropertyLookUp.Dispose();
+        GameRule.OnDestroy();
+        base.Destroy();
+        _squads.Clear();
+    }
+
+    public virtual void GameEnd(bool win)
+    {
+        TDebug.Log($"Game End:{(win ? "True" : "False")}");
+        Result = win ? 1 : -1;
+        _gameState = GameState.WaitingEnd;
+    }
+
+    public virtual void DoGameEnd()
+    {
+        TDebug.Log("DoGame end");
+        var entities = GetEntities();
+        for (int i = 0; i < entities.Count; i++)
+        {
+            entities[i].Enable = false;
+            entities[i].Event.Clear();
+        }
+
+        _gameState = GameState.End;
+    }
+
+    public virtual void CreateSquads(byte[] deployData, string spawnerName)
+    {
+        switch (spawnerName)
+        {
+            case LegacySpawnerName:
+                _squadSpawner = new BattleWorldSquadSpawnerLegacy(this);
+                break;
+            case WaveSpawnerName:
+                _squadSpawner = new BattleWorldSquadSpawner(this);
+                break;
+        }
+
+        if (_squadSpawner is null)
+        {
+            return;
+        }
+
+        _squadSpawner.Initialize(deployData);
+        _squadSpawner.CreateSquads();
+    }
+
+    public CBattleResult BuildBattleResult()
+    {
+        var result = new CBattleResult { Result = Result };
+        for (int i = 0; i < _squads.Count; i++)
+        {
+            var squad = _squads[i];
+            ulong key = squad.HeroData.UId;
+
+            // The first squad with a given id wins.
+            if (result.Data.ContainsKey(key))
+            {
+                continue;
+            }
+
+            var rage = squad.Data.Get<CompositeFloat>(SquadDataComponent.RAGE);
+            result.Data.Add(key, new CBattleResult.Types.SquadData
+            {
+                HeroHp = squad.HeroBattleData?.Hp.Value ?? 0f,
+                SoldierHp = squad.SoldierBattleData?.Hp.Value ?? 0f,
+                Anger = rage?.Value ?? 0f,
+            });
+        }
+
+        return result;
+    }
+
+    public override void AddEntity(TEntity entity)
+    {
+        base.AddEntity(entity);
+        if (entity is BattleSquadEntity squad)
+        {
+            _squads.Add(squad);
+        }
+    }
+
+    public override void RemoveEntity(TEntity entity)
+    {
+        if (entity is BattleSquadEntity squad)
+        {
+            _squads.Remove(squad);
+        }
+
+        base.RemoveEntity(entity);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Host.Entities.Collections;
+
+public enum NativeArrayOptions
+{
+    UninitializedMemory = 0,
+    ClearMemory = 1,
+}

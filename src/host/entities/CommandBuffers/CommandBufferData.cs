@@ -1,0 +1,92 @@
+namespace Host.Entities;
+
+/// <summary>The pooled state behind an <see cref="EntityCommandBuffer"/> handle.</summary>
+internal sealed class CommandBufferData
+{
+    private static readonly Stack<CommandBufferData> Pool = new();
+    private static int _nextId;
+
+    private CommandChain?[] _chains = new CommandChain?[16];
+
+    public int Version;
+    public int Id;
+    public long Sequence;
+    public int PlaceholderCount;
+    public bool HasSortKeys;
+    public bool PlayedBack;
+    public EntityManager? EntityManager;
+    public readonly List<IntPtr> Records = new(256);
+    public Entity[] Created = new Entity[64];
+    public CommandRef[] Order = new CommandRef[256];
+
+    public static CommandBufferData Rent(EntityManager? entityManager)
+    {
+        CommandBufferData? data = null;
+        lock (Pool)
+        {
+            if (Pool.Count > 0)
+            {
+                data = Pool.Pop();
+            }
+        }
+
+        data ??= new CommandBufferData();
+        data.Id = (Interlocked.Increment(ref _nextId) & 0x3FFFFFFF) | 1;
+        data.EntityManager = entityManager;
+        data.Sequence = 0;
+        data.PlaceholderCount = 0;
+        data.HasSortKeys = false;
+        data.PlayedBack = false;
+        return data;
+    }
+
+    public static void Return(CommandBufferData data)
+    {
+        foreach (var chain in data._chains)
+        {
+            chain?.Reset();
+        }
+
+        data.Version++;
+        data.EntityManager = null;
+        data.Records.Clear();
+        lock (Pool)
+        {
+            Pool.Push(data);
+        }
+    }
+
+    public CommandChain ChainForThisThread()
+    {
+        int slot = Jobs.ThreadSlot.Current;
+        var chains = Volatile.Read(ref _chains);
+        if (slot < chains.Length && chains[slot] is { } chain)
+        {
+            return chain;
+        }
+
+        lock (this)
+        {
+            if (slot >= _chains.Length)
+            {
+                var grown = new CommandChain?[Math.Max(slot + 1, _chains.Length * 2)];
+                _chains.CopyTo(grown, 0);
+                Volatile.Write(ref _chains, grown);
+            }
+
+            return _chains[slot] ??= new CommandChain();
+        }
+    }
+
+    public void FillRecords()
+    {
+        Records.Clear();
+        foreach (var c in _chains)
+        {
+            if (c != null && c.Count > 0)
+            {
+                c.Collect(Records);
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Host.Entities.Collections;
+
+namespace Host.Entities;
+
+/// <summary>The commands one thread recorded into a buffer, in blocks of native memory that are kept for reuse.</summary>
+internal sealed unsafe class CommandChain
+{
+    private const int BlockSize = 64 * 1024;
+
+    private readonly List<(IntPtr Block, int Size)> _blocks = [];
+    private readonly List<int> _used = [];
+    private int _current = -1;
+    private byte* _cursor;
+    private byte* _end;
+
+    public int Count { get; private set; }
+
+    public byte* Reserve(int bytes)
+    {
+        var p = _cursor;
+        if (p == null || p + bytes > _end)
+        {
+            NextBlock(bytes);
+            p = _cursor;
+        }
+
+        _cursor = p + bytes;
+        Count++;
+        return p;
+    }
+
+    private void NextBlock(int bytes)
+    {
+        if (_current >= 0)
+        {
+            _used[_current] = (int)(_cursor - (byte*)_blocks[_current].Block);
+        }
+
+        _current++;
+        while (_current < _blocks.Count && _blocks[_current].Size < bytes)
+        {
+            _current++;
+        }
+
+        if (_current == _blocks.Count)
+        {
+            int size = Math.Max(BlockSize, bytes);
+            _blocks.Add(((IntPtr)NativeMemoryUtility.Allocate(size, clear: false), size));
+            _used.Add(0);
+        }
+
+        _cursor = (byte*)_blocks[_current].Block;
+        _end = _cursor + _blocks[_current].Size;
+    }
+
+    /// <summary>Calls back with the start of every record, in recording order.</summary>
+    public void Collect(List<IntPtr> records)
+    {
+        if (_current >= 0)
+        {
+            _used[_current] = (int)(_cursor - (byte*)_blocks[_current].Block);
+        }
+
+        for (int b = 0; b <= _current && b < _blocks.Count; b++)
+        {
+            var p = (byte*)_blocks[b].Block;
+            var end = p + _used[b];
+            while (p < end)
+            {
+                records.Add((IntPtr)p);
+                p += ((CommandHeader*)p)->RecordSize;
+            }
+        }
+    }
+
+    public void Reset()
+    {
+        for (int b = 0; b < _used.Count; b++)
+        {
+            _used[b] = 0;
+        }
+
+        _current = -1;
+        _cursor = null;
+        _end = null;
+        Count = 0;
+    }
+
+    public void Free()
+    {
+        foreach (var (block, _) in _blocks)
+        {
+            NativeMemoryUtility.Free((void*)block);
+        }
+
+        _blocks.Clear();
+        _used.Clear();
+        _current = -1;
+        _cursor = null;
+        _end = null;
+        Count = 0;
+    }
+}

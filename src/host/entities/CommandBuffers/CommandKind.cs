@@ -1,0 +1,14 @@
+namespace Host.Entities;
+
+internal enum CommandKind
+{
+    CreateEntity,
+    DestroyEntity,
+    AddComponent,
+    SetComponent,
+    RemoveComponent,
+    AddSharedComponent,
+    SetSharedComponent,
+    AddBuffer,
+    AppendToBuffer,
+}

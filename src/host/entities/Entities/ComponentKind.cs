@@ -1,0 +1,9 @@
+namespace Host.Entities;
+
+internal enum ComponentKind
+{
+    Value,
+    Tag,
+    Buffer,
+    Shared,
+}

@@ -1,0 +1,188 @@
+namespace Host.Entities.Jobs;
+
+/// <summary>
+/// One scheduled piece of work split into items that workers claim in batches. Nodes are pooled:
+/// the version changes when a node is recycled so stale handles read as complete.
+/// </summary>
+internal abstract class JobNode
+{
+    private const int ClosedClaims = int.MaxValue / 2;
+
+    [ThreadStatic]
+    private static int _runningDepth;
+
+    private readonly List<JobNode> _continuations = new(4);
+    private int _version;
+    private bool _done;
+    private int _pendingDependencies;
+    private int _nextItem;
+    private int _remainingItems;
+    private int _totalItems;
+    private int _batchSize;
+
+    /// <summary>True on a thread that is inside a job's Execute right now.</summary>
+    public static bool IsRunningJob => _runningDepth > 0;
+
+    public JobScheduler Scheduler { get; private set; } = null!;
+
+    public int Version => _version;
+
+    public bool HasUnclaimedWork => Volatile.Read(ref _nextItem) < _totalItems;
+
+    public bool IsDoneFor(int version)
+    {
+        lock (_continuations)
+        {
+            return _version != version || _done;
+        }
+    }
+
+    /// <summary>Prepares a fresh node; call <see cref="Start"/> once its job data is set.</summary>
+    protected void Reset(JobScheduler scheduler, int totalItems, int batchSize)
+    {
+        // A worker that still holds this node from its previous run (or from another scheduler's
+        // list) must not claim items before the new job data is in place: claims stay closed,
+        // whatever the new item count, until the node becomes ready.
+        Volatile.Write(ref _nextItem, ClosedClaims);
+        Scheduler = scheduler;
+        _done = false;
+        _pendingDependencies = 1;
+        _totalItems = totalItems;
+        _remainingItems = totalItems;
+        _batchSize = Math.Max(1, batchSize);
+    }
+
+    /// <summary>Registers the dependencies and queues the node once all of them are done.</summary>
+    protected JobHandle Start(JobHandle a, JobHandle b, JobHandle c)
+    {
+        var handle = new JobHandle(this, _version);
+        AddDependency(a);
+        AddDependency(b);
+        AddDependency(c);
+        ReleaseDependency();
+        return handle;
+    }
+
+    private void AddDependency(JobHandle dependency)
+    {
+        var node = dependency.Node;
+        if (node == null)
+        {
+            return;
+        }
+
+        Interlocked.Increment(ref _pendingDependencies);
+        if (!node.TryAddContinuation(this, dependency.Version))
+        {
+            Interlocked.Decrement(ref _pendingDependencies);
+        }
+    }
+
+    private bool TryAddContinuation(JobNode continuation, int version)
+    {
+        lock (_continuations)
+        {
+            if (_version != version || _done)
+            {
+                return false;
+            }
+
+            _continuations.Add(continuation);
+            return true;
+        }
+    }
+
+    internal void ReleaseDependency()
+    {
+        if (Interlocked.Decrement(ref _pendingDependencies) != 0)
+        {
+            return;
+        }
+
+        if (_totalItems == 0)
+        {
+            Finish();
+        }
+        else
+        {
+            Volatile.Write(ref _nextItem, 0);
+            Scheduler.Enqueue(this, (_totalItems + _batchSize - 1) / _batchSize);
+        }
+    }
+
+    /// <summary>Claims and runs one batch; false when every item has been claimed already.</summary>
+    public bool TryRunBatch()
+    {
+        int start = Interlocked.Add(ref _nextItem, _batchSize) - _batchSize;
+        if (start >= _totalItems)
+        {
+            return false;
+        }
+
+        int end = Math.Min(start + _batchSize, _totalItems);
+        _runningDepth++;
+        try
+        {
+            Execute(start, end);
+        }
+        catch (Exception e)
+        {
+            Scheduler.ReportFault(this, e);
+        }
+        finally
+        {
+            _runningDepth--;
+        }
+
+        if (Interlocked.Add(ref _remainingItems, start - end) == 0)
+        {
+            Finish();
+        }
+
+        return true;
+    }
+
+    private void Finish()
+    {
+        OnFinished();
+        JobNode[]? ready = null;
+        int readyCount;
+        lock (_continuations)
+        {
+            _done = true;
+            _version++;
+            readyCount = _continuations.Count;
+            if (readyCount > 0)
+            {
+                ready = System.Buffers.ArrayPool<JobNode>.Shared.Rent(readyCount);
+                _continuations.CopyTo(ready);
+                _continuations.Clear();
+            }
+        }
+
+        var scheduler = Scheduler;
+        scheduler.NotifyCompleted();
+        for (int i = 0; i < readyCount; i++)
+        {
+            ready![i].ReleaseDependency();
+        }
+
+        if (ready != null)
+        {
+            System.Buffers.ArrayPool<JobNode>.Shared.Return(ready, clearArray: true);
+        }
+
+        Recycle();
+    }
+
+    /// <summary>Runs items [begin, end) on the calling thread.</summary>
+    protected abstract void Execute(int begin, int end);
+
+    /// <summary>Called once after the last item, before dependants are released (frees per-run data).</summary>
+    protected virtual void OnFinished()
+    {
+    }
+
+    /// <summary>Returns the node to its pool; the version has already moved on.</summary>
+    protected abstract void Recycle();
+}

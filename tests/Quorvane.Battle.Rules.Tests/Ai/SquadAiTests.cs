@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quorvane.BattleLogic;
+using Quorvane.Setting;
+using Vantor.Core;
+
+namespace Quorvane.Battle.Rules.Tests;
+
+[Collection(BattleDataCollection.Name)]
+public sealed class SquadAiTests
+{
+    private static uint StateOf(BattleSquadEntity squad) => squad.AiComponent!.StateMachine.CurState;
+
+    private static void Place(BattleSquadEntity squad, float x, float z, float yawDegrees = 0f)
+    {
+        squad.Position = new Vector3(x, 0f, z);
+        squad.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+    }
+
+    [Fact]
+    public void A_forced_target_before_the_start_moves_the_squad_at_once()
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1), Battles.Hero(2, 1, 1));
+        var (blue, red) = (world.Squads[0], world.Squads[1]);
+
+        blue.Event.SendEvent(SquadAiComponent.FORCE_SET_TARGET_EVENT, red, 0f);
+        Battles.Step(world);
+
+        Assert.Equal((uint)SquadAiState.MoveToTarget, StateOf(blue));
+        Assert.Same(red, blue.Data.Get<BattleSquadEntity>(SquadAiComponent.TARGET));
+        Assert.Same(red, blue.GetComponent<SquadSteerComponent>()!.SeekTarget);
+        Assert.Equal(SquadAiState.MoveToTarget, blue.Data.GetValue<SquadAiState>(SquadAiComponent.AI_STATE));
+    }
+
+    [Fact]
+    public void Retargeting_leaves_the_squad_in_its_new_target_list_only()
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1), Battles.Hero(2, 1, 1), Battles.Hero(3, 1, 2));
+        var (blue, first, second) = (world.Squads[0], world.Squads[1], world.Squads[2]);
+        var ai = blue.AiComponent!;
+
+        ai.SetTarget(first);
+        ai.SetTarget(first);
+        Assert.Equal([blue], first.AiComponent!.TargetingMeList);
+
+        ai.SetTarget(second);
+        Assert.Empty(first.AiComponent.TargetingMeList);
+        Assert.Equal([blue], second.AiComponent!.TargetingMeList);
+
+        ai.SetTarget(null);
+        Assert.Empty(second.AiComponent.TargetingMeList);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void Slot_occupiers_fill_a_target_by_its_capacity(bool targetOccupyMode, bool askerIsRange, bool notFull)
+    {
+        // A cavalry target takes two melee occupiers; two spear squads aim at it.
+        var world = Battles.World(Battles.Hero(1, 1, 1, heroId: 2002), Battles.Hero(2, 0, 1), Battles.Hero(3, 0, 2));
+        var target = world.Squads[0];
+        world.Squads[1].AiComponent!.SetTarget(target);
+        world.Squads[2].AiComponent!.SetTarget(target);
+        bool mode = BattleSetting.Get!.TargetOccupyMode;
+        using var _ = Battles.With(s => s.TargetOccupyMode = targetOccupyMode, s => s.TargetOccupyMode = mode);
+
+        Assert.Equal(notFull, target.AiComponent!.IsOccupySlotNotFull(askerIsRange));
+    }
+
+    [Theory]
+    [InlineData(false, 2ul)]
+    [InlineData(true, 3ul)]
+    public void Equal_scores_go_to_the_squad_added_first(bool swap, ulong expected)
+    {
+        var a = Battles.Hero(2, 1, 1);
+        var b = Battles.Hero(3, 1, 2);
+        var world = swap ? Battles.World(Battles.Hero(1, 0, 1), b, a) : Battles.World(Battles.Hero(1, 0, 1), a, b);
+        Place(world.Squads[0], 0f, 0f);
+        Place(world.Squads[1], 10f, 3f);
+        Place(world.Squads[2], 10f, -3f);
+
+        // The start event arrives at the end of the first step; the first search waits three more.
+        world.Start();
+        Battles.Step(world, 4);
+
+        Assert.Equal(expected, world.Squads[0].AiComponent!.Target!.HeroData.UId);
+    }
+
+    [Fact]
+    public void A_player_assigned_slot_is_taken_first_and_an_empty_one_falls_back_at_once()
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1, atkPosition: 5), Battles.Hero(4, 0, 2, atkPosition: 9), Battles.Hero(2, 1, 1), Battles.Hero(3, 1, 5));
+
+        world.Start();
+        Battles.Step(world, 4);
+
+        Assert.Equal(3ul, world.Squads[0].AiComponent!.Target!.HeroData.UId);
+        Assert.True(world.Squads[0].AiComponent!.ForceAttackTargetAssignedByPlayer);
+        Assert.NotNull(world.Squads[1].AiComponent!.Target);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 20f, 0f, 17f)]
+    [InlineData(0f, 0f, 20f, 180f, 17f)]
+    [InlineData(0f, 0f, 20f, 90f, 15f)]
+    [InlineData(0f, 20f, 0f, 0f, 17f)]
+    [InlineData(90f, 20f, 0f, 0f, 15f)]
+    public void Rectangle_edge_distance_takes_off_both_boxes_as_the_facings_project_them(float ownYaw, float x, float z, float targetYaw, float expected)
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1), Battles.Hero(2, 1, 1));
+        var (own, target) = (world.Squads[0], world.Squads[1]);
+        Place(own, 0f, 0f, ownYaw);
+        Place(target, x, z, targetYaw);
+        own.BoundingBox = new Vector4(0f, 0f, 3f, 1f);
+        target.BoundingBox = new Vector4(0f, 0f, 4f, 2f);
+
+        Assert.Equal(expected, SquadAiStateMoveBase.RectangleEdgeDistance(own, target), 3);
+    }
+
+    [Fact]
+    public void Attack_strikes_once_per_tick_at_most_and_waits_out_a_vanished_target()
+    {
+        // A second red squad far off keeps the battle going once the first is gone.
+        var world = Battles.World(Battles.Hero(1, 0, 1), Battles.Hero(2, 1, 1, heroHp: 100000, soldierHp: 100000), Battles.Hero(3, 1, 5));
+        var (blue, red) = (world.Squads[0], world.Squads[1]);
+        foreach (var enemy in world.Squads.Skip(1))
+        {
+            enemy.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!.Value = 1f;
+        }
+
+        Place(blue, 0f, 0f);
+        Place(red, 0f, 1f, 180f);
+        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 0.001f;
+        blue.Data.Get<CompositeFloat>("Data.SOLDIER_ATTACK_INTERVAL")!.Value = 0.001f;
+        int blows = 0;
+        red.Event.Register<DamageData>(SquadDataComponent.DAMAGE_EVENT, _ => blows++);
+        world.Start();
+        blue.Event.SendEvent(SquadAiComponent.FORCE_SET_TARGET_EVENT, red, 0f);
+        Battles.Step(world, 2);
+        Assert.Equal((uint)SquadAiState.Attack, StateOf(blue));
+        Assert.Equal([blue], red.AiComponent!.AttackingMeList);
+
+        blows = 0;
+        Battles.Step(world, 10);
+        Assert.Equal(20, blows);
+
+        // The target goes; the squad strikes on for the longer interval, then searches again.
+        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 1f;
+        red.Event.SendEvent(SquadDataComponent.DAMAGE_EVENT, Battles.Damage(red, red, 1e9f), 0f);
+        Battles.Step(world, 20);
+        Assert.Equal((uint)SquadAiState.Attack, StateOf(blue));
+        Battles.Step(world, 15);
+        Assert.NotEqual((uint)SquadAiState.Attack, StateOf(blue));
+    }
+
+    [Theory]
+    [InlineData(1000f, 500f, 0f, 500f)]
+    [InlineData(500f, 1000f, 0f, -500f)]
+    [InlineData(500f, 1000f, 800f, 300f)]
+    public void Strength_counts_the_squads_attacking_the_other_side(float mine, float theirs, float ally, float expected)
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1, soldierHp: 0), Battles.Hero(2, 1, 1, soldierHp: 0), Battles.Hero(3, 0, 2, soldierHp: 0));
+        var (own, target, helper) = (world.Squads[0], world.Squads[1], world.Squads[2]);
+        own.HeroBattleData.Hp.Value = mine;
+        target.HeroBattleData.Hp.Value = theirs;
+        helper.HeroBattleData.Hp.Value = ally;
+        target.AiComponent!.AttackingMeList.Add(own);
+        target.AiComponent.AttackingMeList.Add(helper);
+
+        Assert.Equal(expected, SquadAiStateAttackLogic.CompareSquadStrength(own, target));
+    }
+}

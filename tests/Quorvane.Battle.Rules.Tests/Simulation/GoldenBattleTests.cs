@@ -1,0 +1,81 @@
+using Google.Protobuf;
+using Quorvane.BattleLogic;
+
+namespace Quorvane.Battle.Rules.Tests;
+
+[Collection(BattleDataCollection.Name)]
+public sealed class GoldenBattleTests
+{
+    // The sample battle (three squads a side, melee, cavalry and archers, no abilities) as its
+    // result and statistic bytes; any change to the rules that changes a battle changes these.
+    private const string GoldenResult = "CAESGgkDAAAAAAAAABIPDQYTqMIVarxLRR0AAMhCEhoJBgAAAAAAAAASDw1wnr7DFSD6NsIdAADIQg==";
+    private const string GoldenStatistic =
+        "ChUJBgAAAAAAAAASCg3wjzBFJWAnM0YKFQkDAAAAAAAAABIKDWjjHkUlMC10RgoVCQQAAAAAAAAAEgoNKIwJRCWkQRVFChUJAQAAAAAAAAASCg2FmB1EJXGvEkUKFQkFAAAAAAAAABIKDcytoEQlWxMCRQoVCQIAAAAAAAAAEgoNhcmVRCUOAw1F";
+
+    private static (byte[]? Result, byte[]? Statistic, int Steps) Play(byte[] deploy)
+    {
+        CBattleResult? result = null;
+        CBattleStatistic? statistic = null;
+        var thread = new BattleSimulatorThread
+        {
+            DeployData = deploy,
+            BattleEndCallback = (r, s) => (result, statistic) = (r, s),
+        };
+        thread.Execute();
+        return (result?.ToByteArray(), statistic?.ToByteArray(), thread.StepCount);
+    }
+
+    [Fact]
+    public void Golden_battle_gives_its_fixed_bytes_twice_in_a_row()
+    {
+        var deploy = Battles.Golden().ToByteArray();
+
+        var first = Play(deploy);
+        var second = Play(deploy);
+
+        Assert.Equal(GoldenResult, Convert.ToBase64String(first.Result!));
+        Assert.Equal(GoldenStatistic, Convert.ToBase64String(first.Statistic!));
+        Assert.Equal(first.Result, second.Result);
+        Assert.Equal(first.Statistic, second.Statistic);
+
+        // Blue wins in the 835th step of 1/30 s, with one squad a side still in the world.
+        Assert.Equal(835, first.Steps);
+        var result = CBattleResult.Parser.ParseFrom(first.Result);
+        Assert.Equal(1, result.Result);
+        Assert.Equal(new ulong[] { 3, 6 }, result.Data.Keys);
+    }
+
+    [Fact]
+    public void Four_golden_battles_at_once_on_four_threads_give_the_same_bytes()
+    {
+        var deploy = Battles.Golden().ToByteArray();
+        var outcomes = new (byte[]? Result, byte[]? Statistic)[4];
+        var finished = new CountdownEvent(4);
+        var threads = new BattleSimulatorThread[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int slot = i;
+            threads[i] = new BattleSimulatorThread
+            {
+                DeployData = deploy,
+                BattleEndCallback = (r, s) =>
+                {
+                    outcomes[slot] = (r?.ToByteArray(), s?.ToByteArray());
+                    finished.Signal();
+                },
+            };
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Run();
+        }
+
+        Assert.True(finished.Wait(TimeSpan.FromMinutes(2)));
+        foreach (var (result, statistic) in outcomes)
+        {
+            Assert.Equal(GoldenResult, Convert.ToBase64String(result!));
+            Assert.Equal(GoldenStatistic, Convert.ToBase64String(statistic!));
+        }
+    }
+}
