@@ -8,14 +8,22 @@ namespace Vantor.Core;
 /// </summary>
 public sealed class TypedObjectPool
 {
-    private readonly ConcurrentDictionary<Type, ConcurrentStack<object>> _free = new();
+    // A locked array-backed stack per type: pushing and popping allocate nothing once warm,
+    // unlike a lock-free stack, which allocates a node per push.
+    private readonly ConcurrentDictionary<Type, Stack<object>> _free = new();
 
     public T Alloc<T>()
         where T : class, new()
     {
-        if (_free.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var reused))
+        if (_free.TryGetValue(typeof(T), out var stack))
         {
-            return (T)reused;
+            lock (stack)
+            {
+                if (stack.TryPop(out var reused))
+                {
+                    return (T)reused;
+                }
+            }
         }
 
         return new T();
@@ -29,10 +37,25 @@ public sealed class TypedObjectPool
             return;
         }
 
-        _free.GetOrAdd(obj.GetType(), static _ => new ConcurrentStack<object>()).Push(obj);
+        var stack = _free.GetOrAdd(obj.GetType(), static _ => new Stack<object>());
+        lock (stack)
+        {
+            stack.Push(obj);
+        }
     }
 
-    public int CountFree(Type type) => _free.TryGetValue(type, out var stack) ? stack.Count : 0;
+    public int CountFree(Type type)
+    {
+        if (!_free.TryGetValue(type, out var stack))
+        {
+            return 0;
+        }
+
+        lock (stack)
+        {
+            return stack.Count;
+        }
+    }
 
     public void Clear() => _free.Clear();
 }
