@@ -40,6 +40,11 @@ internal sealed class PlatformWebRequest : IDisposable
 
     public string Url => _url;
 
+    /// <summary>The body as it goes on the wire (sealed when a key was given).</summary>
+    internal byte[]? Body => _body;
+
+    internal int TimeoutSeconds => _timeoutSeconds;
+
     public bool IsDone => _done;
 
     public bool IsNetworkError { get; private set; }

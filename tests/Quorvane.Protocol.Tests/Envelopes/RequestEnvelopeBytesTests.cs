@@ -1,4 +1,5 @@
 using Quorvane.Protocol.Tests.Support;
+using Vantor.Core;
 using Vantor.Network;
 
 namespace Quorvane.Protocol.Tests.Envelopes;
@@ -55,6 +56,29 @@ public class RequestEnvelopeBytesTests : IDisposable
         var bytes = App.Aes.UnGzip(protocol.GeneratePayload());
 
         Assert.Equal(expectedHex, Hex(bytes!));
+    }
+
+    [Fact]
+    public void Script_requests_carry_the_guild_id_on_the_player_and_the_guild_connection()
+    {
+        _contexts.Player.Initialize("http://127.0.0.1:9/player", null);
+        _contexts.Guild.Initialize("http://127.0.0.1:9/guild", null);
+        TProtocolLua._nGuildID = 77;
+        TProtocolLua.Send(110, [], null);
+        TProtocolLua.SendGuild(503, [], null);
+
+        // The first tick of a context takes in its services; the second posts.
+        foreach (var name in (string[])["PlayerContext", "PlayerContext", "GuildContext", "GuildContext"])
+        {
+            Context.GetContext(name)!.InternalTick(0);
+        }
+
+        var posted = WebRequestService._list.Select(r => r._webRequest!).Select(r =>
+        {
+            var envelope = CommonMessage.Request.Parser.ParseFrom(App.Aes.UnGzip(r.Body));
+            return (r.Url, envelope.Command, envelope.GuildId, r.TimeoutSeconds);
+        });
+        Assert.Equal([("http://127.0.0.1:9/player", 110u, 77ul, 30), ("http://127.0.0.1:9/guild", 503u, 77ul, 30)], posted);
     }
 
     private static string Hex(byte[] bytes) => Convert.ToHexString(bytes);
