@@ -39,4 +39,11 @@ public class BakedClipRangesTests
     [InlineData(BattleAnimationName.RunAway, "RunAway01")]
     public void Rig_names_follow_the_animation(BattleAnimationName animation, string rigName) =>
         Assert.Equal(rigName, BattleAnimationNames.RigName(animation));
+
+    [Theory]
+    [InlineData(1.2f, 0f, 1.2f)]
+    [InlineData(1.2f, 0.5f, 2.4f)]
+    [InlineData(1f, 2f, 0.5f)]
+    public void Soldiers_are_drawn_at_render_scale_over_atlas_scale(float renderScale, float atlasScale, float drawn) =>
+        Assert.Equal(drawn, SoldierDrawScale.For(new() { RenderScale = renderScale }, new() { AtlasScale = atlasScale }), 5);
 }

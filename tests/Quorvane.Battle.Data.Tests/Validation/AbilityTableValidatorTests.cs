@@ -28,6 +28,14 @@ public class AbilityTableValidatorTests
         { "ui effect", t => t.Ability.BuffConfigItems[1].UIEffect.Add("ui/text.prefab"), "Buff_Config", "UIEffect" },
         { "classify array", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffModifySendRateByClassify"; b.CommandParam = "[1, \"x\"]"; }, "Buff_Config", "CommandParam" },
         { "filter id", t => t.Ability.AbilityFilterConfigItems[3] = new() { Id = 3, Name = "AbilityFilterCountBuffId", Data = "abc" }, "AbilityFilter_Config", "Data" },
+        { "circle pivot", t => { var p = t.Ability.AbilityCastPhaseConfigItems[1]; p.TargetCommand = "AbilityFindTargetTask_CircleRange"; p.TargetParam = "{\"Radius\":5,\"Pivot\":\"Self\"}"; }, "AbilityCastPhase_Config", "TargetParam" },
+        { "box without pivot", t => { var p = t.Ability.AbilityCastPhaseConfigItems[1]; p.TargetCommand = "AblityFindTargetTask_BoxRange"; p.TargetParam = "{\"Range\":[2,3]}"; }, "AbilityCastPhase_Config", "TargetParam" },
+        { "added ability", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffAddAbility"; b.CommandParam = "102"; }, "Buff_Config", "CommandParam" },
+        { "requested ability", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffRequestCastAbility"; b.CommandParam = "x"; }, "Buff_Config", "CommandParam" },
+        { "enhancer", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffAddBuffEnhancer"; b.CommandParam = "{\"buffid\":1,\"enhanceid\":5}"; }, "Buff_Config", "CommandParam" },
+        { "override phase", t => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffOverrideAbilityPhase"; b.CommandParam = "{\"AbilityId\":101,\"OverridePhase\":[1,6]}"; }, "Buff_Config", "CommandParam" },
+        { "cast task phase", t => t.Ability.AbilityTimelineTaskConfigItems[2] = new() { Id = 2, TaskName = "AbilityCustomizedCastAbilityTask", TaskParam = "{\"CastPhaseId\":9}" }, "AbilityTimelineTask_Config", "TaskParam" },
+        { "bullet", t => t.Ability.AbilityTimelineTaskConfigItems[2] = new() { Id = 2, TaskName = "AbilityLaunchBulletTask", TaskParam = "{\"BulletId\":3,\"Duration\":1}" }, "AbilityTimelineTask_Config", "TaskParam" },
         { "visual task in logic", t => { t.Ability.AbilityTimelineTaskConfigItems[2] = new() { Id = 2, TaskName = "AbilityShowUIHintTask" }; t.Ability.AbilityCastPhaseConfigItems[1].ExtraLogicTimelineTask.Add(2); }, "AbilityCastPhase_Config", "ExtraLogicTimelineTask" },
     };
 
@@ -41,6 +49,24 @@ public class AbilityTableValidatorTests
         var report = BattleTableValidator.ValidateAll(tables);
 
         Assert.True(report.Errors.Any(i => i.Table == table && i.Column == column), $"{name}: {string.Join("; ", report.Issues)}");
+    }
+
+    [Fact]
+    public void Ids_inside_parameters_that_name_rows_pass()
+    {
+        var tables = SmallTables.Create();
+        var ability = tables.Ability;
+        ability.AbilityLogicConfigItems[102] = new() { Id = 102, TriggerName = "AbilityNeverTrigger", CastPhase = { 2 } };
+        ability.AbilityCastPhaseConfigItems[2] = new()
+        {
+            Id = 2, TargetCommand = "AbilityFindTargetTask_CircleRange", TargetParam = "{\"radius\":5,\"pivot\":\"Ability\"}", ExtraLogicTimelineTask = { 1 },
+        };
+        ability.BuffConfigItems[2] = new() { Id = 2, CommandName = "BuffRequestCastAbility", CommandParam = "102", Probability = { 1f }, LifeTime = { 0f }, StackMax = { 0 } };
+        ability.AbilityTimelineTaskConfigItems[1] = new() { Id = 1, TaskName = "AbilityCustomizedCastAbilityTask", TaskParam = "{\"CastPhaseId\":1}" };
+        ability.AbilityBulletConfigItems[1] = new() { Id = 1 };
+        ability.AbilityTimelineTaskConfigItems[3] = new() { Id = 3, TaskName = "AbilityLaunchBulletTask", TaskParam = "{\"BulletId\":1}" };
+
+        Assert.Empty(BattleTableValidator.ValidateAll(tables).Issues);
     }
 
     [Theory]

@@ -54,11 +54,17 @@ public class BattleInputValidatorTests
     {
         var tables = SmallTables.Create();
         tables.Animations.SpineBakeAnimationsConfigItems.Remove(100);
+        tables.Battle.BattleQualityConfigItems.Remove(3);
         var heroes = new CHeroes { HeroesData = { SmallTables.Squad() } };
 
         Assert.False(BattleInputValidator.Validate(heroes, tables, visualBattle: false).HasErrors);
-        Assert.Contains(BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors,
-            i => i.Column == "SoliderId" && i.Message.Contains("SpineBakeAnimations_Config", StringComparison.Ordinal));
+        var visual = BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors.ToList();
+        Assert.Contains(visual, i => i.Column == "SoliderId" && i.Message.Contains("SpineBakeAnimations_Config", StringComparison.Ordinal));
+        Assert.Contains(visual, i => i.Table == "BattleQuality_Config" && i.Row == "3");
+
+        var withoutCampZero = tables with { Camp = new() { CampConfigItems = { [1] = new() { ID = 1 } } } };
+        Assert.Contains(BattleInputValidator.Validate(heroes, withoutCampZero, visualBattle: true).Errors, i => i.Table == "Camp_Config" && i.Row == "0");
+        Assert.False(BattleInputValidator.Validate(heroes, withoutCampZero, visualBattle: false).HasErrors);
     }
 
     [Fact]
@@ -72,5 +78,41 @@ public class BattleInputValidatorTests
         var issue = Assert.Single(BattleInputValidator.Validate(new CHeroes { HeroesData = { squad } }, tables, false).Issues);
 
         Assert.Equal(("PawnBattle_Config", "1001", "DebugAbility"), (issue.Table, issue.Row, issue.Column));
+    }
+
+    [Fact]
+    public void Primary_attributes_are_required_once_an_ability_can_compare_them()
+    {
+        var tables = SmallTables.Create();
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad(1), SmallTables.Squad(2) } };
+        heroes.HeroesData[0].StatisticsPrimary = new CHeroPrimaryStatistics { Strength = 80 };
+        Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Issues);
+
+        // Reached through a buff that requests another ability whose phase filters its targets.
+        tables.Ability.AbilityFilterConfigItems[7] = new() { Id = 7, Name = "AbilityFilterComparePrimaryData", Data = "{\"PropName\":\"Strength\"}" };
+        tables.Ability.AbilityCastPhaseConfigItems[2] = new() { Id = 2, TargetCommand = "AbilityFindTargetTask_All", TargetFilter = { 7 } };
+        tables.Ability.AbilityLogicConfigItems[102] = new() { Id = 102, TriggerName = "AbilityNeverTrigger", CastPhase = { 2 } };
+        var buff = tables.Ability.BuffConfigItems[1];
+        buff.CommandName = "BuffRequestCastAbility";
+        buff.CommandParam = "102";
+
+        var report = BattleInputValidator.Validate(heroes, tables, visualBattle: false);
+
+        var error = Assert.Single(report.Errors);
+        Assert.Equal(("UId 2", "StatisticsPrimary"), (error.Row, error.Column));
+    }
+
+    [Fact]
+    public void A_pawn_override_must_name_a_row_of_the_squads_attack_sheet()
+    {
+        var tables = SmallTables.Create();
+        tables.Battle.PawnBattleConfigItems[1001].OverrideAttackTypeConfig = 7;
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad(1) } };
+
+        var error = Assert.Single(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors);
+        Assert.Equal(("PawnBattle_Config", "1001", "OverrideAttackTypeConfig"), (error.Table, error.Row, error.Column));
+
+        tables.Battle.MeleeAttackTypeConfigItems[7] = new() { ID = 7 };
+        Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors);
     }
 }

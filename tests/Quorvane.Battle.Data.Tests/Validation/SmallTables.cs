@@ -28,6 +28,7 @@ internal static class SmallTables
         battle.MeleeAttackTypeConfigItems[1] = new MeleeAttackType_Config { ID = 1, FirstAttackDelayRange = { 0f, 0.5f } };
         battle.WeaponFeatureConfigItems[1] = new WeaponFeature_Config { ID = 1 };
         battle.ClassifyDamageConfigItems[1] = new ClassifyDamage_Config { ID = 1 };
+        battle.BattleQualityConfigItems[3] = new BattleQuality_Config { Id = 3, SoldierLimit = { 20f, 0.5f } };
 
         var form = new Form_Config_Data();
         form.FormationConfigItems[1] = new Formation_Config

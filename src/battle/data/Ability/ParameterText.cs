@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Quorvane.Battle.Data;
 
@@ -9,6 +10,59 @@ public static class ParameterText
     /// <summary>A lenient number: text that is not a decimal number reads 0.</summary>
     public static float LenientNumber(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+
+    /// <summary>A JSON object parameter with its keys matched in any letter case, or null when the text is no object.</summary>
+    public static JsonObject? ParseObject(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            return JsonNode.Parse(text, new JsonNodeOptions { PropertyNameCaseInsensitive = true }) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>An unsigned member of a parameter object; absent or not a whole number reads 0.</summary>
+    public static uint UIntMember(JsonObject parameter, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parameter);
+        return parameter[name] is JsonValue value && value.TryGetValue<double>(out var number)
+            && number >= 0 && number <= uint.MaxValue && number == Math.Floor(number)
+            ? (uint)number
+            : 0u;
+    }
+
+    /// <summary>A text member of a parameter object; absent or not a text reads null.</summary>
+    public static string? TextMember(JsonObject parameter, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parameter);
+        return parameter[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+    }
+
+    /// <summary>The whole numbers of an array member; absent reads empty, elements that are not whole numbers are left out.</summary>
+    public static IReadOnlyList<uint> UIntArrayMember(JsonObject parameter, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parameter);
+        if (parameter[name] is not JsonArray array) return [];
+        var ids = new List<uint>(array.Count);
+        foreach (var element in array)
+            if (element is JsonValue value && value.TryGetValue<double>(out var number)
+                && number >= 0 && number <= uint.MaxValue && number == Math.Floor(number))
+                ids.Add((uint)number);
+        return ids;
+    }
+
+    /// <summary>A lenient id: text that is not a non-negative whole number reads 0.</summary>
+    public static uint LenientId(string? text)
+    {
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            && number >= 0 && number <= uint.MaxValue && number == Math.Floor(number)
+            ? (uint)number
+            : 0u;
+    }
 
     /// <summary>Why a text does not fit its form, or null when it fits.</summary>
     public static string? Problem(ParameterForm form, string? text)

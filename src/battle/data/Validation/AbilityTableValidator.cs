@@ -18,7 +18,7 @@ public static class AbilityTableValidator
         foreach (var row in ability.BuffConfigItems.Values) CheckBuff(row, ability, report);
         foreach (var row in ability.AbilityEnhanceConfigItems.Values) CheckEnhance(row, ability, report);
         foreach (var row in ability.AbilityFilterConfigItems.Values) CheckFilter(row, report);
-        foreach (var row in ability.AbilityTimelineTaskConfigItems.Values) CheckTimelineTask(row, report);
+        foreach (var row in ability.AbilityTimelineTaskConfigItems.Values) CheckTimelineTask(row, ability, report);
     }
 
     public static void CheckAbility(AbilityLogic_Config row, Ability_Config_Data ability, BattleDataReport report)
@@ -46,6 +46,10 @@ public static class AbilityTableValidator
                 && AbilityVocabulary.TimelineTask(task.TaskName) is { Side: TimelineTaskSide.Visual })
                 report.Error(table, row.Id, "ExtraLogicTimelineTask", $"task {taskId} ({task.TaskName}) exists only in the visual battle");
         }
+        if (row.TargetCommand is "AbilityFindTargetTask_CircleRange" or "AblityFindTargetTask_BoxRange"
+            && ParameterText.ParseObject(row.TargetParam) is { } finder
+            && ParameterText.TextMember(finder, "Pivot") is not ("Caster" or "Target" or "Ability"))
+            report.Error(table, row.Id, "TargetParam", $"Pivot \"{ParameterText.TextMember(finder, "Pivot")}\" is not Caster, Target or Ability");
         if (row.TargetSort.Count > 0)
         {
             var command = row.TargetSort[0];
@@ -74,6 +78,27 @@ public static class AbilityTableValidator
         if (row.TargetShake.Length > 0 && ParameterText.Problem(ParameterForm.JsonObject, row.TargetShake) is { } shake)
             report.Error(table, row.Id, "TargetShake", shake);
         CheckIds(row.EnhanceId, ability.AbilityEnhanceConfigItems, "AbilityEnhance_Config", table, row.Id, "EnhanceId", report);
+        CheckCommandIds(row, ability, report);
+    }
+
+    /// <summary>Ids inside a command's parameter that the buff looks up when it runs.</summary>
+    private static void CheckCommandIds(Buff_Config row, Ability_Config_Data ability, BattleDataReport report)
+    {
+        const string table = "Buff_Config";
+        switch (row.CommandName)
+        {
+            case "BuffAddAbility":
+            case "BuffRequestCastAbility":
+                CheckId(ParameterText.LenientId(row.CommandParam), ability.AbilityLogicConfigItems, "AbilityLogic_Config", table, row.Id, "CommandParam", report);
+                break;
+            case "BuffAddBuffEnhancer" when ParameterText.ParseObject(row.CommandParam) is { } enhancer:
+                CheckId(ParameterText.UIntMember(enhancer, "EnhanceId"), ability.AbilityEnhanceConfigItems, "AbilityEnhance_Config", table, row.Id, "CommandParam", report);
+                break;
+            case "BuffOverrideAbilityPhase" when ParameterText.ParseObject(row.CommandParam) is { } overrider:
+                foreach (var phaseId in ParameterText.UIntArrayMember(overrider, "OverridePhase"))
+                    CheckId(phaseId, ability.AbilityCastPhaseConfigItems, "AbilityCastPhase_Config", table, row.Id, "CommandParam", report);
+                break;
+        }
     }
 
     public static void CheckEnhance(AbilityEnhance_Config row, Ability_Config_Data ability, BattleDataReport report)
@@ -87,6 +112,20 @@ public static class AbilityTableValidator
 
     public static void CheckFilter(AbilityFilter_Config row, BattleDataReport report) =>
         CheckNode(AbilityVocabulary.Filter(row.Name), row.Name, row.Data, "AbilityFilter_Config", row.Id, "Name", "Data", report);
+
+    /// <summary>The task's own checks and the phase or bullet id its parameter names.</summary>
+    public static void CheckTimelineTask(AbilityTimelineTask_Config row, Ability_Config_Data ability, BattleDataReport report)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        ArgumentNullException.ThrowIfNull(ability);
+        CheckTimelineTask(row, report);
+        const string table = "AbilityTimelineTask_Config";
+        if (ParameterText.ParseObject(row.TaskParam) is not { } parameter) return;
+        if (row.TaskName == "AbilityCustomizedCastAbilityTask")
+            CheckId(ParameterText.UIntMember(parameter, "CastPhaseId"), ability.AbilityCastPhaseConfigItems, "AbilityCastPhase_Config", table, row.Id, "TaskParam", report);
+        else if (row.TaskName == "AbilityLaunchBulletTask")
+            CheckId(ParameterText.UIntMember(parameter, "BulletId"), ability.AbilityBulletConfigItems, "AbilityBullet_Config", table, row.Id, "TaskParam", report);
+    }
 
     public static void CheckTimelineTask(AbilityTimelineTask_Config row, BattleDataReport report)
     {
@@ -111,6 +150,13 @@ public static class AbilityTableValidator
         }
         if (ParameterText.Problem(node.Form, parameter) is { } problem)
             report.Error(table, id, parameterColumn, problem);
+    }
+
+    private static void CheckId<TRow>(uint named, MapField<uint, TRow> sheet, string sheetName,
+        string table, uint id, string column, BattleDataReport report)
+    {
+        if (!sheet.ContainsKey(named))
+            report.Error(table, id, column, $"names no {sheetName} row {named}");
     }
 
     private static void CheckIds<TRow>(RepeatedField<uint> ids, MapField<uint, TRow> sheet, string sheetName,

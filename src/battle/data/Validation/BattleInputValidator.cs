@@ -1,4 +1,5 @@
 using GameConfigData;
+using Quorvane.Setting;
 
 namespace Quorvane.Battle.Data;
 
@@ -9,6 +10,9 @@ namespace Quorvane.Battle.Data;
 public static class BattleInputValidator
 {
     private const string Input = "CHeroData";
+
+    /// <summary>The quality level a visual battle starts at.</summary>
+    public const uint VisualBattleQualityLevel = 3;
 
     /// <summary>Checks and throws one <see cref="BattleDataException"/> listing every error.</summary>
     public static void EnsureValid(CHeroes heroes, BattleTables tables, bool visualBattle)
@@ -33,6 +37,14 @@ public static class BattleInputValidator
                 report.Error(Input, Name(squad), "UId", "is used by an earlier squad of this battle");
             CheckSquad(squad, tables, visualBattle, report);
         }
+        CheckPrimaryAttributes(heroes, tables, report);
+        // A visual battle makes this quality level current when its world is created.
+        if (visualBattle && !tables.Battle.BattleQualityConfigItems.ContainsKey(VisualBattleQualityLevel))
+            report.Error("BattleQuality_Config", VisualBattleQualityLevel, "Id", "is missing; a visual battle starts at this quality level");
+        // The squad-down hint colours a blue hero's name by camp 0, and a red one's by camp 0 until the scripts set an enemy camp.
+        if (visualBattle && tables.Camp is { } camp && (BattleUISetting.Get?.EnableSquadDownUIHint ?? true)
+            && !camp.CampConfigItems.ContainsKey(0))
+            report.Error("Camp_Config", 0u, "ID", "is missing; the squad-down hint reads camp 0");
         return report;
     }
 
@@ -63,13 +75,17 @@ public static class BattleInputValidator
             report.Error(Input, name, "SoliderId", $"names no SquadBattle_Config row {squad.SoliderId}");
 
         if (battle.PawnBattleConfigItems.TryGetValue(squad.SoliderId, out var soldierPawn))
+        {
             BattleTableValidator.CheckPawn(soldierPawn, battle, report);
+            if (squadRow is not null) CheckAttackRow(squadRow, soldierPawn, battle, report);
+        }
         else
             report.Error(Input, name, "SoliderId", $"names no PawnBattle_Config row {squad.SoliderId}");
 
         if (battle.PawnBattleConfigItems.TryGetValue(squad.HeroId, out var heroPawn))
         {
             BattleTableValidator.CheckPawn(heroPawn, battle, report);
+            if (squadRow is not null) CheckAttackRow(squadRow, heroPawn, battle, report);
             if (squad.HeroeSkill.Count == 0)
             {
                 foreach (var abilityId in heroPawn.DebugAbility)
@@ -115,6 +131,56 @@ public static class BattleInputValidator
                 report.Error(Input, name, "SoliderId", $"names no SpineAnimation_Config row {squad.SoliderId}");
             if (!animations.SpineAnimationConfigItems.ContainsKey(squad.HeroId))
                 report.Error(Input, name, "HeroId", $"names no SpineAnimation_Config row {squad.HeroId}");
+        }
+    }
+
+    /// <summary>
+    /// A pawn's attack row is found by direct index in the job-side arrays, where an id without a
+    /// row reads an all-zero record; so the row its `AttackTypeIndex` names must exist.
+    /// </summary>
+    private static void CheckAttackRow(SquadBattle_Config squad, PawnBattle_Config pawn, Battle_Config_Data battle, BattleDataReport report)
+    {
+        var index = AttackTypeSelection.AttackTypeIndex(squad, pawn);
+        var (exists, sheet) = squad.AttackType switch
+        {
+            AttackTypeSelection.Melee => (battle.MeleeAttackTypeConfigItems.ContainsKey(index), "MeleeAttackType_Config"),
+            AttackTypeSelection.Cavalry => (battle.CavalryAttackTypeConfigItems.ContainsKey(index), "CavalryAttackType_Config"),
+            AttackTypeSelection.Range => (battle.RangeAttackTypeConfigItems.ContainsKey(index), "RangeAttackType_Config"),
+            _ => (true, ""),
+        };
+        if (!exists && pawn.OverrideAttackTypeConfig != 0)
+            report.Error("PawnBattle_Config", pawn.ID, "OverrideAttackTypeConfig", $"names no {sheet} row {index}");
+    }
+
+    /// <summary>
+    /// The attribute-comparison filter reads the primary attributes of both the checking and the
+    /// checked squad, and the checked one may be any squad, so once such a filter can run in the
+    /// battle every squad must carry the block.
+    /// </summary>
+    public static void CheckPrimaryAttributes(CHeroes heroes, BattleTables tables, BattleDataReport report)
+    {
+        ArgumentNullException.ThrowIfNull(heroes);
+        ArgumentNullException.ThrowIfNull(tables);
+        ArgumentNullException.ThrowIfNull(report);
+        if (heroes.HeroesData.All(squad => squad.StatisticsPrimary is not null)) return;
+        if (!AbilityReach.UsesFilter(tables.Ability, AbilitiesOf(heroes, tables), "AbilityFilterComparePrimaryData")) return;
+        foreach (var squad in heroes.HeroesData)
+            if (squad.StatisticsPrimary is null)
+                report.Error(Input, Name(squad), "StatisticsPrimary", "is absent, but an ability of this battle compares primary attributes");
+    }
+
+    private static IEnumerable<uint> AbilitiesOf(CHeroes heroes, BattleTables tables)
+    {
+        foreach (var squad in heroes.HeroesData)
+        {
+            if (squad.HeroeSkill.Count > 0)
+            {
+                foreach (var skill in squad.HeroeSkill) yield return skill.SkillID;
+            }
+            else if (tables.Battle.PawnBattleConfigItems.TryGetValue(squad.HeroId, out var heroPawn))
+            {
+                foreach (var abilityId in heroPawn.DebugAbility) yield return abilityId;
+            }
         }
     }
 

@@ -8,7 +8,8 @@ public sealed record BattleTables(
     Form_Config_Data Form,
     Animations_Config_Data Animations,
     Ability_Config_Data Ability,
-    Hero_Config_Data? Hero = null)
+    Hero_Config_Data? Hero = null,
+    Camp_Config_Data? Camp = null)
 {
     /// <summary>The workbooks of the application context's store; a missing one is a <see cref="KeyNotFoundException"/>.</summary>
     public static BattleTables FromStore()
@@ -20,7 +21,8 @@ public sealed record BattleTables(
             Require(store.Get<Form_Config_Data>()),
             Require(store.Get<Animations_Config_Data>()),
             Require(store.Get<Ability_Config_Data>()),
-            store.Get<Hero_Config_Data>());
+            store.Get<Hero_Config_Data>(),
+            store.Get<Camp_Config_Data>());
     }
 
     private static T Require<T>(T? container) where T : class =>
