@@ -33,10 +33,19 @@ else
 fi
 rc=${PIPESTATUS[0]}
 
+# Each benchmark's quick pass, so CI shows that they run and prints their headline figures.
+bench_failed=0
+for bench in bench/*/*.csproj; do
+  [ -e "$bench" ] || continue
+  echo "== $(basename "$bench" .csproj) --quick"
+  timeout 600 dotnet run -c Release --no-build --project "$bench" -- --quick || bench_failed=$((bench_failed + 1))
+done
+
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
 : "${passed:=0}" "${failed:=0}" "${skipped:=0}"
 rm -f "$log"
 if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+failed=$((failed + bench_failed))
 echo "$passed passed, $failed failed, $skipped skipped"
 [ "$rc" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -23,6 +23,9 @@ internal unsafe struct HashMapCore<TKey, TValue>
     /// <summary>Slots handed out so far (may pass the capacity); alone on its cache line, as parallel writers bump it.</summary>
     public int* AllocatedCounter;
 
+    /// <summary>Writers between taking a range from the counter and publishing it (next to the counter).</summary>
+    public int* RefillingCounter;
+
     /// <summary>Per-thread (next, end) ranges of reserved slots, so parallel writers rarely touch the shared counter.</summary>
     public int* ThreadBlocks;
     public int ThreadBlocksDirty;
@@ -39,6 +42,7 @@ internal unsafe struct HashMapCore<TKey, TValue>
         core->ThreadBlocks = (int*)System.Runtime.InteropServices.NativeMemory.AlignedAlloc((MaxThreadSlots + 1) * BlockStride * sizeof(int), 64);
         NativeMemoryUtility.Clear(core->ThreadBlocks, (MaxThreadSlots + 1) * BlockStride * sizeof(int));
         core->AllocatedCounter = core->ThreadBlocks + (MaxThreadSlots * BlockStride);
+        core->RefillingCounter = core->AllocatedCounter + 8;
         Allocate(core, Math.Max(capacity, 4));
         return core;
     }
@@ -215,14 +219,18 @@ internal unsafe struct HashMapCore<TKey, TValue>
                 continue;
             }
 
+            // Thieves that find nothing wait while a range taken from the counter is not yet published.
+            Interlocked.Increment(ref *core->RefillingCounter);
             int start = Interlocked.Add(ref *core->AllocatedCounter, SlotsPerReservation) - SlotsPerReservation;
             if (start >= core->Capacity)
             {
+                Interlocked.Decrement(ref *core->RefillingCounter);
                 return StealSlot(core);
             }
 
             // An exhausted range is changed only by its owner, so a plain write is enough.
             Volatile.Write(ref *block, Pack(start + 1, Math.Min(start + SlotsPerReservation, core->Capacity)));
+            Interlocked.Decrement(ref *core->RefillingCounter);
             if (Volatile.Read(ref core->ThreadBlocksDirty) == 0)
             {
                 // Written once per parallel phase: the header line is read by every add.
@@ -234,6 +242,26 @@ internal unsafe struct HashMapCore<TKey, TValue>
     }
 
     private static int StealSlot(HashMapCore<TKey, TValue>* core)
+    {
+        while (true)
+        {
+            bool settled = Volatile.Read(ref *core->RefillingCounter) == 0;
+            int slot = TryStealOnce(core);
+            if (slot >= 0)
+            {
+                return slot;
+            }
+
+            if (settled)
+            {
+                throw Full(core);
+            }
+
+            Thread.SpinWait(1);
+        }
+    }
+
+    private static int TryStealOnce(HashMapCore<TKey, TValue>* core)
     {
         for (int t = 0; t < MaxThreadSlots; t++)
         {
@@ -255,7 +283,7 @@ internal unsafe struct HashMapCore<TKey, TValue>
             }
         }
 
-        throw Full(core);
+        return -1;
     }
 
     private static long Pack(int next, int end) => (uint)next | ((long)end << 32);

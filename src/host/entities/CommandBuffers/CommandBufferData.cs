@@ -78,6 +78,23 @@ internal sealed class CommandBufferData
         }
     }
 
+    /// <summary>The only chain holding records, or null when there are none or several.</summary>
+    public CommandChain? SingleChain(out int chainsWithRecords)
+    {
+        CommandChain? found = null;
+        chainsWithRecords = 0;
+        foreach (var c in _chains)
+        {
+            if (c != null && c.Count > 0)
+            {
+                found = c;
+                chainsWithRecords++;
+            }
+        }
+
+        return chainsWithRecords == 1 ? found : null;
+    }
+
     public void FillRecords()
     {
         Records.Clear();

@@ -53,7 +53,56 @@ internal sealed unsafe class CommandChain
         _end = _cursor + _blocks[_current].Size;
     }
 
-    /// <summary>Calls back with the start of every record, in recording order.</summary>
+    /// <summary>The records in recording order, without building a list.</summary>
+    public RecordEnumerator GetEnumerator()
+    {
+        if (_current >= 0)
+        {
+            _used[_current] = (int)(_cursor - (byte*)_blocks[_current].Block);
+        }
+
+        return new RecordEnumerator(this);
+    }
+
+    public struct RecordEnumerator
+    {
+        private readonly CommandChain _chain;
+        private int _block;
+        private byte* _next;
+        private byte* _end;
+
+        internal RecordEnumerator(CommandChain chain)
+        {
+            _chain = chain;
+            _block = -1;
+            _next = null;
+            _end = null;
+            Current = null;
+        }
+
+        public CommandHeader* Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            while (_next >= _end)
+            {
+                _block++;
+                if (_block > _chain._current || _block >= _chain._blocks.Count)
+                {
+                    return false;
+                }
+
+                _next = (byte*)_chain._blocks[_block].Block;
+                _end = _next + _chain._used[_block];
+            }
+
+            Current = (CommandHeader*)_next;
+            _next += Current->RecordSize;
+            return true;
+        }
+    }
+
+    /// <summary>Adds the start of every record to <paramref name="records"/>, in recording order.</summary>
     public void Collect(List<IntPtr> records)
     {
         if (_current >= 0)

@@ -11,7 +11,6 @@ internal struct CommandHeader
 
     /// <summary>Archetype index (create), shared value index (shared), or placeholder number (create).</summary>
     public int Value;
-    public int Value2;
     public int PayloadSize;
     public int RecordSize;
 }

@@ -14,6 +14,9 @@ internal readonly unsafe struct CommandRef
         Record = (IntPtr)header;
     }
 
+    /// <summary>Cached, so sorting allocates nothing (the span sort with a comparer struct wraps it in a new delegate).</summary>
+    public static readonly Comparison<CommandRef> Order = static (a, b) => new Comparer().Compare(a, b);
+
     public struct Comparer : IComparer<CommandRef>
     {
         public readonly int Compare(CommandRef a, CommandRef b)

@@ -100,7 +100,7 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
 
     private static int PayloadSize<T>()
         where T : unmanaged
-        => TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).Kind == ComponentKind.Tag ? 0 : sizeof(T);
+        => PayloadSizeOf<T>.Size;
 
     private readonly Entity RecordCreate(int sortKey, EntityArchetype archetype)
     {
@@ -136,12 +136,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         header->Entity = entity;
         header->TypeIndex = typeIndex;
         header->Value = value;
-        header->Value2 = 0;
         header->PayloadSize = payloadSize;
         header->RecordSize = recordSize;
         if (payloadSize > 0)
         {
-            Buffer.MemoryCopy(payload, header + 1, payloadSize, payloadSize);
+            System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(header + 1, payload, (uint)payloadSize);
         }
     }
 
@@ -159,6 +158,26 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
 
         data.PlayedBack = true;
         entityManager.BeforeStructuralChange();
+        PrepareCreated(data);
+
+        // The common main-thread case: one chain, no sort keys, recording order is playback order.
+        var single = data.SingleChain(out int chains);
+        if (chains == 0)
+        {
+            return;
+        }
+
+        if (single != null && !data.HasSortKeys)
+        {
+            int n = 0;
+            foreach (var header in single)
+            {
+                ApplyLogged(entityManager, data, header, n++, single.Count);
+            }
+
+            return;
+        }
+
         data.FillRecords();
         int count = data.Records.Count;
         if (data.Order.Length < count)
@@ -174,26 +193,34 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
 
         if (data.HasSortKeys || !IsInOrder(order))
         {
-            order.Sort(new CommandRef.Comparer());
+            order.Sort(CommandRef.Order);
         }
 
+        for (int i = 0; i < count; i++)
+        {
+            ApplyLogged(entityManager, data, (CommandHeader*)order[i].Record, i, count);
+        }
+    }
+
+    private static void PrepareCreated(CommandBufferData data)
+    {
         if (data.Created.Length < data.PlaceholderCount)
         {
             data.Created = new Entity[Math.Max(data.PlaceholderCount, data.Created.Length * 2)];
         }
 
         Array.Clear(data.Created, 0, data.PlaceholderCount);
-        for (int i = 0; i < count; i++)
+    }
+
+    private static void ApplyLogged(EntityManager entityManager, CommandBufferData data, CommandHeader* header, int number, int count)
+    {
+        try
         {
-            var header = (CommandHeader*)order[i].Record;
-            try
-            {
-                Apply(entityManager, data, header);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                EngineLog.Error($"command buffer playback: command {i} of {count} ({Describe(header)}) failed: {e.Message}");
-            }
+            Apply(entityManager, data, header);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            EngineLog.Error($"command buffer playback: command {number} of {count} ({Describe(header)}) failed: {e.Message}");
         }
     }
 
@@ -347,5 +374,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         }
 
         CommandBufferData.Return(_data);
+    }
+
+    private static class PayloadSizeOf<T>
+        where T : unmanaged
+    {
+        public static readonly int Size = TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).Kind == ComponentKind.Tag ? 0 : sizeof(T);
     }
 }

@@ -137,7 +137,7 @@ public sealed unsafe partial class EntityManager
         var destination = ComponentPointer(entity, typeIndex);
         if (size > 0 && destination != TagScratch)
         {
-            Buffer.MemoryCopy(data, destination, size, size);
+            System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(destination, data, (uint)size);
         }
     }
 }

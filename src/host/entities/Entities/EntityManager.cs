@@ -325,7 +325,7 @@ public sealed unsafe partial class EntityManager : IDisposable
             int size = archetype.Sizes[i];
             if (size > 0)
             {
-                Collections.NativeMemoryUtility.Clear(chunk.Column(i) + (first * size), (long)count * size);
+                System.Runtime.CompilerServices.Unsafe.InitBlockUnaligned(chunk.Column(i) + (first * size), 0, (uint)(count * size));
             }
         }
 
@@ -355,7 +355,7 @@ public sealed unsafe partial class EntityManager : IDisposable
                 if (size > 0)
                 {
                     var column = chunk.Column(i);
-                    Buffer.MemoryCopy(column + (last * size), column + (index * size), size, size);
+                    System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(column + (index * size), column + (last * size), (uint)size);
                 }
             }
 
@@ -417,7 +417,7 @@ public sealed unsafe partial class EntityManager : IDisposable
                 int size = target.Sizes[ti];
                 if (size > 0)
                 {
-                    Buffer.MemoryCopy(source.Column(si) + (sourceIndex * size), chunk.Column(ti) + (index * size), size, size);
+                    System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(chunk.Column(ti) + (index * size), source.Column(si) + (sourceIndex * size), (uint)size);
                 }
 
                 si++;

@@ -39,9 +39,6 @@ public sealed unsafe class EntityQuery : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>The types the query reads or writes (its All and Any lists, with their access).</summary>
-    public IEnumerable<ComponentType> ReadTypes => _descs.SelectMany(d => d.All.Concat(d.Any));
-
     internal List<Archetype> MatchingArchetypes => _archetypes;
 
     internal bool HasFilter => _filter1.TypeIndex != 0;

@@ -1,0 +1,170 @@
+using Host.Entities.Collections;
+using Host.Entities.Jobs;
+
+namespace Host.Entities.Tests;
+
+public class JobTests
+{
+    [Fact]
+    public void Dependent_jobs_run_after_their_dependencies()
+    {
+        using var scheduler = new JobScheduler(4);
+        using var log = new NativeList<int>(64, Allocator.TempJob);
+        var first = new AppendJob { Log = log, Value = 1 }.Schedule(scheduler);
+        var second = new AppendJob { Log = log, Value = 2 }.Schedule(first);
+        var third = new AppendJob { Log = log, Value = 3 }.Schedule(JobHandle.CombineDependencies(first, second));
+        third.Complete();
+        Assert.True(first.IsCompleted && second.IsCompleted);
+        Assert.Equal([1, 2, 3], log.AsSpan().ToArray());
+    }
+
+    [Fact]
+    public void Parallel_for_visits_every_index_exactly_once()
+    {
+        using var scheduler = new JobScheduler(8);
+        using var counts = new NativeArray<int>(100_000, Allocator.TempJob);
+        new CountJob { Counts = counts }.Schedule(scheduler, counts.Length, 64).Complete();
+        Assert.All(counts.ToArray(), c => Assert.Equal(1, c));
+    }
+
+    [Fact]
+    public void A_failing_job_is_rethrown_where_it_is_completed()
+    {
+        using var scheduler = new JobScheduler(2);
+        var handle = new ThrowJob().Schedule(scheduler);
+        var e = Assert.Throws<InvalidOperationException>(handle.Complete);
+        Assert.Equal("boom", e.Message);
+    }
+
+    [Fact]
+    public void Chunk_job_writes_every_entity_of_many_chunks()
+    {
+        using var w = new TestWorld(8);
+        var em = w.Manager;
+        using var entities = em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Velocity)), 50_000, Allocator.Temp);
+        var query = em.CreateEntityQuery(typeof(Health));
+        var handle = new IndexJob { Health = em.GetComponentTypeHandle<Health>(false) }.Schedule(query);
+        em.AddJobDependency(handle);
+
+        // Main-thread access completes the outstanding job first.
+        using var values = query.ToComponentDataArray<Health>(Allocator.Temp);
+        Assert.Equal(Enumerable.Range(0, 50_000), values.ToArray().Select(h => h.Value));
+    }
+
+    [Fact]
+    public void Single_chunk_job_runs_the_chunks_in_order_on_one_thread()
+    {
+        using var w = new TestWorld(4);
+        var em = w.Manager;
+        em.CreateEntity(em.CreateArchetype(typeof(Health)), 5000, Allocator.Temp).Dispose();
+        using var order = new NativeList<int>(64, Allocator.TempJob);
+        new ChunkOrderJob { Order = order }.ScheduleSingle(em.CreateEntityQuery(typeof(Health))).Complete();
+        Assert.Equal(Enumerable.Range(0, order.Length), order.AsSpan().ToArray());
+        Assert.True(order.Length > 1);
+    }
+
+    [Fact]
+    public void Structural_changes_are_refused_inside_jobs()
+    {
+        using var w = new TestWorld(2);
+        var em = w.Manager;
+        em.CreateEntity(typeof(Health));
+        var handle = new StructuralJob { Manager = em }.Schedule(w.Scheduler);
+        var e = Assert.Throws<InvalidOperationException>(handle.Complete);
+        Assert.Contains("EntityCommandBuffer", e.Message);
+    }
+
+    [Fact]
+    public void Containers_can_be_released_when_a_job_completes()
+    {
+        using var scheduler = new JobScheduler(2);
+        var list = new NativeList<int>(4, Allocator.TempJob);
+        var write = new AppendJob { Log = list, Value = 9 }.Schedule(scheduler);
+        var release = list.Dispose(write);
+        release.Complete();
+        Assert.False(list.IsCreated);
+        Assert.True(write.IsCompleted);
+    }
+
+    [Fact]
+    public void Handles_of_finished_jobs_stay_complete_after_their_node_is_reused()
+    {
+        using var scheduler = new JobScheduler(2);
+        using var log = new NativeList<int>(64, Allocator.TempJob);
+        var old = new AppendJob { Log = log, Value = 1 }.Schedule(scheduler);
+        old.Complete();
+        using var gate = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        var blocker = new WaitJob { Gate = gate, Started = started }.Schedule(scheduler);
+
+        // Once a worker holds the blocker, no waiting thread can pick it up and block on it.
+        started.Wait();
+        var reused = new AppendJob { Log = log, Value = 2 }.Schedule(blocker);
+        Assert.True(old.IsCompleted);
+        Assert.False(reused.IsCompleted);
+        new AppendJob { Log = log, Value = 3 }.Schedule(old).Complete();
+        gate.Set();
+        reused.Complete();
+        Assert.Equal([1, 3, 2], log.AsSpan().ToArray());
+    }
+
+    private struct WaitJob : IJob
+    {
+        public ManualResetEventSlim Gate;
+        public ManualResetEventSlim Started;
+
+        public readonly void Execute()
+        {
+            Started.Set();
+            Gate.Wait();
+        }
+    }
+
+    private struct AppendJob : IJob
+    {
+        public NativeList<int> Log;
+        public int Value;
+
+        public readonly void Execute() => Log.Add(Value);
+    }
+
+    private struct CountJob : IJobParallelFor
+    {
+        public NativeArray<int> Counts;
+
+        public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
+    }
+
+    private struct ThrowJob : IJob
+    {
+        public readonly void Execute() => throw new InvalidOperationException("boom");
+    }
+
+    private struct IndexJob : IJobChunk
+    {
+        public ComponentTypeHandle<Health> Health;
+
+        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            var health = chunk.GetNativeArray(Health);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                health[i].Value = firstEntityIndex + i;
+            }
+        }
+    }
+
+    private struct ChunkOrderJob : IJobChunk
+    {
+        public NativeList<int> Order;
+
+        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex) => Order.Add(chunkIndex);
+    }
+
+    private struct StructuralJob : IJob
+    {
+        public EntityManager Manager;
+
+        public readonly void Execute() => Manager.CreateEntity(typeof(Health));
+    }
+}
