@@ -66,6 +66,7 @@ Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_on
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
 Console.WriteLine(string.Format(invariant, "battles_per_second_all_cores: {0:F1} battles/s", battlesPerSecond));
 Console.WriteLine(string.Format(invariant, "cores: {0} cores", cores));
+AbilityBattleBenchmark.PrintFigures(deploy, measure);
 
 static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)
 {

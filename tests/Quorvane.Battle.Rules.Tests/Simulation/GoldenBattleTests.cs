@@ -6,11 +6,12 @@ namespace Quorvane.Battle.Rules.Tests;
 [Collection(BattleDataCollection.Name)]
 public sealed class GoldenBattleTests
 {
-    // The sample battle (three squads a side, melee, cavalry and archers, no abilities) as its
-    // result and statistic bytes; any change to the rules that changes a battle changes these.
-    private const string GoldenResult = "CAESGgkDAAAAAAAAABIPDQYTqMIVarxLRR0AAMhCEhoJBgAAAAAAAAASDw1wnr7DFSD6NsIdAADIQg==";
+    // The sample battle (three squads a side, melee, cavalry and archers, each hero with his
+    // abilities) as its result and statistic bytes; any change to the rules that changes a battle
+    // changes these.
+    private const string GoldenResult = "CP///////////wESGgkDAAAAAAAAABIPDTpaFcIVvDsXxB0AAMhCEhoJBgAAAAAAAAASDw0AAPpEFQCAu0UdAADIQg==";
     private const string GoldenStatistic =
-        "ChUJBgAAAAAAAAASCg3wjzBFJWAnM0YKFQkDAAAAAAAAABIKDWjjHkUlMC10RgoVCQQAAAAAAAAAEgoNKIwJRCWkQRVFChUJAQAAAAAAAAASCg2FmB1EJXGvEkUKFQkFAAAAAAAAABIKDcytoEQlWxMCRQoVCQIAAAAAAAAAEgoNhcmVRCUOAw1F";
+        "ChoJBgAAAAAAAAASDw2MWcJEFf5rgEMlbzM9RgoaCQMAAAAAAAAAEg8NEsSyRBWTLbxDJYfADEYKGgkEAAAAAAAAABIPDVYGjUQV1JX/QiXS40lFChoJAQAAAAAAAAASDw2iCUlEFfP2BUMl1GPcRAoaCQUAAAAAAAAAEg8NyJvqRB0AAAdEJexaYkUKFQkCAAAAAAAAABIKDZWHLkQlweCZRA==";
 
     private static (byte[]? Result, byte[]? Statistic, int Steps) Play(byte[] deploy)
     {
@@ -38,10 +39,10 @@ public sealed class GoldenBattleTests
         Assert.Equal(first.Result, second.Result);
         Assert.Equal(first.Statistic, second.Statistic);
 
-        // Blue wins in the 835th step of 1/30 s, with one squad a side still in the world.
-        Assert.Equal(835, first.Steps);
+        // Red wins in the 526th step of 1/30 s; Blue's last squad has just fallen and is still in the world.
+        Assert.Equal(526, first.Steps);
         var result = CBattleResult.Parser.ParseFrom(first.Result);
-        Assert.Equal(1, result.Result);
+        Assert.Equal(-1, result.Result);
         Assert.Equal(new ulong[] { 3, 6 }, result.Data.Keys);
     }
 

@@ -1,0 +1,294 @@
+using GameConfigData;
+using Vantor.Core;
+using Vantor.Entities;
+
+namespace Quorvane.BattleLogic;
+
+/// <summary>
+/// A squad's abilities: one sensor per ability, and the running casts, each a timeline that starts
+/// the ability's phases one after another. Requests to add, remove, force or re-phase an ability
+/// arrive as events on the squad.
+/// </summary>
+public class AbilityCastComponent : TComponent
+{
+    public const string CAST_ABILITY_EVENT = "AbilityCastComponent.CAST_ABILITY_EVENT";
+    public const string ADD_ABILITY_EVENT = "AbilityCastComponent.ADD_ABILITY_EVENT";
+    public const string REMOVE_ABILITY_EVENT = "AbilityCastComponent.REMOVE_ABILITY_EVENT";
+    public const string MODIFY_OVERRIDE_ABILITY_PHASE_EVENT = "AbilityCastComponent.MODIFY_ABILITY_OVERRIDE_PHASE_EVENT";
+    public const string REQUEST_CAST_ABILITY = "AbilityCastComponent.REQUEST_CAST_ABILITY";
+    public const string ABILITY_BUFF_EXTRA_ENHANCE = "AbilityCastComponent.ABILITY_BUFF_ENHANCE_ADD";
+
+    private readonly List<TimelineWorker> _castTimelineWorker = [];
+    private readonly Dictionary<uint, List<uint>> _overrideAbilityPhaseMap = [];
+    private readonly Action _onGameStart;
+    private readonly Action<bool, uint, List<uint>> _onModifyOverride;
+    private readonly Action<BattleSquadEntity, BattleSquadEntity> _onHeroDown;
+    private readonly Action<uint> _onAddAbility;
+    private readonly Action<uint> _onRemoveAbility;
+    private readonly Action<uint> _onRequestCast;
+    private readonly AbilitySensorCallback _castAbility;
+    private List<AbilitySensor>? _sensors;
+
+    public AbilityCastComponent()
+    {
+        _onGameStart = () => Enable = true;
+        _onModifyOverride = ModifyOverridePhase;
+        _onHeroDown = OnHeroDown;
+        _onAddAbility = AddAbility;
+        _onRemoveAbility = RemoveAbility;
+        _onRequestCast = RequestCast;
+        _castAbility = _CastAbility;
+    }
+
+    public IReadOnlyList<AbilitySensor> Sensors => _sensors ?? (IReadOnlyList<AbilitySensor>)[];
+
+    public int RunningCastCount => _castTimelineWorker.Count;
+
+    private BattleSquadEntity Squad => (BattleSquadEntity)Owner;
+
+    public override void Awake()
+    {
+        base.Awake();
+
+        // A pooled component would otherwise keep ticking the previous squad's casts.
+        _castTimelineWorker.Clear();
+        _overrideAbilityPhaseMap.Clear();
+        _sensors = [];
+
+        var events = Owner.Event;
+        events.Register(BattleWorldLogic.GAME_START_EVENT, _onGameStart);
+        events.Register(MODIFY_OVERRIDE_ABILITY_PHASE_EVENT, _onModifyOverride);
+        events.Register(SquadDataComponent.HERO_DOWN_EVENT, _onHeroDown);
+        events.Register(ADD_ABILITY_EVENT, _onAddAbility);
+        events.Register(REMOVE_ABILITY_EVENT, _onRemoveAbility);
+        events.Register(REQUEST_CAST_ABILITY, _onRequestCast);
+
+        var heroData = Squad.HeroData;
+        var pawnConfig = ConfigDataUtils.GetPawnBattleConfig(heroData.HeroId);
+        foreach (var skill in heroData.HeroeSkill)
+        {
+            AddSensor(skill.SkillID, (int)skill.Lv - 1);
+        }
+
+        if (heroData.HeroeSkill.Count == 0)
+        {
+            foreach (uint id in pawnConfig.DebugAbility)
+            {
+                AddSensor(id, 0);
+            }
+        }
+    }
+
+    public override void Start()
+    {
+        // Nothing ticks until the battle starts; event and value triggers may report before.
+        Enable = false;
+        base.Start();
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        base.Tick(deltaTime);
+        if (_sensors is not null)
+        {
+            for (int i = 0; i < _sensors.Count; i++)
+            {
+                _sensors[i].Tick(deltaTime);
+            }
+        }
+
+        for (int i = _castTimelineWorker.Count - 1; i >= 0; i--)
+        {
+            var worker = _castTimelineWorker[i];
+            worker.Tick(deltaTime);
+            if (worker.IsCompleted)
+            {
+                _castTimelineWorker.RemoveAt(i);
+            }
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (Owner is { } owner)
+        {
+            var events = owner.Event;
+            events.Unregister(BattleWorldLogic.GAME_START_EVENT, _onGameStart);
+            events.Unregister(MODIFY_OVERRIDE_ABILITY_PHASE_EVENT, _onModifyOverride);
+            events.Unregister(SquadDataComponent.HERO_DOWN_EVENT, _onHeroDown);
+            events.Unregister(ADD_ABILITY_EVENT, _onAddAbility);
+            events.Unregister(REMOVE_ABILITY_EVENT, _onRemoveAbility);
+            events.Unregister(REQUEST_CAST_ABILITY, _onRequestCast);
+        }
+
+        if (_sensors is not null)
+        {
+            foreach (var sensor in _sensors)
+            {
+                sensor.Destroy();
+            }
+        }
+
+        _sensors = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Builds a sensor when the ability's rows pass the set-up check; a broken ability is skipped
+    /// with an error naming its row, so it can never fail in the middle of the battle.
+    /// </summary>
+    private void AddSensor(uint abilityId, int level)
+    {
+        var problem = AbilitySetupCheck.Problem(abilityId);
+        if (problem is null)
+        {
+            try
+            {
+                _sensors?.Add(new AbilitySensor().Initialize(abilityId, level, Owner, _castAbility));
+                return;
+            }
+            catch (AbilityDataException e)
+            {
+                problem = e.Message;
+            }
+        }
+
+        TDebug.LogError($"squad {Owner.Name}: ability {abilityId} is skipped: {problem}");
+    }
+
+    private void _CastAbility(AbilityLogic_Config row, int level, AbilitySharedDataDefinition.TriggerParam param)
+    {
+        var squad = Squad;
+        if (squad.CurState != LiveObjectState.Running)
+        {
+            return;
+        }
+
+        var worker = new TimelineWorker();
+        var sharedData = new Blackboard();
+        param.FillBlackboard(sharedData);
+        IReadOnlyList<uint> phases = _overrideAbilityPhaseMap.TryGetValue(row.Id, out var overridden) ? overridden : (IReadOnlyList<uint>)row.CastPhase;
+        float t = 0f;
+        foreach (uint phaseId in phases)
+        {
+            var phase = ConfigDataUtils.GetAbilityCastPhaseConfig(phaseId);
+            worker.AddTimelineTask(new CastTask(row, phase, sharedData, squad, level)
+            {
+                StartTime = phase.Pending ? t : 0f,
+                Duration = phase.CastTime,
+            });
+            t += phase.CastTime;
+        }
+
+        worker.Start();
+        if (row.CostName.Length > 0 && squad.Data.Get<CompositeFloat>(row.CostName) is { } cost)
+        {
+            cost.Value = cost.Value - row.CostValue;
+        }
+
+        if (row.Flag == (int)AbilitySensor.Flag.HeroAbility)
+        {
+            squad.Event.SendEvent(CAST_ABILITY_EVENT, 0f);
+        }
+
+        _castTimelineWorker.Add(worker);
+    }
+
+    private void ModifyOverridePhase(bool add, uint abilityId, List<uint> phaseIds)
+    {
+        if (add)
+        {
+            _overrideAbilityPhaseMap[abilityId] = phaseIds;
+        }
+        else
+        {
+            _overrideAbilityPhaseMap.Remove(abilityId);
+        }
+    }
+
+    private void OnHeroDown(BattleSquadEntity killer, BattleSquadEntity dead)
+    {
+        if (!ReferenceEquals(dead, Owner) || _sensors is null)
+        {
+            return;
+        }
+
+        for (int i = _sensors.Count - 1; i >= 0; i--)
+        {
+            if (_sensors[i].AbilityFlag == AbilitySensor.Flag.HeroAbility)
+            {
+                _sensors[i].Destroy();
+                _sensors.RemoveAt(i);
+            }
+        }
+    }
+
+    private void AddAbility(uint abilityId) => AddSensor(abilityId, 0);
+
+    private void RemoveAbility(uint abilityId)
+    {
+        if (_sensors is null)
+        {
+            return;
+        }
+
+        for (int i = _sensors.Count - 1; i >= 0; i--)
+        {
+            if (_sensors[i].AbilityId == abilityId)
+            {
+                _sensors[i].Destroy();
+                _sensors.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private void RequestCast(uint abilityId)
+    {
+        if (AbilitySetupCheck.Problem(abilityId) is { } problem)
+        {
+            TDebug.LogError($"squad {Owner.Name}: requested ability {abilityId} is not cast: {problem}");
+            return;
+        }
+
+        _CastAbility(ConfigDataUtils.GetAbilityLogicConfig(abilityId), 0, AbilitySharedDataDefinition.TriggerParam.Null);
+    }
+
+    /// <summary>One phase on a cast's timeline: at its start time it creates the phase's entity.</summary>
+    public sealed class CastTask : TimelineTaskBase
+    {
+        private readonly AbilityLogic_Config _abilityLogicConfig;
+        private readonly AbilityCastPhase_Config _abilityCastPhaseConfig;
+        private readonly Blackboard _data;
+        private readonly BattleSquadEntity _caster;
+        private readonly int _level;
+
+        public CastTask(AbilityLogic_Config abilityLogicConfig, AbilityCastPhase_Config abilityCastPhaseConfig, Blackboard data, BattleSquadEntity caster, int level)
+        {
+            _abilityLogicConfig = abilityLogicConfig;
+            _abilityCastPhaseConfig = abilityCastPhaseConfig;
+            _data = data;
+            _caster = caster;
+            _level = level;
+        }
+
+        public bool Pending => _abilityCastPhaseConfig.Pending;
+
+        public override void Start()
+        {
+            if (_caster.World is null || _caster.CurState == LiveObjectState.Destroyed)
+            {
+                return;
+            }
+
+            TEntity.Create<AbilityPhaseEntity>(_caster.World, new AbilityPhaseEntity.ConstructorParam
+            {
+                OwnerSquad = _caster,
+                SharedData = _data,
+                AbilityLogicConfig = _abilityLogicConfig,
+                AbilityCastPhaseConfig = _abilityCastPhaseConfig,
+                Level = _level,
+            });
+        }
+    }
+}
