@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+using KeraLua;
+
+namespace Host.Lua;
+
+/// <summary>
+/// The VM's allocator: plain native memory with a running total; a growth past the cap is
+/// refused, which Lua reports as a memory error instead of taking the process down.
+/// </summary>
+internal sealed unsafe class LuaMemoryLimit
+{
+    private readonly long _limit;
+    private long _used;
+
+    public LuaMemoryLimit(long limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limit);
+        _limit = limit;
+        Allocator = Allocate;
+    }
+
+    /// <summary>Kept alive as long as the VM: native code holds the function pointer.</summary>
+    public LuaAlloc Allocator { get; }
+
+    public long Limit => _limit;
+
+    public long Used => Interlocked.Read(ref _used);
+
+    /// <summary>The cap holds while scripts run; native code's own pushes between calls are never refused.</summary>
+    public bool Enforcing { get; set; }
+
+    /// <summary>Set when a growth was refused since it was last cleared.</summary>
+    public bool Refused { get; set; }
+
+    private IntPtr Allocate(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize)
+    {
+        // With no block, osize is the kind of object being made, not a size.
+        long oldSize = ptr == IntPtr.Zero ? 0 : (long)osize;
+        if (nsize == UIntPtr.Zero)
+        {
+            if (ptr != IntPtr.Zero)
+            {
+                NativeMemory.Free((void*)ptr);
+                _used -= oldSize;
+            }
+
+            return IntPtr.Zero;
+        }
+
+        long delta = (long)nsize - oldSize;
+        if (delta > 0 && Enforcing && _used + delta > _limit)
+        {
+            Refused = true;
+            return IntPtr.Zero;
+        }
+
+        var block = NativeMemory.Realloc((void*)ptr, nsize);
+        if (block == null)
+        {
+            return IntPtr.Zero;
+        }
+
+        _used += delta;
+        return (IntPtr)block;
+    }
+}

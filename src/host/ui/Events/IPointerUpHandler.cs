@@ -1,0 +1,6 @@
+namespace Host.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Host.UI;
+
+public interface IScrollHandler
+{
+    void OnScroll(float delta);
+}

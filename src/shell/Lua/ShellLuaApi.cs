@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Reflection;
+using Host.Lua;
+using Host.UI;
+using Quorvane.Protocol;
+using Quorvane.Setting;
+using Vantor.Content;
+
+namespace Quorvane.Shell;
+
+/// <summary>
+/// The shell's classes as scripts see them, each with exactly the members listed here: the
+/// event center, the settings facade, the asset loader, localisation and the widget factory.
+/// </summary>
+internal static class ShellLuaApi
+{
+    public static void Register(LuaVm vm, LuaEnvironment env)
+    {
+        RegisterEvents(vm, env);
+        RegisterSettings(vm);
+        vm.Register(new LuaClass("LuaAssetLoader")
+            .Function("LoadConfigFile", args => [LuaAssetLoader.LoadConfigFile(args.String(1))]));
+        vm.Register(new LuaClass("Localization")
+            .Function("GetStorageString", args => [Localization.Translate(args.OptString(1))])
+            .Function("GetTextInside", args => [Localization.Instance?.GetTextInside(args.OptString(1) ?? "") ?? args.OptString(1) ?? ""]));
+        RegisterProtocol(vm, env);
+        vm.Register(new LuaClass("AppCoreEngine")
+            .Function("SetUpdateHook", args =>
+            {
+                var engine = AppCoreEngine.Instance ?? throw new LuaBindingException("the application engine object does not exist");
+                engine.SetUpdateHook(args.Function(1));
+                return null;
+            }));
+        ScriptUI.Register(vm, env);
+    }
+
+    /// <summary>Server requests the scripts build themselves; the reply bytes (or nil on failure) go to the script's function.</summary>
+    private static void RegisterProtocol(LuaVm vm, LuaEnvironment env)
+    {
+        Action<byte[]?>? Reply(LuaFunctionRef? function) => function is null ? null : bytes => env.InvokeWith(function, bytes);
+        vm.Register(new LuaClass("TProtocolLua")
+            .Function("Send", args =>
+            {
+                TProtocolLua.Send(args.Int(1), args.Bytes(2), Reply(args.Function(3)));
+                return null;
+            })
+            .Function("SendGuild", args =>
+            {
+                TProtocolLua.SendGuild(args.Int(1), args.Bytes(2), Reply(args.Function(3)));
+                return null;
+            }));
+    }
+
+    private static void RegisterEvents(LuaVm vm, LuaEnvironment env) =>
+        vm.Register(new LuaClass("LuaEventCenter")
+            .Function("RegisterEvent", args =>
+            {
+                var function = args.Function(2) ?? throw new LuaBindingException("LuaEventCenter.RegisterEvent needs a function");
+                LuaEventCenter.RegisterEvent(args.String(1), env.MakeCallback(function), args.Value(3), args.OptString(4));
+                return null;
+            })
+            .Function("UnRegisterEvent", args =>
+            {
+                LuaEventCenter.UnRegisterEvent(args.String(1), args.Value(2));
+                return null;
+            })
+            .Function("UnRegisterUI", args =>
+            {
+                LuaEventCenter.UnRegisterUI(args.String(1));
+                return null;
+            })
+            .Function("SendEvent", args =>
+            {
+                LuaEventCenter.SendEvent(args.String(1), args.Value(2));
+                return null;
+            }));
+
+    private static void RegisterSettings(LuaVm vm)
+    {
+        vm.Register(new LuaClass("GameAllSetting")
+            .Function("GetBattleSetting", _ => [GameAllSetting.GetBattleSetting()])
+            .Function("GetWorldMapSetting", _ => [GameAllSetting.GetWorldMapSetting()])
+            .Function("GetSubMapSetting", _ => [GameAllSetting.GetSubMapSetting()])
+            .Function("GetCityMapSetting", _ => [GameAllSetting.GetCityMapSetting()]));
+        vm.Register(ReadOnlySetting<BattleSetting>());
+        vm.Register(ReadOnlySetting<WorldMapSetting>());
+        vm.Register(ReadOnlySetting<SubMapSetting>());
+        vm.Register(ReadOnlySetting<CityMapSetting>());
+        vm.Register(new LuaObjectType<SettingBase.Color>("Color")
+            .Property("r", c => c.r)
+            .Property("g", c => c.g)
+            .Property("b", c => c.b)
+            .Property("a", c => c.a));
+    }
+
+    /// <summary>The setting values of a class, read-only: the list is fixed here from its declared value properties.</summary>
+    private static LuaObjectType<T> ReadOnlySetting<T>()
+        where T : SettingBase
+    {
+        var type = new LuaObjectType<T>(typeof(T).Name);
+        foreach (var property in typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var kind = property.PropertyType;
+            if (property.GetIndexParameters().Length > 0 || !(kind.IsPrimitive || kind.IsEnum || kind == typeof(string) || kind == typeof(SettingBase.Color)))
+            {
+                continue;
+            }
+
+            var getter = property.GetGetMethod();
+            if (getter is null)
+            {
+                continue;
+            }
+
+            type.Property(property.Name, setting => getter.Invoke(setting, null));
+        }
+
+        return type;
+    }
+
+    internal static float Number(object? value) => value switch
+    {
+        long l => l,
+        double d => (float)d,
+        string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
+        _ => throw new LuaBindingException($"a number was expected, got {value?.GetType().Name ?? "nil"}"),
+    };
+}
