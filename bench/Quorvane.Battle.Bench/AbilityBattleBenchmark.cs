@@ -88,8 +88,14 @@ public class AbilityBattleBenchmark
 
     private static double SimulatedPerWallSecond(Func<byte[], int> play, byte[] deploy, TimeSpan measure)
     {
-        // Warm up first, so both variants run optimised code.
-        play(deploy);
+        // The caller has warmed the shared battle code; a second of this variant's own battles
+        // finishes its own methods, so both variants run optimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            play(deploy);
+        }
+
         long steps = 0;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < measure)

@@ -26,8 +26,9 @@ using var data = new SampleBattleData();
 var deploy = BenchmarkDeploy.Build();
 var measure = TimeSpan.FromSeconds(quick ? 2 : 5);
 
-// Warm up until the hot paths run optimised code.
-RunFor(TimeSpan.FromSeconds(quick ? 1 : 3), deploy);
+// Tiered compilation takes several seconds to finish the battle's methods: a fixed short warm-up
+// measured partly unoptimised code, so warm up until the rate stops climbing.
+var warmUp = WarmUp.UntilSteady(deploy, TimeSpan.FromSeconds(quick ? 15 : 30));
 
 // One core: battles in a row on this thread.
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -66,6 +67,7 @@ Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_on
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
 Console.WriteLine(string.Format(invariant, "battles_per_second_all_cores: {0:F1} battles/s", battlesPerSecond));
 Console.WriteLine(string.Format(invariant, "cores: {0} cores", cores));
+Console.WriteLine(string.Format(invariant, "warm_up: {0:F1} s", warmUp.TotalSeconds));
 AbilityBattleBenchmark.PrintFigures(deploy, measure);
 
 static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)

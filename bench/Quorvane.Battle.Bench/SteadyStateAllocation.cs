@@ -10,7 +10,7 @@ namespace Quorvane.Battle.Bench;
 /// </summary>
 internal static class SteadyStateAllocation
 {
-    public static double BytesPerStep(byte[] deploy, int warmSteps = 3000, int measuredSteps = 3000)
+    public static double BytesPerStep(byte[] deploy, int warmSteps = 6000, int measuredSteps = 6000)
     {
         var heroes = CHeroes.Parser.ParseFrom(deploy);
         foreach (var hero in heroes.HeroesData)

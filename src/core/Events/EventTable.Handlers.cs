@@ -119,7 +119,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask0>();
+        var task = EventTaskPool<EventTask0>.Alloc();
         Enqueue(task, name, handlers, delay);
     }
 
@@ -131,7 +131,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask<T1>>();
+        var task = EventTaskPool<EventTask<T1>>.Alloc();
         task.Arg1 = arg1;
         Enqueue(task, name, handlers, delay);
     }
@@ -144,7 +144,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask<T1, T2>>();
+        var task = EventTaskPool<EventTask<T1, T2>>.Alloc();
         task.Arg1 = arg1;
         task.Arg2 = arg2;
         Enqueue(task, name, handlers, delay);
@@ -158,7 +158,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask<T1, T2, T3>>();
+        var task = EventTaskPool<EventTask<T1, T2, T3>>.Alloc();
         task.Arg1 = arg1;
         task.Arg2 = arg2;
         task.Arg3 = arg3;
@@ -173,7 +173,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask<T1, T2, T3, T4>>();
+        var task = EventTaskPool<EventTask<T1, T2, T3, T4>>.Alloc();
         task.Arg1 = arg1;
         task.Arg2 = arg2;
         task.Arg3 = arg3;
@@ -189,7 +189,7 @@ public sealed partial class EventTable
             return;
         }
 
-        var task = ObjectPool.Alloc<EventTask<T1, T2, T3, T4, T5>>();
+        var task = EventTaskPool<EventTask<T1, T2, T3, T4, T5>>.Alloc();
         task.Arg1 = arg1;
         task.Arg2 = arg2;
         task.Arg3 = arg3;

@@ -2,7 +2,7 @@ namespace Vantor.Core;
 
 /// <summary>
 /// An event queued on an <see cref="EventTable"/>: the handlers found when it was sent, its
-/// arguments and its remaining delay. Tasks come from the object pool and go back after they run.
+/// arguments and its remaining delay. Tasks come from their thread's pool and go back after they run.
 /// </summary>
 public abstract class EventTask
 {
@@ -32,10 +32,12 @@ public abstract class EventTask
     {
         _handlers = [];
         ClearArguments();
-        ObjectPool.Free(this);
+        ReturnToPool();
     }
 
     protected abstract void Invoke(Delegate handler);
 
     protected abstract void ClearArguments();
+
+    private protected abstract void ReturnToPool();
 }

@@ -8,4 +8,6 @@ public sealed class EventTask0 : EventTask
     protected override void ClearArguments()
     {
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask0>.Free(this);
 }

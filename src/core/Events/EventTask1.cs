@@ -11,4 +11,6 @@ public sealed class EventTask<T1> : EventTask
     {
         Arg1 = default!;
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask<T1>>.Free(this);
 }

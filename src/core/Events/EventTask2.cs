@@ -14,4 +14,6 @@ public sealed class EventTask<T1, T2> : EventTask
         Arg1 = default!;
         Arg2 = default!;
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask<T1, T2>>.Free(this);
 }

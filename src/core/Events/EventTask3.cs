@@ -17,4 +17,6 @@ public sealed class EventTask<T1, T2, T3> : EventTask
         Arg2 = default!;
         Arg3 = default!;
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask<T1, T2, T3>>.Free(this);
 }

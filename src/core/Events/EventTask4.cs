@@ -20,4 +20,6 @@ public sealed class EventTask<T1, T2, T3, T4> : EventTask
         Arg3 = default!;
         Arg4 = default!;
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask<T1, T2, T3, T4>>.Free(this);
 }

@@ -23,4 +23,6 @@ public sealed class EventTask<T1, T2, T3, T4, T5> : EventTask
         Arg4 = default!;
         Arg5 = default!;
     }
+
+    private protected override void ReturnToPool() => EventTaskPool<EventTask<T1, T2, T3, T4, T5>>.Free(this);
 }

@@ -10,14 +10,18 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public class CastBuffTask : AbilityTimelineTask
 {
-    private List<uint> _buffList = [];
+    private IReadOnlyList<uint> _buffList = [];
     private IEntity? _phaseEntity;
     private IEntity? _casterEntity;
     private Blackboard? _sharedData;
 
+    /// <summary>Readies the task a pooled phase entity keeps for its next phase.</summary>
+    internal void PrepareForReuse() => ResetTimelineState();
+
     public override AbilityTimelineTask Initialize<T>(Blackboard sharedData, IEntity phaseEntity, IEntity casterEntity, T param)
     {
-        _buffList = param as List<uint> ?? (param is IEnumerable<uint> ids ? [.. ids] : []);
+        // The row's own list is read, never written: no copy per phase.
+        _buffList = param as IReadOnlyList<uint> ?? (param is IEnumerable<uint> ids ? [.. ids] : []);
         _sharedData = sharedData;
         _phaseEntity = phaseEntity;
         _casterEntity = casterEntity;
@@ -32,7 +36,7 @@ public class CastBuffTask : AbilityTimelineTask
             return;
         }
 
-        var statistics = _sharedData.Get<CompositeFloat>(AbilitySharedDataDefinition.STATISTICS_VALUE) ?? new CompositeFloat(0f);
+        var statistics = _sharedData.Get<CompositeFloat>(AbilitySharedDataDefinition.STATISTICS_VALUE) ?? SharedDataValues.Rent(0f);
         for (int t = 0; t < targets.Count; t++)
         {
             var record = targets[t];
@@ -53,6 +57,7 @@ public class CastBuffTask : AbilityTimelineTask
                 float probability = buff.Probability;
                 if (probability < 1f && !world.Random.Chance(probability))
                 {
+                    AbilityFactory.RecycleBuff(buff, _casterEntity);
                     continue;
                 }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vantor.Core;
 
 namespace Quorvane.BattleLogic;
@@ -21,49 +22,66 @@ public static class TargetSortTool
             throw new ArgumentException("a sort command needs its word", nameof(sortName));
         }
 
+        // A cast sorts a few squads: their keys live on the stack and the list is sorted in place.
+        int count = candidates.Count;
+        Span<long?> keys = count <= 64 ? stackalloc long?[count] : new long?[count];
         switch (sortName[0])
         {
             case "DistanceAscend":
-                SortBy(candidates, DistanceKeys(candidates, caster), descending: false);
+                DistanceKeys(candidates, caster, keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "DistanceDescend":
-                SortBy(candidates, DistanceKeys(candidates, caster), descending: true);
+                DistanceKeys(candidates, caster, keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "HpAscend":
-                SortBy(candidates, Keys(candidates, static s => s.TotalHp, 1f), descending: false);
+                Keys(candidates, static s => s.TotalHp, 1f, keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "HpDescend":
-                SortBy(candidates, Keys(candidates, static s => s.TotalHp, 1f), descending: true);
+                Keys(candidates, static s => s.TotalHp, 1f, keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "HpRateAscend":
-                SortBy(candidates, Keys(candidates, static s => s.TotalHp / s.TotalMaxHp, 1000f), descending: false);
+                Keys(candidates, static s => s.TotalHp / s.TotalMaxHp, 1000f, keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "HpRateDescend":
-                SortBy(candidates, Keys(candidates, static s => s.TotalHp / s.TotalMaxHp, 1000f), descending: true);
+                Keys(candidates, static s => s.TotalHp / s.TotalMaxHp, 1000f, keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "SumAttackAscend":
-                SortBy(candidates, Keys(candidates, SumAttack, 1f), descending: false);
+                Keys(candidates, SumAttackKey, 1f, keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "SumAttackDescend":
-                SortBy(candidates, Keys(candidates, SumAttack, 1f), descending: true);
+                Keys(candidates, SumAttackKey, 1f, keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "SumDefenceAscend":
-                SortBy(candidates, Keys(candidates, SumDefence, 1f), descending: false);
+                Keys(candidates, SumDefenceKey, 1f, keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "SumDefenceDescend":
-                SortBy(candidates, Keys(candidates, SumDefence, 1f), descending: true);
+                Keys(candidates, SumDefenceKey, 1f, keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "SumPropertyAscend":
-                SortBy(candidates, PropertyKeys(candidates, Parameter(sortName)), descending: false);
+                PropertyKeys(candidates, Parameter(sortName), keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "SumPropertyDescend":
-                SortBy(candidates, PropertyKeys(candidates, Parameter(sortName)), descending: true);
+                PropertyKeys(candidates, Parameter(sortName), keys);
+                SortBy(candidates, keys, descending: true);
                 break;
             case "DataAscend":
-                SortBy(candidates, DataKeys(candidates, Parameter(sortName)), descending: false);
+                DataKeys(candidates, Parameter(sortName), keys);
+                SortBy(candidates, keys, descending: false);
                 break;
             case "DataDescend":
-                SortBy(candidates, DataKeys(candidates, Parameter(sortName)), descending: true);
+                DataKeys(candidates, Parameter(sortName), keys);
+                SortBy(candidates, keys, descending: true);
                 break;
         }
     }
@@ -71,16 +89,19 @@ public static class TargetSortTool
     private static string Parameter(IReadOnlyList<string> sortName) =>
         sortName.Count > 1 ? sortName[1] : throw new ArgumentException($"sort command \"{sortName[0]}\" needs a parameter", nameof(sortName));
 
+    // Cached delegates: a method group converted at each call would allocate one per sort.
+    private static readonly Func<BattleSquadEntity, float> SumAttackKey = SumAttack;
+    private static readonly Func<BattleSquadEntity, float> SumDefenceKey = SumDefence;
+
     private static float SumAttack(BattleSquadEntity s) =>
         s.HeroBattleData.PhyAttack.Value + s.HeroBattleData.MagAttack.Value + s.SoldierBattleData.PhyAttack.Value + s.SoldierBattleData.MagAttack.Value;
 
     private static float SumDefence(BattleSquadEntity s) =>
         s.HeroBattleData.PhyDef.Value + s.HeroBattleData.MagDef.Value + s.SoldierBattleData.PhyDef.Value + s.SoldierBattleData.MagDef.Value;
 
-    private static long?[] DistanceKeys(List<BattleSquadEntity> candidates, BattleSquadEntity caster)
+    private static void DistanceKeys(List<BattleSquadEntity> candidates, BattleSquadEntity caster, Span<long?> keys)
     {
         var from = caster.Position;
-        var keys = new long?[candidates.Count];
         for (int i = 0; i < keys.Length; i++)
         {
             var p = candidates[i].Position;
@@ -88,44 +109,33 @@ public static class TargetSortTool
             float dz = p.Z - from.Z;
             keys[i] = Truncate(((dx * dx) + (dz * dz)) * 100f);
         }
-
-        return keys;
     }
 
-    private static long?[] Keys(List<BattleSquadEntity> candidates, Func<BattleSquadEntity, float> key, float scale)
+    private static void Keys(List<BattleSquadEntity> candidates, Func<BattleSquadEntity, float> key, float scale, Span<long?> keys)
     {
-        var keys = new long?[candidates.Count];
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = Truncate(key(candidates[i]) * scale);
         }
-
-        return keys;
     }
 
-    private static long?[] PropertyKeys(List<BattleSquadEntity> candidates, string property)
+    private static void PropertyKeys(List<BattleSquadEntity> candidates, string property, Span<long?> keys)
     {
         string hero = "Data.HERO_" + property;
         string soldier = "Data.SOLDIER_" + property;
-        var keys = new long?[candidates.Count];
         for (int i = 0; i < keys.Length; i++)
         {
             var data = candidates[i].Data;
             keys[i] = Truncate(Stat(data, hero) + Stat(data, soldier));
         }
-
-        return keys;
     }
 
-    private static long?[] DataKeys(List<BattleSquadEntity> candidates, string key)
+    private static void DataKeys(List<BattleSquadEntity> candidates, string key, Span<long?> keys)
     {
-        var keys = new long?[candidates.Count];
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = Truncate(Stat(candidates[i].Data, key) * 100f);
         }
-
-        return keys;
     }
 
     private static float Stat(Blackboard data, string key) =>
@@ -138,36 +148,35 @@ public static class TargetSortTool
     private static long? Truncate(float value) =>
         float.IsFinite(value) && MathF.Abs(value) < 9.2e18f ? (long)MathF.Floor(value) : null;
 
-    /// <summary>A stable sort by key: candidates with equal keys keep their order, keys that are not numbers go last.</summary>
-    private static void SortBy(List<BattleSquadEntity> candidates, long?[] keys, bool descending)
+    /// <summary>
+    /// A stable sort by key: candidates with equal keys keep their order, keys that are not numbers
+    /// go last. Insertion into the sorted front moves a candidate only past greater keys.
+    /// </summary>
+    private static void SortBy(List<BattleSquadEntity> candidates, Span<long?> keys, bool descending)
     {
-        var order = new int[candidates.Count];
-        for (int i = 0; i < order.Length; i++)
+        var items = CollectionsMarshal.AsSpan(candidates);
+        for (int i = 1; i < items.Length; i++)
         {
-            order[i] = i;
-        }
-
-        Array.Sort(order, (x, y) =>
-        {
-            var kx = keys[x];
-            var ky = keys[y];
-            int byKey = (kx, ky) switch
+            var key = keys[i];
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(keys[j], key, descending) > 0)
             {
-                (null, null) => 0,
-                (null, _) => 1,
-                (_, null) => -1,
-                _ => descending ? ky!.Value.CompareTo(kx!.Value) : kx!.Value.CompareTo(ky!.Value),
-            };
-            return byKey != 0 ? byKey : x.CompareTo(y);
-        });
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                j--;
+            }
 
-        var sorted = new BattleSquadEntity[order.Length];
-        for (int i = 0; i < order.Length; i++)
-        {
-            sorted[i] = candidates[order[i]];
+            keys[j + 1] = key;
+            items[j + 1] = item;
         }
-
-        candidates.Clear();
-        candidates.AddRange(sorted);
     }
+
+    private static int Compare(long? x, long? y, bool descending) => (x, y) switch
+    {
+        (null, null) => 0,
+        (null, _) => 1,
+        (_, null) => -1,
+        _ => descending ? y!.Value.CompareTo(x!.Value) : x!.Value.CompareTo(y!.Value),
+    };
 }

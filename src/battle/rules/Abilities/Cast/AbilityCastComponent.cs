@@ -19,6 +19,16 @@ public class AbilityCastComponent : TComponent
     public const string ABILITY_BUFF_EXTRA_ENHANCE = "AbilityCastComponent.ABILITY_BUFF_ENHANCE_ADD";
 
     private readonly List<TimelineWorker> _castTimelineWorker = [];
+
+    // The shared data of each running cast, at the same index as its timeline.
+    private readonly List<Blackboard> _castSharedData = [];
+
+    // A cast's shared data lives until its timeline and every phase entity it made are done, then
+    // goes back here emptied; finished timelines come back too, so casting allocates little once warm.
+    private readonly Dictionary<Blackboard, int> _sharedDataUsers = [];
+    private readonly Stack<Blackboard> _freeSharedData = new();
+    private readonly Stack<TimelineWorker> _freeTimelineWorkers = new();
+    private readonly Stack<CastTask> _freeCastTasks = new();
     private readonly Dictionary<uint, List<uint>> _overrideAbilityPhaseMap = [];
     private readonly Action _onGameStart;
     private readonly Action<bool, uint, List<uint>> _onModifyOverride;
@@ -52,6 +62,8 @@ public class AbilityCastComponent : TComponent
 
         // A pooled component would otherwise keep ticking the previous squad's casts.
         _castTimelineWorker.Clear();
+        _castSharedData.Clear();
+        _sharedDataUsers.Clear();
         _overrideAbilityPhaseMap.Clear();
         _sensors = [];
 
@@ -104,6 +116,20 @@ public class AbilityCastComponent : TComponent
             if (worker.IsCompleted)
             {
                 _castTimelineWorker.RemoveAt(i);
+                var sharedData = _castSharedData[i];
+                _castSharedData.RemoveAt(i);
+                var tasks = worker.Tasks;
+                for (int t = 0; t < tasks.Count; t++)
+                {
+                    if (tasks[t] is CastTask done)
+                    {
+                        _freeCastTasks.Push(done);
+                    }
+                }
+
+                worker.Reset();
+                _freeTimelineWorkers.Push(worker);
+                ReleaseSharedData(sharedData);
             }
         }
     }
@@ -164,19 +190,19 @@ public class AbilityCastComponent : TComponent
             return;
         }
 
-        var worker = new TimelineWorker();
-        var sharedData = new Blackboard();
+        var worker = _freeTimelineWorkers.Count > 0 ? _freeTimelineWorkers.Pop() : new TimelineWorker();
+        var sharedData = _freeSharedData.Count > 0 ? _freeSharedData.Pop() : new Blackboard();
+        _sharedDataUsers[sharedData] = 1;
         param.FillBlackboard(sharedData);
         IReadOnlyList<uint> phases = _overrideAbilityPhaseMap.TryGetValue(row.Id, out var overridden) ? overridden : (IReadOnlyList<uint>)row.CastPhase;
         float t = 0f;
-        foreach (uint phaseId in phases)
+        for (int i = 0; i < phases.Count; i++)
         {
-            var phase = ConfigDataUtils.GetAbilityCastPhaseConfig(phaseId);
-            worker.AddTimelineTask(new CastTask(row, phase, sharedData, squad, level)
-            {
-                StartTime = phase.Pending ? t : 0f,
-                Duration = phase.CastTime,
-            });
+            var phase = ConfigDataUtils.GetAbilityCastPhaseConfig(phases[i]);
+            var task = _freeCastTasks.Count > 0 ? _freeCastTasks.Pop().Reuse(row, phase, sharedData, squad, level) : new CastTask(row, phase, sharedData, squad, level);
+            task.StartTime = phase.Pending ? t : 0f;
+            task.Duration = phase.CastTime;
+            worker.AddTimelineTask(task);
             t += phase.CastTime;
         }
 
@@ -192,6 +218,43 @@ public class AbilityCastComponent : TComponent
         }
 
         _castTimelineWorker.Add(worker);
+        _castSharedData.Add(sharedData);
+    }
+
+    /// <summary>A phase entity of one of this squad's casts holds the cast's shared data; unknown data is ignored.</summary>
+    internal void RetainSharedData(Blackboard sharedData)
+    {
+        if (_sharedDataUsers.TryGetValue(sharedData, out int users))
+        {
+            _sharedDataUsers[sharedData] = users + 1;
+        }
+    }
+
+    /// <summary>The last holder of a cast's shared data lets go: it is emptied and kept for the next cast.</summary>
+    internal void ReleaseSharedData(Blackboard sharedData)
+    {
+        if (!_sharedDataUsers.TryGetValue(sharedData, out int users))
+        {
+            return;
+        }
+
+        if (users > 1)
+        {
+            _sharedDataUsers[sharedData] = users - 1;
+            return;
+        }
+
+        _sharedDataUsers.Remove(sharedData);
+        if (sharedData.TryGet<object>(AbilitySharedDataDefinition.TARGETS_DATA, out var targets)
+            && targets is List<AbilityFindTargetTaskBase.TargetData> shared)
+        {
+            AbilityFindTargetTaskBase.RecycleSharedTargets(shared);
+        }
+
+        SharedDataValues.Recycle(sharedData);
+
+        sharedData.Clear();
+        _freeSharedData.Push(sharedData);
     }
 
     private void ModifyOverridePhase(bool add, uint abilityId, List<uint> phaseIds)
@@ -257,11 +320,11 @@ public class AbilityCastComponent : TComponent
     /// <summary>One phase on a cast's timeline: at its start time it creates the phase's entity.</summary>
     public sealed class CastTask : TimelineTaskBase
     {
-        private readonly AbilityLogic_Config _abilityLogicConfig;
-        private readonly AbilityCastPhase_Config _abilityCastPhaseConfig;
-        private readonly Blackboard _data;
-        private readonly BattleSquadEntity _caster;
-        private readonly int _level;
+        private AbilityLogic_Config _abilityLogicConfig;
+        private AbilityCastPhase_Config _abilityCastPhaseConfig;
+        private Blackboard _data;
+        private BattleSquadEntity _caster;
+        private int _level;
 
         public CastTask(AbilityLogic_Config abilityLogicConfig, AbilityCastPhase_Config abilityCastPhaseConfig, Blackboard data, BattleSquadEntity caster, int level)
         {
@@ -270,6 +333,21 @@ public class AbilityCastComponent : TComponent
             _data = data;
             _caster = caster;
             _level = level;
+        }
+
+        /// <summary>A finished task of this component, set up as a new one for another cast.</summary>
+        internal CastTask Reuse(AbilityLogic_Config abilityLogicConfig, AbilityCastPhase_Config abilityCastPhaseConfig, Blackboard data, BattleSquadEntity caster, int level)
+        {
+            _abilityLogicConfig = abilityLogicConfig;
+            _abilityCastPhaseConfig = abilityCastPhaseConfig;
+            _data = data;
+            _caster = caster;
+            _level = level;
+            State = TimelineTaskEnum.None;
+            StartTime = 0f;
+            Duration = 0f;
+            PendingTasks = null;
+            return this;
         }
 
         public bool Pending => _abilityCastPhaseConfig.Pending;
@@ -281,14 +359,13 @@ public class AbilityCastComponent : TComponent
                 return;
             }
 
-            TEntity.Create<AbilityPhaseEntity>(_caster.World, new AbilityPhaseEntity.ConstructorParam
-            {
-                OwnerSquad = _caster,
-                SharedData = _data,
-                AbilityLogicConfig = _abilityLogicConfig,
-                AbilityCastPhaseConfig = _abilityCastPhaseConfig,
-                Level = _level,
-            });
+            var param = AbilityPhaseEntity.ConstructorParam.Rent(_caster.World.Pool);
+            param.OwnerSquad = _caster;
+            param.SharedData = _data;
+            param.AbilityLogicConfig = _abilityLogicConfig;
+            param.AbilityCastPhaseConfig = _abilityCastPhaseConfig;
+            param.Level = _level;
+            TEntity.Create<AbilityPhaseEntity>(_caster.World, param);
         }
     }
 }

@@ -100,6 +100,34 @@ public static class AbilityFactory
             ?? throw new AbilityDataException($"\"{name}\" is a {made.GetType().Name}, not a target finder");
     }
 
+    /// <summary>A buff of a reusable class from the world's pool (new when the pool has none), readied for use; null for other classes.</summary>
+    private static TObject? ReusedBuff(string className, IEntity? caster)
+    {
+        if (caster?.World?.Pool is not { } pool)
+        {
+            return null;
+        }
+
+        IReusableBuff? reused = className switch
+        {
+            "BuffData" => pool.Alloc<BuffData>(),
+            "BuffDamageData" => pool.Alloc<BuffDamageData>(),
+            "BuffHealData" => pool.Alloc<BuffHealData>(),
+            _ => null,
+        };
+        reused?.PrepareForReuse();
+        return reused as TObject;
+    }
+
+    /// <summary>Gives an ended buff of a reusable class back to the world's pool; others are left to the collector.</summary>
+    internal static void RecycleBuff(IBuff buff, IEntity? owner)
+    {
+        if (buff is IReusableBuff && owner?.World?.Pool is { } pool)
+        {
+            pool.Free(buff);
+        }
+    }
+
     /// <summary>
     /// The buff of the row, enhanced and initialised; null (with an error naming the row) when the
     /// row's class or parameter cannot be built, so that one bad row skips only its buff.
@@ -107,7 +135,7 @@ public static class AbilityFactory
     public static IBuff? CreateBuff(uint id, int level, IEntity caster, IEntity target, Blackboard? sharedData)
     {
         var row = ConfigDataUtils.GetBuffConfig(id);
-        var made = CreateRegistered(row.CommandName);
+        var made = ReusedBuff(row.CommandName, caster) ?? CreateRegistered(row.CommandName);
         if (made is not IBuff buff)
         {
             TDebug.LogError($"Buff_Config {row.Id} CommandName: \"{row.CommandName}\" is no buff class; the buff is skipped");
@@ -121,17 +149,19 @@ public static class AbilityFactory
                 buff.Data.SetValue(EnhanceDefinition.DUPLICATION, new float2(row.Duplication[level], 0f));
             }
 
-            foreach (uint enhanceId in row.EnhanceId)
+            // By index: the row's repeated field hands out a new enumerator per foreach.
+            var enhanceIds = row.EnhanceId;
+            for (int i = 0; i < enhanceIds.Count; i++)
             {
-                Enhancer.Do(enhanceId, buff.Data, caster, target, sharedData);
+                Enhancer.Do(enhanceIds[i], buff.Data, caster, target, sharedData);
             }
 
             if (caster?.Data.Get<Dictionary<uint, List<uint>>>(AbilityCastComponent.ABILITY_BUFF_EXTRA_ENHANCE) is { } extra
                 && extra.TryGetValue(id, out var extraIds))
             {
-                foreach (uint enhanceId in extraIds)
+                for (int i = 0; i < extraIds.Count; i++)
                 {
-                    Enhancer.Do(enhanceId, buff.Data, caster, target, sharedData);
+                    Enhancer.Do(extraIds[i], buff.Data, caster, target, sharedData);
                 }
             }
 

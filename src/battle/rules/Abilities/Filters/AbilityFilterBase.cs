@@ -64,8 +64,11 @@ public abstract class AbilityFilterBase : TObject, IAbilityFilter
 
         var side = SideOf(checker);
         int count = 0;
-        foreach (var squad in tested.World.GetEntities<BattleSquadEntity>())
+        // By index: a foreach through the read-only list would box its enumerator.
+        var squads = tested.World.GetEntities<BattleSquadEntity>();
+        for (int squadIndex = 0; squadIndex < squads.Count; squadIndex++)
         {
+            var squad = squads[squadIndex];
             bool sameSide = SideOf(squad) == side;
             if (sameSide != enemy && matches(squad))
             {

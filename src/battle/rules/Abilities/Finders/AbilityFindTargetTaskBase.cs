@@ -19,6 +19,13 @@ public abstract class AbilityFindTargetTaskBase : AbilityTimelineTask
 
     private static readonly int2 NoLimit = new(0, int.MaxValue);
 
+    // Records and shared lists of casts that are over, per thread: a cast's objects never leave its world's thread.
+    [ThreadStatic]
+    private static Stack<TargetData>? t_freeRecords;
+
+    [ThreadStatic]
+    private static Stack<List<TargetData>>? t_freeSharedLists;
+
     protected readonly List<BattleSquadEntity> _candidates = [];
 
     public readonly List<TargetData> TargetsData = [];
@@ -35,16 +42,22 @@ public abstract class AbilityFindTargetTaskBase : AbilityTimelineTask
 
     protected AbilityCastPhase_Config PhaseConfig = null!;
 
+    /// <summary>The phase row of the last initialisation.</summary>
+    internal AbilityCastPhase_Config? PhaseRow => PhaseConfig;
+
     public bool LimitTargetCount => _targetCountRange.x != NoLimit.x || _targetCountRange.y != NoLimit.y;
 
     public override AbilityTimelineTask Initialize<T>(Blackboard sharedData, IEntity phaseEntity, IEntity casterEntity, T param)
     {
         base.Initialize(sharedData, phaseEntity, casterEntity, param);
         var row = param as AbilityCastPhase_Config ?? throw new ArgumentException("a target finder reads its phase row", nameof(param));
+        bool sameRow = ReferenceEquals(PhaseConfig, row);
         PhaseConfig = row;
-        _filters = row.TargetFilter.Count == 0 ? null : [.. row.TargetFilter.Select(AbilityFactory.CreateFilter)];
+        _filters = row.TargetFilter.Count == 0 ? null
+            : sameRow && _filters is { } kept && kept.Length == row.TargetFilter.Count ? InitializeFilters(kept, row.TargetFilter)
+            : CreateFilters(row.TargetFilter);
         _targetCountRange = row.TargetAmountRange.Count == 2 ? new int2(row.TargetAmountRange[0], row.TargetAmountRange[1]) : NoLimit;
-        _sortCommand = [.. row.TargetSort];
+        _sortCommand = row.TargetSort;
         _pickMinTargetsFromSharedData = row.FillMinFromSharedData;
         _writeTargetToSharedData = !row.NotWriteTargetToShared;
         phaseEntity.Data.Set(TARGETS_DATA, TargetsData);
@@ -147,7 +160,7 @@ public abstract class AbilityFindTargetTaskBase : AbilityTimelineTask
             var shared = SharedData.Get<List<TargetData>>(AbilitySharedDataDefinition.TARGETS_DATA);
             if (shared is null)
             {
-                shared = [];
+                shared = t_freeSharedLists is { Count: > 0 } lists ? lists.Pop() : [];
                 SharedData.Set(AbilitySharedDataDefinition.TARGETS_DATA, shared);
             }
 
@@ -161,8 +174,59 @@ public abstract class AbilityFindTargetTaskBase : AbilityTimelineTask
                 }
             }
 
-            SharedData.Set(AbilitySharedDataDefinition.TARGETS_COUNT, new CompositeFloat(added));
+            SharedData.Set(AbilitySharedDataDefinition.TARGETS_COUNT, SharedDataValues.Rent(added));
         }
+    }
+
+    /// <summary>
+    /// Takes back a finished cast's shared list and its records, once no phase of the cast is left
+    /// to read them. Records that were not hit are only in the phases' own lists and stay there.
+    /// </summary>
+    internal static void RecycleSharedTargets(List<TargetData> shared)
+    {
+        var records = t_freeRecords ??= new Stack<TargetData>();
+        foreach (var record in shared)
+        {
+            // The list may name a record twice (a found finder passes records on); push each once.
+            if (record.Target is not null)
+            {
+                record.Target = null!;
+                records.Push(record);
+            }
+        }
+
+        shared.Clear();
+        (t_freeSharedLists ??= new Stack<List<TargetData>>()).Push(shared);
+    }
+
+    /// <summary>Readies a finder kept by a pooled phase entity for another phase of its row.</summary>
+    internal void PrepareForReuse()
+    {
+        ResetTimelineState();
+        _candidates.Clear();
+        TargetsData.Clear();
+    }
+
+    /// <summary>A reused finder's filters, set up from their rows again as new ones would be.</summary>
+    private static IAbilityFilter[] InitializeFilters(IAbilityFilter[] filters, IReadOnlyList<uint> filterIds)
+    {
+        for (int i = 0; i < filters.Length; i++)
+        {
+            filters[i].Initialize(ConfigDataUtils.GetAbilitySensorFilterConfig(filterIds[i]));
+        }
+
+        return filters;
+    }
+
+    private static IAbilityFilter[] CreateFilters(IReadOnlyList<uint> filterIds)
+    {
+        var filters = new IAbilityFilter[filterIds.Count];
+        for (int i = 0; i < filters.Length; i++)
+        {
+            filters[i] = AbilityFactory.CreateFilter(filterIds[i]);
+        }
+
+        return filters;
     }
 
     /// <summary>The caster's world, which every finder but two needs.</summary>
@@ -178,7 +242,11 @@ public abstract class AbilityFindTargetTaskBase : AbilityTimelineTask
         // Hit before critical, per record in order: a seeded battle depends on this sequence.
         bool hit = MathF.Abs(rates.x - 1f) < 0.001f || world.Random.Chance(rates.x);
         bool critical = MathF.Abs(rates.y - 1f) < 0.001f || world.Random.Chance(rates.y);
-        TargetsData.Add(new TargetData { Target = target, IsHit = hit, IsCritical = critical });
+        var record = t_freeRecords is { Count: > 0 } free ? free.Pop() : new TargetData();
+        record.Target = target;
+        record.IsHit = hit;
+        record.IsCritical = critical;
+        TargetsData.Add(record);
     }
 
     /// <summary>One chosen target with its rolls; the cast's shared list holds the same objects.</summary>

@@ -11,8 +11,11 @@ public class AbilityFindTargetTask_All : AbilityFindTargetTaskBase
             return;
         }
 
-        foreach (var squad in Caster.World.GetEntities<BattleSquadEntity>())
+        // By index: a foreach through the read-only list would box its enumerator.
+        var squads = Caster.World.GetEntities<BattleSquadEntity>();
+        for (int squadIndex = 0; squadIndex < squads.Count; squadIndex++)
         {
+            var squad = squads[squadIndex];
             AddCandidate(squad);
         }
 

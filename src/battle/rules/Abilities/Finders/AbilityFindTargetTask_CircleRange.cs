@@ -36,8 +36,11 @@ public class AbilityFindTargetTask_CircleRange : AbilityFindTargetTaskBase
 
         var center = pivot.Position;
         float radiusSquared = _param.Radius * _param.Radius;
-        foreach (var squad in Caster.World.GetEntities<BattleSquadEntity>())
+        // By index: a foreach through the read-only list would box its enumerator.
+        var squads = Caster.World.GetEntities<BattleSquadEntity>();
+        for (int squadIndex = 0; squadIndex < squads.Count; squadIndex++)
         {
+            var squad = squads[squadIndex];
             var p = squad.Position;
             float dx = p.X - center.X;
             float dz = p.Z - center.Z;

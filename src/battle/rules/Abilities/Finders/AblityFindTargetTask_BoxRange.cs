@@ -37,8 +37,11 @@ public class AblityFindTargetTask_BoxRange : AbilityFindTargetTaskBase
 
         var inverse = Quaternion.Inverse(_param.AxisAligned ? Quaternion.Identity : pivot.Rotation);
         var origin = pivot.Position;
-        foreach (var squad in Caster.World.GetEntities<BattleSquadEntity>())
+        // By index: a foreach through the read-only list would box its enumerator.
+        var squads = Caster.World.GetEntities<BattleSquadEntity>();
+        for (int squadIndex = 0; squadIndex < squads.Count; squadIndex++)
         {
+            var squad = squads[squadIndex];
             if (Inside(Vector3.Transform(squad.Position - origin, inverse), range, _param.Center))
             {
                 AddCandidate(squad);

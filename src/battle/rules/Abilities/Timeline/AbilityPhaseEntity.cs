@@ -19,7 +19,21 @@ public class AbilityPhaseEntity : TEntity
     /// </summary>
     public static Action<AbilityPhaseEntity>? AfterInitializeAbilityPhaseEntityCallback;
 
+    // Phase entities come from the world's pool: each life empties and reuses the same timeline.
+    private readonly TimelineWorker _timeline = new();
+
+    // Likewise the cast-buff task, and one finder per phase row this entity has run.
+    private readonly CastBuffTask _castBuff = new();
+    private readonly Dictionary<uint, AbilityFindTargetTaskBase> _finders = [];
+
+    // And the extra tasks by timeline-task row, each run at most once per life.
+    private readonly Dictionary<uint, (AbilityTimelineTask_Config Row, AbilityTimelineTask Task, int Life)> _extraTasks = [];
+    private int _life;
     private uint _ownerId;
+
+    // The cast component that lends the shared data, told when this phase lets go of it.
+    private AbilityCastComponent? _sharedDataOwner;
+    private Blackboard? _heldSharedData;
 
     public TimelineWorker? TimelineWorker { get; private set; }
 
@@ -29,15 +43,33 @@ public class AbilityPhaseEntity : TEntity
     {
         base.OnInitialize(param);
         var phaseParam = (ConstructorParam)param;
+
+        // The last life's parameter is free only now: until this entity was reused, code that
+        // still held the old entity could read it.
+        if (Param is { Pooled: true } previous && !ReferenceEquals(previous, phaseParam))
+        {
+            previous.Pooled = false;
+            World.Pool.Free(previous);
+        }
+
         Param = phaseParam;
         _ownerId = phaseParam.OwnerSquad?.Id ?? 0;
-        TimelineWorker = new TimelineWorker();
+        _timeline.Reset();
+        TimelineWorker = _timeline;
+        _life++;
         var row = phaseParam.AbilityCastPhaseConfig
             ?? throw new ArgumentException("a phase entity needs its phase row", nameof(param));
         var sharedData = phaseParam.SharedData ?? new Blackboard();
+        if (phaseParam.SharedData is { } lent && phaseParam.OwnerSquad?.GetComponent<AbilityCastComponent>() is { } lender)
+        {
+            lender.RetainSharedData(lent);
+            _sharedDataOwner = lender;
+            _heldSharedData = lent;
+        }
+
         IEntity caster = phaseParam.OwnerSquad!;
 
-        var finder = AbilityFactory.CreateTargetFinder(row.TargetCommand);
+        var finder = Finder(row);
         if (finder is null)
         {
             // Checked when the ability is set up; a row that slipped through finds no targets.
@@ -50,8 +82,9 @@ public class AbilityPhaseEntity : TEntity
             TimelineWorker.AddTimelineTask(finder);
         }
 
-        var castBuff = new CastBuffTask();
-        castBuff.Initialize(sharedData, this, caster, new List<uint>(row.TargetLogicBuff));
+        var castBuff = _castBuff;
+        castBuff.PrepareForReuse();
+        castBuff.Initialize(sharedData, this, caster, row.TargetLogicBuff);
         castBuff.SetLevel(phaseParam.Level);
         castBuff.StartTime = row.CastBuffTime;
         TimelineWorker.AddTimelineTask(castBuff);
@@ -78,10 +111,10 @@ public class AbilityPhaseEntity : TEntity
             return;
         }
 
-        foreach (uint id in taskIds)
+        for (int i = 0; i < taskIds.Count; i++)
         {
-            var row = ConfigDataUtils.GetAbilityTimelineTaskConfig(id);
-            if (AbilityFactory.CreateRegistered(row.TaskName) is not AbilityTimelineTask task)
+            var row = ConfigDataUtils.GetAbilityTimelineTaskConfig(taskIds[i]);
+            if (ExtraTask(row) is not { } task)
             {
                 continue;
             }
@@ -117,7 +150,56 @@ public class AbilityPhaseEntity : TEntity
     public override void OnDestroy()
     {
         TimelineWorker = null;
+        if (_sharedDataOwner is { } lender && _heldSharedData is { } held)
+        {
+            lender.ReleaseSharedData(held);
+        }
+
+        _sharedDataOwner = null;
+        _heldSharedData = null;
         base.OnDestroy();
+    }
+
+    private AbilityTimelineTask? ExtraTask(AbilityTimelineTask_Config row)
+    {
+        // A world that shows the battle hands its tasks to the presentation, which may keep them.
+        bool reusable = World is not BattleWorldLogic { RaisesPresentationHooks: true };
+        bool found = _extraTasks.TryGetValue(row.Id, out var kept);
+        if (reusable && found && ReferenceEquals(kept.Row, row) && kept.Life != _life)
+        {
+            kept.Task.ResetTimelineState();
+            _extraTasks[row.Id] = (row, kept.Task, _life);
+            return kept.Task;
+        }
+
+        if (AbilityFactory.CreateRegistered(row.TaskName) is not AbilityTimelineTask task)
+        {
+            return null;
+        }
+
+        if (reusable && (!found || kept.Life != _life))
+        {
+            _extraTasks[row.Id] = (row, task, _life);
+        }
+
+        return task;
+    }
+
+    private AbilityFindTargetTaskBase? Finder(AbilityCastPhase_Config row)
+    {
+        if (_finders.TryGetValue(row.Id, out var kept) && ReferenceEquals(kept.PhaseRow, row))
+        {
+            kept.PrepareForReuse();
+            return kept;
+        }
+
+        var finder = AbilityFactory.CreateTargetFinder(row.TargetCommand);
+        if (finder is not null)
+        {
+            _finders[row.Id] = finder;
+        }
+
+        return finder;
     }
 
     private static float SourceRate(BattleSquadEntity? squad, string source)
@@ -138,5 +220,28 @@ public class AbilityPhaseEntity : TEntity
         public AbilityCastPhase_Config? AbilityCastPhaseConfig;
         public IEntity? OverrideTarget;
         public int Level;
+
+        /// <summary>Taken from the world's pool by a cast; goes back when its entity starts its next life.</summary>
+        internal bool Pooled;
+
+        /// <summary>A parameter from the world's pool with every field as a new one has it.</summary>
+        internal static ConstructorParam Rent(TypedObjectPool pool)
+        {
+            var param = pool.Alloc<ConstructorParam>();
+            param.Name = "entity";
+            param.Position = System.Numerics.Vector3.Zero;
+            param.Rotation = System.Numerics.Quaternion.Identity;
+            param.Scale = System.Numerics.Vector3.One;
+            param.Tag = null;
+            param.Layer = null;
+            param.OwnerSquad = null;
+            param.SharedData = null;
+            param.AbilityLogicConfig = null;
+            param.AbilityCastPhaseConfig = null;
+            param.OverrideTarget = null;
+            param.Level = 0;
+            param.Pooled = true;
+            return param;
+        }
     }
 }

@@ -29,7 +29,7 @@ public static class AbilitySharedDataDefinition
         public void FillBlackboard(Blackboard blackboard)
         {
             ArgumentNullException.ThrowIfNull(blackboard);
-            blackboard.Set(TRIGGER_VALUE, new CompositeFloat(TriggerValue));
+            blackboard.Set(TRIGGER_VALUE, SharedDataValues.Rent(TriggerValue));
             blackboard.Set(TRIGGER_SOURCE, TriggerEntity);
         }
     }

@@ -23,6 +23,16 @@ public abstract class AbilityTimelineTask : TimelineTaskBase
         return this;
     }
 
+    /// <summary>Back to a new task's place on the timeline, for a task a pooled phase entity runs again.</summary>
+    internal void ResetTimelineState()
+    {
+        State = TimelineTaskEnum.None;
+        StartTime = 0f;
+        Duration = 0f;
+        PendingTasks = null;
+        Level = 0;
+    }
+
     public AbilityTimelineTask SetLevel(int level)
     {
         Level = level;

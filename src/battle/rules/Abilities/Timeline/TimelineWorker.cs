@@ -27,6 +27,15 @@ public class TimelineWorker : TObject
 
     public void ClearTimelineTasks() => _timelineTasks.Clear();
 
+    /// <summary>Back to a new, empty, stopped timeline.</summary>
+    public void Reset()
+    {
+        _timelineTasks.Clear();
+        _enable = false;
+        _elapsedTime = 0f;
+        _uncompletedTaskCount = 0;
+    }
+
     public void Start()
     {
         _enable = true;

@@ -8,7 +8,8 @@ namespace Quorvane.BattleLogic;
 
 /// <summary>
 /// What every buff class shares: the per-level columns of its row, its enhancement values, its
-/// life time and the countdown of its periodic trigger. Buff objects are never reused.
+/// life time and the countdown of its periodic trigger. Only the classes marked reusable go back
+/// to their world's pool once ended.
 /// </summary>
 public abstract class BaseBuff : TObject, IBuff
 {
@@ -46,6 +47,15 @@ public abstract class BaseBuff : TObject, IBuff
 
     /// <summary>(value + x) x max(0, 1 + y); a factor that is not a number counts as 0.</summary>
     public static float EnhanceData(float value, float2 enhance) => LevelColumns.Enhanced(value, enhance.x, enhance.y);
+
+    /// <summary>Clears what a buff's life leaves behind that its initialisation does not set again.</summary>
+    public void PrepareForReuse()
+    {
+        Immune = false;
+        IsCritical = false;
+        LifeTime = 0f;
+        _blackboard.Clear();
+    }
 
     public virtual IBuff Initialize(int level, IEntity caster, IEntity target, Buff_Config buffConfig, Blackboard? sharedData)
     {

@@ -60,6 +60,7 @@ public class BuffComponent : TComponent
         ModifyBuff?.Invoke(buff);
         if (buff.Immune || _IsExceed(buff))
         {
+            AbilityFactory.RecycleBuff(buff, Owner);
             return;
         }
 
@@ -71,6 +72,7 @@ public class BuffComponent : TComponent
         else
         {
             buff.End();
+            AbilityFactory.RecycleBuff(buff, Owner);
         }
     }
 
@@ -93,6 +95,7 @@ public class BuffComponent : TComponent
             {
                 buff.End();
                 _bufferList.RemoveAt(i);
+                AbilityFactory.RecycleBuff(buff, Owner);
             }
         }
     }
@@ -151,7 +154,12 @@ public class BuffComponent : TComponent
     private void _RemoveBuff(IBuff buff)
     {
         buff.End();
-        _bufferList.Remove(buff);
+
+        // Only a buff this list held goes back: one asked for twice must not be handed out twice.
+        if (_bufferList.Remove(buff))
+        {
+            AbilityFactory.RecycleBuff(buff, Owner);
+        }
     }
 
     private void _RemoveBuff(int flag, int count)
@@ -206,5 +214,6 @@ public class BuffComponent : TComponent
         var buff = _bufferList[index];
         _bufferList.RemoveAt(index);
         buff.End();
+        AbilityFactory.RecycleBuff(buff, Owner);
     }
 }

@@ -6,9 +6,11 @@ namespace Quorvane.BattleLogic;
 
 /// <summary>Damage to the carrier's hero and soldiers at admission and at every period.</summary>
 [DeclareBuff]
-public class BuffDamageData : BuffDataBase
+public class BuffDamageData : BuffDataBase, IReusableBuff
 {
-    private Param _param = new();
+    private static readonly Param NoParam = new();
+
+    private Param _param = NoParam;
 
     public override float StatisticsValue
     {
@@ -18,7 +20,7 @@ public class BuffDamageData : BuffDataBase
 
     public override IBuff Initialize(int level, IEntity caster, IEntity target, Buff_Config buffConfig, Blackboard? sharedData)
     {
-        _param = AbilityFactory.GetParam<Param>(buffConfig.CommandParam) ?? new Param();
+        _param = AbilityFactory.GetParam<Param>(buffConfig.CommandParam) ?? NoParam;
         return base.Initialize(level, caster, target, buffConfig, sharedData);
     }
 

@@ -4,7 +4,7 @@ namespace Quorvane.BattleLogic;
 
 /// <summary>Changes a value of the squad that carries it.</summary>
 [DeclareBuff]
-public class BuffData : BuffDataDirect
+public class BuffData : BuffDataDirect, IReusableBuff
 {
     public override IEntity? GetModifyTarget() => Target;
 }

@@ -6,13 +6,15 @@ namespace Quorvane.BattleLogic;
 
 /// <summary>Healing of the carrier's hero and soldiers at admission and at every period.</summary>
 [DeclareBuff]
-public class BuffHealData : BuffDataBase
+public class BuffHealData : BuffDataBase, IReusableBuff
 {
-    private BuffDamageData.Param _param = new();
+    private static readonly BuffDamageData.Param NoParam = new();
+
+    private BuffDamageData.Param _param = NoParam;
 
     public override IBuff Initialize(int level, IEntity caster, IEntity target, Buff_Config buffConfig, Blackboard? sharedData)
     {
-        _param = AbilityFactory.GetParam<BuffDamageData.Param>(buffConfig.CommandParam) ?? new BuffDamageData.Param();
+        _param = AbilityFactory.GetParam<BuffDamageData.Param>(buffConfig.CommandParam) ?? NoParam;
         return base.Initialize(level, caster, target, buffConfig, sharedData);
     }
 

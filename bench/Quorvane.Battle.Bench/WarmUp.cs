@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Runtime;
+
+namespace Quorvane.Battle.Bench;
+
+/// <summary>Runs battles until the code the measurement will run is optimised.</summary>
+internal static class WarmUp
+{
+    private static readonly TimeSpan Window = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>
+    /// Tiered compilation recompiles the battle's methods for several seconds, and the rate can sit
+    /// on a plateau meanwhile, so the rate cannot say when it is done: battles run in windows of half
+    /// a second until the JIT compiles nothing in three windows in a row, or until
+    /// <paramref name="limit"/>. Answers the time it took.
+    /// </summary>
+    public static TimeSpan UntilSteady(byte[] deploy, TimeSpan limit)
+    {
+        var total = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        int quiet = 0;
+        while (quiet < 3 && total.Elapsed < limit)
+        {
+            var window = Stopwatch.StartNew();
+            while (window.Elapsed < Window)
+            {
+                HeadlessBattleBenchmark.Play(deploy);
+            }
+
+            long now = JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+
+        return total.Elapsed;
+    }
+}
