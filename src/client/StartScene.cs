@@ -1,8 +1,13 @@
 using Host.Engine;
+using Quorvane.Shell;
 
 namespace Quorvane.Client;
 
-/// <summary>The first scene the window shows; empty until the login screens move in.</summary>
+/// <summary>
+/// The first scene the window shows. Its build is the framework step of start-up: the first time
+/// it creates the framework root and the application engine object (the root loads the packed
+/// data and runs the entry script, which draws the first screen); after a restart it reloads.
+/// </summary>
 internal static class StartScene
 {
     public const string Name = "Start";
@@ -11,5 +16,10 @@ internal static class StartScene
 
     public static void Build(Scene scene)
     {
+        GameFrameWork.StartOrReload();
+        if (DeveloperBuild.Enabled)
+        {
+            new GameObject(SettingEditorKey.ObjectName).AddComponent<SettingEditorKey>();
+        }
     }
 }

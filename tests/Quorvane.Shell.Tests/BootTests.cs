@@ -27,6 +27,7 @@ public sealed class BootTests : IDisposable
         Assert.NotNull(Context.GetContext(GameFrameWork.GuildContextName));
         Assert.NotNull(Context.ApplicationContext.GetService<ConfigDatabase>()!.Get<Language_Config_Data>());
         Assert.NotNull(GameAllSetting.GetBattleSetting());
+        Assert.False(string.IsNullOrEmpty(App.Aes._sServer_Key));
 
         var screen = GameObject.Find("MainScreen")!.GetComponent<UICanvas>()!;
         Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, screen.RenderMode);

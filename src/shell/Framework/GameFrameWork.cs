@@ -175,6 +175,7 @@ public sealed class GameFrameWork : Behaviour
     {
         Application.targetFrameRate = 60;
         FileDocuments.DocumentKey = DataFileKey;
+        App.Aes.LoadKey(AppFolders.ApplicationPackagePath);
         ScriptEvents.Handler = (name, args) => LuaEventCenter.SendEvent(name, args.Length switch
         {
             0 => null,
