@@ -1,7 +1,7 @@
 namespace Vantor.Util;
 
 /// <summary>The CRC-32 of gzip and zip trailers (IEEE polynomial, reflected).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

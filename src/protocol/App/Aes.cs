@@ -170,7 +170,7 @@ public static class Aes
             size = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(size);
         }
 
-        if (size != unchecked((uint)unpacked.Length) || crc != Crc32.Compute(unpacked))
+        if (size != unchecked((uint)unpacked.Length) || crc != Vantor.Util.Crc32.Compute(unpacked))
         {
             throw new InvalidDataException("gzip data is truncated or damaged");
         }
