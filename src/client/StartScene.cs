@@ -16,6 +16,8 @@ internal static class StartScene
 
     public static void Build(Scene scene)
     {
+        // Before the framework starts: its Lua environment takes the bindings known at that moment.
+        BattleWiring.Register();
         GameFrameWork.StartOrReload();
         if (DeveloperBuild.Enabled)
         {

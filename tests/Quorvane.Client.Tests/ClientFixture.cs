@@ -1,0 +1,69 @@
+using Host.Engine;
+using Quorvane.Shell;
+using Vantor.Core;
+
+namespace Quorvane.Client.Tests;
+
+/// <summary>
+/// The client booted headless the way its window boots it: the packed sample data as the
+/// application package, empty persistent and cache folders, and the start scene loaded.
+/// </summary>
+public sealed class ClientFixture : IDisposable
+{
+    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "quorvane-client-" + Guid.NewGuid().ToString("N"));
+
+    public ClientFixture()
+    {
+        Clean();
+        AppFolders.ApplicationPackagePath = Path.Combine(AppContext.BaseDirectory, AppFolders.PackageFolderName);
+        AppFolders.PersistentDataPath = Path.Combine(_scratch, "persistent");
+        AppFolders.TemporaryCachePath = Path.Combine(_scratch, "cache");
+        Host = new GameHost();
+        Host.MakeCurrent();
+        Host.Scenes.Register(StartScene.Name, StartScene.Build);
+        Host.Scenes.Load(StartScene.Name);
+        Host.RunFrames(1);
+    }
+
+    public GameHost Host { get; }
+
+    public Host.Lua.LuaVm Vm => GameFrameWork.LuaEnv?.Vm ?? throw new InvalidOperationException("the Lua environment did not start");
+
+    /// <summary>Runs frames until the condition holds; false when the time is up first.</summary>
+    public bool RunFramesUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Clean();
+        Host.Dispose();
+        AppFolders.ResetToDefaults();
+        if (Directory.Exists(_scratch))
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+    }
+
+    private static void Clean()
+    {
+        GameFrameWork.Shutdown();
+        Context.Reset();
+        LuaEventCenter.Reset();
+        LuaBinder._pUICamera = null;
+        PlayerPrefs.Reset();
+    }
+}
