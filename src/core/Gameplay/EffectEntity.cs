@@ -70,6 +70,7 @@ public class EffectEntity : TEntity
         }
 
         AddComponent<PrefabComponent>();
+        AddComponent<EffectPrefabComponent>();
         if (effect is { AutoDestroy: true, Duration: > 0f })
         {
             Destroy(effect.Duration);
