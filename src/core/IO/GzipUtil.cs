@@ -42,7 +42,13 @@ public static class GzipUtil
     }
 
     /// <summary>The decompressed bytes, or null when the data is not a valid gzip stream.</summary>
-    public static byte[]? UnGzip(byte[]? data)
+    public static byte[]? UnGzip(byte[]? data) => UnGzip(data, int.MaxValue);
+
+    /// <summary>
+    /// The decompressed bytes, or null (with a warning) when the data is not a valid gzip stream or
+    /// unpacks to more than <paramref name="maxBytes"/>: a reply from outside cannot exhaust memory.
+    /// </summary>
+    public static byte[]? UnGzip(byte[]? data, int maxBytes)
     {
         if (data is null || data.Length < 18 || data[0] != 0x1F || data[1] != 0x8B)
         {
@@ -54,7 +60,19 @@ public static class GzipUtil
             using var input = new MemoryStream(data, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
-            gzip.CopyTo(output);
+            var chunk = new byte[81920];
+            int read;
+            while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (output.Length + read > maxBytes)
+                {
+                    TDebug.LogWarning($"GzipUtil:UnGzip: the data unpacks to more than {maxBytes} bytes");
+                    return null;
+                }
+
+                output.Write(chunk, 0, read);
+            }
+
             var plain = output.ToArray();
             if (!EndsWithTrailerOf(data, plain))
             {

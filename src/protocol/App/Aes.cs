@@ -1,8 +1,8 @@
-using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Host.Engine;
+using Vantor.Util;
 
 namespace App;
 
@@ -14,10 +14,6 @@ public static class Aes
 {
     /// <summary>Decompressed data past this size is refused rather than buffered.</summary>
     public const int MaxUnpackedBytes = 64 * 1024 * 1024;
-
-    // Header (deflate, no flags, no time, unknown OS), an empty final block, CRC-32 0, length 0.
-    private static readonly byte[] EmptyMember =
-        [0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
 
     private static volatile string? _key;
 
@@ -99,81 +95,26 @@ public static class Aes
 
     public static byte[]? Gzip(byte[]? data)
     {
-        try
+        var packed = GzipUtil.Gzip(data);
+        if (packed is null && data is not null)
         {
-            ArgumentNullException.ThrowIfNull(data);
-            using var buffer = new MemoryStream();
-            using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
-            {
-                gzip.Write(data);
-                gzip.Flush();
-            }
+            EngineLog.Warning("Aes.Gzip: the data could not be compressed");
+        }
 
-            // The compressor writes nothing at all for no input; a member is always sent.
-            return buffer.Length == 0 ? [.. EmptyMember] : buffer.ToArray();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Warning("Aes.Gzip: " + e.Message);
-            return null;
-        }
+        return packed;
     }
 
     public static byte[]? UnGzip(byte[]? data) => UnGzip(data, MaxUnpackedBytes);
 
     internal static byte[]? UnGzip(byte[]? data, int maxBytes)
     {
-        try
+        var plain = GzipUtil.UnGzip(data, maxBytes);
+        if (plain is null)
         {
-            ArgumentNullException.ThrowIfNull(data);
-            using var gzip = new GZipStream(new MemoryStream(data, writable: false), CompressionMode.Decompress);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int read;
-            while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (buffer.Length + read > maxBytes)
-                {
-                    throw new InvalidDataException($"gzip data unpacks to more than {maxBytes} bytes");
-                }
-
-                buffer.Write(chunk, 0, read);
-            }
-
-            var result = buffer.ToArray();
-            CheckTrailer(data, result);
-            return result;
-        }
-        catch (Exception e)
-        {
-            EngineLog.Warning("Aes.UnGzip: " + e.Message);
-            return null;
-        }
-    }
-
-    // The decompressor stops quietly at the end of a cut-off stream, so the member's trailer
-    // (CRC-32 and length of the unpacked bytes) is what tells a whole reply from a truncated one.
-    private static void CheckTrailer(byte[] data, byte[] unpacked)
-    {
-        const int HeaderAndTrailer = 18;
-        if (data.Length < HeaderAndTrailer || data[0] != 0x1f || data[1] != 0x8b)
-        {
-            throw new InvalidDataException("not gzip data");
+            EngineLog.Warning("Aes.UnGzip: the reply is not whole gzip data within " + maxBytes + " bytes");
         }
 
-        var trailer = data.AsSpan(data.Length - 8);
-        uint crc = BitConverter.ToUInt32(trailer[..4]);
-        uint size = BitConverter.ToUInt32(trailer[4..]);
-        if (!BitConverter.IsLittleEndian)
-        {
-            crc = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(crc);
-            size = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(size);
-        }
-
-        if (size != unchecked((uint)unpacked.Length) || crc != Vantor.Util.Crc32.Compute(unpacked))
-        {
-            throw new InvalidDataException("gzip data is truncated or damaged");
-        }
+        return plain;
     }
 
     private static System.Security.Cryptography.Aes CreateCipher()
