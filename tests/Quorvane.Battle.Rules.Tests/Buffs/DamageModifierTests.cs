@@ -68,6 +68,28 @@ public sealed class DamageModifierTests
         Assert.Equal(80f, record.Value, 3);
     }
 
+    [Fact]
+    public void Ability_damage_from_the_builder_passes_the_carriers_got_and_post_hooks()
+    {
+        using var rows = new Rows()
+            .Put(Buff(9001, "BuffModifyGotRateByDamageType", value: -0.5f, param: "4"))
+            .Put(Buff(9002, "BuffHealPredator", value: 0.5f));
+        var world = World(Hero(1, 0, 1), Hero(2, 1, 1));
+        var (attacker, carrier) = (world.Squads[0], world.Squads[1]);
+        Buffs(carrier).AddBuff(AbilityFactory.CreateBuff(9001, 0, attacker, carrier, null)!);
+        Buffs(carrier).AddBuff(AbilityFactory.CreateBuff(9002, 0, attacker, carrier, null)!);
+        var healed = new List<DamageData>();
+        attacker.FinalGotDamageDataDelegate += (ref DamageData d) => healed.Add(d);
+        var twin = new TRandomInstance(6);
+
+        var record = SquadDamageBuilder.BuildAbilityDamageData(DamageConditionType.Ability, UnitType.Hero, UnitType.Hero,
+            DamageElementType.Direct, attacker, carrier, new TRandomInstance(6), 100f);
+        Battles.Step(world);
+
+        Assert.Equal(50f * twin.Range(0.92f, 1.08f), record.Value, 3);
+        Assert.Equal(-0.5f * record.Value, Assert.Single(healed).Value, 3);
+    }
+
     [Theory]
     [InlineData(14f, 1.2f)]
     [InlineData(8f, 1f)]

@@ -51,6 +51,7 @@ public sealed class DamageFormulaTests
     [InlineData(50f, 40f, 10f, 0f, 110f)]
     [InlineData(200f, 0f, 0f, 0f, 100f)]
     [InlineData(200f, 0f, 0f, -20f, 120f)]
+    [InlineData(200f, -50f, 0f, 0f, 50f)]
     [InlineData(95f, 0f, 5f, 30f, 60f)]
     [InlineData(80f, 0f, 0f, 0f, 80f)]
     public void Hit_chance_is_clamped_on_the_bases_before_the_flat_modifiers(float hit, float hitAdd, float dodge, float dodgeAdd, float chance)
