@@ -153,6 +153,43 @@ public sealed class SquadAiTests
         Assert.NotEqual((uint)SquadAiState.Attack, StateOf(blue));
     }
 
+    [Fact]
+    public void A_stunned_squad_stands_still_and_fights_again_once_the_stun_falls_to_zero()
+    {
+        var world = Battles.World(Battles.Hero(1, 0, 1), Battles.Hero(2, 1, 1, heroHp: 100000, soldierHp: 100000));
+        var (blue, red) = (world.Squads[0], world.Squads[1]);
+        red.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!.Value = 1f;
+        var dizzy = blue.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!;
+        Place(blue, 0f, 0f);
+        Place(red, 0f, 1f, 180f);
+        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 0.001f;
+        blue.Data.Get<CompositeFloat>("Data.SOLDIER_ATTACK_INTERVAL")!.Value = 0.001f;
+        int blows = 0;
+        red.Event.Register<DamageData>(SquadDataComponent.DAMAGE_EVENT, _ => blows++);
+
+        dizzy.Value = 1f;
+        world.Start();
+        Battles.Step(world, 10);
+        Assert.Equal((uint)SquadAiState.FindTarget, StateOf(blue));
+        Assert.Null(blue.AiComponent!.Target);
+
+        dizzy.Value = 0f;
+        Battles.Step(world, 10);
+        Assert.Equal((uint)SquadAiState.Attack, StateOf(blue));
+        Assert.NotEqual(0, blows);
+
+        // The attack state holds its fire by itself as well, whoever ticks it.
+        dizzy.Value = 1f;
+        blows = 0;
+        blue.AiComponent.StateMachine.Tick(BattleSimulatorThread.FixedDeltaTime);
+        Battles.Step(world, 5);
+        Assert.Equal(0, blows);
+
+        dizzy.Value = 0f;
+        Battles.Step(world, 5);
+        Assert.Equal(10, blows);
+    }
+
     [Theory]
     [InlineData(1000f, 500f, 0f, 500f)]
     [InlineData(500f, 1000f, 0f, -500f)]
