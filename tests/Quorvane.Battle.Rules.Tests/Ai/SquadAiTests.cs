@@ -86,6 +86,62 @@ public sealed class SquadAiTests
         Assert.Equal(expected, world.Squads[0].AiComponent!.Target!.HeroData.UId);
     }
 
+    public enum SearchTwist
+    {
+        None,
+        FirstIsFull,
+        FirstIsAssigned,
+        SecondIsCavalry,
+        LaterSearch,
+    }
+
+    // Infantry weights: the first search lane -1, across -0.3, cavalry +10, and lanes within one
+    // metre count as one, but only while an enemy stands within a metre of the searcher's lane;
+    // otherwise, and in later searches, lane -1, across -0.5, cavalry +5. A full target loses 5.
+    // Enemies as (x, z) pairs in slot order; the searcher stands at the origin.
+    [Theory]
+    [InlineData(new[] { 10f, 0.9f, 4f, 2.5f }, SearchTwist.None, 0)]
+    [InlineData(new[] { 10f, -1.2f, 4f, -3.5f }, SearchTwist.None, 1)]
+    [InlineData(new[] { 10f, 1f, 4f, 3.3f }, SearchTwist.None, 1)]
+    [InlineData(new[] { 10f, 1f, 5f, 2f, 30f, 0f }, SearchTwist.None, 1)]
+    [InlineData(new[] { 4f, 0f, 30f, 0f }, SearchTwist.SecondIsCavalry, 1)]
+    [InlineData(new[] { 4f, 3f, 6f, 3f }, SearchTwist.FirstIsFull, 1)]
+    [InlineData(new[] { 20f, 8f, 4f, 0f }, SearchTwist.FirstIsAssigned, 0)]
+    [InlineData(new[] { 6f, 0.9f, 4f, 1.5f }, SearchTwist.LaterSearch, 1)]
+    public void Target_search_scores_by_lane_distance_class_and_free_slots(float[] enemies, SearchTwist twist, int expected)
+    {
+        var heroes = new List<CHeroData> { Battles.Hero(1, 0, 1, atkPosition: twist == SearchTwist.FirstIsAssigned ? 1 : 0) };
+        for (int i = 0; i < enemies.Length / 2; i++)
+        {
+            heroes.Add(Battles.Hero(2ul + (ulong)i, 1, i + 1, heroId: i == 1 && twist == SearchTwist.SecondIsCavalry ? 2002u : 0u));
+        }
+
+        var world = Battles.World([.. heroes]);
+        var blue = world.Squads[0];
+        Place(blue, 0f, 0f);
+        for (int i = 1; i < world.Squads.Count; i++)
+        {
+            Place(world.Squads[i], enemies[2 * i - 2], enemies[2 * i - 1]);
+            world.Squads[i].Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!.Value = 1f;
+        }
+
+        if (twist == SearchTwist.FirstIsFull)
+        {
+            world.Squads[1].Data.Get<CompositeFloat>(SquadAiComponent.MAX_BE_TARGETED_COUNT)!.Value = 0f;
+        }
+
+        world.Start();
+        Battles.Step(world, 4);
+        if (twist == SearchTwist.LaterSearch)
+        {
+            Place(blue, 0f, 0f);
+            blue.Event.SendEvent(SquadAiComponent.FORCE_TRANSIT_FIND_TARGET_STATE, 0f);
+            Battles.Step(world, 2);
+        }
+
+        Assert.Same(world.Squads[1 + expected], blue.AiComponent!.Target);
+    }
+
     [Fact]
     public void A_player_assigned_slot_is_taken_first_and_an_empty_one_falls_back_at_once()
     {
