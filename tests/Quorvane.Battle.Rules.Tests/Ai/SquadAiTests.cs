@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.BattleLogic;
 using Quorvane.Setting;
 using Vantor.Core;
@@ -9,6 +10,18 @@ namespace Quorvane.Battle.Rules.Tests;
 public sealed class SquadAiTests
 {
     private static uint StateOf(BattleSquadEntity squad) => squad.AiComponent!.StateMachine.CurState;
+
+    /// <summary>Stands the two squads a metre apart, lets the first strike on every tick and counts the blows the second takes.</summary>
+    private static StrongBox<int> FaceToFace(BattleSquadEntity blue, BattleSquadEntity red)
+    {
+        Place(blue, 0f, 0f);
+        Place(red, 0f, 1f, 180f);
+        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 0.001f;
+        blue.Data.Get<CompositeFloat>("Data.SOLDIER_ATTACK_INTERVAL")!.Value = 0.001f;
+        var blows = new StrongBox<int>();
+        red.Event.Register<DamageData>(SquadDataComponent.DAMAGE_EVENT, _ => blows.Value++);
+        return blows;
+    }
 
     private static void Place(BattleSquadEntity squad, float x, float z, float yawDegrees = 0f)
     {
@@ -184,21 +197,16 @@ public sealed class SquadAiTests
             enemy.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!.Value = 1f;
         }
 
-        Place(blue, 0f, 0f);
-        Place(red, 0f, 1f, 180f);
-        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 0.001f;
-        blue.Data.Get<CompositeFloat>("Data.SOLDIER_ATTACK_INTERVAL")!.Value = 0.001f;
-        int blows = 0;
-        red.Event.Register<DamageData>(SquadDataComponent.DAMAGE_EVENT, _ => blows++);
+        var blows = FaceToFace(blue, red);
         world.Start();
         blue.Event.SendEvent(SquadAiComponent.FORCE_SET_TARGET_EVENT, red, 0f);
         Battles.Step(world, 2);
         Assert.Equal((uint)SquadAiState.Attack, StateOf(blue));
         Assert.Equal([blue], red.AiComponent!.AttackingMeList);
 
-        blows = 0;
+        blows.Value = 0;
         Battles.Step(world, 10);
-        Assert.Equal(20, blows);
+        Assert.Equal(20, blows.Value);
 
         // The target goes; the squad strikes on for the longer interval, then searches again.
         blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 1f;
@@ -216,12 +224,7 @@ public sealed class SquadAiTests
         var (blue, red) = (world.Squads[0], world.Squads[1]);
         red.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!.Value = 1f;
         var dizzy = blue.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)!;
-        Place(blue, 0f, 0f);
-        Place(red, 0f, 1f, 180f);
-        blue.Data.Get<CompositeFloat>("Data.HERO_ATTACK_INTERVAL")!.Value = 0.001f;
-        blue.Data.Get<CompositeFloat>("Data.SOLDIER_ATTACK_INTERVAL")!.Value = 0.001f;
-        int blows = 0;
-        red.Event.Register<DamageData>(SquadDataComponent.DAMAGE_EVENT, _ => blows++);
+        var blows = FaceToFace(blue, red);
 
         dizzy.Value = 1f;
         world.Start();
@@ -232,18 +235,18 @@ public sealed class SquadAiTests
         dizzy.Value = 0f;
         Battles.Step(world, 10);
         Assert.Equal((uint)SquadAiState.Attack, StateOf(blue));
-        Assert.NotEqual(0, blows);
+        Assert.NotEqual(0, blows.Value);
 
         // The attack state holds its fire by itself as well, whoever ticks it.
         dizzy.Value = 1f;
-        blows = 0;
+        blows.Value = 0;
         blue.AiComponent.StateMachine.Tick(BattleSimulatorThread.FixedDeltaTime);
         Battles.Step(world, 5);
-        Assert.Equal(0, blows);
+        Assert.Equal(0, blows.Value);
 
         dizzy.Value = 0f;
         Battles.Step(world, 5);
-        Assert.Equal(10, blows);
+        Assert.Equal(10, blows.Value);
     }
 
     [Theory]
