@@ -125,6 +125,7 @@ public sealed class DamageFormulaTests
     [InlineData(UnitType.Soldier, 100f, 100f, UnitType.Soldier)]
     [InlineData(UnitType.Hero, 0f, 100f, UnitType.Soldier)]
     [InlineData(UnitType.Soldier, 100f, -5f, UnitType.Hero)]
+    [InlineData(UnitType.Soldier, 100f, 0f, UnitType.Hero)]
     [InlineData(UnitType.Hero, 0f, 0f, UnitType.Hero)]
     public void An_ordinary_attack_strikes_the_part_still_standing(UnitType from, float preyHeroHp, float preySoldierHp, UnitType expected)
     {

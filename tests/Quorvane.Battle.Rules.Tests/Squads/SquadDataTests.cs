@@ -97,13 +97,15 @@ public sealed class SquadDataTests
     public void Soldiers_fight_with_the_share_of_soldiers_still_standing()
     {
         var (world, blue, red) = StartedDuel();
-        float attack = blue.SoldierBattleData.PhyAttack.Value;
+        var soldiers = blue.SoldierBattleData;
+        float[] before = [soldiers.PhyAttack.Value, soldiers.PhyDef.Value, soldiers.MagAttack.Value, soldiers.MagDef.Value];
 
         Hit(world, blue, Battles.Damage(red, blue, 550f, UnitType.Soldier));
         Battles.Step(world, 31);
 
-        Assert.Equal(450f, blue.SoldierBattleData.Hp.Value);
-        Assert.Equal(attack * 5f / 10f, blue.SoldierBattleData.PhyAttack.Value, 3);
+        Assert.Equal(450f, soldiers.Hp.Value);
+        float[] after = [soldiers.PhyAttack.Value, soldiers.PhyDef.Value, soldiers.MagAttack.Value, soldiers.MagDef.Value];
+        Assert.Equal(before.Select(v => v * 5f / 10f), after);
     }
 
     [Fact]
