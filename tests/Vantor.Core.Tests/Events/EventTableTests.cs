@@ -69,6 +69,26 @@ public class EventTableTests
     }
 
     [Fact]
+    public void Unregistering_a_later_handler_keeps_the_others_in_order()
+    {
+        var table = new EventTable();
+        var log = new List<string>();
+        void A() => log.Add("a");
+        void B() => log.Add("b");
+        void C() => log.Add("c");
+        table.Register("e", A);
+        table.Register("e", B);
+        table.Register("e", C);
+
+        table.Unregister("e", B);
+        table.SendEventImmediate("e");
+        table.Unregister("e", C);
+        table.SendEventImmediate("e");
+
+        Assert.Equal(["a", "c", "a"], log);
+    }
+
+    [Fact]
     public void Tasks_queued_during_a_dispatch_run_in_it_after_the_earlier_ones()
     {
         var table = new EventTable();
@@ -91,7 +111,7 @@ public class EventTableTests
     }
 
     [Fact]
-    public void Clear_inside_a_handler_drops_the_rest_and_later_sends_still_work()
+    public void Clear_inside_a_handler_drops_the_rest_and_what_it_queues_then_waits_for_the_next_dispatch()
     {
         var table = new EventTable();
         var log = new List<int>();
@@ -101,6 +121,8 @@ public class EventTableTests
             if (v == 1)
             {
                 table.Clear();
+                table.Register<int>("n", log.Add);
+                table.SendEvent("n", 9, 0f);
             }
         });
 
@@ -108,13 +130,14 @@ public class EventTableTests
         table.SendEvent("n", 2, 0f);
         table.SendEvent("n", 3, 5f);
         table.Tick(0.1f);
-        table.Flush();
         Assert.Equal([1], log);
 
-        table.Register<int>("n", log.Add);
+        table.Tick(0.1f);
+        Assert.Equal([1, 9], log);
+
         table.SendEvent("n", 4, 100f);
         table.Flush();
-        Assert.Equal([1, 4], log);
+        Assert.Equal([1, 9, 4], log);
     }
 
     [Fact]

@@ -54,6 +54,26 @@ public class CompositeFloatTests
     }
 
     [Fact]
+    public void Unsubscribing_a_later_observer_keeps_the_others()
+    {
+        var value = new CompositeFloat(0f);
+        var heard = new List<string>();
+        Action<float> a = v => heard.Add($"a{v}");
+        Action<float> b = v => heard.Add($"b{v}");
+        Action<float> c = v => heard.Add($"c{v}");
+        value.SubscribeNotification(a);
+        value.SubscribeNotification(b);
+        value.SubscribeNotification(c);
+
+        value.UnsubscribeNotification(b);
+        value.Value = 1f;
+        value.UnsubscribeNotification(c);
+        value.Value = 2f;
+
+        Assert.Equal(["a1", "c1", "a2"], heard);
+    }
+
+    [Fact]
     public void Converts_to_and_from_float()
     {
         CompositeFloat value = 4f;
