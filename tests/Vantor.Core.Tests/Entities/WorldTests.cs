@@ -68,6 +68,21 @@ public class WorldTests
     }
 
     [Fact]
+    public void An_entity_destroyed_before_its_first_update_never_joins_the_world()
+    {
+        var world = new TWorld("w", 1);
+        var entity = TEntity.Create<LoggingEntity>(world, new TConstructorParam { Tag = "enemy" });
+
+        entity.DestroyImmediate();
+        world.Tick(0.1f);
+
+        Assert.Empty(world.GetEntities());
+        Assert.Empty(world.GetEntities<LoggingEntity>());
+        Assert.Empty(world.GetEntitiesWithTag("enemy"));
+        Assert.Same(entity, world.Pool.Alloc<LoggingEntity>());
+    }
+
+    [Fact]
     public void Entity_destroy_runs_queued_events_first_then_waits_its_delay()
     {
         var world = new TWorld("w", 1);
