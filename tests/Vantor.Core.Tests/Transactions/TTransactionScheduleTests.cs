@@ -53,6 +53,20 @@ public class TTransactionScheduleTests
     }
 
     [Fact]
+    public void A_step_with_a_retry_limit_finishes_when_its_retry_succeeds()
+    {
+        var data = NewData();
+        var schedule = new Schedule(new Step("pay", results: [EnumTransactionResult.Failure, EnumTransactionResult.Success]) { Limit = 2 });
+
+        Assert.False(schedule.Execute(data, 0f));
+        Assert.False(schedule.Execute(data, 2.5f)); // retry entered
+        Assert.True(schedule.Execute(data, 0f));
+
+        Assert.Equal([true], Listener(data).Results);
+        Assert.Equal(["enter pay", "update pay", "enter pay", "update pay", "leave pay"], schedule.Log);
+    }
+
+    [Fact]
     public void Retry_enters_the_step_again_and_delay_holds_the_tick()
     {
         var data = NewData();
