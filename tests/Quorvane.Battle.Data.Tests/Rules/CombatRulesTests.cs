@@ -5,19 +5,6 @@ namespace Quorvane.Battle.Data.Tests;
 
 public class CombatRulesTests
 {
-    private static readonly ClassifyDamage_Config Spear = new()
-    {
-        ID = 1, Classify1 = 3, DamageRate1 = 1.5f, Classify2 = 3, DamageRate2 = 2f, Classify3 = 0, DamageRate3 = 5f,
-    };
-
-    [Theory]
-    [InlineData(3u, false, 300f)]
-    [InlineData(3u, true, 100f)]
-    [InlineData(2u, false, 100f)]
-    [InlineData(0u, false, 100f)]
-    public void Class_rates_multiply_every_matching_pair_but_never_ability_damage(uint targetClass, bool ability, float expected) =>
-        Assert.Equal(expected, ClassifyDamageRate.Apply(Spear, targetClass, 100f, ability), 3);
-
     [Theory]
     [InlineData(0u, 4u)]
     [InlineData(7u, 7u)]

@@ -73,8 +73,55 @@ public class AbilityTableValidatorTests
     [InlineData("12.5", 12.5f)]
     [InlineData("abc", 0f)]
     [InlineData("", 0f)]
+    [InlineData("-2e1", -20f)]
+    [InlineData("NaN", 0f)]
+    [InlineData("Infinity", 0f)]
+    [InlineData("-Infinity", 0f)]
+    [InlineData("1e39", 0f)]
     public void Lenient_numbers_read_zero_when_they_do_not_parse(string text, float value) =>
         Assert.Equal(value, ParameterText.LenientNumber(text));
+
+    public static TheoryData<string, Action<BattleTables, string>, string, string> LenientCells => new()
+    {
+        { "interval", (t, text) => t.Ability.AbilityLogicConfigItems[101] = new() { Id = 101, TriggerName = "AbilityIntervalTrigger", TriggerData = text, CastPhase = { 1 } }, "AbilityLogic_Config", "TriggerData" },
+        { "probability", (t, text) => t.Ability.AbilityFilterConfigItems[3] = new() { Id = 3, Name = "AbilityFilterProbability", Data = text }, "AbilityFilter_Config", "Data" },
+        { "attackers", (t, text) => t.Ability.AbilityFilterConfigItems[3] = new() { Id = 3, Name = "AbilityFilterBeingAttackedMeleeAmount", Data = text }, "AbilityFilter_Config", "Data" },
+        { "rate by attackers", (t, text) => { var b = t.Ability.BuffConfigItems[1]; b.CommandName = "BuffModifyGotRateByAttackingMeCount"; b.CommandParam = text; }, "Buff_Config", "CommandParam" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LenientCells))]
+    public void A_lenient_cell_that_is_no_decimal_number_is_a_warning_naming_its_cell(string name, Action<BattleTables, string> write, string table, string column)
+    {
+        foreach (var text in new[] { "NaN", "Infinity", "-Infinity", "fast" })
+        {
+            var tables = SmallTables.Create();
+            write(tables, text);
+
+            var issues = BattleTableValidator.ValidateAll(tables).Issues;
+
+            var issue = Assert.Single(issues);
+            Assert.True((BattleDataSeverity.Warning, table, column) == (issue.Severity, issue.Table, issue.Column), $"{name}: {issue}");
+            Assert.Contains($"\"{text}\" is not a decimal number", issue.Message, StringComparison.Ordinal);
+        }
+
+        var written = SmallTables.Create();
+        write(written, "0.25");
+        Assert.Empty(BattleTableValidator.ValidateAll(written).Issues);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void A_strict_number_that_is_not_finite_is_an_error(string text)
+    {
+        var tables = SmallTables.Create();
+        tables.Ability.AbilityFilterConfigItems[3] = new() { Id = 3, Name = "AbilityFilterCountBuffId", Data = text };
+
+        var issue = Assert.Single(BattleTableValidator.ValidateAll(tables).Issues);
+
+        Assert.Equal((BattleDataSeverity.Error, "AbilityFilter_Config", "3", "Data"), (issue.Severity, issue.Table, issue.Row, issue.Column));
+    }
 
     [Fact]
     public void An_unknown_task_or_sort_is_a_warning_because_the_battle_skips_it()

@@ -67,6 +67,20 @@ public class BattleInputValidatorTests
         Assert.False(BattleInputValidator.Validate(heroes, withoutCampZero, visualBattle: false).HasErrors);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_hero_row_with_fewer_than_three_rage_gains_is_refused(int items)
+    {
+        var tables = SmallTables.Create();
+        var gains = tables.Hero!.HeroConfigItems[1001].RageRecover;
+        while (gains.Count > items) gains.RemoveAt(gains.Count - 1);
+
+        var issue = Assert.Single(BattleInputValidator.Validate(new CHeroes { HeroesData = { SmallTables.Squad() } }, tables, false).Issues);
+
+        Assert.Equal((BattleDataSeverity.Error, "Hero_Config", "1001", "RageRecover"), (issue.Severity, issue.Table, issue.Row, issue.Column));
+    }
+
     [Fact]
     public void A_hero_without_skills_needs_its_fallback_abilities()
     {

@@ -60,7 +60,7 @@ internal static class SmallTables
         };
 
         var hero = new Hero_Config_Data();
-        hero.HeroConfigItems[1001] = new Hero_Config { ID = 1001, Soldiertype = 1 };
+        hero.HeroConfigItems[1001] = new Hero_Config { ID = 1001, Soldiertype = 1, RageRecover = { 1f, 5f, 2.5f } };
 
         return new BattleTables(battle, form, animations, ability, hero);
     }

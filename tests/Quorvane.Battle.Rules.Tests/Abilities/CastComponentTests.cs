@@ -231,4 +231,19 @@ public sealed class CastComponentTests
         Assert.Equal([101u], Casts(world.Squads[0]).Sensors.Select(s => s.AbilityId));
         Assert.True(log.Contains(LogLevel.Error, named));
     }
+
+    [Fact]
+    public void Lenient_cells_that_are_no_decimal_numbers_read_zero_and_are_named_at_set_up()
+    {
+        using var rows = AbilityRows();
+        Workbook.AbilityLogicConfigItems[Ability].TriggerData = "Infinity";
+        (Workbook.BuffConfigItems[9001].CommandName, Workbook.BuffConfigItems[9001].CommandParam) = ("BuffModifyGotRateByAttackingMeCount", "NaN");
+        using var log = EngineLog.Capture();
+
+        var world = World(Hero(1, 0, 1, Ability), Hero(2, 1, 1));
+
+        Assert.Equal([Ability], Casts(world.Squads[0]).Sensors.Select(s => s.AbilityId));
+        Assert.True(log.Contains(LogLevel.Warning, "AbilityLogic_Config row 9501 column TriggerData: \"Infinity\" is not a decimal number"));
+        Assert.True(log.Contains(LogLevel.Warning, "Buff_Config row 9001 column CommandParam: \"NaN\" is not a decimal number"));
+    }
 }

@@ -26,6 +26,7 @@ public sealed class FilterTests
         { "AbilityFilterNotCaster", "", "", 2, true, 0f },
         { "AbilityFilterBeingAttackedAmount", "0", "", 1, true, 0f },
         { "AbilityFilterBeingAttackedAmount", "1", "", 1, false, 0f },
+        { "AbilityFilterBeingAttackedAmount", "Infinity", "", 1, true, 0f },
         { "AbilityFilterCombatState", "", "", 1, false, 0f },
         { "AbilityFilterClassify", "[1,2,3,4,5]", "", 1, true, 1f },
         { "AbilityFilterClassify", "[]", "", 1, false, 0f },
@@ -66,6 +67,7 @@ public sealed class FilterTests
         { "AbilityFilterReadSharedData", "{\"Name\":\"AbilitySharedData.TARGETS_COUNT\",\"Type\":\"Value\"}", "", 1, false, 0f },
         { "AbilityFilterProbability", "1", "", 1, true, 1f },
         { "AbilityFilterProbability", "0", "", 1, false, 0f },
+        { "AbilityFilterProbability", "Infinity", "", 1, false, 0f },
     };
 
     [Theory]

@@ -10,6 +10,8 @@ public sealed class TriggerTests
     [Theory]
     [InlineData("2", new[] { true, false, false, false, false, true })]
     [InlineData("abc", new[] { true, true, true, true, true, true })]
+    [InlineData("Infinity", new[] { true, true, true, true, true, true })]
+    [InlineData("NaN", new[] { true, true, true, true, true, true })]
     public void Interval_trigger_reports_at_once_then_when_its_interval_has_run_out_since_the_last_cast(string data, bool[] reports)
     {
         using var rows = new Rows();

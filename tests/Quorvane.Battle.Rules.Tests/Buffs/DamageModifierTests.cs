@@ -27,6 +27,8 @@ public sealed class DamageModifierTests
         { "BuffModifyGotDamagePreventMax", "", 0.01f, DamageConditionType.Melee, DamageElementType.Physic, UnitType.Soldier, UnitType.All, 100f, 20f },
         { "BuffModifyGotDamagePreventMax", "", 0.01f, DamageConditionType.Melee, DamageElementType.Physic, UnitType.Soldier, UnitType.Soldier, 100f, 100f },
         { "BuffModifyGotDamagePreventMax", "", 0.01f, DamageConditionType.Melee, DamageElementType.Physic, UnitType.Soldier, UnitType.Hero, float.NaN, 20f },
+        { "BuffModifyGotRateByAttackingMeCount", "0.5", 1f, DamageConditionType.Melee, DamageElementType.Physic, UnitType.Soldier, UnitType.All, 100f, 100f },
+        { "BuffModifyGotRateByAttackingMeCount", "NaN", 1f, DamageConditionType.Melee, DamageElementType.Physic, UnitType.Soldier, UnitType.All, 100f, 100f },
     };
 
     [Theory]

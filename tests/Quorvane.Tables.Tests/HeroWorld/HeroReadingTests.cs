@@ -73,8 +73,6 @@ public class HeroReadingTests
     [Theory]
     [InlineData(new[] { 1f, 2f, 3f }, 1f, 2f, 3f)]
     [InlineData(new[] { 1f, 2f, 3f, 9f }, 1f, 2f, 3f)]
-    [InlineData(new[] { 4f }, 4f, 0f, 0f)]
-    [InlineData(new float[0], 0f, 0f, 0f)]
     public void Rage_gains_read_the_first_three_items(float[] items, float perSecond, float perAttack, float perHurt)
     {
         var hero = new Hero_Config { RageRecover = { items } };
@@ -83,12 +81,16 @@ public class HeroReadingTests
     }
 
     [Theory]
-    [InlineData(50f, 100f, 50f)]
-    [InlineData(-5f, 100f, 0f)]
-    [InlineData(150f, 100f, 100f)]
-    public void Starting_rage_is_anger_bounded_by_rage_max(float anger, float rageMax, float rage)
+    [InlineData(new[] { 4f, 5f }, "has 2")]
+    [InlineData(new float[0], "has 0")]
+    public void Rage_gains_of_fewer_than_three_items_are_refused_naming_the_cell(float[] items, string count)
     {
-        Assert.Equal(rage, HeroRageGains.StartingRage(anger, rageMax));
+        var hero = new Hero_Config { ID = 17, RageRecover = { items } };
+
+        var error = Assert.Throws<InvalidDataException>(() => HeroRageGains.From(hero));
+
+        Assert.Contains("Hero_Config row 17 column RageRecover", error.Message, StringComparison.Ordinal);
+        Assert.Contains(count, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -131,12 +133,15 @@ public class HeroReadingTests
         Assert.Equal(expected, HeroDeploySheetReading.StartAttributes(new Hero_Data_Config { StartParam1 = { items } }));
     }
 
-    [Fact]
-    public void Start_attribute_that_is_not_a_number_reads_as_zero_with_a_warning()
+    [Theory]
+    [InlineData("x")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void Start_attribute_that_is_not_a_number_reads_as_zero_with_a_warning(string text)
     {
         using var log = EngineLog.Capture();
 
-        var attributes = HeroDeploySheetReading.StartAttributes(new Hero_Data_Config { ID = 42, StartParam1 = { "Str", "x", "Int", "3" } });
+        var attributes = HeroDeploySheetReading.StartAttributes(new Hero_Data_Config { ID = 42, StartParam1 = { "Str", text, "Int", "3" } });
 
         Assert.Equal(new HeroStartAttributes(0, 3, 0, 0, 0, 0), attributes);
         Assert.True(log.Contains(LogLevel.Warning, "Hero_Data_Config 42 StartParam1[1]"));

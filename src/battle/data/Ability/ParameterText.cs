@@ -8,8 +8,19 @@ namespace Quorvane.Battle.Data;
 public static class ParameterText
 {
     /// <summary>A lenient number: text that is not a decimal number reads 0.</summary>
-    public static float LenientNumber(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+    public static float LenientNumber(string? text) => TryDecimal(text, out var value) ? value : 0f;
+
+    /// <summary>
+    /// A decimal number that fits a float. "NaN", "Infinity" and texts too large for a float are none:
+    /// read into hit points, rates or intervals they would poison every sum they enter.
+    /// </summary>
+    public static bool TryDecimal(string? text, out float value)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+            return true;
+        value = 0f;
+        return false;
+    }
 
     /// <summary>A JSON object parameter with its keys matched in any letter case, or null when the text is no object.</summary>
     public static JsonObject? ParseObject(string? text)
@@ -64,6 +75,13 @@ public static class ParameterText
             : 0u;
     }
 
+    /// <summary>
+    /// Why a lenient number's text will read 0 although it is not empty, or null when it reads as written.
+    /// Such a text is valid data, but most likely not what the row meant.
+    /// </summary>
+    public static string? LenientProblem(string? text) =>
+        string.IsNullOrEmpty(text) || TryDecimal(text, out _) ? null : $"\"{text}\" is not a decimal number: read as 0";
+
     /// <summary>Why a text does not fit its form, or null when it fits.</summary>
     public static string? Problem(ParameterForm form, string? text)
     {
@@ -71,9 +89,7 @@ public static class ParameterText
         switch (form)
         {
             case ParameterForm.StrictNumber:
-                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _)
-                    ? null
-                    : $"\"{text}\" is not a number";
+                return TryDecimal(text, out _) ? null : $"\"{text}\" is not a number";
             case ParameterForm.JsonArray:
                 return JsonProblem(text, JsonValueKind.Array);
             case ParameterForm.JsonObject:

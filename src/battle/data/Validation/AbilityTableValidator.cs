@@ -136,8 +136,7 @@ public static class AbilityTableValidator
             report.Warning(table, row.Id, "TaskName", $"\"{row.TaskName}\" is no timeline task: the task is skipped");
             return;
         }
-        if (ParameterText.Problem(node.Form, row.TaskParam) is { } problem)
-            report.Error(table, row.Id, "TaskParam", problem);
+        CheckParameter(node.Form, row.TaskParam, table, row.Id, "TaskParam", report);
     }
 
     private static void CheckNode(AbilityNode? node, string name, string parameter, string table, uint id,
@@ -148,8 +147,16 @@ public static class AbilityTableValidator
             report.Error(table, id, nameColumn, $"\"{name}\" is not a class this column accepts");
             return;
         }
-        if (ParameterText.Problem(node.Form, parameter) is { } problem)
-            report.Error(table, id, parameterColumn, problem);
+        CheckParameter(node.Form, parameter, table, id, parameterColumn, report);
+    }
+
+    /// <summary>A text off its form is an error; a lenient number that will read 0 only a warning, as the battle runs on with 0.</summary>
+    private static void CheckParameter(ParameterForm form, string parameter, string table, uint id, string column, BattleDataReport report)
+    {
+        if (ParameterText.Problem(form, parameter) is { } problem)
+            report.Error(table, id, column, problem);
+        else if (form == ParameterForm.LenientNumber && ParameterText.LenientProblem(parameter) is { } lenient)
+            report.Warning(table, id, column, lenient);
     }
 
     private static void CheckId<TRow>(uint named, MapField<uint, TRow> sheet, string sheetName,

@@ -1,5 +1,6 @@
 using GameConfigData;
 using Quorvane.Setting;
+using Quorvane.Tables;
 
 namespace Quorvane.Battle.Data;
 
@@ -115,6 +116,7 @@ public static class BattleInputValidator
             {
                 if (!battle.ClassifyDamageConfigItems.ContainsKey(heroRow.Soldiertype))
                     report.Error("Hero_Config", heroRow.ID, "Soldiertype", $"names no ClassifyDamage_Config row {heroRow.Soldiertype}");
+                report.AtLeast(heroRow.RageRecover, HeroRageGains.ItemCount, "Hero_Config", heroRow.ID, "RageRecover");
             }
             else
                 report.Error(Input, name, "HeroId", $"names no Hero_Config row {squad.HeroId}");

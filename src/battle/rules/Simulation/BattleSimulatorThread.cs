@@ -21,6 +21,10 @@ public sealed class BattleSimulatorThread
 
     public uint Seed = 1;
 
+    /// <summary>Called on the battle's thread after the callback; the simulator hands the thread's place on.</summary>
+    internal Action? Ended;
+
+    private readonly ManualResetEventSlim _ended = new();
     private Thread? _thread;
     private int _finished;
     private int _forceAbort;
@@ -28,7 +32,7 @@ public sealed class BattleSimulatorThread
     /// <summary>Set by the battle's thread once it is done.</summary>
     public bool Finished => Volatile.Read(ref _finished) != 0;
 
-    /// <summary>Set by the main thread to stop the battle at its next step.</summary>
+    /// <summary>Set by the main thread to stop the battle at its next step, or before it starts when it still waits.</summary>
     public bool ForceAbort
     {
         get => Volatile.Read(ref _forceAbort) != 0;
@@ -60,6 +64,13 @@ public sealed class BattleSimulatorThread
         CBattleStatistic? statistic = null;
         BattleWorldLogic? world = null;
         StepCount = 0;
+        if (ForceAbort)
+        {
+            // Aborted while it waited for a battle thread: no world is built for a result nobody takes.
+            Finish(null, null, stopwatch);
+            return;
+        }
+
         try
         {
             world = new BattleWorldLogic(WorldName, Seed, SquadLogicExtension.BuildLogicSquadComponents, true);
@@ -113,6 +124,14 @@ public sealed class BattleSimulatorThread
             DestroyWorld(world, ref result, ref statistic);
         }
 
+        Finish(result, statistic, stopwatch);
+    }
+
+    /// <summary>Waits until the battle has ended and called back, also when it still waits for its thread.</summary>
+    public bool Join(TimeSpan timeout) => _ended.Wait(timeout);
+
+    private void Finish(CBattleResult? result, CBattleStatistic? statistic, Stopwatch stopwatch)
+    {
         Volatile.Write(ref _finished, 1);
         try
         {
@@ -124,10 +143,9 @@ public sealed class BattleSimulatorThread
         }
 
         TDebug.Log($"thread finish cost:{stopwatch.ElapsedMilliseconds} ms");
+        _ended.Set();
+        Ended?.Invoke();
     }
-
-    /// <summary>Waits for the battle's thread; for callers that must know it has ended.</summary>
-    public bool Join(TimeSpan timeout) => _thread is null || _thread.Join(timeout);
 
     private static void DestroyWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
     {

@@ -1,5 +1,6 @@
 using GameConfigData;
 using Host.Entities.Mathematics;
+using Quorvane.Tables;
 using Vantor.Core;
 using Vantor.Entities;
 
@@ -112,11 +113,13 @@ public class SquadDataComponent : TComponent
         var heroConfig = ConfigDataUtils.GetHeroConfig(_heroData.HeroId);
         var pawnConfig = ConfigDataUtils.GetPawnBattleConfig(_heroData.SoliderId);
         var squadConfig = ConfigDataUtils.GetSquadBattleConfig(_heroData.SoliderId);
+        var traits = HeroSquadTraits.From(heroConfig);
+        var rageGains = HeroRageGains.From(heroConfig);
         squad.HeroId = _heroData.HeroId;
-        squad.Classify = heroConfig.Soldiertype;
-        squad.Nation = heroConfig.Camp;
+        squad.Classify = traits.Classify;
+        squad.Nation = traits.Nation;
 
-        data.Set(GENDER, new CompositeFloat(heroConfig.HeroSex));
+        data.Set(GENDER, new CompositeFloat(traits.Gender));
         data.Set(SPEED, new CompositeFloat(squadConfig.MoveSpeed));
         data.Set(ATTACK_RANGE, new CompositeFloat(squadConfig.CombatRange));
         data.Set(CHARGE_SPEED_RATE, new CompositeFloat(squadConfig.ChargeSpeedRate));
@@ -128,9 +131,9 @@ public class SquadDataComponent : TComponent
         var battleSetting = RuleSettings.Battle;
         _rage = new CompositeFloat(_heroData.Anger) { Min = 0f, Max = battleSetting.RageMax };
         _rage.Value = _heroData.Anger;
-        _rageRecoverPerSecond = new CompositeFloat(heroConfig.RageRecover[0]);
-        _rageRecoverAttack = new CompositeFloat(heroConfig.RageRecover[1]);
-        _rageRecoverHurt = new CompositeFloat(heroConfig.RageRecover[2]);
+        _rageRecoverPerSecond = new CompositeFloat(rageGains.PerSecond);
+        _rageRecoverAttack = new CompositeFloat(rageGains.PerAttack);
+        _rageRecoverHurt = new CompositeFloat(rageGains.PerHurt);
         data.Set(RAGE, _rage);
         data.Set(RAGE_RECOVER_PER_SECOND, _rageRecoverPerSecond);
         data.Set(RAGE_RECOVER_ATTACK, _rageRecoverAttack);

@@ -34,7 +34,8 @@ public static class HeroDeploySheetReading
         for (int slot = 0; slot < values.Length && 2 * slot + 1 < items.Count; slot++)
         {
             string text = items[2 * slot + 1];
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+            // "NaN" and "Infinity" parse, but no attribute compares sensibly with them.
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
             {
                 values[slot] = value;
             }

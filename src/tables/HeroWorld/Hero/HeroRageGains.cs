@@ -8,17 +8,19 @@ namespace Quorvane.Tables;
 /// </summary>
 public readonly record struct HeroRageGains(float PerSecond, float PerAttack, float PerHurt)
 {
-    /// <summary>Items after the third are not read; missing items gain nothing.</summary>
+    public const int ItemCount = 3;
+
+    /// <summary>Items after the third are not read; a list of fewer is broken data, refused naming the row.</summary>
     public static HeroRageGains From(Hero_Config hero)
     {
         ArgumentNullException.ThrowIfNull(hero);
         var items = hero.RageRecover;
-        return new HeroRageGains(
-            items.Count > 0 ? items[0] : 0f,
-            items.Count > 1 ? items[1] : 0f,
-            items.Count > 2 ? items[2] : 0f);
-    }
+        if (items.Count < ItemCount)
+        {
+            throw new InvalidDataException(
+                $"Hero_Config row {hero.ID} column RageRecover: needs at least {ItemCount} values, has {items.Count}");
+        }
 
-    /// <summary>The squad's rage at set-up: the hero record's anger, bounded to [0, rageMax].</summary>
-    public static float StartingRage(float anger, float rageMax) => Math.Clamp(anger, 0f, Math.Max(rageMax, 0f));
+        return new HeroRageGains(items[0], items[1], items[2]);
+    }
 }

@@ -165,7 +165,13 @@ public class AbilityCastComponent : TComponent
     /// </summary>
     private void AddSensor(uint abilityId, int level)
     {
-        var problem = AbilitySetupCheck.Problem(abilityId);
+        var warnings = new List<string>();
+        var problem = AbilitySetupCheck.Problem(abilityId, warnings);
+        foreach (var warning in warnings)
+        {
+            TDebug.LogWarning($"squad {Owner.Name}: ability {abilityId}: {warning}");
+        }
+
         if (problem is null)
         {
             try

@@ -13,7 +13,13 @@ namespace Quorvane.BattleLogic;
 public static class AbilitySetupCheck
 {
     /// <summary>The first error of the ability's rows, or null when it can be built.</summary>
-    public static string? Problem(uint abilityId)
+    public static string? Problem(uint abilityId) => Problem(abilityId, null);
+
+    /// <summary>
+    /// The first error of the ability's rows, or null when it can be built; <paramref name="warnings"/>
+    /// receives the cells the battle reads with a fallback (a lenient number that reads 0, a skipped task).
+    /// </summary>
+    public static string? Problem(uint abilityId, ICollection<string>? warnings)
     {
         var workbook = Context.GetApplicationContext().GetService<ConfigDatabase>()?.Get<Ability_Config_Data>();
         if (workbook is null)
@@ -36,6 +42,17 @@ public static class AbilitySetupCheck
         foreach (uint phaseId in ability.CastPhase)
         {
             CheckPhase(phaseId, workbook, report, depth: 0);
+        }
+
+        if (warnings is not null)
+        {
+            foreach (var issue in report.Issues)
+            {
+                if (issue.Severity == BattleDataSeverity.Warning)
+                {
+                    warnings.Add(issue.ToString());
+                }
+            }
         }
 
         return report.Errors.FirstOrDefault()?.ToString();

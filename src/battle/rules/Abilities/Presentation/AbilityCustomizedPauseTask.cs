@@ -1,4 +1,3 @@
-using System.Globalization;
 using GameConfigData;
 using Vantor.Core;
 using Vantor.Entities;
@@ -30,7 +29,5 @@ public class AbilityCustomizedPauseTask : AbilityCustomizedTimelineTask
     /// text would stop the battle clock with no end, freezing the battle for good.
     /// </summary>
     public static float? ParsePauseDuration(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) && seconds > 0f && float.IsFinite(seconds)
-            ? seconds
-            : null;
+        Quorvane.Battle.Data.ParameterText.TryDecimal(text, out float seconds) && seconds > 0f ? seconds : null;
 }
