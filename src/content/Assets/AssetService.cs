@@ -41,10 +41,13 @@ public sealed class AssetService : ServiceBase
     public IReadOnlyCollection<AssetBundle> LoadedBundles => _loaded.Values;
 
     /// <summary>A package whose single asset unpacks past this many bytes is refused.</summary>
-    public long MaxEntryBytes { get; set; } = 256L * 1024 * 1024;
+    public long MaxEntryBytes { get; set; } = 64L * 1024 * 1024;
 
-    /// <summary>A package whose assets together unpack past this many bytes is refused.</summary>
-    public long MaxPackageBytes { get; set; } = 1024L * 1024 * 1024;
+    /// <summary>
+    /// A package whose assets together unpack past this many bytes is refused: what a package
+    /// unpacks to is held in memory while it is open, and a small file can claim gigabytes.
+    /// </summary>
+    public long MaxPackageBytes { get; set; } = 256L * 1024 * 1024;
 
     private DataFolders Folders => _folders ?? DataFolders.Current;
 
