@@ -71,39 +71,33 @@ public static class AssetPackageFile
         long declared = 0;
         foreach (var entry in files)
         {
-            CheckSize(entry.FullName, entry.Length, maxEntryBytes, declared += entry.Length, maxPackageBytes);
+            declared += entry.Length;
+            if (entry.Length > maxEntryBytes)
+            {
+                throw new InvalidDataException($"entry {entry.FullName} unpacks to {entry.Length} bytes, more than the {maxEntryBytes} allowed");
+            }
+
+            if (declared > maxPackageBytes)
+            {
+                throw new InvalidDataException($"entries unpack to more than the {maxPackageBytes} bytes allowed for a package");
+            }
         }
 
-        long unpacked = 0;
         foreach (var entry in files)
         {
             using var stream = entry.Open();
             var bytes = new byte[entry.Length];
             stream.ReadExactly(bytes);
 
-            // A header that understates the size must not let more through than it declared.
+            // Only the declared sizes were checked: an entry must not unpack to more than its own.
             if (stream.ReadByte() >= 0)
             {
                 throw new InvalidDataException($"entry {entry.FullName} unpacks to more than the {entry.Length} bytes it declares");
             }
 
-            CheckSize(entry.FullName, bytes.LongLength, maxEntryBytes, unpacked += bytes.LongLength, maxPackageBytes);
             entries[NormalisePath(entry.FullName)] = bytes;
         }
 
         return entries;
-    }
-
-    private static void CheckSize(string entryName, long entryBytes, long maxEntryBytes, long packageBytes, long maxPackageBytes)
-    {
-        if (entryBytes > maxEntryBytes)
-        {
-            throw new InvalidDataException($"entry {entryName} unpacks to {entryBytes} bytes, more than the {maxEntryBytes} allowed");
-        }
-
-        if (packageBytes > maxPackageBytes)
-        {
-            throw new InvalidDataException($"entries unpack to more than the {maxPackageBytes} bytes allowed for a package");
-        }
     }
 }
