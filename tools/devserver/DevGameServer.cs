@@ -8,7 +8,8 @@ namespace DevServer;
 
 /// <summary>
 /// The local game server: login and feedback on <see cref="GameUrl"/>, the player's requests on
-/// <see cref="PlayerUrl"/>, guild requests on <see cref="GuildUrl"/>. Listens on 127.0.0.1 only;
+/// <see cref="PlayerUrl"/>, guild requests on <see cref="GuildUrl"/>, each followed by "/" and the
+/// session of the login (the login reply hands out these URLs). Listens on 127.0.0.1 only;
 /// port 0 picks a free port, which tests use.
 /// </summary>
 public sealed class DevGameServer : IAsyncDisposable
@@ -61,9 +62,11 @@ public sealed class DevGameServer : IAsyncDisposable
 
         var app = builder.Build();
         GameEnvelopeHandler handler = null!;
-        app.MapPost("/game", (HttpContext context) => handler.HandleAsync(context));
-        app.MapPost("/player", (HttpContext context) => handler.HandleAsync(context));
-        app.MapPost("/guild", (HttpContext context) => handler.HandleAsync(context));
+        app.MapPost("/game", (HttpContext context) => handler.HandleAsync(context, null));
+        app.MapPost("/player", (HttpContext context) => handler.HandleAsync(context, null));
+        app.MapPost("/guild", (HttpContext context) => handler.HandleAsync(context, null));
+        app.MapPost("/player/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
+        app.MapPost("/guild/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

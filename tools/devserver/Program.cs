@@ -21,7 +21,7 @@ await using var server = new DevGameServer();
 await server.StartAsync(port, handleProcessSignals: true);
 Console.WriteLine("dev game server on " + server.BaseUrl);
 Console.WriteLine("  game (login, feedback): " + server.GameUrl);
-Console.WriteLine("  player: " + server.PlayerUrl + "   guild: " + server.GuildUrl);
+Console.WriteLine("  player: " + server.PlayerUrl + "/<session>   guild: " + server.GuildUrl + "/<session>   (the login reply gives both)");
 
 await server.WaitForShutdownAsync();
 Console.WriteLine("stopped");

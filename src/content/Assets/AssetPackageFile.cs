@@ -56,22 +56,46 @@ public static class AssetPackageFile
         return null;
     }
 
-    /// <summary>Reads every entry of a package file; a file that is not a readable package gives <see cref="InvalidDataException"/>.</summary>
-    public static Dictionary<string, byte[]> ReadEntries(byte[] file)
+    /// <summary>
+    /// Reads every entry of a package file; a file that is not a readable package, or whose entries
+    /// unpack past <paramref name="maxEntryBytes"/> each or <paramref name="maxPackageBytes"/> in
+    /// all, gives <see cref="InvalidDataException"/>. The sizes the archive declares are checked
+    /// before anything is unpacked, and the bytes actually unpacked while reading.
+    /// </summary>
+    public static Dictionary<string, byte[]> ReadEntries(byte[] file, long maxEntryBytes, long maxPackageBytes)
     {
+        maxEntryBytes = Math.Min(maxEntryBytes, Array.MaxLength);
         var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         using var archive = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
-        foreach (var entry in archive.Entries)
+        var files = archive.Entries.Where(e => !e.FullName.EndsWith('/')).ToList();
+        long declared = 0;
+        foreach (var entry in files)
         {
-            if (entry.FullName.EndsWith('/'))
+            declared += entry.Length;
+            if (entry.Length > maxEntryBytes)
             {
-                continue;
+                throw new InvalidDataException($"entry {entry.FullName} unpacks to {entry.Length} bytes, more than the {maxEntryBytes} allowed");
             }
 
+            if (declared > maxPackageBytes)
+            {
+                throw new InvalidDataException($"entries unpack to more than the {maxPackageBytes} bytes allowed for a package");
+            }
+        }
+
+        foreach (var entry in files)
+        {
             using var stream = entry.Open();
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            entries[NormalisePath(entry.FullName)] = copy.ToArray();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+
+            // Only the declared sizes were checked: an entry must not unpack to more than its own.
+            if (stream.ReadByte() >= 0)
+            {
+                throw new InvalidDataException($"entry {entry.FullName} unpacks to more than the {entry.Length} bytes it declares");
+            }
+
+            entries[NormalisePath(entry.FullName)] = bytes;
         }
 
         return entries;

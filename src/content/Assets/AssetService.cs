@@ -40,6 +40,15 @@ public sealed class AssetService : ServiceBase
 
     public IReadOnlyCollection<AssetBundle> LoadedBundles => _loaded.Values;
 
+    /// <summary>A package whose single asset unpacks past this many bytes is refused.</summary>
+    public long MaxEntryBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// A package whose assets together unpack past this many bytes is refused: what a package
+    /// unpacks to is held in memory while it is open, and a small file can claim gigabytes.
+    /// </summary>
+    public long MaxPackageBytes { get; set; } = 256L * 1024 * 1024;
+
     private DataFolders Folders => _folders ?? DataFolders.Current;
 
     /// <summary>Reads the manifest from the asset package folder (persistent copy first); false with a warning when there is none.</summary>
@@ -152,7 +161,8 @@ public sealed class AssetService : ServiceBase
         }
 
         var folders = Folders;
-        Task.Run(() => toRead.ToDictionary(info => info.ToString(), info => ReadPackage(folders, info)))
+        var limits = (MaxEntryBytes, MaxPackageBytes);
+        Task.Run(() => toRead.ToDictionary(info => info.ToString(), info => ReadPackage(folders, info, limits)))
             .ContinueWith(read => Post(() =>
             {
                 AssetBundle? bundle;
@@ -280,7 +290,7 @@ public sealed class AssetService : ServiceBase
         }
 
         opening.Remove(bundleName);
-        var read = _preread?.GetValueOrDefault(info.ToString()) ?? ReadPackage(Folders, info);
+        var read = _preread?.GetValueOrDefault(info.ToString()) ?? ReadPackage(Folders, info, (MaxEntryBytes, MaxPackageBytes));
         if (read.Error is not null)
         {
             TDebug.LogWarning(read.Error);
@@ -311,8 +321,9 @@ public sealed class AssetService : ServiceBase
         }
     }
 
-    // Reads, checks and unpacks one package file; safe on any thread.
-    private static PackageRead ReadPackage(DataFolders folders, AssetBundleInfo info)
+    // Reads, checks and unpacks one package file; safe on any thread. The package files come
+    // from the update server, so what they unpack to is capped before it is held in memory.
+    private static PackageRead ReadPackage(DataFolders folders, AssetBundleInfo info, (long Entry, long Package) limits)
     {
         if (!IsSafeFileName(info.FileName))
         {
@@ -325,7 +336,7 @@ public sealed class AssetService : ServiceBase
             var file = File.ReadAllBytes(path);
             var mismatch = AssetPackageFile.Verify(info, file);
             return mismatch is null
-                ? new PackageRead(AssetPackageFile.ReadEntries(file), null)
+                ? new PackageRead(AssetPackageFile.ReadEntries(file, limits.Entry, limits.Package), null)
                 : new PackageRead(null, $"asset package {info}: file {path} is damaged ({mismatch})");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -10,7 +10,13 @@ public static class GameVersionFile
 {
     public const string FileName = "GameVersion.json";
 
-    /// <summary>The version text, or "0" when the package has no readable version file.</summary>
+    /// <summary>The longest version text taken; a version names a folder, so it stays short.</summary>
+    public const int MaxVersionLength = 64;
+
+    /// <summary>
+    /// The version text, or "0" when the package has no readable version file or its version is
+    /// not a plain version text (<see cref="IsPlainVersion"/>).
+    /// </summary>
     public static string ReadVersion(string applicationPackagePath)
     {
         var path = Path.Combine(applicationPackagePath, FileName);
@@ -19,18 +25,43 @@ public static class GameVersionFile
             return "0";
         }
 
+        string? version;
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
-            return document.RootElement.TryGetProperty("Version", out var version) && version.ValueKind == JsonValueKind.String
-                && !string.IsNullOrEmpty(version.GetString())
-                ? version.GetString()!
-                : "0";
+            version = document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("Version", out var value) && value.ValueKind == JsonValueKind.String
+                ? value.GetString()
+                : null;
         }
         catch (JsonException e)
         {
             TDebug.LogWarning($"application version file {path} is not readable: {e.Message}");
             return "0";
         }
+
+        if (string.IsNullOrEmpty(version))
+        {
+            return "0";
+        }
+
+        if (!IsPlainVersion(version))
+        {
+            TDebug.LogWarning($"application version file {path}: \"Version\" is not a plain version text, \"0\" used");
+            return "0";
+        }
+
+        return version;
     }
+
+    /// <summary>
+    /// Letters, digits, '.', '-' and '_', starting with a letter or digit, at most
+    /// <see cref="MaxVersionLength"/> long: the version becomes a folder name that is later
+    /// deleted with all it holds, so it can never name a path or a parent folder.
+    /// </summary>
+    public static bool IsPlainVersion(string? version) =>
+        !string.IsNullOrEmpty(version)
+        && version.Length <= MaxVersionLength
+        && char.IsAsciiLetterOrDigit(version[0])
+        && version.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
 }

@@ -37,6 +37,11 @@ public sealed class SettingDatabase : ServiceBase
 
         _dataKey = string.IsNullOrEmpty(dataKey) ? null : dataKey;
         _folders = folders;
+        if (applicationVersion is not null && !GameVersionFile.IsPlainVersion(applicationVersion))
+        {
+            throw new ArgumentException($"\"{applicationVersion}\" is not a plain version text", nameof(applicationVersion));
+        }
+
         _applicationVersion = applicationVersion ?? GameVersionFile.ReadVersion((folders ?? DataFolders.Current).ApplicationPackagePath);
     }
 

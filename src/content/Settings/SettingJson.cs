@@ -22,6 +22,7 @@ internal static class SettingJson
 
     public static SettingBase Read(Type type, string json)
     {
+        var nullability = new NullabilityInfoContext();
         var setting = (SettingBase)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"setting class {type.FullName} cannot be created"));
 
@@ -43,7 +44,14 @@ internal static class SettingJson
                 continue;
             }
 
-            property.SetValue(setting, member.Value.Deserialize(property.PropertyType, Options));
+            var value = member.Value.Deserialize(property.PropertyType, Options);
+            if (value is null && nullability.Create(property).WriteState != NullabilityState.Nullable)
+            {
+                // A null colour or list would reach code that reads it without a check.
+                throw new JsonException($"\"{member.Name}\" is null, which is not a value of {property.PropertyType.Name}");
+            }
+
+            property.SetValue(setting, value);
         }
 
         return setting;

@@ -11,9 +11,15 @@ internal sealed class PlatformWebRequest : IDisposable
     /// <summary>Reply bodies past this size fail instead of being buffered; tests lower it.</summary>
     internal static int MaxBodyBytes { get; set; } = App.Aes.MaxUnpackedBytes;
 
-    // Redirects are followed as a browser would, but never from https down to http (the default).
+    /// <summary>How many redirects a GET follows before it fails.</summary>
+    internal const int MaxRedirects = 5;
+
+    // Redirects are never followed by the handler: one would re-post a body (with the account's
+    // data) to whatever host the reply names, or turn a POST into a GET whose reply then passes
+    // for the server's. GETs follow them here, to the same scheme and host only.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
+        AllowAutoRedirect = false,
         AutomaticDecompression = System.Net.DecompressionMethods.None,
         UseCookies = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -102,18 +108,7 @@ internal sealed class PlatformWebRequest : IDisposable
     {
         try
         {
-            using var message = new HttpRequestMessage(_method, _url);
-            if (_body is not null || _contentType is not null)
-            {
-                message.Content = new ByteArrayContent(_body ?? []);
-                if (_contentType is not null)
-                {
-                    message.Content.Headers.ContentType = new MediaTypeHeaderValue(_contentType);
-                }
-            }
-
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
-                .ConfigureAwait(false);
+            using var response = await SendFollowingRedirectsAsync(token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
             ResponseBody = await ReadCappedAsync(response.Content, token).ConfigureAwait(false);
             if (StatusCode >= 400)
@@ -142,6 +137,44 @@ internal sealed class PlatformWebRequest : IDisposable
         {
             _done = true;
         }
+    }
+
+    // A redirect that is not followed stays the reply: its 3xx status makes it a failure.
+    private async Task<HttpResponseMessage> SendFollowingRedirectsAsync(CancellationToken token)
+    {
+        var url = new Uri(_url, UriKind.Absolute);
+        for (int redirects = 0; ; redirects++)
+        {
+            using var message = new HttpRequestMessage(_method, url);
+            if (_body is not null || _contentType is not null)
+            {
+                message.Content = new ByteArrayContent(_body ?? []);
+                if (_contentType is not null)
+                {
+                    message.Content.Headers.ContentType = new MediaTypeHeaderValue(_contentType);
+                }
+            }
+
+            var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (_method != HttpMethod.Get || redirects == MaxRedirects || RedirectTarget(url, response) is not { } next)
+            {
+                return response;
+            }
+
+            response.Dispose();
+            url = next;
+        }
+    }
+
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response)
+    {
+        if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location)
+        {
+            return null;
+        }
+
+        var target = location.IsAbsoluteUri ? location : new Uri(from, location);
+        return target.Scheme == from.Scheme && string.Equals(target.Host, from.Host, StringComparison.OrdinalIgnoreCase) ? target : null;
     }
 
     private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken token)

@@ -4,6 +4,7 @@ using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Core;
 using Vantor.Network;
+using Vantor.Util;
 
 namespace Quorvane.Protocol;
 
@@ -111,8 +112,10 @@ public sealed class TProtocolLua : TProtocol
         var connection = Context.GetContext(contextName)?.GetService<HttpGameConnectionService>();
         if (connection is null)
         {
+            // Answered from the main-thread queue, never inside Send: the script that sends
+            // expects its callback after Send has returned, as it would after a real exchange.
             TDebug.LogWarning($"no game connection in \"{contextName}\"");
-            protocol.OnReceiveData(false, null);
+            MainQueue.Post(() => protocol.OnReceiveData(false, null));
             return;
         }
 

@@ -1,6 +1,7 @@
 using Quorvane.Protocol;
 using Vantor.Core;
 using Vantor.Network;
+using Vantor.Util;
 
 namespace Quorvane.Protocol.Tests.Support;
 
@@ -14,6 +15,7 @@ internal sealed class ClientContexts : IDisposable
     public ClientContexts(string? appServerUrl = null)
     {
         Context.Reset();
+        MainQueue.Clear();
         ObjectPool.Clear();
         TProtocol.AccountId = 0;
         TProtocolLua._nGuildID = 0;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Vantor.Core;
 using Vantor.Net;
+using Vantor.Util;
 
 namespace Quorvane.Protocol.Tests.Support;
 
-/// <summary>Runs the frame loop of the client (contexts, then the static web list) until a condition holds.</summary>
+/// <summary>Runs the frame loop of the client (contexts, the static web list, the main-thread queue) until a condition holds.</summary>
 internal static class Frames
 {
     public static void RunUntil(Func<bool> done, double seconds = 10)
@@ -36,5 +37,6 @@ internal static class Frames
     {
         Context.Tick(1 / 60f);
         WebRequestManager.Tick(1 / 60f);
+        MainQueue.RunPending();
     }
 }

@@ -30,8 +30,8 @@ public class DevServerSessionTests : IAsyncLifetime
     {
         var login = Login("player-1");
         Assert.Equal(0, login.Code);
-        Assert.Equal(_server.PlayerUrl, login.Reply.GameUrl);
-        Assert.Equal(_server.GuildUrl, login.Reply.GuildUrl);
+        Assert.StartsWith(_server.PlayerUrl + "/", login.Reply.GameUrl, StringComparison.Ordinal);
+        Assert.StartsWith(_server.GuildUrl + "/", login.Reply.GuildUrl, StringComparison.Ordinal);
         Assert.NotEqual(0ul, login.Reply.AccountId);
 
         // What the login step does with a successful reply.

@@ -1,5 +1,9 @@
+using App;
+using CommonProto;
+using Google.Protobuf;
 using Host.Engine;
 using Quorvane.Protocol.Tests.Support;
+using Vantor.Core;
 using Vantor.Network;
 
 namespace Quorvane.Protocol.Tests.Transport;
@@ -14,11 +18,17 @@ public class TransportFailureTests : IClassFixture<FaultServer>, IDisposable
     {
         _server = server;
         _contexts = new ClientContexts();
+
+        // What a followed redirect to "/body/ok" would find: a reply that passes for the server's.
+        _server.Bodies["ok"] = Aes.Gzip(new ResponseProto { Code = new ResultCode { Code = ErrorCode.Success } }.ToByteArray())!;
     }
 
     public void Dispose() => _contexts.Dispose();
 
-    public static TheoryData<string> Failures => ["/status/204", "/status/500", "/slow", "/drop", "/status/404"];
+    // Game requests never follow a redirect: not to another host, which would get the body, nor
+    // to the same one, whose reply would be taken for the game server's.
+    public static TheoryData<string> Failures =>
+        ["/status/204", "/status/500", "/slow", "/drop", "/status/404", "/redirect/307/away", "/redirect/302/away", "/redirect/308/here"];
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -26,6 +36,7 @@ public class TransportFailureTests : IClassFixture<FaultServer>, IDisposable
     {
         _contexts.App.Initialize(_server.Url(path), null);
         _contexts.App.Timeout = 1;
+        var echoes = _server.EchoCount;
         using var log = EngineLog.Capture();
         var answers = new List<string>();
         new LoginProtocol().Send((code, reply) => answers.Add($"{(int)code.Code} {code.Message} {reply is null}"));
@@ -34,6 +45,7 @@ public class TransportFailureTests : IClassFixture<FaultServer>, IDisposable
         Frames.RunSome();
 
         Assert.Equal(["1 NetError True"], answers);
+        Assert.Equal(echoes, _server.EchoCount);
         Assert.Empty(WebRequestService._list);
         Assert.True(log.Contains(LogLevel.Info, "web request error:"));
     }
@@ -44,6 +56,7 @@ public class TransportFailureTests : IClassFixture<FaultServer>, IDisposable
     {
         _contexts.Player.Initialize(_server.Url(path), null);
         _contexts.Player.Timeout = 1;
+        var echoes = _server.EchoCount;
         var answers = new List<byte[]?>();
         TProtocolLua.Send(110, [], answers.Add);
 
@@ -51,7 +64,26 @@ public class TransportFailureTests : IClassFixture<FaultServer>, IDisposable
         Frames.RunSome();
 
         Assert.True(answers is [null]);
+        Assert.Equal(echoes, _server.EchoCount);
         Assert.Empty(WebRequestService._list);
+    }
+
+    [Theory]
+    [InlineData("PlayerContext")]
+    [InlineData("GuildContext")]
+    public void Script_request_on_a_context_without_a_connection_gets_one_null_on_the_next_tick(string contextName)
+    {
+        Context.GetContext(contextName)!.RemoveService<HttpGameConnectionService>();
+        Frames.RunSome(1);
+        var answers = new List<byte[]?>();
+        Action<int, byte[]?, Action<byte[]?>?> send = contextName == "PlayerContext" ? TProtocolLua.Send : TProtocolLua.SendGuild;
+
+        send(110, [], answers.Add);
+        Assert.Empty(answers);
+        Frames.RunSome(2);
+
+        Assert.True(answers is [null]);
+        Assert.Equal([false], _contexts.EventsNamed("LuaNetReceive").Select(e => e.Args[0]));
     }
 
     [Theory]

@@ -67,34 +67,66 @@ public class WebRequestServiceTests : IClassFixture<FaultServer>, IDisposable
     public void A_pooled_request_set_up_without_a_key_after_one_with_a_key_is_neither_sealed_nor_opened()
     {
         byte[] data = [1, 2, 3, 4, 5];
-        var replies = new List<byte[]?>();
-        WebRequestService.HttpPostBinary(_server.Url("/echo"), "conn-key", data, null, 5, (_, reply, _) => replies.Add(reply));
+        var replies = new List<(bool, byte[]?)>();
+        WebRequestService.HttpPostBinary(_server.Url("/echo"), "conn-key", data, null, 5, (ok, reply, _) => replies.Add((ok, reply)));
         WaitUntilAllFinished();
         var sealedBody = _server.LastEcho.Body;
         WebRequestService.CompleteFinished(0);
 
-        WebRequestService.HttpPostBinary(_server.Url("/echo"), "", data, null, 5, (_, reply, _) => replies.Add(reply));
+        WebRequestService.HttpPostBinary(_server.Url("/echo"), "", data, null, 5, (ok, reply, _) => replies.Add((ok, reply)));
         WaitUntilAllFinished();
         var plainBody = _server.LastEcho.Body;
         WebRequestService.CompleteFinished(0);
 
         Assert.Equal(data, XXTEA.DecryptByte(sealedBody, "conn-key"));
         Assert.Equal(data, plainBody);
-        Assert.Equal([data, data], replies);
+        Assert.Equal([true, true], replies.Select(r => r.Item1));
+        Assert.Equal([data, data], replies.Select(r => r.Item2));
     }
 
     [Fact]
-    public void A_reply_body_past_the_cap_is_one_failure()
+    public void A_keyed_reply_that_does_not_open_is_one_failure()
     {
-        PlatformWebRequest.MaxBodyBytes = 1024;
-        _server.Bodies["big"] = new byte[2048];
+        _server.Bodies["plain"] = [1, 2, 3, 4, 5, 6, 7, 8];
+        var replies = new List<(bool, byte[]?)>();
+        WebRequestService.HttpPostBinary(_server.Url("/body/plain"), "conn-key", [0], null, 5, (ok, reply, _) => replies.Add((ok, reply)));
+
+        WaitUntilAllFinished();
+        WebRequestService.CompleteFinished(0);
+
+        Assert.Equal([(false, null)], replies);
+    }
+
+    [Theory]
+    [InlineData("/body/big")]
+    [InlineData("/chunked/20000")]
+    public void A_reply_body_past_the_cap_is_one_failure(string path)
+    {
+        PlatformWebRequest.MaxBodyBytes = 10000;
+        _server.Bodies["big"] = new byte[20000];
         var answers = new List<bool>();
-        WebRequestService.HttpPostBinary(_server.Url("/body/big"), null, [0], null, 5, (ok, _, _) => answers.Add(ok));
+        WebRequestService.HttpPostBinary(_server.Url(path), null, [0], null, 5, (ok, _, _) => answers.Add(ok));
 
         WaitUntilAllFinished();
         WebRequestService.CompleteFinished(0);
 
         Assert.Equal([false], answers);
+    }
+
+    [Theory]
+    [InlineData("/redirect/302/here", true)]
+    [InlineData("/redirect/307/here", true)]
+    [InlineData("/redirect/301/away", false)]
+    public void A_text_get_follows_redirects_to_its_own_host_only(string path, bool followed)
+    {
+        _server.Bodies["ok"] = "fine"u8.ToArray();
+        var answers = new List<(bool, string?)>();
+        WebRequestService.HttpGetText(_server.Url(path), null, null, 5, (ok, text, _) => answers.Add((ok, ok ? text : null)));
+
+        WaitUntilAllFinished();
+        WebRequestService.CompleteFinished(0);
+
+        Assert.Equal([(followed, followed ? "fine" : null)], answers);
     }
 
     [Fact]

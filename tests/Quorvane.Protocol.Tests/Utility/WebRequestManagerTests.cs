@@ -47,6 +47,7 @@ public class WebRequestManagerTests : IClassFixture<FaultServer>, IDisposable
     [InlineData("/status/204")]
     [InlineData("/status/503")]
     [InlineData("/drop")]
+    [InlineData("/redirect/302/away")]
     public void Get_that_does_not_end_in_200_fails_once(string path)
     {
         var answers = new List<bool>();

@@ -33,6 +33,11 @@ public sealed class DevServerClient : IAsyncLifetime
 
     public ulong AccountId { get; private set; }
 
+    /// <summary>The player and guild URLs of this player's session, from the login reply.</summary>
+    public string PlayerUrl { get; private set; } = string.Empty;
+
+    public string GuildUrl { get; private set; } = string.Empty;
+
     public Modules EnteredState { get; private set; } = new();
 
     public async Task InitializeAsync()
@@ -45,7 +50,8 @@ public sealed class DevServerClient : IAsyncLifetime
         var login = await PostAsync(Server.GameUrl, (uint)Command.C2SLogin, new C2S_Login { Sdk = _sdk, ServerId = 1, Channel = "Android" }, accountId: 0);
         var reply = login.Data.Unpack<S2C_Login>();
         AccountId = reply.AccountId;
-        var enter = await PostAsync(Server.PlayerUrl, (uint)Command.C2SEnterGame,
+        (PlayerUrl, GuildUrl) = (reply.GameUrl, reply.GuildUrl);
+        var enter = await PostAsync(PlayerUrl, (uint)Command.C2SEnterGame,
             new C2S_EnterGame { Sdk = _sdk, ServerId = reply.ServerId, AccountId = AccountId, Token = reply.Token, Channel = "Android" });
         EnteredState = enter.Modules.Unpack<Modules>();
     }
@@ -68,10 +74,10 @@ public sealed class DevServerClient : IAsyncLifetime
     }
 
     public Task<Response> SendAsync(Command command, IMessage? request = null) =>
-        PostAsync(Server.PlayerUrl, (uint)command, request);
+        PostAsync(PlayerUrl, (uint)command, request);
 
     public Task<Response> SendGuildAsync(Command command, IMessage? request = null, ulong guildId = 0) =>
-        PostAsync(Server.GuildUrl, (uint)command, request, guildId: guildId);
+        PostAsync(GuildUrl, (uint)command, request, guildId: guildId);
 
     public async Task<Response> PostAsync(string url, uint command, IMessage? request, ulong? accountId = null, ulong guildId = 0)
     {

@@ -50,7 +50,7 @@ public class GameCommandRoundTripTests : IClassFixture<DevServerClient>
     [MemberData(nameof(Requests))]
     public async Task Empty_request_gets_a_well_formed_reply_of_its_own_type(int command, string stem)
     {
-        var url = command >= 500 ? _client.Server.GuildUrl : _client.Server.PlayerUrl;
+        var url = command >= 500 ? _client.GuildUrl : _client.PlayerUrl;
 
         var reply = await _client.PostAsync(url, (uint)command, request: null);
 

@@ -145,6 +145,29 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 2_000_000, "unpacks to 2000000 bytes, more than the 1000000 allowed")]
+    [InlineData(3, 600_000, "more than the 1500000 bytes allowed for a package")]
+    public void A_package_that_unpacks_past_the_caps_is_refused_with_its_name(int assetCount, int assetBytes, string message)
+    {
+        var manifest = _service.Manifest!;
+        var info = manifest.Bundles.Single(b => b.Name == MapTile && b.Variant == "sd");
+        var bomb = AssetPackageFile.Write(Enumerable.Range(0, assetCount).Select(i => KeyValuePair.Create($"models/scenes/maptile/zeros{i}.bytes", new byte[assetBytes])));
+        var path = Path.Combine(_fixture.Package, "AssetBundleData", info.FileName);
+        File.WriteAllBytes(path, bomb);
+        (info.FileSize, info.Hash, info.Crc) = (bomb.Length, AssetPackageFile.Hash(bomb), Crc32.Compute(bomb));
+        _service.Initialize(manifest);
+        _service.MaxEntryBytes = 1_000_000;
+        _service.MaxPackageBytes = 1_500_000;
+
+        using var log = EngineLog.Capture();
+
+        Assert.Null(_service.LoadBundle(MapTile));
+        Assert.True(log.Contains(LogLevel.Warning, $"asset package {MapTile}.sd: file {path} is not readable"));
+        Assert.True(log.Contains(LogLevel.Warning, message));
+        Assert.Empty(_service.LoadedBundles);
+    }
+
+    [Theory]
     [InlineData("""{ "bundles": null, "variants": null, "defaultVariant": null }""", true)]
     [InlineData("""{ "bundles": [null, { "name": null }, { "name": "a", "variant": null, "dependencies": null, "assets": null, "filename": null }] }""", true)]
     [InlineData("""{ "bundles": [{ "name": "a", "crc": -1 }] }""", false)]
@@ -152,14 +175,18 @@ public sealed class AssetServiceTests : IDisposable
     [InlineData("null", false)]
     public void A_manifest_with_nulls_or_wrong_values_never_crashes(string json, bool readable)
     {
-        File.WriteAllText(Path.Combine(_fixture.Package, "AssetBundleData", AssetBundleManifest.FileName), json);
+        var path = Path.Combine(_fixture.Package, "AssetBundleData", AssetBundleManifest.FileName);
+        File.WriteAllText(path, json);
         var service = new AssetService(_fixture.Folders);
         using var log = EngineLog.Capture();
         using var loader = new AssetLoader(service);
 
         Assert.Equal(readable, service.Initialize());
         Assert.Null(loader.Load<TextAsset>("a/x.txt"));
-        Assert.Equal(readable, !log.Contains(LogLevel.Warning, "is not readable"));
+
+        // The log is shared with tests running side by side, which write "is not readable" lines
+        // of their own: only this manifest's line tells.
+        Assert.Equal(readable, !log.Contains(LogLevel.Warning, $"asset package manifest {path} is not readable"));
     }
 
     [Fact]

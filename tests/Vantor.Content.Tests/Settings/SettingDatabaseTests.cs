@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Host.Engine;
 
 namespace Vantor.Content.Tests;
@@ -104,6 +105,7 @@ public sealed class SettingDatabaseTests : IDisposable
     [InlineData("wrong key")]
     [InlineData("truncated")]
     [InlineData("not JSON")]
+    [InlineData("null colour")]
     public void A_bad_file_is_named_its_class_keeps_defaults_and_the_others_load(string fault)
     {
         _fixture.Write(SampleFile, """{ "Speed": 1 }""").Write(OtherFile, """{ "Height": 5 }""").Pack();
@@ -111,6 +113,10 @@ public sealed class SettingDatabaseTests : IDisposable
         if (fault == "not JSON")
         {
             File.WriteAllBytes(path, DataFileSeal.Seal(Encoding.UTF8.GetBytes("{ \"Speed\": "), DataFixture.Key));
+        }
+        else if (fault == "null colour")
+        {
+            File.WriteAllBytes(path, DataFileSeal.Seal(Encoding.UTF8.GetBytes("""{ "Speed": 1, "Tint": null }"""), DataFixture.Key));
         }
         else
         {
@@ -124,8 +130,35 @@ public sealed class SettingDatabaseTests : IDisposable
 
         Assert.Equal(["Vantor.Content.Tests.SampleSetting.json"], error.FailedNames);
         Assert.True(log.Contains(LogLevel.Warning, path));
-        Assert.Equal(2.5f, ((SampleSetting)store.GetSetting(typeof(SampleSetting))!).Speed);
+        var sample = (SampleSetting)store.GetSetting(typeof(SampleSetting))!;
+        Assert.Equal((2.5f, 1f), (sample.Speed, sample.Tint.r));
         Assert.Equal(5f, ((OtherSetting)store.GetSetting(typeof(OtherSetting))!).Height);
+    }
+
+    [Theory]
+    [InlineData("../../victim")]
+    [InlineData("..")]
+    [InlineData("{root}/victim")]
+    [InlineData("1.0/../../../victim")]
+    [InlineData("1.0\\..\\..\\..\\victim")]
+    public void A_version_that_is_not_plain_text_never_names_the_override_folder(string version)
+    {
+        var victim = Path.Combine(_fixture.Root, "victim");
+        Directory.CreateDirectory(victim);
+        File.WriteAllText(Path.Combine(victim, "keep.txt"), "x");
+        File.WriteAllText(
+            Path.Combine(_fixture.Package, GameVersionFile.FileName),
+            JsonSerializer.Serialize(new { Version = version.Replace("{root}", _fixture.Root, StringComparison.Ordinal) }));
+        using var log = EngineLog.Capture();
+
+        var store = new SettingDatabase(Makers(), DataFixture.Key, _fixture.Folders);
+        Directory.CreateDirectory(store.OverrideFolder);
+        store.ClearLocalSaved();
+
+        Assert.Equal(Path.Combine(_fixture.Cache, "OverrideSetting", "0"), store.OverrideFolder);
+        Assert.True(File.Exists(Path.Combine(victim, "keep.txt")));
+        Assert.True(log.Contains(LogLevel.Warning, "is not a plain version text"));
+        Assert.Throws<ArgumentException>(() => new SettingDatabase(Makers(), DataFixture.Key, _fixture.Folders, "../x"));
     }
 
     [Fact]

@@ -6,10 +6,14 @@ namespace Vantor.Core.Tests.IO;
 [Collection(SharedStateCollection.Name)]
 public sealed class FileDocumentsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("docs").FullName;
+    // The persistent folder sits inside a private root, so a name that escapes it lands where
+    // this test alone looks and is removed with the root.
+    private readonly string _root = Directory.CreateTempSubdirectory("docs").FullName;
+    private readonly string _folder;
 
     public FileDocumentsTests()
     {
+        _folder = Directory.CreateDirectory(Path.Combine(_root, "persistent")).FullName;
         AppFolders.PersistentDataPath = _folder;
         FileDocuments.DocumentKey = "test document key";
     }
@@ -18,7 +22,7 @@ public sealed class FileDocumentsTests : IDisposable
     {
         FileDocuments.DocumentKey = null;
         AppFolders.ResetToDefaults();
-        Directory.Delete(_folder, recursive: true);
+        Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
@@ -48,14 +52,16 @@ public sealed class FileDocumentsTests : IDisposable
     [Theory]
     [InlineData("../escape.dat")]
     [InlineData("sub/inner.dat")]
-    [InlineData("/tmp/abs.dat")]
+    [InlineData("{root}/abs.dat")]
     [InlineData("..")]
     public void Names_that_leave_the_folder_are_refused(string name)
     {
+        name = name.Replace("{root}", _root, StringComparison.Ordinal);
+
         FileDocuments.WriteText(name, "x");
 
         Assert.Equal(string.Empty, FileDocuments.ReadText(name));
-        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_folder)!, "escape.dat")));
+        Assert.Equal([_folder], Directory.GetFileSystemEntries(_root));
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using CommonMessage;
 using DevServer.Game.Commands;
@@ -12,6 +13,8 @@ namespace DevServer.Game;
 /// Reads a gzip request envelope, answers it from the player store and writes the gzip reply
 /// envelope. Native and script envelopes share fields 1 to 3, so both are read as
 /// <see cref="Request"/>; the message type comes from the command number, never the type URL.
+/// A player's requests are bound to the session in the URL they came to: the envelope's
+/// account id alone, which counts up from a known start, proves nothing.
 /// </summary>
 internal sealed class GameEnvelopeHandler
 {
@@ -31,7 +34,7 @@ internal sealed class GameEnvelopeHandler
         _guildUrl = guildUrl;
     }
 
-    public async Task HandleAsync(HttpContext context)
+    public async Task HandleAsync(HttpContext context, string? session)
     {
         using var body = new MemoryStream();
         await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
@@ -47,7 +50,7 @@ internal sealed class GameEnvelopeHandler
             return;
         }
 
-        var reply = Answer(request);
+        var reply = Answer(request, session);
         reply.Command = unchecked((int)request.Command);
         reply.ServerTime = (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var bytes = Zip(reply.ToByteArray());
@@ -56,7 +59,7 @@ internal sealed class GameEnvelopeHandler
         await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
 
-    internal Response Answer(Request request)
+    internal Response Answer(Request request, string? session)
     {
         var data = request.Data?.Value ?? ByteString.Empty;
         try
@@ -68,23 +71,24 @@ internal sealed class GameEnvelopeHandler
                         ? ServerList()
                         : Login(C2S_Login.Parser.ParseFrom(data));
                 case (uint)Command.C2SEnterGame:
-                    return EnterGame(request, C2S_EnterGame.Parser.ParseFrom(data));
+                    return EnterGame(request, session, C2S_EnterGame.Parser.ParseFrom(data));
                 case (uint)Command.C2SFeedback:
                     _players.AddFeedback(C2S_Feedback.Parser.ParseFrom(data));
                     return Ok(new S2C_Feedback());
                 case (uint)Command.C2SSyncData:
-                    return WithPlayer(request, player => WithWholeState(Ok(new S2C_SyncData(), player), player));
+                    return WithPlayer(request, session, player => WithWholeState(Ok(new S2C_SyncData(), player), player));
                 case (uint)Command.C2SRefreshData:
-                    return WithPlayer(request, player => WithWholeState(Ok(new S2C_RefreshData(), player), player));
+                    return WithPlayer(request, session, player => WithWholeState(Ok(new S2C_RefreshData(), player), player));
                 case (uint)Command.C2SSetRoleInfo:
                     var info = C2S_SetRoleInfo.Parser.ParseFrom(data);
-                    return WithPlayer(request, player => _players.Change(player, p =>
+                    return WithPlayer(request, session, player => _players.Change(player, p =>
                     {
                         SetRoleInfo(p.Role, info);
                         return Ok(new S2C_SetRoleInfo(), p);
                     }));
                 default:
-                    return _commands.TryAnswer(request) ?? Failure(ErrorCode.MessageError, "unknown command " + request.Command);
+                    return _commands.TryAnswer(request, _players.InSession(session, request.AccountId))
+                        ?? Failure(ErrorCode.MessageError, "unknown command " + request.Command);
             }
         }
         catch (InvalidProtocolBufferException e)
@@ -94,9 +98,15 @@ internal sealed class GameEnvelopeHandler
     }
 
     // The login carries no credential of its own in this protocol; the dev server trusts the
-    // claimed id, as a test peer can, and every later request must show the issued account.
+    // claimed id, as a test peer can, and every later request must come to the issued session.
+    // Each new id costs an account, so ids are short and the accounts kept are bounded.
     private Response Login(C2S_Login login)
     {
+        if (login.Sdk.Length > DevPlayerStore.MaxSdkLength)
+        {
+            return Failure(ErrorCode.MessageError, $"account-system id longer than {DevPlayerStore.MaxSdkLength} characters");
+        }
+
         if (_players.BannedSdks.Contains(login.Sdk))
         {
             return Failure(ErrorCode.AccountBanned, "account banned");
@@ -113,25 +123,30 @@ internal sealed class GameEnvelopeHandler
         }
 
         var player = _players.Login(login.Sdk, login.ServerId);
+        if (player is null)
+        {
+            return Failure(ErrorCode.ServerFull, "no room for another account");
+        }
+
         return Ok(new S2C_Login
         {
-            GameUrl = _playerUrl,
+            GameUrl = _playerUrl + "/" + player.Session,
             ServerId = player.ServerId,
             AccountId = player.AccountId,
             AccountState = 0,
             Token = player.Token,
             NimToken = "nim-" + player.AccountId,
             WorldChannelRoomId = "world-" + player.ServerId,
-            GuildUrl = _guildUrl,
+            GuildUrl = _guildUrl + "/" + player.Session,
         });
     }
 
-    private Response EnterGame(Request request, C2S_EnterGame enter)
+    private Response EnterGame(Request request, string? session, C2S_EnterGame enter)
     {
-        var player = request.AccountId == enter.AccountId ? _players.EnterGame(enter.AccountId, enter.Token) : null;
+        var player = request.AccountId == enter.AccountId ? _players.EnterGame(session, enter.AccountId, enter.Token) : null;
         if (player is null)
         {
-            return Failure(ErrorCode.MessageError, "account id or token does not match the login");
+            return Failure(ErrorCode.MessageError, "session, account id or token does not match the login");
         }
 
         return _players.Change(player, p => WithWholeState(Ok(
@@ -141,10 +156,10 @@ internal sealed class GameEnvelopeHandler
     private Response ServerList() =>
         Ok(new S2C_ServerList { ServerIds = string.Join(",", _players.ServerIds) });
 
-    private Response WithPlayer(Request request, Func<DevPlayer, Response> answer)
+    private Response WithPlayer(Request request, string? session, Func<DevPlayer, Response> answer)
     {
-        var player = _players.InGame(request.AccountId);
-        return player is null ? Failure(ErrorCode.MessageError, "unknown account") : answer(player);
+        var player = _players.InSession(session, request.AccountId);
+        return player is null ? Failure(ErrorCode.MessageError, "no game session of this account") : answer(player);
     }
 
     private static void SetRoleInfo(Role role, C2S_SetRoleInfo info)
@@ -202,7 +217,43 @@ internal sealed class GameEnvelopeHandler
             buffer.Write(chunk, 0, read);
         }
 
-        return buffer.ToArray();
+        var plain = buffer.ToArray();
+        if (!EndsWithTrailerOf(data, plain))
+        {
+            throw new InvalidDataException("the gzip data is cut short or its trailer does not match");
+        }
+
+        return plain;
+    }
+
+    // The decompressor hands back what it inflated when the input stops early, without an error;
+    // only the last member's trailer (CRC-32 and length of the bytes that end the output) shows
+    // that the stream is whole. The client refuses a cut reply the same way.
+    private static bool EndsWithTrailerOf(byte[] data, byte[] plain)
+    {
+        if (data.Length < 18)
+        {
+            return false;
+        }
+
+        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 8));
+        uint size = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 4));
+        return size <= plain.Length && Crc32(plain.AsSpan(plain.Length - (int)size)) == crc;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (int bit = 0; bit < 8; bit++)
+            {
+                crc = (crc >> 1) ^ (0xEDB88320 & (0u - (crc & 1)));
+            }
+        }
+
+        return ~crc;
     }
 
     private static byte[] Zip(byte[] data)

@@ -60,18 +60,20 @@ internal sealed class GameCommandTable
         }
     }
 
-    /// <summary>The reply to a request this table knows, or null for any other command.</summary>
-    public Response? TryAnswer(Request request)
+    /// <summary>
+    /// The reply to a request this table knows, or null for any other command; a refusal when no
+    /// player (the one whose session the request came to) is given.
+    /// </summary>
+    public Response? TryAnswer(Request request, DevPlayer? player)
     {
         if (!_rules.TryGetValue(request.Command, out var rule))
         {
             return null;
         }
 
-        var player = _players.InGame(request.AccountId);
         if (player is null)
         {
-            return Failure(ErrorCode.MessageError, "unknown account");
+            return Failure(ErrorCode.MessageError, "no game session of this account");
         }
 
         var data = request.Data?.Value ?? ByteString.Empty;
