@@ -103,7 +103,7 @@ public static class AssetBundlePacker
                 Name = name,
                 Variant = bundle.Variant,
                 Hash = AssetPackageFile.Hash(file),
-                Crc = Crc32.Compute(file),
+                Crc = Vantor.Util.Crc32.Compute(file),
                 FileSize = file.LongLength,
                 FileName = fileName,
                 Dependencies = dependencies,

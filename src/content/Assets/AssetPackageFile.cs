@@ -48,7 +48,7 @@ public static class AssetPackageFile
             return "hash differs from the manifest";
         }
 
-        if (info.Crc != 0 && Crc32.Compute(file) != info.Crc)
+        if (info.Crc != 0 && Vantor.Util.Crc32.Compute(file) != info.Crc)
         {
             return "CRC differs from the manifest";
         }

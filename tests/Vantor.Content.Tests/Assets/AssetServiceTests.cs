@@ -154,7 +154,7 @@ public sealed class AssetServiceTests : IDisposable
         var bomb = AssetPackageFile.Write(Enumerable.Range(0, assetCount).Select(i => KeyValuePair.Create($"models/scenes/maptile/zeros{i}.bytes", new byte[assetBytes])));
         var path = Path.Combine(_fixture.Package, "AssetBundleData", info.FileName);
         File.WriteAllBytes(path, bomb);
-        (info.FileSize, info.Hash, info.Crc) = (bomb.Length, AssetPackageFile.Hash(bomb), Crc32.Compute(bomb));
+        (info.FileSize, info.Hash, info.Crc) = (bomb.Length, AssetPackageFile.Hash(bomb), Vantor.Util.Crc32.Compute(bomb));
         _service.Initialize(manifest);
         _service.MaxEntryBytes = 1_000_000;
         _service.MaxPackageBytes = 1_500_000;

@@ -238,22 +238,7 @@ internal sealed class GameEnvelopeHandler
 
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 8));
         uint size = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 4));
-        return size <= plain.Length && Crc32(plain.AsSpan(plain.Length - (int)size)) == crc;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (int bit = 0; bit < 8; bit++)
-            {
-                crc = (crc >> 1) ^ (0xEDB88320 & (0u - (crc & 1)));
-            }
-        }
-
-        return ~crc;
+        return size <= plain.Length && Vantor.Util.Crc32.Compute(plain.AsSpan(plain.Length - (int)size)) == crc;
     }
 
     private static byte[] Zip(byte[] data)
