@@ -131,21 +131,4 @@ public sealed unsafe class StructuralWorkloads : IDisposable
         _singleWorld.Dispose();
         _queryWorld.Dispose();
     }
-
-    private struct MoveJob : IJobChunk
-    {
-        public ComponentTypeHandle<Position> Positions;
-        public ComponentTypeHandle<Velocity> Velocities;
-        public float Dt;
-
-        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
-        {
-            var positions = chunk.GetNativeArray(Positions).AsSpan();
-            var velocities = chunk.GetNativeArray(Velocities).AsReadOnlySpan();
-            for (int i = 0; i < positions.Length; i++)
-            {
-                positions[i].Value += velocities[i].Value * Dt;
-            }
-        }
-    }
 }

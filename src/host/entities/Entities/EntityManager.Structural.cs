@@ -152,20 +152,28 @@ public sealed unsafe partial class EntityManager
             return false;
         }
 
-        var target = WithType(chunk.Archetype, type.TypeIndex);
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, -1, 0);
-        MoveEntity(slot, target, shared);
+        var move = WithType(chunk.Archetype, type.TypeIndex);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, -1, 0);
+        MoveEntity(slot, move, shared);
         return true;
     }
 
+    /// <summary>Adds the component to every entity of the query, moving whole chunks; entities that have it stay put.</summary>
     public void AddComponent(EntityQuery query, ComponentType type)
     {
-        using var entities = query.ToEntityArray(Allocator.Temp);
-        foreach (var e in entities)
+        BeforeStructuralChange();
+        int count = SnapshotChunks(query);
+        for (int c = 0; c < count; c++)
         {
-            AddComponent(e, type);
+            var chunk = _chunkSnapshot[c];
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                MoveChunk(chunk, WithType(chunk.Archetype, type.TypeIndex));
+            }
         }
+
+        Array.Clear(_chunkSnapshot, 0, count);
     }
 
     /// <summary>Adds the component with a value, or overwrites the value when the entity has it already.</summary>
@@ -192,8 +200,8 @@ public sealed unsafe partial class EntityManager
             return false;
         }
 
-        var target = WithoutType(chunk.Archetype, type.TypeIndex);
-        if (target.IsCleanup && target.Types.Length == 1)
+        var move = WithoutType(chunk.Archetype, type.TypeIndex);
+        if (move.Target.IsCleanup && move.Target.Types.Length == 1)
         {
             // The last system state of a destroyed entity is gone: the entity goes with it.
             int index = _indexInChunk[slot];
@@ -203,19 +211,37 @@ public sealed unsafe partial class EntityManager
             return true;
         }
 
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, -1, 0);
-        MoveEntity(slot, target, shared);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, -1, 0);
+        MoveEntity(slot, move, shared);
         return true;
     }
 
+    /// <summary>Removes the component from every entity of the query, moving whole chunks.</summary>
     public void RemoveComponent(EntityQuery query, ComponentType type)
     {
-        using var entities = query.ToEntityArray(Allocator.Temp);
-        foreach (var e in entities)
+        BeforeStructuralChange();
+        int count = SnapshotChunks(query);
+        for (int c = 0; c < count; c++)
         {
-            RemoveComponent(e, type);
+            var chunk = _chunkSnapshot[c];
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                continue;
+            }
+
+            var move = WithoutType(chunk.Archetype, type.TypeIndex);
+            if (move.Target.IsCleanup && move.Target.Types.Length == 1)
+            {
+                DestroyChunkEntities(chunk);
+            }
+            else
+            {
+                MoveChunk(chunk, move);
+            }
         }
+
+        Array.Clear(_chunkSnapshot, 0, count);
     }
 
     public DynamicBuffer<T> AddBuffer<T>(Entity entity)
@@ -265,10 +291,10 @@ public sealed unsafe partial class EntityManager
             return;
         }
 
-        var target = WithType(chunk.Archetype, typeIndex);
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, typeIndex, valueIndex);
-        MoveEntity(slot, target, shared);
+        var move = WithType(chunk.Archetype, typeIndex);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, typeIndex, valueIndex);
+        MoveEntity(slot, move, shared);
     }
 
     internal void SetSharedComponentIndex(Entity entity, int typeIndex, int valueIndex)
@@ -289,7 +315,7 @@ public sealed unsafe partial class EntityManager
             return;
         }
 
-        MoveEntity(slot, archetype, shared);
+        MoveEntity(slot, archetype.SelfMove, shared);
     }
 
     /// <summary>Fills the shared values of <paramref name="target"/> from the chunk's, with one type overridden.</summary>
