@@ -40,7 +40,7 @@ public class EcsBenchmarks
     [Benchmark(OperationsPerInvoke = StructuralWorkloads.QueryCount)]
     public void CopyChunkMemory() => _structural.CopyChunkMemory();
 
-    [Benchmark(OperationsPerInvoke = StructuralWorkloads.SingleCount)]
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.SingleChanges)]
     public void AddRemoveSingle() => _structural.AddRemoveSingle();
 
     [Benchmark(OperationsPerInvoke = StructuralWorkloads.ForEachCount)]

@@ -15,7 +15,7 @@ var headlines = new (string Name, string Method, string Unit)[]
     ("world_frame_100k", nameof(EcsBenchmarks.WorldFrame), "ns/frame"),
     ("query_add_remove_100k", nameof(EcsBenchmarks.AddRemoveByQuery), "ns/entity"),
     ("chunk_copy_100k", nameof(EcsBenchmarks.CopyChunkMemory), "ns/entity"),
-    ("single_add_remove_10k", nameof(EcsBenchmarks.AddRemoveSingle), "ns/entity"),
+    ("single_add_remove_10k", nameof(EcsBenchmarks.AddRemoveSingle), "ns/change"),
     ("foreach_lambda_100k", nameof(EcsBenchmarks.ForEachLambda), "ns/entity"),
     ("chunk_job_run_100k", nameof(EcsBenchmarks.ChunkJobRun), "ns/entity"),
 };
@@ -86,7 +86,7 @@ void RunQuick()
         (headlines[3].Name, headlines[3].Unit, 1, workloads.WorldFrame),
         (headlines[4].Name, headlines[4].Unit, StructuralWorkloads.QueryCount, structural.AddRemoveByQuery),
         (headlines[5].Name, headlines[5].Unit, StructuralWorkloads.QueryCount, structural.CopyChunkMemory),
-        (headlines[6].Name, headlines[6].Unit, StructuralWorkloads.SingleCount, structural.AddRemoveSingle),
+        (headlines[6].Name, headlines[6].Unit, StructuralWorkloads.SingleChanges, structural.AddRemoveSingle),
         (headlines[7].Name, headlines[7].Unit, StructuralWorkloads.ForEachCount, structural.ForEachLambda),
         (headlines[8].Name, headlines[8].Unit, StructuralWorkloads.ForEachCount, structural.ChunkJobRun),
     };

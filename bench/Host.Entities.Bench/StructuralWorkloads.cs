@@ -13,6 +13,9 @@ public sealed unsafe class StructuralWorkloads : IDisposable
 {
     public const int QueryCount = 100_000;
     public const int SingleCount = 10_000;
+
+    /// <summary>One add and one remove per entity.</summary>
+    public const int SingleChanges = 2 * SingleCount;
     public const int ForEachCount = 100_000;
 
     private readonly World _queryWorld;

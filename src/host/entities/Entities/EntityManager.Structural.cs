@@ -147,12 +147,18 @@ public sealed unsafe partial class EntityManager
         BeforeStructuralChange();
         int slot = SlotOf(entity);
         var chunk = _chunkOf[slot]!;
-        if (chunk.Archetype.Has(type.TypeIndex))
+
+        // A cached edge says the archetype lacks the type; only a miss needs the type search.
+        if (!chunk.Archetype.AddEdges.TryGetValue(type.TypeIndex, out var move))
         {
-            return false;
+            if (chunk.Archetype.Has(type.TypeIndex))
+            {
+                return false;
+            }
+
+            move = WithType(chunk.Archetype, type.TypeIndex);
         }
 
-        var move = WithType(chunk.Archetype, type.TypeIndex);
         Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
         MapSharedValues(chunk, move.Target, shared, -1, 0);
         MoveEntity(slot, move, shared);
@@ -195,12 +201,16 @@ public sealed unsafe partial class EntityManager
         BeforeStructuralChange();
         int slot = SlotOf(entity);
         var chunk = _chunkOf[slot]!;
-        if (!chunk.Archetype.Has(type.TypeIndex))
+        if (!chunk.Archetype.RemoveEdges.TryGetValue(type.TypeIndex, out var move))
         {
-            return false;
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                return false;
+            }
+
+            move = WithoutType(chunk.Archetype, type.TypeIndex);
         }
 
-        var move = WithoutType(chunk.Archetype, type.TypeIndex);
         if (move.Target.IsCleanup && move.Target.Types.Length == 1)
         {
             // The last system state of a destroyed entity is gone: the entity goes with it.

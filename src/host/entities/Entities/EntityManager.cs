@@ -14,6 +14,7 @@ public sealed unsafe partial class EntityManager : IDisposable
     private readonly Stack<IntPtr> _freeChunkMemory = new();
     private readonly Stack<Chunk> _freeChunks = new();
     private SharedComponentStore?[] _sharedStores = new SharedComponentStore?[64];
+    private Stack<int[]>?[] _sharedValueArrays = [];
 
     private Chunk?[] _chunkOf = new Chunk?[1024];
     private int[] _indexInChunk = new int[1024];
@@ -291,12 +292,12 @@ public sealed unsafe partial class EntityManager : IDisposable
     }
 
     /// <summary>Puts a chunk (its archetype and rows already set) into its archetype's lists; shared references are the caller's.</summary>
-    private static void LinkChunk(Chunk chunk, ReadOnlySpan<int> sharedValues)
+    private void LinkChunk(Chunk chunk, ReadOnlySpan<int> sharedValues)
     {
         var archetype = chunk.Archetype;
         if (chunk.SharedValues.Length != sharedValues.Length)
         {
-            chunk.SharedValues = sharedValues.Length == 0 ? [] : new int[sharedValues.Length];
+            chunk.SharedValues = SwapSharedValueArray(chunk.SharedValues, sharedValues.Length);
         }
 
         sharedValues.CopyTo(chunk.SharedValues);
@@ -324,6 +325,30 @@ public sealed unsafe partial class EntityManager : IDisposable
         }
 
         archetype.EntityCount -= chunk.Count;
+    }
+
+    /// <summary>
+    /// Pooled chunks move between archetypes with different numbers of shared components; their
+    /// value arrays are kept by length so that doing so allocates nothing once warm.
+    /// </summary>
+    private int[] SwapSharedValueArray(int[] old, int length)
+    {
+        if (old.Length > 0)
+        {
+            if (_sharedValueArrays.Length <= old.Length)
+            {
+                Array.Resize(ref _sharedValueArrays, old.Length + 1);
+            }
+
+            (_sharedValueArrays[old.Length] ??= new Stack<int[]>()).Push(old);
+        }
+
+        if (length == 0)
+        {
+            return [];
+        }
+
+        return length < _sharedValueArrays.Length && _sharedValueArrays[length] is { Count: > 0 } pool ? pool.Pop() : new int[length];
     }
 
     private void AddSharedReferences(Archetype archetype, ReadOnlySpan<int> sharedValues)
@@ -394,19 +419,8 @@ public sealed unsafe partial class EntityManager : IDisposable
         int last = chunk.Count - 1;
         if (index != last)
         {
-            var moved = chunk.Entities[last];
-            chunk.Entities[index] = moved;
-            for (int i = 0; i < archetype.Types.Length; i++)
-            {
-                int size = archetype.Sizes[i];
-                if (size > 0)
-                {
-                    var column = chunk.Column(i);
-                    System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(column + (index * size), column + (last * size), (uint)size);
-                }
-            }
-
-            _indexInChunk[moved.Index] = index;
+            archetype.SelfMove.CopyRows(chunk.Buffer, last, chunk.Buffer, index, 1);
+            _indexInChunk[chunk.Entities[index].Index] = index;
         }
 
         DropTailRows(chunk, 1);
