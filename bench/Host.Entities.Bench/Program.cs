@@ -35,7 +35,7 @@ if (args.Contains("--quick"))
 
 var config = ManualConfig.CreateMinimumViable()
     .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
-var summary = BenchmarkRunner.Run<EcsBenchmarks>(config);
+var summary = BenchmarkRunner.Run<EcsBenchmarks>(config, args);
 var lines = new List<string>();
 var means = new Dictionary<string, double>();
 foreach (var (name, method, unit) in headlines)

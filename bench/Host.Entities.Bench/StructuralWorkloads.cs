@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Host.Entities.Collections;
 using Host.Entities.Jobs;
@@ -108,10 +109,15 @@ public sealed unsafe class StructuralWorkloads : IDisposable
         }
     }
 
+    // Both loops are kept out of their caller: inlined into the harness, the chain of calls used up
+    // the JIT's inlining budget and left the float3 operators as calls, measuring those instead.
+
     /// <summary>The mover loop as <c>Entities.ForEach</c> with a lambda.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void ForEachLambda() => _forEachSystem.Update();
 
     /// <summary>The same loop as a chunk job run on the calling thread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void ChunkJobRun()
     {
         var em = _forEachWorld.EntityManager;
