@@ -220,7 +220,7 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(ref c0);
-            c0 = ref Unsafe.Add(ref c0, s0);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(Unsafe.Add(ref e, i), ref c0);
-            c0 = ref Unsafe.Add(ref c0, s0);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
         }
     }
 
@@ -238,8 +238,8 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(ref c0, ref c1);
-            c0 = ref Unsafe.Add(ref c0, s0);
-            c1 = ref Unsafe.Add(ref c1, s1);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
         }
     }
 
@@ -248,8 +248,8 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(Unsafe.Add(ref e, i), ref c0, ref c1);
-            c0 = ref Unsafe.Add(ref c0, s0);
-            c1 = ref Unsafe.Add(ref c1, s1);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
         }
     }
 
@@ -258,9 +258,9 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(ref c0, ref c1, ref c2);
-            c0 = ref Unsafe.Add(ref c0, s0);
-            c1 = ref Unsafe.Add(ref c1, s1);
-            c2 = ref Unsafe.Add(ref c2, s2);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+            c2 = ref Unsafe.AddByteOffset(ref c2, s2);
         }
     }
 
@@ -269,9 +269,9 @@ public sealed class EntityQueryBuilder
         for (int i = 0; i < count; i++)
         {
             callback(Unsafe.Add(ref e, i), ref c0, ref c1, ref c2);
-            c0 = ref Unsafe.Add(ref c0, s0);
-            c1 = ref Unsafe.Add(ref c1, s1);
-            c2 = ref Unsafe.Add(ref c2, s2);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+            c2 = ref Unsafe.AddByteOffset(ref c2, s2);
         }
     }
 
@@ -284,14 +284,14 @@ public sealed class EntityQueryBuilder
         return em;
     }
 
-    /// <summary>The first element of the chunk's column; for a tag, a throwaway value and a step of 0.</summary>
+    /// <summary>The first element of the chunk's column and the bytes to the next; for a tag, a throwaway value and a step of 0.</summary>
     private static unsafe ref T ColumnStart<T>(ArchetypeChunk chunk, ComponentTypeHandle<T> handle, out nint step)
         where T : unmanaged, IComponentData
     {
         var column = chunk.GetNativeArray(handle);
         if (column.IsCreated)
         {
-            step = 1;
+            step = sizeof(T);
             return ref Unsafe.AsRef<T>(column.GetUnsafePtr());
         }
 
