@@ -54,6 +54,26 @@ public class ChunkMoveTests
     }
 
     [Fact]
+    public void A_chunk_that_fits_the_targets_partial_chunk_is_poured_into_it()
+    {
+        using var w = new TestWorld(1);
+        var em = w.Manager;
+        var entities = new Entity[30];
+        em.CreateEntity(em.CreateArchetype(typeof(Position)), entities);
+        for (int i = 0; i < 10; i++)
+        {
+            em.AddComponentData(entities[i], new Health { Value = i + 1 });
+        }
+
+        var query = em.CreateEntityQuery(typeof(Position));
+        em.AddComponent(query, typeof(Health));
+        Assert.Equal(1, query.CalculateChunkCount());
+        Assert.All(entities, e => Assert.Equal(em.GetChunk(entities[0]), em.GetChunk(e)));
+        Assert.Equal(10, em.GetComponentData<Health>(entities[9]).Value);
+        Assert.Equal(0, em.GetComponentData<Health>(entities[10]).Value);
+    }
+
+    [Fact]
     public void Buffers_move_with_their_chunk_and_shared_values_keep_chunks_apart()
     {
         using var w = new TestWorld(1);

@@ -67,16 +67,20 @@ public sealed unsafe partial class EntityManager
         Retag(chunk, move, shared);
     }
 
-    /// <summary>The last target chunk with <paramref name="shared"/> values and room for <paramref name="rows"/> more, or null.</summary>
+    /// <summary>
+    /// The target chunk that would take the next row with <paramref name="shared"/> values, if it has
+    /// room for <paramref name="rows"/> more; else null. Only that one is tried, so moving many
+    /// chunks does not rescan every partial chunk the earlier moves left.
+    /// </summary>
     private static Chunk? FindChunkWithRoom(Archetype target, ReadOnlySpan<int> shared, int rows)
     {
         var withSpace = target.ChunksWithSpace;
         for (int i = withSpace.Count - 1; i >= 0; i--)
         {
             var candidate = withSpace[i];
-            if (candidate.Capacity - candidate.Count >= rows && candidate.SharedValuesEqual(shared))
+            if (candidate.SharedValuesEqual(shared))
             {
-                return candidate;
+                return candidate.Capacity - candidate.Count >= rows ? candidate : null;
             }
         }
 
