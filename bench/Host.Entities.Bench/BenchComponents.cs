@@ -11,3 +11,9 @@ public struct Velocity : IComponentData
 {
     public float3 Value;
 }
+
+/// <summary>The component the structural benchmarks add and remove: a value, so chunks must be re-laid out.</summary>
+public struct Heading : IComponentData
+{
+    public float3 Value;
+}

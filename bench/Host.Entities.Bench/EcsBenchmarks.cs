@@ -6,12 +6,21 @@ namespace Host.Entities.Bench;
 public class EcsBenchmarks
 {
     private EcsWorkloads _workloads = null!;
+    private StructuralWorkloads _structural = null!;
 
     [GlobalSetup]
-    public void Setup() => _workloads = new EcsWorkloads();
+    public void Setup()
+    {
+        _workloads = new EcsWorkloads();
+        _structural = new StructuralWorkloads(_workloads.Scheduler);
+    }
 
     [GlobalCleanup]
-    public void Cleanup() => _workloads.Dispose();
+    public void Cleanup()
+    {
+        _structural.Dispose();
+        _workloads.Dispose();
+    }
 
     [Benchmark(OperationsPerInvoke = EcsWorkloads.IterateCount)]
     public void IterateParallel() => _workloads.IterateParallel();
@@ -24,4 +33,19 @@ public class EcsBenchmarks
 
     [Benchmark]
     public void WorldFrame() => _workloads.WorldFrame();
+
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.QueryCount)]
+    public void AddRemoveByQuery() => _structural.AddRemoveByQuery();
+
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.QueryCount)]
+    public void CopyChunkMemory() => _structural.CopyChunkMemory();
+
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.SingleChanges)]
+    public void AddRemoveSingle() => _structural.AddRemoveSingle();
+
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.ForEachCount)]
+    public void ForEachLambda() => _structural.ForEachLambda();
+
+    [Benchmark(OperationsPerInvoke = StructuralWorkloads.ForEachCount)]
+    public void ChunkJobRun() => _structural.ChunkJobRun();
 }

@@ -116,23 +116,6 @@ public sealed class EcsWorkloads : IDisposable
         Scheduler.Dispose();
     }
 
-    private struct MoveJob : IJobChunk
-    {
-        public ComponentTypeHandle<Position> Positions;
-        public ComponentTypeHandle<Velocity> Velocities;
-        public float Dt;
-
-        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
-        {
-            var positions = chunk.GetNativeArray(Positions).AsSpan();
-            var velocities = chunk.GetNativeArray(Velocities).AsReadOnlySpan();
-            for (int i = 0; i < positions.Length; i++)
-            {
-                positions[i].Value += velocities[i].Value * Dt;
-            }
-        }
-    }
-
     private struct FillJob : IJobParallelFor
     {
         public NativeMultiHashMap<int, int>.ParallelWriter Map;

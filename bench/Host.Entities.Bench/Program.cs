@@ -13,6 +13,18 @@ var headlines = new (string Name, string Method, string Unit)[]
     ("ecb_create_destroy_100k", nameof(EcsBenchmarks.CreateDestroyThroughCommandBuffer), "ns/entity"),
     ("multihashmap_fill_100k_concurrent", nameof(EcsBenchmarks.FillMultiHashMapConcurrently), "ns/entry"),
     ("world_frame_100k", nameof(EcsBenchmarks.WorldFrame), "ns/frame"),
+    ("query_add_remove_100k", nameof(EcsBenchmarks.AddRemoveByQuery), "ns/entity"),
+    ("chunk_copy_100k", nameof(EcsBenchmarks.CopyChunkMemory), "ns/entity"),
+    ("single_add_remove_10k", nameof(EcsBenchmarks.AddRemoveSingle), "ns/change"),
+    ("foreach_lambda_100k", nameof(EcsBenchmarks.ForEachLambda), "ns/entity"),
+    ("chunk_job_run_100k", nameof(EcsBenchmarks.ChunkJobRun), "ns/entity"),
+};
+
+// Each ratio divides two headlines measured in the same run, so a busy machine slows both alike.
+var ratios = new (string Name, string Measured, string Baseline)[]
+{
+    ("query_add_remove_vs_chunk_copy", "query_add_remove_100k", "chunk_copy_100k"),
+    ("foreach_lambda_vs_chunk_job", "foreach_lambda_100k", "chunk_job_run_100k"),
 };
 
 if (args.Contains("--quick"))
@@ -23,8 +35,9 @@ if (args.Contains("--quick"))
 
 var config = ManualConfig.CreateMinimumViable()
     .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
-var summary = BenchmarkRunner.Run<EcsBenchmarks>(config);
+var summary = BenchmarkRunner.Run<EcsBenchmarks>(config, args);
 var lines = new List<string>();
+var means = new Dictionary<string, double>();
 foreach (var (name, method, unit) in headlines)
 {
     var report = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method);
@@ -35,6 +48,7 @@ foreach (var (name, method, unit) in headlines)
         continue;
     }
 
+    means[name] = stats.Mean;
     lines.Add(FormattableString.Invariant($"{name}: {stats.Mean:F3} {unit}"));
     var allocated = report!.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase);
     if (allocated.HasValue)
@@ -43,45 +57,84 @@ foreach (var (name, method, unit) in headlines)
     }
 }
 
+lines.AddRange(RatioLines(means));
 foreach (var line in lines)
 {
     Console.WriteLine(line);
 }
 
+IEnumerable<string> RatioLines(Dictionary<string, double> figures)
+{
+    foreach (var (name, measured, baseline) in ratios)
+    {
+        if (figures.TryGetValue(measured, out double m) && figures.TryGetValue(baseline, out double b) && b > 0)
+        {
+            yield return string.Create(CultureInfo.InvariantCulture, $"{name}: {m / b:F2} x");
+        }
+    }
+}
+
 void RunQuick()
 {
     using var workloads = new EcsWorkloads();
+    using var structural = new StructuralWorkloads(workloads.Scheduler);
     var runs = new (string Name, string Unit, int Operations, Action Run)[]
     {
         (headlines[0].Name, headlines[0].Unit, EcsWorkloads.IterateCount, workloads.IterateParallel),
         (headlines[1].Name, headlines[1].Unit, EcsWorkloads.CommandCount, workloads.CreateDestroyThroughCommandBuffer),
         (headlines[2].Name, headlines[2].Unit, EcsWorkloads.WriterCount, workloads.FillMultiHashMapConcurrently),
         (headlines[3].Name, headlines[3].Unit, 1, workloads.WorldFrame),
+        (headlines[4].Name, headlines[4].Unit, StructuralWorkloads.QueryCount, structural.AddRemoveByQuery),
+        (headlines[5].Name, headlines[5].Unit, StructuralWorkloads.QueryCount, structural.CopyChunkMemory),
+        (headlines[6].Name, headlines[6].Unit, StructuralWorkloads.SingleChanges, structural.AddRemoveSingle),
+        (headlines[7].Name, headlines[7].Unit, StructuralWorkloads.ForEachCount, structural.ForEachLambda),
+        (headlines[8].Name, headlines[8].Unit, StructuralWorkloads.ForEachCount, structural.ChunkJobRun),
     };
-    var results = new List<string>();
-    foreach (var (name, unit, operations, run) in runs)
+
+    foreach (var run in runs)
     {
         // Warm up long enough for the JIT's final tier, not just a few calls.
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < 5 || warm.ElapsedMilliseconds < 500; i++)
         {
-            run();
+            run.Run();
         }
-
-        const int iterations = 20;
-        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < iterations; i++)
-        {
-            run();
-        }
-
-        watch.Stop();
-        long allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / iterations;
-        double nsPer = watch.Elapsed.TotalNanoseconds / iterations / operations;
-        results.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {nsPer:F3} {unit}"));
-        results.Add(string.Create(CultureInfo.InvariantCulture, $"{name}_allocated: {allocated} bytes/op"));
     }
+
+    // Rounds interleave the workloads so that load from other processes hits each alike; the best
+    // round of each is the figure least disturbed by it.
+    const int rounds = 5;
+    const int iterations = 10;
+    var best = new double[runs.Length];
+    var allocated = new long[runs.Length];
+    Array.Fill(best, double.MaxValue);
+    for (int round = 0; round < rounds; round++)
+    {
+        for (int r = 0; r < runs.Length; r++)
+        {
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < iterations; i++)
+            {
+                runs[r].Run();
+            }
+
+            var elapsed = Stopwatch.GetElapsedTime(start);
+            allocated[r] += GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            best[r] = Math.Min(best[r], elapsed.TotalNanoseconds / iterations / runs[r].Operations);
+        }
+    }
+
+    var results = new List<string>();
+    var figures = new Dictionary<string, double>();
+    for (int r = 0; r < runs.Length; r++)
+    {
+        figures[runs[r].Name] = best[r];
+        results.Add(string.Create(CultureInfo.InvariantCulture, $"{runs[r].Name}: {best[r]:F3} {runs[r].Unit}"));
+        results.Add(string.Create(CultureInfo.InvariantCulture, $"{runs[r].Name}_allocated: {allocated[r] / (rounds * iterations)} bytes/op"));
+    }
+
+    results.AddRange(RatioLines(figures));
 
     // Steady state: after warm-up (every worker has met every pooled command buffer), frames
     // allocate nothing on the managed heap.

@@ -39,7 +39,8 @@ public class EntityManagerTests
         var e = em.CreateEntity(typeof(Position));
         em.SetComponentData(e, new Position { Value = new float3(1, 2, 3) });
         em.AddComponentData(e, new Health { Value = 7 });
-        em.AddComponent<Frozen>(e);
+        Assert.True(em.AddComponent<Frozen>(e));
+        Assert.False(em.AddComponent<Frozen>(e));
         Assert.True(em.HasComponent<Frozen>(e));
         Assert.Equal(new float3(1, 2, 3), em.GetComponentData<Position>(e).Value);
         Assert.Equal(7, em.GetComponentData<Health>(e).Value);

@@ -113,6 +113,41 @@ public class SystemTests
         Assert.Contains("PostUpdateCommands", system.RefusedMessage);
     }
 
+    [Fact]
+    public void ForEach_of_every_shape_visits_each_entity_once_across_chunks_tags_included()
+    {
+        using var w = new TestWorld(1);
+        var system = w.World.GetOrCreateSystem<ShapesSystem>();
+        var em = w.Manager;
+        var entities = new Entity[1200];
+        em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Velocity), typeof(Frozen)), entities);
+        system.Update();
+
+        foreach (var e in entities)
+        {
+            // 1 + 10 + 100 from the plain shapes; the entity shapes add the entity's index each time.
+            Assert.Equal(111 + (3 * e.Index), em.GetComponentData<Health>(e).Value);
+            Assert.Equal(em.GetComponentData<Health>(e).Value, em.GetComponentData<Velocity>(e).Value.x);
+        }
+    }
+
+    public sealed class ShapesSystem : ComponentSystem
+    {
+        protected override void OnUpdate()
+        {
+            Entities.ForEach((ref Health h) => h.Value += 1);
+            Entities.ForEach((Entity e, ref Health h) => h.Value += e.Index);
+            Entities.ForEach((ref Frozen f, ref Health h) => h.Value += 10);
+            Entities.ForEach((Entity e, ref Health h, ref Frozen f) => h.Value += e.Index);
+            Entities.ForEach((ref Health h, ref Frozen f, ref Velocity v) => h.Value += 100);
+            Entities.ForEach((Entity e, ref Frozen f, ref Health h, ref Velocity v) =>
+            {
+                h.Value += e.Index;
+                v.Value.x = h.Value;
+            });
+        }
+    }
+
     public sealed class ForEachSystem : ComponentSystem
     {
         public int Seen { get; private set; }

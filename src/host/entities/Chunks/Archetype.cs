@@ -9,6 +9,7 @@ internal sealed unsafe class Archetype
 {
     public const int ChunkSize = 16 * 1024;
     private const int ColumnAlignment = 16;
+    private ArchetypeMove? _selfMove;
 
     public Archetype(int index, int[] sortedTypes)
     {
@@ -120,9 +121,13 @@ internal sealed unsafe class Archetype
 
     public List<Chunk> ChunksWithSpace { get; } = [];
 
-    public Dictionary<int, Archetype> AddEdges { get; } = [];
+    /// <summary>The archetype with one more type, keyed by that type, with how rows move there.</summary>
+    public Dictionary<int, ArchetypeMove> AddEdges { get; } = [];
 
-    public Dictionary<int, Archetype> RemoveEdges { get; } = [];
+    public Dictionary<int, ArchetypeMove> RemoveEdges { get; } = [];
+
+    /// <summary>Moves between chunks of this archetype (another shared value).</summary>
+    public ArchetypeMove SelfMove => _selfMove ??= new ArchetypeMove(this, this);
 
     public int EntityCount { get; set; }
 

@@ -27,8 +27,6 @@ public readonly unsafe struct ArchetypeChunk : IEquatable<ArchetypeChunk>
 
     public NativeArray<Entity> GetNativeArray(EntityTypeHandle handle) => new(Chunk.Entities, Chunk.Count);
 
-    internal Entity EntityAt(int index) => Chunk.Entities[index];
-
     /// <summary>The chunk's column of <typeparamref name="T"/>; empty when the chunk does not have it or it is a tag.</summary>
     public NativeArray<T> GetNativeArray<T>(ComponentTypeHandle<T> handle)
         where T : unmanaged, IComponentData

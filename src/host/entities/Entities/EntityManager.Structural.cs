@@ -147,25 +147,39 @@ public sealed unsafe partial class EntityManager
         BeforeStructuralChange();
         int slot = SlotOf(entity);
         var chunk = _chunkOf[slot]!;
-        if (chunk.Archetype.Has(type.TypeIndex))
+
+        // A cached edge says the archetype lacks the type; only a miss needs the type search.
+        if (!chunk.Archetype.AddEdges.TryGetValue(type.TypeIndex, out var move))
         {
-            return false;
+            if (chunk.Archetype.Has(type.TypeIndex))
+            {
+                return false;
+            }
+
+            move = WithType(chunk.Archetype, type.TypeIndex);
         }
 
-        var target = WithType(chunk.Archetype, type.TypeIndex);
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, -1, 0);
-        MoveEntity(slot, target, shared);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, -1, 0);
+        MoveEntity(slot, move, shared);
         return true;
     }
 
+    /// <summary>Adds the component to every entity of the query, moving whole chunks; entities that have it stay put.</summary>
     public void AddComponent(EntityQuery query, ComponentType type)
     {
-        using var entities = query.ToEntityArray(Allocator.Temp);
-        foreach (var e in entities)
+        BeforeStructuralChange();
+        int count = SnapshotChunks(query);
+        for (int c = 0; c < count; c++)
         {
-            AddComponent(e, type);
+            var chunk = _chunkSnapshot[c];
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                MoveChunk(chunk, WithType(chunk.Archetype, type.TypeIndex));
+            }
         }
+
+        Array.Clear(_chunkSnapshot, 0, count);
     }
 
     /// <summary>Adds the component with a value, or overwrites the value when the entity has it already.</summary>
@@ -187,13 +201,17 @@ public sealed unsafe partial class EntityManager
         BeforeStructuralChange();
         int slot = SlotOf(entity);
         var chunk = _chunkOf[slot]!;
-        if (!chunk.Archetype.Has(type.TypeIndex))
+        if (!chunk.Archetype.RemoveEdges.TryGetValue(type.TypeIndex, out var move))
         {
-            return false;
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                return false;
+            }
+
+            move = WithoutType(chunk.Archetype, type.TypeIndex);
         }
 
-        var target = WithoutType(chunk.Archetype, type.TypeIndex);
-        if (target.IsCleanup && target.Types.Length == 1)
+        if (move.Target.IsCleanup && move.Target.Types.Length == 1)
         {
             // The last system state of a destroyed entity is gone: the entity goes with it.
             int index = _indexInChunk[slot];
@@ -203,19 +221,37 @@ public sealed unsafe partial class EntityManager
             return true;
         }
 
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, -1, 0);
-        MoveEntity(slot, target, shared);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, -1, 0);
+        MoveEntity(slot, move, shared);
         return true;
     }
 
+    /// <summary>Removes the component from every entity of the query, moving whole chunks.</summary>
     public void RemoveComponent(EntityQuery query, ComponentType type)
     {
-        using var entities = query.ToEntityArray(Allocator.Temp);
-        foreach (var e in entities)
+        BeforeStructuralChange();
+        int count = SnapshotChunks(query);
+        for (int c = 0; c < count; c++)
         {
-            RemoveComponent(e, type);
+            var chunk = _chunkSnapshot[c];
+            if (!chunk.Archetype.Has(type.TypeIndex))
+            {
+                continue;
+            }
+
+            var move = WithoutType(chunk.Archetype, type.TypeIndex);
+            if (move.Target.IsCleanup && move.Target.Types.Length == 1)
+            {
+                DestroyChunkEntities(chunk);
+            }
+            else
+            {
+                MoveChunk(chunk, move);
+            }
         }
+
+        Array.Clear(_chunkSnapshot, 0, count);
     }
 
     public DynamicBuffer<T> AddBuffer<T>(Entity entity)
@@ -265,10 +301,10 @@ public sealed unsafe partial class EntityManager
             return;
         }
 
-        var target = WithType(chunk.Archetype, typeIndex);
-        Span<int> shared = stackalloc int[target.SharedPositions.Length];
-        MapSharedValues(chunk, target, shared, typeIndex, valueIndex);
-        MoveEntity(slot, target, shared);
+        var move = WithType(chunk.Archetype, typeIndex);
+        Span<int> shared = stackalloc int[move.Target.SharedPositions.Length];
+        MapSharedValues(chunk, move.Target, shared, typeIndex, valueIndex);
+        MoveEntity(slot, move, shared);
     }
 
     internal void SetSharedComponentIndex(Entity entity, int typeIndex, int valueIndex)
@@ -289,7 +325,7 @@ public sealed unsafe partial class EntityManager
             return;
         }
 
-        MoveEntity(slot, archetype, shared);
+        MoveEntity(slot, archetype.SelfMove, shared);
     }
 
     /// <summary>Fills the shared values of <paramref name="target"/> from the chunk's, with one type overridden.</summary>

@@ -14,6 +14,7 @@ public sealed unsafe partial class EntityManager : IDisposable
     private readonly Stack<IntPtr> _freeChunkMemory = new();
     private readonly Stack<Chunk> _freeChunks = new();
     private SharedComponentStore?[] _sharedStores = new SharedComponentStore?[64];
+    private Stack<int[]>?[] _sharedValueArrays = [];
 
     private Chunk?[] _chunkOf = new Chunk?[1024];
     private int[] _indexInChunk = new int[1024];
@@ -195,48 +196,58 @@ public sealed unsafe partial class EntityManager : IDisposable
         return archetype;
     }
 
-    private Archetype WithType(Archetype source, int typeIndex)
+    private ArchetypeMove WithType(Archetype source, int typeIndex)
     {
-        if (source.AddEdges.TryGetValue(typeIndex, out var target))
+        if (source.AddEdges.TryGetValue(typeIndex, out var move))
         {
-            return target;
+            return move;
         }
 
         var types = new int[source.Types.Length + 1];
         source.Types.CopyTo(types, 0);
         types[^1] = typeIndex;
         Array.Sort(types);
-        target = GetOrCreateArchetype(types);
-        source.AddEdges[typeIndex] = target;
-        return target;
+        move = new ArchetypeMove(source, GetOrCreateArchetype(types));
+        source.AddEdges[typeIndex] = move;
+        return move;
     }
 
-    private Archetype WithoutType(Archetype source, int typeIndex)
+    /// <summary>The edge to the archetype without <paramref name="typeIndex"/>, which <paramref name="source"/> has.</summary>
+    private ArchetypeMove WithoutType(Archetype source, int typeIndex)
     {
-        if (source.RemoveEdges.TryGetValue(typeIndex, out var target))
+        if (source.RemoveEdges.TryGetValue(typeIndex, out var move))
         {
-            return target;
+            return move;
         }
 
-        var types = source.Types.Where(t => t != typeIndex).ToArray();
-        target = GetOrCreateArchetype(types);
-        source.RemoveEdges[typeIndex] = target;
-        return target;
+        var types = new int[source.Types.Length - 1];
+        int n = 0;
+        foreach (int t in source.Types)
+        {
+            if (t != typeIndex)
+            {
+                types[n++] = t;
+            }
+        }
+
+        move = new ArchetypeMove(source, GetOrCreateArchetype(types));
+        source.RemoveEdges[typeIndex] = move;
+        return move;
     }
 
-    private Archetype CleanupArchetypeOf(Archetype source)
+    private ArchetypeMove CleanupArchetypeOf(Archetype source)
     {
         int cleanup = TypeManager.GetTypeIndex<CleanupEntity>();
-        if (source.AddEdges.TryGetValue(-cleanup, out var target))
+        if (source.AddEdges.TryGetValue(-cleanup, out var move))
         {
-            return target;
+            return move;
         }
 
         var types = source.Types.Where(t => TypeManager.GetInfo(t).IsSystemState && !TypeManager.IsChunkComponent(t)).Append(cleanup).ToArray();
         Array.Sort(types);
-        target = GetOrCreateArchetype(types);
-        source.AddEdges[-cleanup] = target;
-        return target;
+        move = new ArchetypeMove(source, GetOrCreateArchetype(types));
+        source.AddEdges[-cleanup] = move;
+        return move;
     }
 
     // ---- chunks ----------------------------------------------------------------------------
@@ -253,9 +264,7 @@ public sealed unsafe partial class EntityManager : IDisposable
         }
 
         var chunk = _freeChunks.Count > 0 ? _freeChunks.Pop() : new Chunk();
-        chunk.Buffer = _freeChunkMemory.Count > 0
-            ? (byte*)_freeChunkMemory.Pop()
-            : (byte*)System.Runtime.InteropServices.NativeMemory.AlignedAlloc(Archetype.ChunkSize, 64);
+        chunk.Buffer = TakeChunkMemory();
         chunk.Archetype = archetype;
         chunk.Count = 0;
         if (archetype.ChunkComponentBytes > 0)
@@ -263,25 +272,48 @@ public sealed unsafe partial class EntityManager : IDisposable
             Collections.NativeMemoryUtility.Clear(chunk.Buffer, archetype.ChunkComponentBytes);
         }
 
-        if (chunk.SharedValues.Length != sharedValues.Length)
-        {
-            chunk.SharedValues = sharedValues.Length == 0 ? [] : new int[sharedValues.Length];
-        }
-
-        sharedValues.CopyTo(chunk.SharedValues);
-        for (int s = 0; s < archetype.SharedPositions.Length; s++)
-        {
-            SharedStore(archetype.Types[archetype.SharedPositions[s]]).AddRef(sharedValues[s]);
-        }
-
-        chunk.ListIndex = archetype.Chunks.Count;
-        archetype.Chunks.Add(chunk);
-        chunk.SpaceListIndex = withSpace.Count;
-        withSpace.Add(chunk);
+        AddSharedReferences(archetype, sharedValues);
+        LinkChunk(chunk, sharedValues);
         return chunk;
     }
 
+    private byte* TakeChunkMemory() => _freeChunkMemory.Count > 0
+        ? (byte*)_freeChunkMemory.Pop()
+        : (byte*)System.Runtime.InteropServices.NativeMemory.AlignedAlloc(Archetype.ChunkSize, 64);
+
     private void ReleaseChunk(Chunk chunk)
+    {
+        ReleaseSharedReferences(chunk.Archetype, chunk.SharedValues);
+        UnlinkChunk(chunk);
+        _freeChunkMemory.Push((IntPtr)chunk.Buffer);
+        chunk.Buffer = null;
+        chunk.Archetype = null!;
+        _freeChunks.Push(chunk);
+    }
+
+    /// <summary>Puts a chunk (its archetype and rows already set) into its archetype's lists; shared references are the caller's.</summary>
+    private void LinkChunk(Chunk chunk, ReadOnlySpan<int> sharedValues)
+    {
+        var archetype = chunk.Archetype;
+        if (chunk.SharedValues.Length != sharedValues.Length)
+        {
+            chunk.SharedValues = SwapSharedValueArray(chunk.SharedValues, sharedValues.Length);
+        }
+
+        sharedValues.CopyTo(chunk.SharedValues);
+        chunk.ListIndex = archetype.Chunks.Count;
+        archetype.Chunks.Add(chunk);
+        if (chunk.Count < chunk.Capacity)
+        {
+            chunk.SpaceListIndex = archetype.ChunksWithSpace.Count;
+            archetype.ChunksWithSpace.Add(chunk);
+        }
+
+        archetype.EntityCount += chunk.Count;
+    }
+
+    /// <summary>Takes a chunk out of its archetype's lists, rows and all; shared references are the caller's.</summary>
+    private static void UnlinkChunk(Chunk chunk)
     {
         var archetype = chunk.Archetype;
         RemoveAtSwapBack(archetype.Chunks, chunk.ListIndex, static (c, i) => c.ListIndex = i);
@@ -292,15 +324,47 @@ public sealed unsafe partial class EntityManager : IDisposable
             chunk.SpaceListIndex = -1;
         }
 
-        for (int s = 0; s < archetype.SharedPositions.Length; s++)
+        archetype.EntityCount -= chunk.Count;
+    }
+
+    /// <summary>
+    /// Pooled chunks move between archetypes with different numbers of shared components; their
+    /// value arrays are kept by length so that doing so allocates nothing once warm.
+    /// </summary>
+    private int[] SwapSharedValueArray(int[] old, int length)
+    {
+        if (old.Length > 0)
         {
-            SharedStore(archetype.Types[archetype.SharedPositions[s]]).Release(chunk.SharedValues[s]);
+            if (_sharedValueArrays.Length <= old.Length)
+            {
+                Array.Resize(ref _sharedValueArrays, old.Length + 1);
+            }
+
+            (_sharedValueArrays[old.Length] ??= new Stack<int[]>()).Push(old);
         }
 
-        _freeChunkMemory.Push((IntPtr)chunk.Buffer);
-        chunk.Buffer = null;
-        chunk.Archetype = null!;
-        _freeChunks.Push(chunk);
+        if (length == 0)
+        {
+            return [];
+        }
+
+        return length < _sharedValueArrays.Length && _sharedValueArrays[length] is { Count: > 0 } pool ? pool.Pop() : new int[length];
+    }
+
+    private void AddSharedReferences(Archetype archetype, ReadOnlySpan<int> sharedValues)
+    {
+        for (int s = 0; s < archetype.SharedPositions.Length; s++)
+        {
+            SharedStore(archetype.Types[archetype.SharedPositions[s]]).AddRef(sharedValues[s]);
+        }
+    }
+
+    private void ReleaseSharedReferences(Archetype archetype, ReadOnlySpan<int> sharedValues)
+    {
+        for (int s = 0; s < archetype.SharedPositions.Length; s++)
+        {
+            SharedStore(archetype.Types[archetype.SharedPositions[s]]).Release(sharedValues[s]);
+        }
     }
 
     private static void RemoveAtSwapBack(List<Chunk> list, int index, Action<Chunk, int> setIndex)
@@ -329,6 +393,14 @@ public sealed unsafe partial class EntityManager : IDisposable
             }
         }
 
+        return TakeRows(chunk, count);
+    }
+
+    /// <summary>Takes <paramref name="count"/> slots at the end of the chunk as they are; the caller fills them.</summary>
+    private static int TakeRows(Chunk chunk, int count)
+    {
+        int first = chunk.Count;
+        var archetype = chunk.Archetype;
         chunk.Count += count;
         archetype.EntityCount += count;
         if (chunk.Count == chunk.Capacity && chunk.SpaceListIndex >= 0)
@@ -347,25 +419,21 @@ public sealed unsafe partial class EntityManager : IDisposable
         int last = chunk.Count - 1;
         if (index != last)
         {
-            var moved = chunk.Entities[last];
-            chunk.Entities[index] = moved;
-            for (int i = 0; i < archetype.Types.Length; i++)
-            {
-                int size = archetype.Sizes[i];
-                if (size > 0)
-                {
-                    var column = chunk.Column(i);
-                    System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(column + (index * size), column + (last * size), (uint)size);
-                }
-            }
-
-            _indexInChunk[moved.Index] = index;
+            archetype.SelfMove.CopyRows(chunk.Buffer, last, chunk.Buffer, index, 1);
+            _indexInChunk[chunk.Entities[index].Index] = index;
         }
 
+        DropTailRows(chunk, 1);
+    }
+
+    /// <summary>Forgets the chunk's last <paramref name="count"/> rows; an emptied chunk is released.</summary>
+    private void DropTailRows(Chunk chunk, int count)
+    {
+        var archetype = chunk.Archetype;
         bool wasFull = chunk.Count == chunk.Capacity;
-        chunk.Count = last;
-        archetype.EntityCount--;
-        if (last == 0)
+        chunk.Count -= count;
+        archetype.EntityCount -= count;
+        if (chunk.Count == 0)
         {
             ReleaseChunk(chunk);
             return;
@@ -391,55 +459,18 @@ public sealed unsafe partial class EntityManager : IDisposable
         }
     }
 
-    /// <summary>Moves an entity to another archetype (or other shared values), keeping the data both share.</summary>
-    private void MoveEntity(int slot, Archetype target, ReadOnlySpan<int> targetShared)
+    /// <summary>Moves an entity along an archetype edge (or to other shared values), keeping the data both share.</summary>
+    private void MoveEntity(int slot, ArchetypeMove move, ReadOnlySpan<int> targetShared)
     {
         var source = _chunkOf[slot]!;
         int sourceIndex = _indexInChunk[slot];
-        var sourceArchetype = source.Archetype;
-        var chunk = GetChunkWithSpace(target, targetShared);
-        int index = AllocateInChunk(chunk, 1);
-        chunk.Entities[index] = source.Entities[sourceIndex];
-
-        var st = sourceArchetype.Types;
-        var tt = target.Types;
-        int si = 0;
-        for (int ti = 0; ti < tt.Length; ti++)
-        {
-            while (si < st.Length && st[si] < tt[ti])
-            {
-                FreeIfBuffer(source, si, sourceIndex);
-                si++;
-            }
-
-            if (si < st.Length && st[si] == tt[ti])
-            {
-                int size = target.Sizes[ti];
-                if (size > 0)
-                {
-                    System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(chunk.Column(ti) + (index * size), source.Column(si) + (sourceIndex * size), (uint)size);
-                }
-
-                si++;
-            }
-        }
-
-        for (; si < st.Length; si++)
-        {
-            FreeIfBuffer(source, si, sourceIndex);
-        }
-
+        var chunk = GetChunkWithSpace(move.Target, targetShared);
+        int index = TakeRows(chunk, 1);
+        move.CopyRows(source.Buffer, sourceIndex, chunk.Buffer, index, 1);
+        move.FreeDroppedBuffers(source.Buffer, sourceIndex, 1);
         _chunkOf[slot] = chunk;
         _indexInChunk[slot] = index;
         RemoveFromChunk(source, sourceIndex);
-    }
-
-    private static void FreeIfBuffer(Chunk chunk, int position, int index)
-    {
-        if (chunk.Archetype.Infos[position].Kind == ComponentKind.Buffer && !TypeManager.IsChunkComponent(chunk.Archetype.Types[position]))
-        {
-            BufferHeader.Free((BufferHeader*)chunk.Column(position) + index);
-        }
     }
 
     // ---- slots -----------------------------------------------------------------------------

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Host.Entities;
 
 /// <summary>
@@ -62,7 +64,23 @@ public sealed class EntityQueryBuilder
     public void ForEach(F_E callback)
     {
         var query = Query();
-        Run(query, (chunk, i) => callback(chunk.EntityAt(i)));
+        var em = BeginIteration();
+        try
+        {
+            using var chunks = query.CreateArchetypeChunkArray();
+            foreach (var chunk in chunks)
+            {
+                ref Entity e = ref EntityStart(chunk);
+                for (int i = 0; i < chunk.Count; i++)
+                {
+                    callback(Unsafe.Add(ref e, i));
+                }
+            }
+        }
+        finally
+        {
+            em.StructuralChangeBlockers--;
+        }
     }
 
     public void ForEach<T0>(F_D<T0> callback)
@@ -95,32 +113,28 @@ public sealed class EntityQueryBuilder
         where T2 : unmanaged, IComponentData
         => ForEachCore<T0, T1, T2>(callback, null);
 
+    // Each chunk is walked with refs advanced per entity (by 0 for a tag, which has no column).
     private void ForEachCore<T0>(F_ED<T0>? withEntity, F_D<T0>? plain)
         where T0 : unmanaged, IComponentData
     {
         WithAll<T0>();
         var query = Query();
         var h0 = new ComponentTypeHandle<T0>(false);
-        var em = _system.EntityManager;
-        em.CompleteAllJobs();
-        em.StructuralChangeBlockers++;
+        var em = BeginIteration();
         try
         {
             using var chunks = query.CreateArchetypeChunkArray();
             foreach (var chunk in chunks)
             {
-                var a0 = chunk.GetNativeArray(h0);
-                var entities = chunk.GetNativeArray(default(EntityTypeHandle));
-                for (int i = 0; i < chunk.Count; i++)
+                int count = chunk.Count;
+                ref T0 c0 = ref ColumnStart(chunk, h0, out nint s0);
+                if (plain != null)
                 {
-                    if (withEntity != null)
-                    {
-                        withEntity(entities[i], ref Element(a0, i));
-                    }
-                    else
-                    {
-                        plain!(ref Element(a0, i));
-                    }
+                    Each(plain, ref c0, s0, count);
+                }
+                else
+                {
+                    Each(withEntity!, ref EntityStart(chunk), ref c0, s0, count);
                 }
             }
         }
@@ -138,27 +152,22 @@ public sealed class EntityQueryBuilder
         var query = Query();
         var h0 = new ComponentTypeHandle<T0>(false);
         var h1 = new ComponentTypeHandle<T1>(false);
-        var em = _system.EntityManager;
-        em.CompleteAllJobs();
-        em.StructuralChangeBlockers++;
+        var em = BeginIteration();
         try
         {
             using var chunks = query.CreateArchetypeChunkArray();
             foreach (var chunk in chunks)
             {
-                var a0 = chunk.GetNativeArray(h0);
-                var a1 = chunk.GetNativeArray(h1);
-                var entities = chunk.GetNativeArray(default(EntityTypeHandle));
-                for (int i = 0; i < chunk.Count; i++)
+                int count = chunk.Count;
+                ref T0 c0 = ref ColumnStart(chunk, h0, out nint s0);
+                ref T1 c1 = ref ColumnStart(chunk, h1, out nint s1);
+                if (plain != null)
                 {
-                    if (withEntity != null)
-                    {
-                        withEntity(entities[i], ref Element(a0, i), ref Element(a1, i));
-                    }
-                    else
-                    {
-                        plain!(ref Element(a0, i), ref Element(a1, i));
-                    }
+                    Each(plain, ref c0, s0, ref c1, s1, count);
+                }
+                else
+                {
+                    Each(withEntity!, ref EntityStart(chunk), ref c0, s0, ref c1, s1, count);
                 }
             }
         }
@@ -178,28 +187,23 @@ public sealed class EntityQueryBuilder
         var h0 = new ComponentTypeHandle<T0>(false);
         var h1 = new ComponentTypeHandle<T1>(false);
         var h2 = new ComponentTypeHandle<T2>(false);
-        var em = _system.EntityManager;
-        em.CompleteAllJobs();
-        em.StructuralChangeBlockers++;
+        var em = BeginIteration();
         try
         {
             using var chunks = query.CreateArchetypeChunkArray();
             foreach (var chunk in chunks)
             {
-                var a0 = chunk.GetNativeArray(h0);
-                var a1 = chunk.GetNativeArray(h1);
-                var a2 = chunk.GetNativeArray(h2);
-                var entities = chunk.GetNativeArray(default(EntityTypeHandle));
-                for (int i = 0; i < chunk.Count; i++)
+                int count = chunk.Count;
+                ref T0 c0 = ref ColumnStart(chunk, h0, out nint s0);
+                ref T1 c1 = ref ColumnStart(chunk, h1, out nint s1);
+                ref T2 c2 = ref ColumnStart(chunk, h2, out nint s2);
+                if (plain != null)
                 {
-                    if (withEntity != null)
-                    {
-                        withEntity(entities[i], ref Element(a0, i), ref Element(a1, i), ref Element(a2, i));
-                    }
-                    else
-                    {
-                        plain!(ref Element(a0, i), ref Element(a1, i), ref Element(a2, i));
-                    }
+                    Each(plain, ref c0, s0, ref c1, s1, ref c2, s2, count);
+                }
+                else
+                {
+                    Each(withEntity!, ref EntityStart(chunk), ref c0, s0, ref c1, s1, ref c2, s2, count);
                 }
             }
         }
@@ -209,39 +213,93 @@ public sealed class EntityQueryBuilder
         }
     }
 
-    /// <summary>The element of a column, or a throwaway value for a tag (tags have no column).</summary>
-    private static ref T Element<T>(Collections.NativeArray<T> column, int i)
-        where T : unmanaged
+    // The per-entity loops live in small methods of their own: without the try/finally around them
+    // the loop keeps its refs in registers, and each call site sees the one callback it runs.
+    private static void Each<T0>(F_D<T0> callback, ref T0 c0, nint s0, int count)
     {
+        for (int i = 0; i < count; i++)
+        {
+            callback(ref c0);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+        }
+    }
+
+    private static void Each<T0>(F_ED<T0> callback, ref Entity e, ref T0 c0, nint s0, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            callback(Unsafe.Add(ref e, i), ref c0);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+        }
+    }
+
+    private static void Each<T0, T1>(F_DD<T0, T1> callback, ref T0 c0, nint s0, ref T1 c1, nint s1, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            callback(ref c0, ref c1);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+        }
+    }
+
+    private static void Each<T0, T1>(F_EDD<T0, T1> callback, ref Entity e, ref T0 c0, nint s0, ref T1 c1, nint s1, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            callback(Unsafe.Add(ref e, i), ref c0, ref c1);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+        }
+    }
+
+    private static void Each<T0, T1, T2>(F_DDD<T0, T1, T2> callback, ref T0 c0, nint s0, ref T1 c1, nint s1, ref T2 c2, nint s2, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            callback(ref c0, ref c1, ref c2);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+            c2 = ref Unsafe.AddByteOffset(ref c2, s2);
+        }
+    }
+
+    private static void Each<T0, T1, T2>(F_EDDD<T0, T1, T2> callback, ref Entity e, ref T0 c0, nint s0, ref T1 c1, nint s1, ref T2 c2, nint s2, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            callback(Unsafe.Add(ref e, i), ref c0, ref c1, ref c2);
+            c0 = ref Unsafe.AddByteOffset(ref c0, s0);
+            c1 = ref Unsafe.AddByteOffset(ref c1, s1);
+            c2 = ref Unsafe.AddByteOffset(ref c2, s2);
+        }
+    }
+
+    /// <summary>Completes the world's jobs and refuses structural changes until the caller's finally.</summary>
+    private EntityManager BeginIteration()
+    {
+        var em = _system.EntityManager;
+        em.CompleteAllJobs();
+        em.StructuralChangeBlockers++;
+        return em;
+    }
+
+    /// <summary>The first element of the chunk's column and the bytes to the next; for a tag, a throwaway value and a step of 0.</summary>
+    private static unsafe ref T ColumnStart<T>(ArchetypeChunk chunk, ComponentTypeHandle<T> handle, out nint step)
+        where T : unmanaged, IComponentData
+    {
+        var column = chunk.GetNativeArray(handle);
         if (column.IsCreated)
         {
-            return ref column[i];
+            step = sizeof(T);
+            return ref Unsafe.AsRef<T>(column.GetUnsafePtr());
         }
 
+        step = 0;
         return ref TagScratch<T>.Value;
     }
 
-    private void Run(EntityQuery query, Action<ArchetypeChunk, int> perEntity)
-    {
-        var em = _system.EntityManager;
-        em.CompleteAllJobs();
-        em.StructuralChangeBlockers++;
-        try
-        {
-            using var chunks = query.CreateArchetypeChunkArray();
-            foreach (var chunk in chunks)
-            {
-                for (int i = 0; i < chunk.Count; i++)
-                {
-                    perEntity(chunk, i);
-                }
-            }
-        }
-        finally
-        {
-            em.StructuralChangeBlockers--;
-        }
-    }
+    private static unsafe ref Entity EntityStart(ArchetypeChunk chunk) => ref Unsafe.AsRef<Entity>(chunk.Chunk.Entities);
 
     private EntityQueryBuilder Add(int[] list, ref int count, int typeIndex)
     {
