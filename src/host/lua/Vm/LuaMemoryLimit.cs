@@ -5,7 +5,8 @@ namespace Host.Lua;
 
 /// <summary>
 /// The VM's allocator: plain native memory with a running total; a growth past the cap is
-/// refused, which Lua reports as a memory error instead of taking the process down.
+/// refused, which Lua reports as a memory error instead of taking the process down. The
+/// native objects scripts hold through bindings count against the same cap.
 /// </summary>
 internal sealed unsafe class LuaMemoryLimit
 {
@@ -25,6 +26,11 @@ internal sealed unsafe class LuaMemoryLimit
     public long Limit => _limit;
 
     public long Used => Interlocked.Read(ref _used);
+
+    /// <summary>Bytes of native objects scripts hold (see <see cref="LuaNativeHoldings"/>).</summary>
+    public long Native { get; set; }
+
+    public long Free => _limit - _used - Native;
 
     /// <summary>The cap holds while scripts run; native code's own pushes between calls are never refused.</summary>
     public bool Enforcing { get; set; }
@@ -48,7 +54,7 @@ internal sealed unsafe class LuaMemoryLimit
         }
 
         long delta = (long)nsize - oldSize;
-        if (delta > 0 && Enforcing && _used + delta > _limit)
+        if (delta > 0 && Enforcing && _used + Native + delta > _limit)
         {
             Refused = true;
             return IntPtr.Zero;
