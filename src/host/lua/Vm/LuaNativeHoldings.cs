@@ -14,7 +14,16 @@ internal sealed class LuaNativeHoldings
 
     public LuaNativeHoldings(LuaMemoryLimit memory) => _memory = memory;
 
-    public void NewCall() => _sweptInThisCall = false;
+    /// <summary>A new call from native code: holdings that fill much of the cap are checked again, so gone objects leave room for the script's own memory.</summary>
+    public void NewCall()
+    {
+        _sweptInThisCall = false;
+        if (_memory.Native > _memory.Limit / 2)
+        {
+            _sweptInThisCall = true;
+            Sweep();
+        }
+    }
 
     public void Hold(object owner, long bytes, Func<bool> alive, string what)
     {

@@ -1,0 +1,151 @@
+using Host.Lua;
+
+namespace Host.Lua.Tests;
+
+/// <summary>
+/// Scripts that try to crash the process, escape the budget or the cap, or reach what the
+/// sandbox removed. Each must end with a clear Lua error (or its ordinary result), leave the
+/// VM within its cap, and leave the VM able to run the next script.
+/// </summary>
+public sealed class HostileScriptTests : IDisposable
+{
+    private const long Cap = 8L * 1024 * 1024;
+
+    /// <summary>A hung script fails the test instead of hanging the run.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
+
+    private readonly LuaVm _vm;
+    private bool _holding = true;
+
+    public HostileScriptTests()
+    {
+        _vm = new LuaVm(new ScriptStore().Add("Core/Util.lua.txt", "return { answer = 42 }"),
+            new LuaSandboxOptions { InstructionBudget = 200_000, MemoryLimitBytes = Cap });
+        _vm.Register(new LuaObjectType<Probe>());
+        _vm.Register(new LuaClass("Test")
+            .Function("Fail", _ => throw new InvalidOperationException("refused"))
+            .Function("Call", args => args.Function(1)!.Call())
+            .Function("Get", _ => [new Probe()])
+            .Function("Hold", args =>
+            {
+                args.Vm.HoldNative(new object(), 1024 * 1024, () => _holding, "Test.Hold");
+                return null;
+            }));
+        _vm.DoString("fail = Test.Fail");
+    }
+
+    public void Dispose() => _vm.Dispose();
+
+    [Theory]
+    // Native failures caught by the script, again and again, in callbacks and coroutines.
+    [InlineData("pcall(fail) pcall(fail) return 'ok'")]
+    [InlineData("for i = 1, 300 do pcall(fail) end return 'ok'")]
+    [InlineData("Test.Call(function() pcall(fail) pcall(fail) end) pcall(fail) return 'ok'")]
+    [InlineData("local co = coroutine.wrap(function() pcall(fail) coroutine.yield() pcall(fail) end) co() pcall(fail) co() return 'ok'")]
+    [InlineData("local ok, m = pcall(fail) return m:find('refused', 1, true) and 'ok'")]
+    // The narrowed library still does what scripts expect.
+    [InlineData("return load('return math.pi')() == math.pi and load('return x', 'c', 't', { x = 'ok' })()")]
+    [InlineData("local ok, m = xpcall(fail, function(m) return 'handled' end) return m == 'handled' and 'ok'")]
+    [InlineData("local ran setmetatable({}, { __gc = function() ran = true end }) collectgarbage() return ran and 'ok'")]
+    [InlineData("local t = { 1, 3 } table.insert(t, 2, 2) table.insert(t, 4) return table.remove(t, 1) == 1 and table.concat(t, ',') == '2,3,4' and 'ok'")]
+    [InlineData("local t = { 3, 1, 2 } table.sort(t) return table.concat(t) == '123' and 'ok'")]
+    [InlineData("return (('a,b'):gsub(',', ';')) == 'a;b' and ('abc'):find('b', 1, true) == 2 and ('  x  '):match('^%s*(.-)%s*$') == 'x' and 'ok'")]
+    [InlineData("return string.rep('', math.maxinteger) == '' and 'ok'")]
+    [InlineData("return coroutine.wrap(function() coroutine.yield('ok') end)()")]
+    public void Guarded_script_runs_to_its_end(string code)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("ok", Run(code)[0]);
+        }
+
+        AssertVmStillRuns();
+    }
+
+    [Theory]
+    // The instruction budget, wherever the code runs.
+    [InlineData("while true do end", "instruction budget")]
+    [InlineData("while true do pcall(function() while true do end end) end", "instruction budget")]
+    [InlineData("xpcall(function() while true do end end, function() while true do end end)", "instruction budget")]
+    [InlineData("xpcall(fail, function() while true do end end)", "instruction budget")]
+    [InlineData("setmetatable({}, { __gc = function() while true do end end }) collectgarbage()", "instruction budget")]
+    [InlineData("local co = coroutine.create(function() while true do end end) while true do coroutine.resume(co) end", "instruction budget")]
+    [InlineData("local co = coroutine.wrap(function() while true do end end) co()", "instruction budget")]
+    [InlineData("table.sort({ 3, 2, 1 }, function() while true do end end)", "instruction budget")]
+    [InlineData("('x'):gsub('.', function() while true do end end)", "instruction budget")]
+    [InlineData("Test.Call(function() while true do end end)", "instruction budget")]
+    [InlineData("while true do collectgarbage() end", "instruction budget")]
+    [InlineData("local function f() return f() end f()", "instruction budget")]
+    // Library calls whose cost grows with their arguments.
+    [InlineData("table.move({}, 1, 1e15, 1)", "instruction budget")]
+    [InlineData("table.insert(setmetatable({}, { __len = function() return 1e15 end }), 1, 'x')", "instruction budget")]
+    [InlineData("table.remove(setmetatable({}, { __len = function() return 1e15 end }), 1)", "instruction budget")]
+    [InlineData("table.concat({}, '', 1, 1e15)", "instruction budget")]
+    [InlineData("table.sort(setmetatable({}, { __len = function() return 2^30 end }))", "instruction budget")]
+    [InlineData("string.rep('x', 2^40, ',')", "instruction budget")]
+    [InlineData("local s = ('a'):rep(2^20) s:find(('a'):rep(2^19) .. 'b', 1, true)", "instruction budget")]
+    [InlineData("string.find(('a'):rep(1200), '.-.-.-b')", "instruction budget")]
+    [InlineData("for w in (('a'):rep(5000)):gmatch('(a*)*b') do end", "instruction budget")]
+    // The memory cap, natively held objects included.
+    [InlineData("local s = 'x' while true do s = s .. s end", "memory cap")]
+    [InlineData("local t = {} for i = 1, 1e8 do t[i] = ('x'):rep(1024) .. i end", "memory cap|instruction budget")]
+    [InlineData("while true do Test.Hold() end", "memory cap")]
+    [InlineData("while true do pcall(Test.Hold) end", "instruction budget")]
+    [InlineData("setmetatable({}, { __gc = function() local t = {} while true do t[#t + 1] = ('x'):rep(100) end end }) error('boom')", "boom")]
+    // Recursion, through Lua, C and native code.
+    [InlineData("local function f() f() end f()", "stack overflow|memory cap")]
+    [InlineData("local function f() return ('x'):gsub('.', f) end f()", "stack overflow")]
+    [InlineData("local function f() Test.Call(f) end f()", "stack overflow|instruction budget")]
+    // What the sandbox removed stays removed.
+    [InlineData("os.execute('true')", "nil value")]
+    [InlineData("io.open('/etc/passwd')", "nil value")]
+    [InlineData("debug.getregistry()", "nil value")]
+    [InlineData("package.loadlib('libc.so.6', 'system')", "nil value")]
+    [InlineData("string.dump(print)", "nil value")]
+    [InlineData("collectgarbage('stop')", "not allowed")]
+    [InlineData("assert(load(string.char(27) .. 'Lua'))", "binary chunk")]
+    [InlineData("require('../../etc/passwd')", "not found in the script store")]
+    [InlineData("require('socket')", "not found in the script store")]
+    [InlineData("return Test.Get():GetType()", "not a member")]
+    [InlineData("return getmetatable(Test.Get()).__index.x", "nil value")]
+    public void Hostile_script_ends_with_a_clear_error(string code, string expected)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => Run(code));
+        Assert.Matches(expected, error.Message);
+        AssertVmStillRuns();
+    }
+
+    [Fact]
+    public void Finalizer_left_for_the_collector_does_not_stop_an_innocent_call()
+    {
+        Run("setmetatable({}, { __gc = function() ran = true while true do end end })");
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("ok", Run("local t for i = 1, 20000 do t = { i } end return 'ok'")[0]);
+        }
+
+        Assert.Equal(true, _vm.GetGlobal("ran"));
+        AssertVmStillRuns();
+    }
+
+    [Fact]
+    public void A_metatable_on_the_globals_runs_nothing_when_native_code_sets_one()
+    {
+        Run("setmetatable(_G, { __newindex = function() error('no') end, __index = function() error('no') end })");
+        _vm.SetGlobal("answer", 42L);
+        Assert.Equal(42L, _vm.GetGlobal("answer"));
+        Assert.Equal(42L, Run("return rawget(_G, 'answer')")[0]);
+    }
+
+    private object?[] Run(string code) =>
+        Task.Run(() => _vm.DoString(code)).WaitAsync(HangGuard).GetAwaiter().GetResult();
+
+    private void AssertVmStillRuns()
+    {
+        _holding = false;
+        Assert.True(_vm.MemoryInUse + _vm.NativeMemoryInUse <= Cap, $"{_vm.MemoryInUse} + {_vm.NativeMemoryInUse} bytes held");
+        Assert.Equal(2L, Run("return 1 + 1")[0]);
+    }
+
+    private sealed class Probe;
+}
