@@ -28,7 +28,7 @@ public sealed class HostileScriptTests : IDisposable
             .Function("Get", _ => [new Probe()])
             .Function("Hold", args =>
             {
-                args.Vm.HoldNative(new object(), 1024 * 1024, () => _holding, "Test.Hold");
+                args.Vm.HoldNative(new object(), 1024 * 1024, _ => _holding, "Test.Hold");
                 return null;
             }));
         _vm.DoString("fail = Test.Fail");

@@ -55,8 +55,14 @@ internal static class ShellLuaApi
         vm.Register(new LuaClass("LuaEventCenter")
             .Function("RegisterEvent", args =>
             {
+                var name = args.String(1);
                 var function = args.Function(2) ?? throw new LuaBindingException("LuaEventCenter.RegisterEvent needs a function");
-                LuaEventCenter.RegisterEvent(args.String(1), env.MakeCallback(function), args.Value(3), args.OptString(4));
+                var callback = env.MakeCallback(function);
+
+                // Counted until its holder is dropped (or pooled again for another callback).
+                LuaCallbackObj? holder = null;
+                vm.HoldNative(callback, ScriptNativeCosts.Registration, _ => holder is null || ReferenceEquals(holder.callback, callback), "LuaEventCenter.RegisterEvent");
+                holder = LuaEventCenter.RegisterEvent(name, callback, args.Value(3), args.OptString(4));
                 return null;
             })
             .Function("UnRegisterEvent", args =>

@@ -1,20 +1,30 @@
+using System.Runtime.CompilerServices;
+
 namespace Host.Lua;
 
 /// <summary>
 /// Native objects scripts made through bindings (registrations, widgets, pooled holders), each
-/// with the bytes it is counted as, held against the VM's memory cap. An object leaves when
-/// released or when its liveness check says it is gone; those checks run only when a new
-/// object does not fit, and at most once per call from native code unless something left.
+/// with the bytes it is counted as, held against the VM's memory cap. The owners are held
+/// weakly: an object leaves when released, when it is collected, or when its liveness check
+/// says it is gone. Those checks run when a new object does not fit (at most once per call
+/// from native code unless something left), and when a call starts with the holdings filling
+/// half the cap.
 /// </summary>
 internal sealed class LuaNativeHoldings
 {
     private readonly LuaMemoryLimit _memory;
-    private readonly Dictionary<object, (long Bytes, Func<bool> Alive)> _held = new(ReferenceEqualityComparer.Instance);
+    private readonly Action _collectLua;
+    private readonly ConditionalWeakTable<object, Entry> _byOwner = [];
+    private readonly List<Entry> _entries = [];
     private bool _sweptInThisCall;
 
-    public LuaNativeHoldings(LuaMemoryLimit memory) => _memory = memory;
+    /// <param name="collectLua">Runs Lua's collector: objects scripts dropped still hold their native owners until it runs.</param>
+    public LuaNativeHoldings(LuaMemoryLimit memory, Action collectLua)
+    {
+        _memory = memory;
+        _collectLua = collectLua;
+    }
 
-    /// <summary>A new call from native code: holdings that fill much of the cap are checked again, so gone objects leave room for the script's own memory.</summary>
     public void NewCall()
     {
         _sweptInThisCall = false;
@@ -25,12 +35,12 @@ internal sealed class LuaNativeHoldings
         }
     }
 
-    public void Hold(object owner, long bytes, Func<bool> alive, string what)
+    /// <summary>Adds the bytes to what the owner holds; the check gets the owner and says whether it still lives.</summary>
+    public void Hold(object owner, long bytes, Func<object, bool> alive, string what)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(alive);
         ArgumentOutOfRangeException.ThrowIfNegative(bytes);
-        Release(owner);
         if (bytes > _memory.Free && !_sweptInThisCall)
         {
             _sweptInThisCall = true;
@@ -42,34 +52,56 @@ internal sealed class LuaNativeHoldings
             throw new LuaBindingException($"{what}: scripts reached their memory cap of {_memory.Limit} bytes");
         }
 
-        _held[owner] = (bytes, alive);
+        if (!_byOwner.TryGetValue(owner, out var entry))
+        {
+            entry = new Entry(new WeakReference(owner), alive);
+            _byOwner.Add(owner, entry);
+            _entries.Add(entry);
+        }
+
+        entry.Bytes += bytes;
         _memory.Native += bytes;
     }
 
     public void Release(object owner)
     {
-        if (_held.Remove(owner, out var entry))
+        if (_byOwner.TryGetValue(owner, out var entry))
         {
+            _byOwner.Remove(owner);
+            _entries.Remove(entry);
             _memory.Native -= entry.Bytes;
             _sweptInThisCall = false;
         }
     }
 
+    /// <summary>Collects both heaps first (only when the cap is near), so owners no one holds any more are gone.</summary>
     private void Sweep()
     {
-        List<object>? gone = null;
-        foreach (var (owner, entry) in _held)
+        _collectLua();
+        GC.Collect();
+        _entries.RemoveAll(entry =>
         {
-            if (!entry.Alive())
+            if (entry.Owner.Target is { } owner && entry.Alive(owner))
             {
-                (gone ??= []).Add(owner);
+                return false;
             }
-        }
 
-        foreach (var owner in gone ?? [])
-        {
-            _held.Remove(owner, out var entry);
+            if (entry.Owner.Target is { } stillThere)
+            {
+                _byOwner.Remove(stillThere);
+            }
+
             _memory.Native -= entry.Bytes;
-        }
+            return true;
+        });
+    }
+
+    private sealed class Entry(WeakReference owner, Func<object, bool> alive)
+    {
+        public WeakReference Owner { get; } = owner;
+
+        public Func<object, bool> Alive { get; } = alive;
+
+        public long Bytes { get; set; }
     }
 }

@@ -55,8 +55,8 @@ public sealed class LuaVm : IDisposable
         _scripts = scripts;
         _options = options ?? LuaSandboxOptions.Default;
         _memory = new LuaMemoryLimit(_options.MemoryLimitBytes);
-        _holdings = new LuaNativeHoldings(_memory);
         _state = new LuaState(_memory.Allocator, IntPtr.Zero) { Encoding = Encoding.UTF8 };
+        _holdings = new LuaNativeHoldings(_memory, () => _state.GarbageCollector(LuaGC.Collect, 0));
         ByState[_state.Handle] = this;
 
         _state.OpenLibs();
@@ -105,11 +105,13 @@ public sealed class LuaVm : IDisposable
     public long NativeMemoryInUse => _memory.Native;
 
     /// <summary>
-    /// Counts a native object a script made through a binding against the memory cap, until
-    /// <see cref="ReleaseNative"/> or until <paramref name="alive"/> says it is gone. Throws a
-    /// <see cref="LuaBindingException"/> (a Lua error for the script) when it does not fit.
+    /// Counts a native object a script made through a binding against the memory cap (adding
+    /// to what the owner holds already), until <see cref="ReleaseNative"/>, until the owner is
+    /// collected or until <paramref name="alive"/> says it is gone; the check gets the owner and
+    /// should not hold on to it. Throws a <see cref="LuaBindingException"/> (a Lua error for the
+    /// script) when it does not fit.
     /// </summary>
-    public void HoldNative(object owner, long bytes, Func<bool> alive, string what)
+    public void HoldNative(object owner, long bytes, Func<object, bool> alive, string what)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _holdings.Hold(owner, bytes, alive, what);

@@ -1,0 +1,17 @@
+namespace Quorvane.Shell;
+
+/// <summary>
+/// What one native object a script makes through the shell's bindings is counted as against
+/// the Lua memory cap: a rough size of the object with what it keeps alive (delegates,
+/// references into the VM, list slots).
+/// </summary>
+internal static class ScriptNativeCosts
+{
+    public const long Registration = 512;
+
+    public const long Handler = 256;
+
+    public const long Widget = 2048;
+
+    public const long Canvas = 16 * 1024;
+}
