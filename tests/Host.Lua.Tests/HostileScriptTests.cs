@@ -129,6 +129,15 @@ public sealed class HostileScriptTests : IDisposable
     }
 
     [Fact]
+    public void Native_code_registers_and_calls_as_usual_after_a_stopped_script()
+    {
+        Assert.Throws<LuaScriptException>(() => Run("while true do end"));
+        _vm.Register(new LuaClass("Late").Function("Ping", _ => ["pong"]));
+        _vm.SetGlobal("late", "yes");
+        Assert.Equal(["pong", "yes"], Run("return Late.Ping(), late"));
+    }
+
+    [Fact]
     public void A_metatable_on_the_globals_runs_nothing_when_native_code_sets_one()
     {
         Run("setmetatable(_G, { __newindex = function() error('no') end, __index = function() error('no') end })");

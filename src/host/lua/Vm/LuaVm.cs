@@ -718,7 +718,11 @@ public sealed class LuaVm : IDisposable
         var top = _state.GetTop();
         PushControl(_state, "traceback");
         PushControl(_state, "finalize");
+
+        // Native calls a finalizer makes share its budget.
+        _depth++;
         var status = _state.PCall(0, 0, top + 1);
+        _depth--;
         if (status != LuaStatus.OK)
         {
             EngineLog.Warning("a script finalizer failed: " + (_state.Type(-1) == LuaType.String ? _state.ToString(-1, false) : status.ToString()));
@@ -726,6 +730,9 @@ public sealed class LuaVm : IDisposable
 
         _state.SetTop(top);
         _memory.Enforcing = false;
+
+        // Between calls the sandbox's own Lua (wrapping new natives) runs under no budget.
+        LuaNative.ClearHook(_state);
     }
 
     private void PushControl(LuaState state, string name)
