@@ -50,7 +50,15 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("local t = { 1, 3 } table.insert(t, 2, 2) table.insert(t, 4) return table.remove(t, 1) == 1 and table.concat(t, ',') == '2,3,4' and 'ok'")]
     [InlineData("local t = { 3, 1, 2 } table.sort(t) return table.concat(t) == '123' and 'ok'")]
     [InlineData("return (('a,b'):gsub(',', ';')) == 'a;b' and ('abc'):find('b', 1, true) == 2 and ('  x  '):match('^%s*(.-)%s*$') == 'x' and 'ok'")]
-    [InlineData("return string.rep('', math.maxinteger) == '' and 'ok'")]
+    [InlineData("local t = { 1, 2, 3 } return table.remove(t) == 3 and table.remove({}) == nil and table.remove(t, 3) == nil and #t == 2 and 'ok'")]
+    [InlineData("local ok, m = pcall(table.insert, { 1 }, 5, 'x') return not ok and m:find('position out of bounds', 1, true) and 'ok'")]
+    [InlineData("return table.concat({ 1, 2, 3 }, '-', 2) == '2-3' and table.concat({}) == '' and 'ok'")]
+    [InlineData("local t = setmetatable({ 3, 1, 2 }, { __index = function() end }) table.sort(t, function(a, b) return a > b end) return table.concat(t) == '321' and 'ok'")]
+    [InlineData("local ok, m = pcall(coroutine.wrap(function() error('inner') end)) return not ok and m:find('inner', 1, true) and 'ok'")]
+    [InlineData("local ok, m = xpcall(error, function(m) return m .. '!' end, 'e') return not ok and m == 'e!' and select('#', xpcall(rawlen, print, {})) == 2 and 'ok'")]
+    [InlineData("local t = {} return setmetatable(t, { __gc = true }) == t and not pcall(setmetatable, setmetatable({}, { __metatable = 1 }), {}) and 'ok'")]
+    [InlineData("local n = 0 for a, b in ('k=v, x=y'):gmatch('(%w+)=(%w+)') do n = n + 1 end return n == 2 and select(2, ('aaa'):gsub('a', { a = 'b' })) == 3 and 'ok'")]
+    [InlineData("return string.rep('', math.maxinteger) == '' and string.rep('ab', 3, ',') == 'ab,ab,ab' and 'ok'")]
     [InlineData("return coroutine.wrap(function() coroutine.yield('ok') end)()")]
     public void Guarded_script_runs_to_its_end(string code)
     {
