@@ -86,6 +86,8 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("local function f() return f() end f()", "instruction budget")]
     // Library calls whose cost grows with their arguments.
     [InlineData("table.move({}, 1, 1e15, 1)", "instruction budget")]
+    [InlineData("table.move({}, math.huge, math.huge, 1) while true do end", "instruction budget|integer representation")]
+    [InlineData("local t = {} for i = 1, 1e5 do table.insert(t, 1, i) end", "instruction budget")]
     [InlineData("table.insert(setmetatable({}, { __len = function() return 1e15 end }), 1, 'x')", "instruction budget")]
     [InlineData("table.remove(setmetatable({}, { __len = function() return 1e15 end }), 1)", "instruction budget")]
     [InlineData("table.concat({}, '', 1, 1e15)", "instruction budget")]

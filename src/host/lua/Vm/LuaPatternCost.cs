@@ -1,27 +1,22 @@
-using System.Buffers;
-
 namespace Host.Lua;
 
 /// <summary>
 /// An upper bound on the steps Lua's pattern matcher can take for one find, match, gmatch or
-/// gsub call, so the call can be charged to the budget before it runs (the matcher itself
+/// gsub call with a pattern (plain searches are charged in the prelude), so the call can be charged to the budget before it runs (the matcher itself
 /// never reaches the count hook). Each repetition item multiplies the work by the longest run
 /// of subject bytes its class can take, plus two; unanchored calls try every start. A
 /// malformed pattern costs nothing here: the library raises its error at once.
 /// </summary>
 internal static class LuaPatternCost
 {
-    private static readonly SearchValues<byte> Specials = SearchValues.Create("^$*+?.([%-"u8);
     private const double Ceiling = 1e18;
 
-    public static double Estimate(ReadOnlySpan<byte> subject, ReadOnlySpan<byte> pattern, bool plain, bool anchorable)
+    public static double Estimate(ReadOnlySpan<byte> subject, ReadOnlySpan<byte> pattern, bool anchorable)
     {
         double n = subject.Length;
-        if (plain || !pattern.ContainsAny(Specials))
+        if (pattern.IsEmpty)
         {
-            // Plain search: a compare of the needle at every start at worst.
-            double m = pattern.Length;
-            return m == 0 || m > n ? n / 16 + 1 : (n - m + 1) * m / 16 + n / 16 + 1;
+            return 1;
         }
 
         var p = 0;

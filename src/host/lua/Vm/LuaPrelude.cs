@@ -32,7 +32,7 @@ internal static class LuaPrelude
         local sethook, gethook, rawgetmetatable, traceback = debug.sethook, debug.gethook, debug.getmetatable, debug.traceback
         local create, resume, close = coroutine.create, coroutine.resume, coroutine.close
         local rep, find, match, gmatch, gsub = string.rep, string.find, string.match, string.gmatch, string.gsub
-        local move, concat, sort = table.move, table.concat, table.sort
+        local insert, remove, move, concat, sort = table.insert, table.remove, table.move, table.concat, table.sort
         local mathtype, huge, floor, log = math.type, math.huge, math.floor, math.log
 
         -- Native calls: a failure comes back as (FAIL, message) and is raised here.
@@ -71,6 +71,11 @@ internal static class LuaPrelude
             end
         end
         local function charge(cost)
+            if cost ~= cost then
+                cost = huge
+            elseif cost < 0 then
+                cost = 0
+            end
             used = used + cost
             if used > budget or stopped then
                 stop()
@@ -185,10 +190,17 @@ internal static class LuaPrelude
             return pass(rep(s, n, sep))
         end
 
-        -- Worst-case steps of a pattern call, charged before the call.
+        -- Worst-case steps of a pattern call, charged before the call. A plain search
+        -- compares the needle at every start at worst.
+        local SPECIALS = "[%^%$%*%+%?%.%(%[%%%-]"
         local function patterncharge(s, p, plain, anchorable)
             if type(s) == "string" and type(p) == "string" then
-                charge(patterncost(s, p, plain, anchorable) / 2)
+                local n, m = #s, #p
+                if plain or not find(p, SPECIALS) then
+                    charge((m > n and 0 or (n - m + 1) * m + n) / 32)
+                else
+                    charge(patterncost(s, p, anchorable) / 2)
+                end
             end
         end
         string.find = function(s, p, init, plain)
@@ -228,7 +240,7 @@ internal static class LuaPrelude
             end
             return floor(pos)
         end
-        table.insert = function(t, ...)
+        local function luainsert(t, ...)
             checktable(t, "insert")
             local count = select("#", ...)
             local e = #t + 1
@@ -249,7 +261,7 @@ internal static class LuaPrelude
             end
             t[pos] = value
         end
-        table.remove = function(t, ...)
+        local function luaremove(t, ...)
             checktable(t, "remove")
             local size = #t
             local pos = ...
@@ -268,6 +280,28 @@ internal static class LuaPrelude
             end
             t[pos] = nil
             return value
+        end
+        -- A plain table's length is its own: the library shifts it, charged first.
+        local function plain(t)
+            return type(t) == "table" and rawgetmetatable(t) == nil
+        end
+        table.insert = function(t, ...)
+            if not plain(t) then
+                return luainsert(t, ...)
+            end
+            if select("#", ...) == 2 and mathtype((...)) then
+                charge(#t + 1 - (...))
+            end
+            return insert(t, ...)
+        end
+        table.remove = function(t, ...)
+            if not plain(t) then
+                return luaremove(t, ...)
+            end
+            if mathtype((...)) then
+                charge(#t - (...))
+            end
+            return remove(t, ...)
         end
         table.move = function(a1, f, e, t, a2)
             if mathtype(f) and mathtype(e) and e >= f then

@@ -551,7 +551,7 @@ public sealed class LuaVm : IDisposable
     {
         var subject = LuaNative.Bytes(state, 1);
         var pattern = LuaNative.Bytes(state, 2);
-        state.PushNumber(LuaPatternCost.Estimate(subject, pattern, state.ToBoolean(3), state.ToBoolean(4)));
+        state.PushNumber(LuaPatternCost.Estimate(subject, pattern, state.ToBoolean(3)));
         return 1;
     }
 
