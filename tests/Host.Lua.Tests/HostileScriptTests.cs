@@ -139,6 +139,22 @@ public sealed class HostileScriptTests : IDisposable
     }
 
     [Fact]
+    public void Stops_and_caught_native_failures_in_turn_leave_the_process_and_the_vm_sound()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Throws<LuaScriptException>(() => Run("""
+                local co = coroutine.wrap(function() pcall(fail) coroutine.yield() pcall(fail) while true do end end)
+                co() pcall(fail) co()
+                """));
+            Assert.Throws<LuaScriptException>(() => Run("Test.Call(function() pcall(fail) pcall(fail) while true do end end)"));
+            Assert.Equal("ok", Run("pcall(fail) Test.Call(function() pcall(fail) end) pcall(fail) return 'ok'")[0]);
+        }
+
+        AssertVmStillRuns();
+    }
+
+    [Fact]
     public void Native_code_registers_and_calls_as_usual_after_a_stopped_script()
     {
         Assert.Throws<LuaScriptException>(() => Run("while true do end"));
