@@ -107,6 +107,7 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("local function f() return ('x'):gsub('.', f) end f()", "stack overflow")]
     [InlineData("local function f() Test.Call(f) end f()", "stack overflow|instruction budget")]
     // What the sandbox removed stays removed.
+    [InlineData("error(setmetatable({}, { __tostring = function() while true do end end }))", "error object is a table")]
     [InlineData("os.execute('true')", "nil value")]
     [InlineData("io.open('/etc/passwd')", "nil value")]
     [InlineData("debug.getregistry()", "nil value")]

@@ -648,8 +648,11 @@ public sealed class LuaVm : IDisposable
         {
             if (status != LuaStatus.OK)
             {
-                var message = state.Type(-1) == LuaType.String ? state.ToString(-1, false) : status.ToString();
+                var message = state.Type(-1) is LuaType.String or LuaType.Number
+                    ? state.ToString(-1, false)
+                    : $"(error object is a {state.TypeName(state.Type(-1))} value)";
                 state.SetTop(tracebackIndex - 1);
+
                 // Once stopped, every instruction raises the stop, so it is what reaches here.
                 if (message.Contains(BudgetMessage, StringComparison.Ordinal))
                 {
