@@ -19,6 +19,7 @@ public sealed class ScriptNativeCapTests : IDisposable
     [InlineData("while true do LuaEventCenter.RegisterEvent('Tick', function() end, nil, 'Flood') end")]
     [InlineData("Panel = LuaUI.CreatePanel(LuaUI.CreateCanvas('Flood')) while true do LuaUI.CreatePanel(Panel) end")]
     [InlineData("Panel = LuaUI.CreatePanel(LuaUI.CreateCanvas('Flood')) local b = LuaUI.CreateButton(Panel) while true do b:AddClick(function() end) end")]
+    [InlineData("local i = 0 while true do i = i + 1 LuaUI.CreateUIContext('Flood' .. i) end")]
     public void A_flood_of_native_objects_stops_at_the_cap_and_room_comes_back_once_they_go(string flood)
     {
         var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString(flood));
@@ -27,6 +28,7 @@ public sealed class ScriptNativeCapTests : IDisposable
 
         // What the flood made goes the way a closing screen takes it.
         LuaEventCenter.UnRegisterUI("Flood");
+        Vantor.Core.Context.Reset();
         (_env.Vm.GetGlobal("Panel") as UIElement)?.Remove();
         _env.Vm.SetGlobal("Panel", null);
         for (var i = 0; i < 2; i++)

@@ -14,4 +14,9 @@ internal static class ScriptNativeCosts
     public const long Widget = 2048;
 
     public const long Canvas = 16 * 1024;
+
+    public const long Context = 1024;
+
+    /// <summary>A queued server request with its reply handler, the payload besides.</summary>
+    public const long Request = 512;
 }

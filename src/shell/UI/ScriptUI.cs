@@ -108,7 +108,18 @@ public static class ScriptUI
             })
             .Function("CreateUIContext", args =>
             {
-                UIContext.Create(args.String(1));
+                var name = args.String(1);
+                var context = UIContext.Create(name);
+                try
+                {
+                    vm.HoldNative(context, ScriptNativeCosts.Context, owner => !((UIContext)owner).IsDisposed, args.FunctionName);
+                }
+                catch (LuaBindingException)
+                {
+                    UIContext.Destroy(name);
+                    throw;
+                }
+
                 return null;
             })
             .Function("DestroyUIContext", args => [UIContext.Destroy(args.String(1))])
