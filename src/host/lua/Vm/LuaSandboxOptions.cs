@@ -6,7 +6,7 @@ public sealed record LuaSandboxOptions
     /// <summary>All memory the VM may hold at once, in bytes.</summary>
     public long MemoryLimitBytes { get; init; } = 128L * 1024 * 1024;
 
-    /// <summary>Lua instructions one call from native code may run, callbacks it makes included.</summary>
+    /// <summary>Lua instructions one call from native code may run, callbacks it makes included, with the cost library calls are charged.</summary>
     public long InstructionBudget { get; init; } = 50_000_000;
 
     /// <summary>How many instructions run between two budget checks.</summary>
