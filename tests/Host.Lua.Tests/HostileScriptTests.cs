@@ -43,6 +43,8 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("Test.Call(function() pcall(fail) pcall(fail) end) pcall(fail) return 'ok'")]
     [InlineData("local co = coroutine.wrap(function() pcall(fail) coroutine.yield() pcall(fail) end) co() pcall(fail) co() return 'ok'")]
     [InlineData("local ok, m = pcall(fail) return m:find('refused', 1, true) and 'ok'")]
+    [InlineData("table.sort({ 3, 1, 2 }, function(a, b) pcall(fail) return a < b end) pcall(string.gsub, 'abc', '.', fail) return 'ok'")]
+    [InlineData("for i = 1, 100 do pcall(function() return Test.Get().Missing end) end return tostring(Test.Get()) == 'Probe' and 'ok'")]
     // The narrowed library still does what scripts expect.
     [InlineData("return load('return math.pi')() == math.pi and load('return x', 'c', 't', { x = 'ok' })()")]
     [InlineData("local ok, m = xpcall(fail, function(m) return 'handled' end) return m == 'handled' and 'ok'")]
