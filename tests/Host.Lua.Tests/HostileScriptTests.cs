@@ -86,7 +86,9 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("Test.Call(function() while true do end end)", "instruction budget")]
     [InlineData("while true do collectgarbage() end", "instruction budget")]
     [InlineData("local function f() return f() end f()", "instruction budget")]
-    // Library calls whose cost grows with their arguments.
+    // Library calls and instructions whose cost grows with their arguments.
+    [InlineData("local s = ('x'):rep(2^22) for i = 1, 1e6 do local t = s .. i end", "instruction budget")]
+    [InlineData("local s = ('x'):rep(2^22) for i = 1, 1e6 do pcall(string.upper, s) end", "instruction budget")]
     [InlineData("table.move({}, 1, 1e15, 1)", "instruction budget")]
     [InlineData("table.move({}, math.huge, math.huge, 1) while true do end", "instruction budget|integer representation")]
     [InlineData("local t = {} for i = 1, 1e5 do table.insert(t, 1, i) end", "instruction budget")]
@@ -155,6 +157,18 @@ public sealed class HostileScriptTests : IDisposable
         }
 
         AssertVmStillRuns();
+    }
+
+    [Theory]
+    [InlineData(1L, 1)]
+    [InlineData(1000L, 1)]
+    public void A_budget_too_small_for_any_script_fails_each_call_cleanly(long budget, int interval)
+    {
+        using var vm = new LuaVm(new ScriptStore(), new LuaSandboxOptions { InstructionBudget = budget, CheckInterval = interval, MemoryLimitBytes = Cap });
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Throws<LuaScriptException>(() => vm.DoString("local t = {} for i = 1, 1e6 do t[i] = tostring(i) end"));
+        }
     }
 
     [Fact]

@@ -54,7 +54,12 @@ public sealed class LuaVm : IDisposable
         ArgumentNullException.ThrowIfNull(scripts);
         _scripts = scripts;
         _options = options ?? LuaSandboxOptions.Default;
-        _memory = new LuaMemoryLimit(_options.MemoryLimitBytes);
+        _memory = new LuaMemoryLimit(_options.MemoryLimitBytes)
+        {
+            VolumeLimit = _options.InstructionBudget > long.MaxValue / _options.AllocationBytesPerInstruction
+                ? long.MaxValue
+                : _options.InstructionBudget * _options.AllocationBytesPerInstruction,
+        };
         _state = new LuaState(_memory.Allocator, IntPtr.Zero) { Encoding = Encoding.UTF8 };
         _holdings = new LuaNativeHoldings(_memory, () => _state.GarbageCollector(LuaGC.Collect, 0));
         ByState[_state.Handle] = this;
@@ -619,7 +624,6 @@ public sealed class LuaVm : IDisposable
     private object?[] ProtectedCall(LuaState state, int argumentCount, int tracebackIndex)
     {
         var outermost = _depth++ == 0;
-        var enforcing = _memory.Enforcing;
         if (outermost)
         {
             while (_releaseLater.TryDequeue(out var reference))
@@ -632,6 +636,8 @@ public sealed class LuaVm : IDisposable
             _holdings.NewCall();
         }
 
+        // The cap holds only while Lua runs: a refusal inside a C API call made from here
+        // would raise with no protected call to catch it.
         LuaStatus status;
         _memory.Enforcing = true;
         try
@@ -640,6 +646,7 @@ public sealed class LuaVm : IDisposable
         }
         finally
         {
+            _memory.Enforcing = false;
             _depth--;
         }
 
@@ -658,6 +665,10 @@ public sealed class LuaVm : IDisposable
                 {
                     message = BudgetMessage + message[(message.IndexOf(BudgetMessage, StringComparison.Ordinal) + BudgetMessage.Length)..];
                 }
+                else if (_memory.VolumeSpent)
+                {
+                    message = $"{BudgetMessage} (its allocations reached {_memory.VolumeLimit} bytes: {message})";
+                }
                 else if (status == LuaStatus.ErrMem || refused)
                 {
                     message = $"script exceeded its memory cap of {_memory.Limit} bytes ({message})";
@@ -667,7 +678,6 @@ public sealed class LuaVm : IDisposable
             }
 
             var results = new object?[state.GetTop() - tracebackIndex];
-            _memory.Enforcing = false;
             for (var i = 0; i < results.Length; i++)
             {
                 results[i] = ToValue(state, tracebackIndex + 1 + i);
@@ -682,8 +692,6 @@ public sealed class LuaVm : IDisposable
             {
                 AfterCall(status != LuaStatus.OK);
             }
-
-            _memory.Enforcing = enforcing;
         }
     }
 
@@ -691,6 +699,7 @@ public sealed class LuaVm : IDisposable
 
     private void ResetBudget()
     {
+        _memory.ResetVolume();
         LuaNative.ClearHook(_state);
         var top = _state.GetTop();
         PushControl(_state, "reset");
@@ -711,10 +720,12 @@ public sealed class LuaVm : IDisposable
     /// </summary>
     private void AfterCall(bool failed)
     {
-        _memory.Enforcing = true;
         if (failed)
         {
+            // Only finalizers (run protected) can allocate in a collection.
+            _memory.Enforcing = true;
             _state.GarbageCollector(LuaGC.Collect, 0);
+            _memory.Enforcing = false;
         }
 
         ResetBudget();
@@ -724,7 +735,9 @@ public sealed class LuaVm : IDisposable
 
         // Native calls a finalizer makes share its budget.
         _depth++;
+        _memory.Enforcing = true;
         var status = _state.PCall(0, 0, top + 1);
+        _memory.Enforcing = false;
         _depth--;
         if (status != LuaStatus.OK)
         {
@@ -732,7 +745,6 @@ public sealed class LuaVm : IDisposable
         }
 
         _state.SetTop(top);
-        _memory.Enforcing = false;
 
         // Between calls the sandbox's own Lua (wrapping new natives) runs under no budget.
         LuaNative.ClearHook(_state);
