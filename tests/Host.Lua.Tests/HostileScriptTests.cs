@@ -100,6 +100,7 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("local s = ('a'):rep(2^20) s:find(('a'):rep(2^19) .. 'b', 1, true)", "instruction budget")]
     [InlineData("string.find(('a'):rep(1200), '.-.-.-b')", "instruction budget")]
     [InlineData("for w in (('a'):rep(5000)):gmatch('(a*)*b') do end", "instruction budget")]
+    [InlineData("local s = ('a'):rep(2^20) for i = 1, 1e6 do s:match('^b*') end", "instruction budget")]
     // The memory cap, natively held objects included.
     [InlineData("local s = 'x' while true do s = s .. s end", "memory cap")]
     [InlineData("local t = {} for i = 1, 1e8 do t[i] = ('x'):rep(1024) .. i end", "memory cap|instruction budget")]

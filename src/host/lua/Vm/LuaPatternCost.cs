@@ -2,10 +2,11 @@ namespace Host.Lua;
 
 /// <summary>
 /// An upper bound on the steps Lua's pattern matcher can take for one find, match, gmatch or
-/// gsub call with a pattern (plain searches are charged in the prelude), so the call can be charged to the budget before it runs (the matcher itself
-/// never reaches the count hook). Each repetition item multiplies the work by the longest run
-/// of subject bytes its class can take, plus two; unanchored calls try every start. A
-/// malformed pattern costs nothing here: the library raises its error at once.
+/// gsub call with a pattern (plain searches are charged in the prelude), so the call can be
+/// charged to the budget before it runs: the matcher itself never reaches the count hook.
+/// Each repetition item multiplies the work by the longest run of subject bytes its class can
+/// take, plus two; unanchored calls try every start; reading the subject for those runs counts
+/// too. A malformed pattern costs nothing here: the library raises its error at once.
 /// </summary>
 internal static class LuaPatternCost
 {
@@ -28,6 +29,9 @@ internal static class LuaPatternCost
         }
 
         double product = 1;
+
+        // The estimate itself reads the subject once per repetition item.
+        double scans = 0;
         double linear = pattern.Length + 1;
         while (p < pattern.Length)
         {
@@ -88,6 +92,7 @@ internal static class LuaPatternCost
             else if (quantifier is (byte)'*' or (byte)'+' or (byte)'-')
             {
                 product *= LongestRun(subject, pattern[p..classEnd]) + 2;
+                scans += n;
                 classEnd++;
             }
 
@@ -96,7 +101,7 @@ internal static class LuaPatternCost
         }
 
         var perStart = Math.Min(product * linear, Ceiling);
-        return anchored ? perStart : Math.Min(perStart * (n + 1), Ceiling);
+        return scans + (anchored ? perStart : Math.Min(perStart * (n + 1), Ceiling));
     }
 
     /// <summary>Where the single-character class starting at <paramref name="p"/> ends, or -1 when it is malformed.</summary>
