@@ -15,7 +15,7 @@ public sealed class HostileScriptTests : IDisposable
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
 
     private readonly LuaVm _vm;
-    private bool _holding = true;
+    private readonly List<object> _held = [];
 
     public HostileScriptTests()
     {
@@ -28,7 +28,9 @@ public sealed class HostileScriptTests : IDisposable
             .Function("Get", _ => [new Probe()])
             .Function("Hold", args =>
             {
-                args.Vm.HoldNative(new object(), 1024 * 1024, _ => _holding, "Test.Hold");
+                var native = new object();
+                _held.Add(native);
+                args.Vm.HoldNative(native, 1024 * 1024, _ => true, "Test.Hold");
                 return null;
             }));
         _vm.DoString("fail = Test.Fail");
@@ -195,7 +197,7 @@ public sealed class HostileScriptTests : IDisposable
 
     private void AssertVmStillRuns()
     {
-        _holding = false;
+        _held.Clear();
         Assert.True(_vm.MemoryInUse + _vm.NativeMemoryInUse <= Cap, $"{_vm.MemoryInUse} + {_vm.NativeMemoryInUse} bytes held");
         Assert.Equal(2L, Run("return 1 + 1")[0]);
     }
