@@ -62,6 +62,7 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("local ok, m = xpcall(error, function(m) return m .. '!' end, 'e') return not ok and m == 'e!' and select('#', xpcall(rawlen, print, {})) == 2 and 'ok'")]
     [InlineData("local t = {} return setmetatable(t, { __gc = true }) == t and not pcall(setmetatable, setmetatable({}, { __metatable = 1 }), {}) and 'ok'")]
     [InlineData("local n = 0 for a, b in ('k=v, x=y'):gmatch('(%w+)=(%w+)') do n = n + 1 end return n == 2 and select(2, ('aaa'):gsub('a', { a = 'b' })) == 3 and 'ok'")]
+    [InlineData("return tonumber('0x10') == 16 and tonumber('z', 36) == 35 and tonumber({}) == nil and utf8.len('日本') == 2 and utf8.offset('日本', 2) == 4 and 'ok'")]
     [InlineData("return string.rep('', math.maxinteger) == '' and string.rep('ab', 3, ',') == 'ab,ab,ab' and 'ok'")]
     [InlineData("return coroutine.wrap(function() coroutine.yield('ok') end)()")]
     public void Guarded_script_runs_to_its_end(string code)
@@ -91,6 +92,7 @@ public sealed class HostileScriptTests : IDisposable
     // Library calls and instructions whose cost grows with their arguments.
     [InlineData("local s = ('x'):rep(2^22) for i = 1, 1e6 do local t = s .. i end", "instruction budget")]
     [InlineData("local s = ('x'):rep(2^22) for i = 1, 1e6 do pcall(string.upper, s) end", "instruction budget")]
+    [InlineData("local s = ('x'):rep(2^22) for i = 1, 1e6 do utf8.len(s) tonumber(s) end", "instruction budget")]
     [InlineData("table.move({}, 1, 1e15, 1)", "instruction budget")]
     [InlineData("table.move({}, math.huge, math.huge, 1) while true do end", "instruction budget|integer representation")]
     [InlineData("local t = {} for i = 1, 1e5 do table.insert(t, 1, i) end", "instruction budget")]

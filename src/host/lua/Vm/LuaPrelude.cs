@@ -190,6 +190,26 @@ internal static class LuaPrelude
             return pass(rep(s, n, sep))
         end
 
+        -- Scans of a whole string that allocate nothing.
+        local function scancharge(s)
+            if type(s) == "string" then
+                charge(#s / 32)
+            end
+        end
+        local utf8len, utf8offset = utf8.len, utf8.offset
+        utf8.len = function(s, ...)
+            scancharge(s)
+            return pass(utf8len(s, ...))
+        end
+        utf8.offset = function(s, ...)
+            scancharge(s)
+            return pass(utf8offset(s, ...))
+        end
+        _ENV.tonumber = function(v, ...)
+            scancharge(v)
+            return pass(tonumber(v, ...))
+        end
+
         -- Worst-case steps of a pattern call, charged before the call. A plain search
         -- compares the needle at every start at worst.
         local SPECIALS = "[%^%$%*%+%?%.%(%[%%%-]"
