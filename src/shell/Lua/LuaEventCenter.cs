@@ -13,7 +13,8 @@ public static class LuaEventCenter
     private static readonly Dictionary<string, List<LuaCallbackObj>> Callbacks = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Action<object?>> NativeHandlers = new(StringComparer.Ordinal);
 
-    public static void RegisterEvent(string name, LuaCallback callback, object? obj, string? uiName = null)
+    /// <summary>Adds a script callback; the holder returned stays this registration's until it is dropped.</summary>
+    public static LuaCallbackObj RegisterEvent(string name, LuaCallback callback, object? obj, string? uiName = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(callback);
@@ -28,6 +29,7 @@ public static class LuaEventCenter
         }
 
         list.Add(holder);
+        return holder;
     }
 
     /// <summary>Drops the script callbacks of one event; with <paramref name="obj"/>, only that object's.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Host.Lua;
 using Host.UI;
 using Quorvane.Protocol;
@@ -37,16 +38,40 @@ internal static class ShellLuaApi
     /// <summary>Server requests the scripts build themselves; the reply bytes (or nil on failure) go to the script's function.</summary>
     private static void RegisterProtocol(LuaVm vm, LuaEnvironment env)
     {
-        Action<byte[]?>? Reply(LuaFunctionRef? function) => function is null ? null : bytes => env.InvokeWith(function, bytes);
+        // A queued request counts until its reply comes or the connection lets it go.
+        Action<byte[]?>? Request(LuaArgs args, byte[]? payload)
+        {
+            var function = args.Function(3);
+            var cost = ScriptNativeCosts.Request + (payload?.Length ?? 0);
+            if (function is null)
+            {
+                vm.HoldNative((object?)payload ?? new object(), cost, _ => true, args.FunctionName);
+                return null;
+            }
+
+            var answered = new StrongBox<bool>();
+            Action<byte[]?> reply = bytes =>
+            {
+                answered.Value = true;
+                env.InvokeWith(function, bytes);
+            };
+            vm.HoldNative(reply, cost, _ => !answered.Value, args.FunctionName);
+            return reply;
+        }
+
         vm.Register(new LuaClass("TProtocolLua")
             .Function("Send", args =>
             {
-                TProtocolLua.Send(args.Int(1), args.Bytes(2), Reply(args.Function(3)));
+                var command = args.Int(1);
+                var payload = args.Bytes(2);
+                TProtocolLua.Send(command, payload, Request(args, payload));
                 return null;
             })
             .Function("SendGuild", args =>
             {
-                TProtocolLua.SendGuild(args.Int(1), args.Bytes(2), Reply(args.Function(3)));
+                var command = args.Int(1);
+                var payload = args.Bytes(2);
+                TProtocolLua.SendGuild(command, payload, Request(args, payload));
                 return null;
             }));
     }
@@ -55,8 +80,14 @@ internal static class ShellLuaApi
         vm.Register(new LuaClass("LuaEventCenter")
             .Function("RegisterEvent", args =>
             {
+                var name = args.String(1);
                 var function = args.Function(2) ?? throw new LuaBindingException("LuaEventCenter.RegisterEvent needs a function");
-                LuaEventCenter.RegisterEvent(args.String(1), env.MakeCallback(function), args.Value(3), args.OptString(4));
+                var callback = env.MakeCallback(function);
+
+                // Counted until its holder is dropped (or pooled again for another callback).
+                LuaCallbackObj? holder = null;
+                vm.HoldNative(callback, ScriptNativeCosts.Registration, _ => holder is null || ReferenceEquals(holder.callback, callback), "LuaEventCenter.RegisterEvent");
+                holder = LuaEventCenter.RegisterEvent(name, callback, args.Value(3), args.OptString(4));
                 return null;
             })
             .Function("UnRegisterEvent", args =>

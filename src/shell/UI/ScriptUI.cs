@@ -45,10 +45,26 @@ public static class ScriptUI
     internal static void Register(LuaVm vm, LuaEnvironment env)
     {
         vm.Register(new LuaClass(ClassName)
-            .Function("CreateCanvas", args => [CreateCanvas(args.String(1), args.IsNil(2) ? 0 : args.Int(2)).Root])
+            .Function("CreateCanvas", args =>
+            {
+                var name = args.String(1);
+                var order = args.IsNil(2) ? 0 : args.Int(2);
+                var canvas = CreateCanvas(name, order);
+                try
+                {
+                    vm.HoldNative(canvas.Root, ScriptNativeCosts.Canvas, WidgetAlive, args.FunctionName);
+                }
+                catch (LuaBindingException)
+                {
+                    GameObject.Destroy(canvas.gameObject);
+                    throw;
+                }
+
+                return [canvas.Root];
+            })
             .Function("CreatePanel", args =>
             {
-                var panel = args.Object<UIElement>(1).Add(new UIImage(args.OptString(2) ?? "Panel"));
+                var panel = Add(vm, args, args.Object<UIElement>(1), new UIImage(args.OptString(2) ?? "Panel"));
                 if (!args.IsNil(3))
                 {
                     panel.Color = new Color(args.Float(3), args.Float(4), args.Float(5), args.IsNil(6) ? 1f : args.Float(6));
@@ -58,7 +74,7 @@ public static class ScriptUI
             })
             .Function("CreateText", args =>
             {
-                var text = args.Object<UIElement>(1).Add(new LocalizedText(args.OptString(2) ?? "Text", args.OptString(3) ?? ""));
+                var text = Add(vm, args, args.Object<UIElement>(1), new LocalizedText(args.OptString(2) ?? "Text", args.OptString(3) ?? ""));
                 if (!args.IsNil(4))
                 {
                     text.FontSize = args.Float(4);
@@ -68,7 +84,7 @@ public static class ScriptUI
             })
             .Function("CreateButton", args =>
             {
-                var button = args.Object<UIElement>(1).Add(new UIButton(args.OptString(2) ?? "Button"));
+                var button = Add(vm, args, args.Object<UIElement>(1), new UIButton(args.OptString(2) ?? "Button"));
                 button.Text = Localization.Translate(args.OptString(3));
                 return [button];
             })
@@ -76,13 +92,34 @@ public static class ScriptUI
             {
                 var function = args.Function(3);
                 var self = args.Value(4);
-                MiniMessageBox.Show(MessageCanvas(), args.OptString(1) ?? "", args.OptString(2) ?? "",
+                var box = MiniMessageBox.Show(MessageCanvas(), args.OptString(1) ?? "", args.OptString(2) ?? "",
                     function is null ? null : () => env.Invoke(function, self, null));
+                try
+                {
+                    vm.HoldNative(box, ScriptNativeCosts.Widget * 4, WidgetAlive, args.FunctionName);
+                }
+                catch (LuaBindingException)
+                {
+                    box.Remove();
+                    throw;
+                }
+
                 return null;
             })
             .Function("CreateUIContext", args =>
             {
-                UIContext.Create(args.String(1));
+                var name = args.String(1);
+                var context = UIContext.Create(name);
+                try
+                {
+                    vm.HoldNative(context, ScriptNativeCosts.Context, owner => !((UIContext)owner).IsDisposed, args.FunctionName);
+                }
+                catch (LuaBindingException)
+                {
+                    UIContext.Destroy(name);
+                    throw;
+                }
+
                 return null;
             })
             .Function("DestroyUIContext", args => [UIContext.Destroy(args.String(1))])
@@ -95,6 +132,8 @@ public static class ScriptUI
             {
                 var function = args.Function(1) ?? throw new LuaBindingException("UIButton:AddClick needs a function");
                 var self = args.Value(2);
+                RequireOnCanvas(b, "UIButton:AddClick");
+                vm.HoldNative(b, ScriptNativeCosts.Handler, WidgetAlive, "UIButton:AddClick");
                 b.OnClick += () => env.Invoke(function, self, null);
                 return null;
             }));
@@ -114,6 +153,25 @@ public static class ScriptUI
             }));
         vm.Register(ElementMembers(new LuaObjectType<UIElement>("UIElement")));
     }
+
+    private static T Add<T>(LuaVm vm, LuaArgs args, UIElement parent, T child)
+        where T : UIElement
+    {
+        RequireOnCanvas(parent, args.FunctionName);
+        vm.HoldNative(child, ScriptNativeCosts.Widget, WidgetAlive, args.FunctionName);
+        return parent.Add(child);
+    }
+
+    /// <summary>Scripts build only on a live canvas, so what leaves one (removed, or its canvas destroyed) stops counting and cannot grow again.</summary>
+    private static void RequireOnCanvas(UIElement element, string what)
+    {
+        if (!WidgetAlive(element))
+        {
+            throw new LuaBindingException($"{what}: the element is not on a canvas");
+        }
+    }
+
+    private static bool WidgetAlive(object owner) => ((UIElement)owner).Canvas is { isDestroyed: false };
 
     private static LuaObjectType<T> ElementMembers<T>(LuaObjectType<T> type)
         where T : UIElement =>

@@ -5,12 +5,14 @@ namespace Host.Lua;
 
 /// <summary>
 /// The VM's allocator: plain native memory with a running total; a growth past the cap is
-/// refused, which Lua reports as a memory error instead of taking the process down.
+/// refused, which Lua reports as a memory error instead of taking the process down. The
+/// native objects scripts hold through bindings count against the same cap.
 /// </summary>
 internal sealed unsafe class LuaMemoryLimit
 {
     private readonly long _limit;
     private long _used;
+    private long _volume;
 
     public LuaMemoryLimit(long limit)
     {
@@ -26,11 +28,32 @@ internal sealed unsafe class LuaMemoryLimit
 
     public long Used => Interlocked.Read(ref _used);
 
+    /// <summary>Bytes of native objects scripts hold (see <see cref="LuaNativeHoldings"/>).</summary>
+    public long Native { get; set; }
+
+    public long Free => _limit - _used - Native;
+
     /// <summary>The cap holds while scripts run; native code's own pushes between calls are never refused.</summary>
     public bool Enforcing { get; set; }
 
     /// <summary>Set when a growth was refused since it was last cleared.</summary>
     public bool Refused { get; set; }
+
+    /// <summary>
+    /// Bytes scripts may have allocated since the volume was last reset. Work on long strings
+    /// is one instruction that costs time with its length; it allocates in proportion, so the
+    /// volume bounds it as the instruction budget bounds the rest. Past it every growth fails.
+    /// </summary>
+    public long VolumeLimit { get; set; } = long.MaxValue;
+
+    /// <summary>Set when a growth was refused for the volume since it was last reset.</summary>
+    public bool VolumeSpent { get; private set; }
+
+    public void ResetVolume()
+    {
+        _volume = 0;
+        VolumeSpent = false;
+    }
 
     private IntPtr Allocate(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize)
     {
@@ -48,10 +71,21 @@ internal sealed unsafe class LuaMemoryLimit
         }
 
         long delta = (long)nsize - oldSize;
-        if (delta > 0 && Enforcing && _used + delta > _limit)
+        if (delta > 0 && Enforcing)
         {
-            Refused = true;
-            return IntPtr.Zero;
+            if (_used + Native + delta > _limit)
+            {
+                Refused = true;
+                return IntPtr.Zero;
+            }
+
+            // A growing block is copied whole.
+            _volume += (long)nsize;
+            if (_volume > VolumeLimit)
+            {
+                VolumeSpent = true;
+                return IntPtr.Zero;
+            }
         }
 
         var block = NativeMemory.Realloc((void*)ptr, nsize);

@@ -24,13 +24,15 @@ public sealed class LuaVm : IDisposable
 
     private static readonly ConcurrentDictionary<IntPtr, LuaVm> ByState = new();
     private static readonly LuaFunction DispatchDelegate = Dispatch;
-    private static readonly LuaFunction TracebackDelegate = Traceback;
 
-    private static readonly string[] RemovedGlobals = ["os", "io", "debug", "package", "require", "dofile", "loadfile", "luanet", "import"];
+    /// <summary>What a native function returns first when it failed; scripts cannot make a light userdata.</summary>
+    private static readonly IntPtr FailToken = 0x4641494C;
+
+    private static readonly string[] RemovedGlobals = ["os", "io", "debug", "package", "dofile", "loadfile", "luanet", "import"];
 
     private readonly LuaState _state;
     private readonly LuaMemoryLimit _memory;
-    private readonly LuaHookFunction _hook;
+    private readonly LuaNativeHoldings _holdings;
     private readonly LuaSandboxOptions _options;
     private readonly ILuaScriptSource _scripts;
     private readonly List<(string Name, NativeCall Call)> _natives = [];
@@ -41,8 +43,8 @@ public sealed class LuaVm : IDisposable
     private readonly Dictionary<object, int> _handleOf = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<int> _releaseLater = new();
     private readonly int _objectCacheRef;
+    private readonly int _controlRef;
     private int _nextHandle = 1;
-    private long _instructions;
     private int _depth;
     private LuaState? _running;
     private bool _disposed;
@@ -52,12 +54,18 @@ public sealed class LuaVm : IDisposable
         ArgumentNullException.ThrowIfNull(scripts);
         _scripts = scripts;
         _options = options ?? LuaSandboxOptions.Default;
-        _memory = new LuaMemoryLimit(_options.MemoryLimitBytes);
-        _hook = OnHook;
+        _memory = new LuaMemoryLimit(_options.MemoryLimitBytes)
+        {
+            VolumeLimit = _options.InstructionBudget > long.MaxValue / _options.AllocationBytesPerInstruction
+                ? long.MaxValue
+                : _options.InstructionBudget * _options.AllocationBytesPerInstruction,
+        };
         _state = new LuaState(_memory.Allocator, IntPtr.Zero) { Encoding = Encoding.UTF8 };
+        _holdings = new LuaNativeHoldings(_memory, () => _state.GarbageCollector(LuaGC.Collect, 0));
         ByState[_state.Handle] = this;
 
         _state.OpenLibs();
+        _controlRef = RunPrelude();
         RemoveUnsafeLibraries();
         _state.NewMetaTable(ObjectMetatable);
         SetClosure(-1, "__index", "object member", ObjectIndex);
@@ -76,8 +84,6 @@ public sealed class LuaVm : IDisposable
         _state.SetMetaTable(-2);
         _objectCacheRef = _state.Ref(LuaRegistry.Index);
 
-        PushNative(_state, "require", LoadScript);
-        _state.SetGlobal("__host_loadscript");
         RegisterFunction("print", args =>
         {
             var parts = new string[args.Count];
@@ -89,7 +95,6 @@ public sealed class LuaVm : IDisposable
             EngineLog.Info(string.Join('\t', parts));
             return null;
         });
-        RunPrelude();
     }
 
     private delegate int NativeCall(LuaVm vm, LuaState state);
@@ -100,6 +105,24 @@ public sealed class LuaVm : IDisposable
 
     /// <summary>Bytes the VM holds now.</summary>
     public long MemoryInUse => _memory.Used;
+
+    /// <summary>Native memory scripts made through bindings and hold now, counted against the same cap.</summary>
+    public long NativeMemoryInUse => _memory.Native;
+
+    /// <summary>
+    /// Counts a native object a script made through a binding against the memory cap (adding
+    /// to what the owner holds already), until <see cref="ReleaseNative"/>, until the owner is
+    /// collected or until <paramref name="alive"/> says it is gone; the check gets the owner and
+    /// should not hold on to it. Throws a <see cref="LuaBindingException"/> (a Lua error for the
+    /// script) when it does not fit.
+    /// </summary>
+    public void HoldNative(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _holdings.Hold(owner, bytes, alive, what);
+    }
+
+    public void ReleaseNative(object owner) => _holdings.Release(owner);
 
     /// <summary>Runs a script of the source by its logical name and returns what it returns.</summary>
     public object?[] DoScript(string logicalName)
@@ -129,7 +152,7 @@ public sealed class LuaVm : IDisposable
             throw new LuaScriptException($"too many arguments ({args.Length}) for a call into Lua");
         }
 
-        state.PushCFunction(TracebackDelegate);
+        PushControl(state, "traceback");
         try
         {
             function.Push(state);
@@ -174,8 +197,9 @@ public sealed class LuaVm : IDisposable
         foreach (var (name, function) in luaClass.Functions)
         {
             var fullName = luaClass.Name + "." + name;
+            state.PushString(name);
             PushNative(state, fullName, (vm, s) => vm.PushResults(s, function(new LuaArgs(vm, s, fullName, 1, s.GetTop()))));
-            state.SetField(-2, name);
+            state.RawSet(-3);
         }
 
         state.NewTable();
@@ -204,8 +228,11 @@ public sealed class LuaVm : IDisposable
     public void RegisterFunction(string name, LuaNativeFunction function)
     {
         ArgumentNullException.ThrowIfNull(function);
+        _state.PushGlobalTable();
+        _state.PushString(name);
         PushNative(_state, name, (vm, s) => vm.PushResults(s, function(new LuaArgs(vm, s, name, 1, s.GetTop()))));
-        _state.SetGlobal(name);
+        _state.RawSet(-3);
+        _state.Pop(1);
     }
 
     public void SetGlobal(string name, object? value)
@@ -214,15 +241,16 @@ public sealed class LuaVm : IDisposable
         var top = _state.GetTop();
         try
         {
+            // Raw, so a metatable a script put on the globals runs nothing here.
+            _state.PushGlobalTable();
+            _state.PushString(name);
             Push(_state, value);
+            _state.RawSet(-3);
         }
-        catch
+        finally
         {
             _state.SetTop(top);
-            throw;
         }
-
-        _state.SetGlobal(name);
     }
 
     public object? GetGlobal(string name)
@@ -394,7 +422,13 @@ public sealed class LuaVm : IDisposable
     private static LuaVm Of(LuaState state) =>
         ByState.TryGetValue(state.MainThread.Handle, out var vm) ? vm : throw new InvalidOperationException("the LuaState state has no VM");
 
-    /// <summary>Every native function scripts can call enters here, so no exception crosses into Lua's C code.</summary>
+    /// <summary>
+    /// Every native function scripts can call enters here. Nothing here raises a Lua error: a
+    /// longjmp across this managed frame would take the process down. A failure returns the
+    /// failure token and the message, and the Lua wrapper around the function raises it. The
+    /// cap does not refuse the pushes made here, so none of them can raise either; what they
+    /// add counts against the next growth a script asks for.
+    /// </summary>
     private static int Dispatch(IntPtr pointer)
     {
         var state = LuaState.FromIntPtr(pointer);
@@ -403,7 +437,9 @@ public sealed class LuaVm : IDisposable
         string? failure = null;
         var results = 0;
         var previous = vm._running;
+        var enforcing = vm._memory.Enforcing;
         vm._running = state;
+        vm._memory.Enforcing = false;
         try
         {
             results = call(vm, state);
@@ -425,21 +461,15 @@ public sealed class LuaVm : IDisposable
             vm._running = previous;
         }
 
-        if (failure is null)
+        if (failure is not null)
         {
-            return results;
+            state.PushLightUserData(FailToken);
+            state.PushString(failure);
+            results = 2;
         }
 
-        state.PushString(failure);
-        return state.Error();
-    }
-
-    private static int Traceback(IntPtr pointer)
-    {
-        var state = LuaState.FromIntPtr(pointer);
-        var message = state.Type(1) is LuaType.String or LuaType.Number ? state.ToString(1, false) : "(error object is a " + state.TypeName(state.Type(1)) + ")";
-        state.Traceback(state, message, 1);
-        return 1;
+        vm._memory.Enforcing = enforcing;
+        return results;
     }
 
     private static int ClassIndex(LuaVm vm, LuaState state, LuaClass luaClass)
@@ -521,6 +551,15 @@ public sealed class LuaVm : IDisposable
         return 1;
     }
 
+    /// <summary>The worst case of a pattern call, for the prelude to charge before making it.</summary>
+    private static unsafe int PatternCost(LuaVm vm, LuaState state)
+    {
+        var subject = LuaNative.Bytes(state, 1);
+        var pattern = LuaNative.Bytes(state, 2);
+        state.PushNumber(LuaPatternCost.Estimate(subject, pattern, state.ToBoolean(3)));
+        return 1;
+    }
+
     /// <summary>The chunk behind require: the store's script by module name, or nil and a message.</summary>
     private static int LoadScript(LuaVm vm, LuaState state)
     {
@@ -570,7 +609,7 @@ public sealed class LuaVm : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var state = _running ?? _state;
         var top = state.GetTop();
-        state.PushCFunction(TracebackDelegate);
+        PushControl(state, "traceback");
         var status = state.LoadBuffer(StripByteOrderMark(bytes), chunkName, "t");
         if (status != LuaStatus.OK)
         {
@@ -584,85 +623,169 @@ public sealed class LuaVm : IDisposable
 
     private object?[] ProtectedCall(LuaState state, int argumentCount, int tracebackIndex)
     {
-        if (_depth++ == 0)
+        var outermost = _depth++ == 0;
+        if (outermost)
         {
-            _instructions = 0;
-            _memory.Refused = false;
-            _memory.Enforcing = true;
-            _state.SetHook(_hook, LuaHookMask.Count, _options.CheckInterval);
             while (_releaseLater.TryDequeue(out var reference))
             {
                 _state.Unref(LuaRegistry.Index, reference);
             }
+
+            ResetBudget();
+            _memory.Refused = false;
+            _holdings.NewCall();
         }
 
+        // The cap holds only while Lua runs: a refusal inside a C API call made from here
+        // would raise with no protected call to catch it.
         LuaStatus status;
+        _memory.Enforcing = true;
         try
         {
             status = state.PCall(argumentCount, MultipleResults, tracebackIndex);
         }
         finally
         {
-            if (--_depth == 0)
-            {
-                _memory.Enforcing = false;
-            }
+            _memory.Enforcing = false;
+            _depth--;
         }
 
+        var refused = _memory.Refused;
+        try
+        {
+            if (status != LuaStatus.OK)
+            {
+                var message = state.Type(-1) is LuaType.String or LuaType.Number
+                    ? state.ToString(-1, false)
+                    : $"(error object is a {state.TypeName(state.Type(-1))} value)";
+                state.SetTop(tracebackIndex - 1);
+
+                // Once stopped, every instruction raises the stop, so it is what reaches here.
+                if (message.Contains(BudgetMessage, StringComparison.Ordinal))
+                {
+                    message = BudgetMessage + message[(message.IndexOf(BudgetMessage, StringComparison.Ordinal) + BudgetMessage.Length)..];
+                }
+                else if (_memory.VolumeSpent)
+                {
+                    message = $"{BudgetMessage} (its allocations reached {_memory.VolumeLimit} bytes: {message})";
+                }
+                else if (status == LuaStatus.ErrMem || refused)
+                {
+                    message = $"script exceeded its memory cap of {_memory.Limit} bytes ({message})";
+                }
+
+                throw new LuaScriptException(message);
+            }
+
+            var results = new object?[state.GetTop() - tracebackIndex];
+            for (var i = 0; i < results.Length; i++)
+            {
+                results[i] = ToValue(state, tracebackIndex + 1 + i);
+            }
+
+            state.SetTop(tracebackIndex - 1);
+            return results;
+        }
+        finally
+        {
+            if (outermost)
+            {
+                AfterCall(status != LuaStatus.OK);
+            }
+        }
+    }
+
+    private string BudgetMessage => $"script exceeded its instruction budget of {_options.InstructionBudget} instructions";
+
+    private void ResetBudget()
+    {
+        _memory.ResetVolume();
+        LuaNative.ClearHook(_state);
+        var top = _state.GetTop();
+        PushControl(_state, "reset");
+        _state.PushNumber(_options.InstructionBudget);
+        _state.PushString(BudgetMessage);
+        var status = _state.PCall(2, 0, 0);
+        _state.SetTop(top);
         if (status != LuaStatus.OK)
         {
-            var message = state.Type(-1) == LuaType.String ? state.ToString(-1, false) : status.ToString();
-            state.SetTop(tracebackIndex - 1);
-            if (status == LuaStatus.ErrMem || _memory.Refused)
-            {
-                state.GarbageCollector(LuaGC.Collect, 0);
-                message = $"script exceeded its memory cap of {_memory.Limit} bytes ({message})";
-            }
-
-            throw new LuaScriptException(message);
+            throw new LuaScriptException("the instruction budget could not be reset");
         }
+    }
 
-        var results = new object?[state.GetTop() - tracebackIndex];
-        for (var i = 0; i < results.Length; i++)
+    /// <summary>
+    /// Finalizers the collector queued run now, under a budget of their own and the cap; a
+    /// failing one is logged, as Lua itself only warns of them. After a failed call the
+    /// collector runs first, under the cap too, so the next call has room.
+    /// </summary>
+    private void AfterCall(bool failed)
+    {
+        if (failed)
         {
-            results[i] = ToValue(state, tracebackIndex + 1 + i);
+            // Only finalizers (run protected) can allocate in a collection.
+            _memory.Enforcing = true;
+            _state.GarbageCollector(LuaGC.Collect, 0);
+            _memory.Enforcing = false;
         }
 
-        state.SetTop(tracebackIndex - 1);
-        return results;
+        ResetBudget();
+        var top = _state.GetTop();
+        PushControl(_state, "traceback");
+        PushControl(_state, "finalize");
+
+        // Native calls a finalizer makes share its budget.
+        _depth++;
+        _memory.Enforcing = true;
+        var status = _state.PCall(0, 0, top + 1);
+        _memory.Enforcing = false;
+        _depth--;
+        if (status != LuaStatus.OK)
+        {
+            EngineLog.Warning("a script finalizer failed: " + (_state.Type(-1) == LuaType.String ? _state.ToString(-1, false) : status.ToString()));
+        }
+
+        _state.SetTop(top);
+
+        // Between calls the sandbox's own Lua (wrapping new natives) runs under no budget.
+        LuaNative.ClearHook(_state);
+    }
+
+    private void PushControl(LuaState state, string name)
+    {
+        state.RawGetInteger(LuaRegistry.Index, _controlRef);
+        state.PushString(name);
+        state.RawGet(-2);
+        state.Remove(-2);
     }
 
     /// <summary>The sandbox's own Lua runs before the budget and the cap apply, so no limit can leave a half-built sandbox.</summary>
-    private void RunPrelude()
+    private int RunPrelude()
     {
-        var status = _state.LoadBuffer(Encoding.UTF8.GetBytes(LuaPrelude.Text), "=prelude", "t");
+        var status = _state.LoadBuffer(Encoding.UTF8.GetBytes(LuaPrelude.Loader), "=sandbox loader", "t");
         if (status == LuaStatus.OK)
         {
-            status = _state.PCall(0, 0, 0);
+            _state.PushString(LuaPrelude.Text);
+            status = _state.PCall(1, 1, 0);
         }
 
-        if (status != LuaStatus.OK)
+        if (status == LuaStatus.OK)
+        {
+            _state.PushLightUserData(FailToken);
+            _state.PushInteger(_options.CheckInterval);
+            PushRawNative(_state, "require", LoadScript);
+            PushRawNative(_state, "pattern cost", PatternCost);
+            status = _state.PCall(4, 1, 0);
+        }
+
+        if (status != LuaStatus.OK || _state.Type(-1) != LuaType.Table)
         {
             var message = _state.ToString(-1, false);
             ByState.TryRemove(_state.Handle, out _);
             _state.Close();
             throw new InvalidOperationException("the Lua sandbox could not be set up: " + message);
         }
-    }
 
-    private void OnHook(IntPtr pointer, IntPtr debug)
-    {
-        _instructions += _options.CheckInterval;
-        if (_instructions <= _options.InstructionBudget)
-        {
-            return;
-        }
-
-        // From now on every instruction fails, so a pcall in the script cannot swallow the stop.
-        var state = LuaState.FromIntPtr(pointer);
-        state.SetHook(_hook, LuaHookMask.Count, 1);
-        state.PushString($"script exceeded its instruction budget of {_options.InstructionBudget} instructions");
-        state.Error();
+        return _state.Ref(LuaRegistry.Index);
     }
 
     private int PushResults(LuaState state, object?[]? results)
@@ -681,11 +804,31 @@ public sealed class LuaVm : IDisposable
         return results.Length;
     }
 
+    /// <summary>Pushes a native function as scripts get it: the C closure inside the Lua wrapper that raises its failures.</summary>
     private void PushNative(LuaState state, string name, NativeCall call)
+    {
+        _natives.Add((name, call));
+        PushWrapped(state, _natives.Count - 1);
+    }
+
+    private void PushRawNative(LuaState state, string name, NativeCall call)
     {
         _natives.Add((name, call));
         state.PushInteger(_natives.Count - 1);
         state.PushCClosure(DispatchDelegate, 1);
+    }
+
+    private void PushWrapped(LuaState state, int id)
+    {
+        PushControl(state, "wrap");
+        state.PushInteger(id);
+        state.PushCClosure(DispatchDelegate, 1);
+        if (state.PCall(1, 1, 0) != LuaStatus.OK)
+        {
+            var message = state.ToString(-1, false);
+            state.Pop(1);
+            throw new LuaBindingException("a native function could not be made: " + message);
+        }
     }
 
     private void SetClosure(int tableIndex, string field, string name, NativeCall call)
@@ -709,12 +852,12 @@ public sealed class LuaVm : IDisposable
 
                 return vm.PushResults(s, method(entry.Target, new LuaArgs(vm, s, fullName, 2, s.GetTop() - 1)));
             }));
-            id = _natives.Count - 1;
+            PushWrapped(state, _natives.Count - 1);
+            id = state.Ref(LuaRegistry.Index);
             _methodEntries[(type, member)] = id;
         }
 
-        state.PushInteger(id);
-        state.PushCClosure(DispatchDelegate, 1);
+        state.RawGetInteger(LuaRegistry.Index, id);
     }
 
     private unsafe void PushObject(LuaState state, object value)
@@ -776,11 +919,14 @@ public sealed class LuaVm : IDisposable
 
     private void RemoveUnsafeLibraries()
     {
+        _state.PushGlobalTable();
         foreach (var name in RemovedGlobals)
         {
             _state.PushNil();
-            _state.SetGlobal(name);
+            _state.SetField(-2, name);
         }
+
+        _state.Pop(1);
 
         // The loaded-module table would still hand the libraries out to anyone who reached it.
         _state.GetField(LuaRegistry.Index, "_LOADED");

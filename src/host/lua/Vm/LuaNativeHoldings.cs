@@ -1,0 +1,107 @@
+using System.Runtime.CompilerServices;
+
+namespace Host.Lua;
+
+/// <summary>
+/// Native objects scripts made through bindings (registrations, widgets, pooled holders), each
+/// with the bytes it is counted as, held against the VM's memory cap. The owners are held
+/// weakly: an object leaves when released, when it is collected, or when its liveness check
+/// says it is gone. Those checks run when a new object does not fit (at most once per call
+/// from native code unless something left), and when a call starts with the holdings filling
+/// half the cap.
+/// </summary>
+internal sealed class LuaNativeHoldings
+{
+    private readonly LuaMemoryLimit _memory;
+    private readonly Action _collectLua;
+    private readonly ConditionalWeakTable<object, Entry> _byOwner = [];
+    private readonly List<Entry> _entries = [];
+    private bool _sweptInThisCall;
+
+    /// <param name="collectLua">Runs Lua's collector: objects scripts dropped still hold their native owners until it runs.</param>
+    public LuaNativeHoldings(LuaMemoryLimit memory, Action collectLua)
+    {
+        _memory = memory;
+        _collectLua = collectLua;
+    }
+
+    public void NewCall()
+    {
+        _sweptInThisCall = false;
+        if (_memory.Native > _memory.Limit / 2)
+        {
+            _sweptInThisCall = true;
+            Sweep();
+        }
+    }
+
+    /// <summary>Adds the bytes to what the owner holds; the check gets the owner and says whether it still lives.</summary>
+    public void Hold(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(alive);
+        ArgumentOutOfRangeException.ThrowIfNegative(bytes);
+        if (bytes > _memory.Free && !_sweptInThisCall)
+        {
+            _sweptInThisCall = true;
+            Sweep();
+        }
+
+        if (bytes > _memory.Free)
+        {
+            throw new LuaBindingException($"{what}: scripts reached their memory cap of {_memory.Limit} bytes");
+        }
+
+        if (!_byOwner.TryGetValue(owner, out var entry))
+        {
+            entry = new Entry(new WeakReference(owner), alive);
+            _byOwner.Add(owner, entry);
+            _entries.Add(entry);
+        }
+
+        entry.Bytes += bytes;
+        _memory.Native += bytes;
+    }
+
+    public void Release(object owner)
+    {
+        if (_byOwner.TryGetValue(owner, out var entry))
+        {
+            _byOwner.Remove(owner);
+            _entries.Remove(entry);
+            _memory.Native -= entry.Bytes;
+            _sweptInThisCall = false;
+        }
+    }
+
+    /// <summary>Collects both heaps first (only when the cap is near), so owners no one holds any more are gone.</summary>
+    private void Sweep()
+    {
+        _collectLua();
+        GC.Collect();
+        _entries.RemoveAll(entry =>
+        {
+            if (entry.Owner.Target is { } owner && entry.Alive(owner))
+            {
+                return false;
+            }
+
+            if (entry.Owner.Target is { } stillThere)
+            {
+                _byOwner.Remove(stillThere);
+            }
+
+            _memory.Native -= entry.Bytes;
+            return true;
+        });
+    }
+
+    private sealed class Entry(WeakReference owner, Func<object, bool> alive)
+    {
+        public WeakReference Owner { get; } = owner;
+
+        public Func<object, bool> Alive { get; } = alive;
+
+        public long Bytes { get; set; }
+    }
+}

@@ -1,0 +1,62 @@
+using Host.Lua;
+using Host.UI;
+
+namespace Quorvane.Shell.Tests;
+
+/// <summary>What scripts make natively through the shell's bindings counts against the Lua memory cap.</summary>
+public sealed class ScriptNativeCapTests : IDisposable
+{
+    private readonly ShellFixture _fixture = new();
+    private readonly LuaEnvironment _env = new(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = 4L * 1024 * 1024 });
+
+    public void Dispose()
+    {
+        _env.Dispose();
+        _fixture.Dispose();
+    }
+
+    [Theory]
+    [InlineData("while true do LuaEventCenter.RegisterEvent('Tick', function() end, nil, 'Flood') end")]
+    [InlineData("Panel = LuaUI.CreatePanel(LuaUI.CreateCanvas('Flood')) while true do LuaUI.CreatePanel(Panel) end")]
+    [InlineData("Panel = LuaUI.CreatePanel(LuaUI.CreateCanvas('Flood')) local b = LuaUI.CreateButton(Panel) while true do b:AddClick(function() end) end")]
+    [InlineData("local i = 0 while true do i = i + 1 LuaUI.CreateUIContext('Flood' .. i) end")]
+    public void A_flood_of_native_objects_stops_at_the_cap_and_room_comes_back_once_they_go(string flood)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString(flood));
+        Assert.Contains("memory cap", error.Message, StringComparison.Ordinal);
+        Assert.True(_env.Vm.MemoryInUse + _env.Vm.NativeMemoryInUse <= _env.Vm.Options.MemoryLimitBytes);
+
+        // What the flood made goes the way a closing screen takes it.
+        LuaEventCenter.UnRegisterUI("Flood");
+        Vantor.Core.Context.Reset();
+        (_env.Vm.GetGlobal("Panel") as UIElement)?.Remove();
+        _env.Vm.SetGlobal("Panel", null);
+        for (var i = 0; i < 2; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.Equal(2L, _env.Vm.DoString("""
+            local root = LuaUI.CreateCanvas('Again')
+            for i = 1, 200 do LuaUI.CreatePanel(root) LuaEventCenter.RegisterEvent('Tick', function() end, nil, 'Again') end
+            return 1 + 1
+            """)[0]);
+    }
+
+    [Fact]
+    public void Widgets_are_built_only_on_a_live_canvas()
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString("""
+            local panel = LuaUI.CreatePanel(LuaUI.CreateCanvas('Detached'))
+            panel:Remove()
+            LuaUI.CreatePanel(panel)
+            """));
+        Assert.Contains("not on a canvas", error.Message, StringComparison.Ordinal);
+    }
+
+    private sealed class NoScripts : ILuaScriptSource
+    {
+        public byte[]? ReadScript(string logicalName) => null;
+    }
+}
