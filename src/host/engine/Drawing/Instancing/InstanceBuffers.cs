@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Host.Engine;
+
+/// <summary>
+/// Per-instance vertex buffers, rewritten by every instanced draw: one of matrices and one per declared
+/// attribute, each bound with attribute divisor 1 so that a value serves a whole instance.
+/// </summary>
+internal sealed unsafe class InstanceBuffers
+{
+    private readonly uint[] _attributes = new uint[Shader.MaxInstanceAttributes];
+    private uint _matrices;
+    private int _window;
+
+    public void EnsureLive()
+    {
+        if (_window != 0 && _window == RaylibWindow.OpenGeneration)
+        {
+            return;
+        }
+
+        // Buffers of a closed window went with it; make them anew at full size, so draws never resize them.
+        _matrices = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Matrix4x4), true);
+        for (var i = 0; i < _attributes.Length; i++)
+        {
+            _attributes[i] = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Vector4), true);
+        }
+
+        _window = RaylibWindow.OpenGeneration;
+    }
+
+    /// <summary>Writes the matrices and binds them as the mat4 at the instance-matrix location (one vec4 per column).</summary>
+    public void BindMatrices(Matrix4x4* data, int count)
+    {
+        Rlgl.UpdateVertexBuffer(_matrices, data, count * sizeof(Matrix4x4), 0);
+        for (var column = 0; column < 4; column++)
+        {
+            var location = (uint)(MeshBuffers.InstanceMatrixLocation + column);
+            Rlgl.SetVertexAttribute(location, 4, GlConstants.Float, false, sizeof(Matrix4x4), column * sizeof(Vector4));
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+    }
+
+    public void BindAttribute(int index, int location, void* data, int components, int count)
+    {
+        Rlgl.UpdateVertexBuffer(_attributes[index], data, count * components * sizeof(float), 0);
+        Rlgl.SetVertexAttribute((uint)location, components, GlConstants.Float, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+}
