@@ -115,9 +115,13 @@ public sealed unsafe class Graphics
         }
 
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        // Give raylib's own drawing the state it expects.
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
     /// <summary>Clears the pass's target: colour and depth.</summary>
@@ -342,9 +346,9 @@ public sealed unsafe class Graphics
             _textureLocations[slot] = location;
         }
 
-        var id = texture.GpuId();
+        // A first upload binds and unbinds on the active unit, so make that unit this texture's own.
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(id);
+        Rlgl.EnableTexture(texture.GpuId());
         Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
@@ -355,13 +359,9 @@ public sealed unsafe class Graphics
             case CullMode.Off:
                 Rlgl.DisableBackfaceCulling();
                 break;
-            case CullMode.Back:
+            default:
                 Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(1);
-                break;
-            case CullMode.Front:
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(0);
+                Rlgl.SetCullFace(HandedFrame.GlCullFace(material.cull));
                 break;
         }
 
