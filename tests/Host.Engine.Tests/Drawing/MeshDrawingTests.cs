@@ -57,12 +57,15 @@ public sealed class MeshDrawingTests
             batcher.Draw(draw.Graphics);
             draw.Graphics.End();
             drawCalls = draw.Graphics.drawCalls;
+            // Raylib's own 2D drawing still works after a pass.
+            draw.DrawRectangle(new Rect(154, 2, 12, 12), Color.white);
         };
 
         var frame = host.CaptureFrame();
         Screenshots.Save(frame, "instanced_billboards");
 
         Assert.Equal(2, drawCalls);
+        Assert.True(frame.GetPixel(160, 8).IsCloseTo(new Color32(255, 255, 255), 8), $"2D rectangle after the pass: got {frame.GetPixel(160, 8)}");
         AssertPixel(frame, new Vector2(-0.75f, 0f), Background);
         foreach (var cell in redCells)
         {

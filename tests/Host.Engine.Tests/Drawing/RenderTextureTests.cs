@@ -115,6 +115,46 @@ public sealed class RenderTextureTests
         }
     }
 
+    /// <summary>
+    /// Through a perspective camera, a near sprite drawn first stays in front of a far one drawn after it (cut-out
+    /// sprites write depth), and each lands where the camera's own conversion puts it.
+    /// </summary>
+    [Fact]
+    public void Sprites_keep_their_depth_order_through_a_perspective_camera()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var target = new RenderTexture(64, 48, "perspective");
+        var quad = MeshDrawingTests.BillboardQuad();
+        var near = BuiltinShaders.SpriteMaterial(BuiltinShaders.White, "near");
+        near.SetFloat("V", 0.5f);
+        var far = BuiltinShaders.SpriteMaterial(BuiltinShaders.White, "far");
+        var camera = new Camera
+        {
+            position = new Vector3(0f, 3f, -10f),
+            rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 10f * MathF.PI / 180f, 0f),
+            fieldOfView = 50f,
+        };
+        var nearAt = new Vector3(1f, 1f, 0f);
+        var farAt = new Vector3(1f, 1f, 6f);
+        FrameCapture? pixels = null;
+        new GameObject("depth").AddComponent<DrawHook>().Draw = draw =>
+        {
+            draw.Graphics.Begin(camera, target);
+            draw.Graphics.Clear(Blue);
+            draw.Graphics.DrawMesh(quad, near, Matrix4x4.CreateTranslation(nearAt));
+            draw.Graphics.DrawMesh(quad, far, Matrix4x4.CreateScale(6f) * Matrix4x4.CreateTranslation(farAt));
+            draw.Graphics.End();
+            pixels = target.ReadPixels();
+        };
+
+        host.CaptureFrame();
+        Screenshots.Save(pixels!, "render_texture_perspective");
+
+        AssertScreenPixel(pixels!, camera.WorldToScreenPoint(nearAt), new Color32(128, 128, 128));
+        AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(2f, 2f, 0f)), new Color32(255, 255, 255));
+        AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(4f, 0f, 0f)), Blue);
+    }
+
     /// <summary>The unit quad in XZ, front facing up.</summary>
     private static Mesh GroundQuad()
     {
@@ -123,6 +163,12 @@ public sealed class RenderTextureTests
         quad.SetUVs(0, [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
         quad.SetTriangles([0, 2, 1, 0, 3, 2]);
         return quad;
+    }
+
+    private static void AssertScreenPixel(FrameCapture frame, Vector3 screen, Color32 expected)
+    {
+        var actual = frame.GetPixel((int)screen.X, (int)screen.Y);
+        Assert.True((actual with { a = 255 }).IsCloseTo(expected, 10), $"screen {screen}: expected {expected}, got {actual}");
     }
 
     /// <summary>Compares colour only: blending changes the target's alpha too.</summary>
