@@ -196,6 +196,7 @@ public sealed unsafe class Graphics
         var buffers = mesh.Upload();
         _instanceBuffers ??= new InstanceBuffers();
         _instanceBuffers.EnsureLive();
+        _instanceBuffers.NextSet();
 
         ApplyRenderState(material);
         Rlgl.EnableShader(program.Id);

@@ -6,7 +6,7 @@ namespace Host.Engine;
 /// tests and for battles that run without being seen.
 /// <para>Each frame: time advances; the window's input is sampled; behaviours start; Update; routines resume;
 /// LateUpdate; destroys take effect; the window draws (cleared to <see cref="ClearColor"/>, then every
-/// <see cref="IDrawHook"/>).</para>
+/// <see cref="IDrawHook"/>, which draws meshes through <see cref="Graphics"/> and 2D through the context).</para>
 /// <para>The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>,
 /// <see cref="Application"/>, <c>new GameObject()</c>) use <see cref="Current"/>: the host most recently created
 /// in this flow of execution (threads and tasks started from it included, so tests that run side by side each

@@ -5,12 +5,17 @@ namespace Host.Engine;
 
 /// <summary>
 /// Per-instance vertex buffers, rewritten by every instanced draw: one of matrices and one per declared
-/// attribute, each bound with attribute divisor 1 so that a value serves a whole instance.
+/// attribute, each bound with attribute divisor 1 so that a value serves a whole instance. Draws take the
+/// sets in turn, so writing one draw's data rarely waits for the card to finish reading the last draw's.
 /// </summary>
 internal sealed unsafe class InstanceBuffers
 {
-    private readonly uint[] _attributes = new uint[Shader.MaxInstanceAttributes];
+    private const int SetCount = 4;
+
+    private readonly uint[] _allMatrices = new uint[SetCount];
+    private readonly uint[] _allAttributes = new uint[SetCount * Shader.MaxInstanceAttributes];
     private uint _matrices;
+    private int _set;
     private int _window;
 
     public void EnsureLive()
@@ -21,13 +26,24 @@ internal sealed unsafe class InstanceBuffers
         }
 
         // Buffers of a closed window went with it; make them anew at full size, so draws never resize them.
-        _matrices = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Matrix4x4), true);
-        for (var i = 0; i < _attributes.Length; i++)
+        for (var i = 0; i < _allMatrices.Length; i++)
         {
-            _attributes[i] = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Vector4), true);
+            _allMatrices[i] = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Matrix4x4), true);
+        }
+
+        for (var i = 0; i < _allAttributes.Length; i++)
+        {
+            _allAttributes[i] = Rlgl.LoadVertexBuffer(null, Graphics.MaxInstancesPerDraw * sizeof(Vector4), true);
         }
 
         _window = RaylibWindow.OpenGeneration;
+    }
+
+    /// <summary>Moves to the next set of buffers; called once per draw.</summary>
+    public void NextSet()
+    {
+        _set = (_set + 1) % SetCount;
+        _matrices = _allMatrices[_set];
     }
 
     /// <summary>Writes the matrices and binds them as the mat4 at the instance-matrix location (one vec4 per column).</summary>
@@ -45,7 +61,7 @@ internal sealed unsafe class InstanceBuffers
 
     public void BindAttribute(int index, int location, void* data, int components, int count)
     {
-        Rlgl.UpdateVertexBuffer(_attributes[index], data, count * components * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(_allAttributes[(_set * Shader.MaxInstanceAttributes) + index], data, count * components * sizeof(float), 0);
         Rlgl.SetVertexAttribute((uint)location, components, GlConstants.Float, false, 0, 0);
         Rlgl.EnableVertexAttribute((uint)location);
         Rlgl.SetVertexAttributeDivisor((uint)location, 1);
