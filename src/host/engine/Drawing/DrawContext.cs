@@ -11,7 +11,14 @@ public sealed class DrawContext
 {
     private readonly RaylibWindow _window;
 
-    internal DrawContext(RaylibWindow window) => _window = window;
+    internal DrawContext(RaylibWindow window, Graphics graphics)
+    {
+        _window = window;
+        Graphics = graphics;
+    }
+
+    /// <summary>3D drawing of meshes through cameras, in the same frame.</summary>
+    public Graphics Graphics { get; }
 
     public int Width => _window.Width;
 
@@ -29,7 +36,8 @@ public sealed class DrawContext
     {
         ArgumentNullException.ThrowIfNull(texture);
         var gpu = texture.Upload();
-        var source = new Raylib_cs.Rectangle(0, 0, texture.width, texture.height);
+        // The card holds textures bottom row first; a negative height draws them upright.
+        var source = new Raylib_cs.Rectangle(0, 0, texture.width, -texture.height);
         RL.DrawTexturePro(gpu, source, ToWindow(destination), Vector2.Zero, 0f, ((Color32)tint).ToRaylib());
     }
 

@@ -6,7 +6,7 @@ namespace Host.Engine;
 /// An image for drawing. The pixels live in memory and go to the graphics card the first time the texture
 /// is drawn, so textures can be made and measured in headless hosts too.
 /// </summary>
-public sealed class Texture2D : IDisposable
+public sealed class Texture2D : Texture
 {
     private readonly Color32[] _pixels;
     private RlTexture _gpu;
@@ -28,9 +28,9 @@ public sealed class Texture2D : IDisposable
         _pixels = (Color32[])pixels.Clone();
     }
 
-    public int width { get; }
+    public override int width { get; }
 
-    public int height { get; }
+    public override int height { get; }
 
     public string name { get; }
 
@@ -76,7 +76,7 @@ public sealed class Texture2D : IDisposable
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (_gpuWindow != 0 && _gpuWindow == RaylibWindow.OpenGeneration)
         {
@@ -86,7 +86,9 @@ public sealed class Texture2D : IDisposable
         _gpuWindow = 0;
     }
 
-    /// <summary>The card's copy for the open window, uploaded on first use.</summary>
+    internal override uint GpuId() => Upload().Id;
+
+    /// <summary>The card's copy for the open window, uploaded on first use, bottom row first.</summary>
     internal unsafe RlTexture Upload()
     {
         if (_gpuWindow == RaylibWindow.OpenGeneration && _gpuWindow != 0)
@@ -94,7 +96,13 @@ public sealed class Texture2D : IDisposable
             return _gpu;
         }
 
-        fixed (Color32* data = _pixels)
+        var bottomUp = new Color32[_pixels.Length];
+        for (var row = 0; row < height; row++)
+        {
+            Array.Copy(_pixels, row * width, bottomUp, (height - 1 - row) * width, width);
+        }
+
+        fixed (Color32* data = bottomUp)
         {
             var image = new Raylib_cs.Image
             {

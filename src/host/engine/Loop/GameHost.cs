@@ -6,7 +6,7 @@ namespace Host.Engine;
 /// tests and for battles that run without being seen.
 /// <para>Each frame: time advances; the window's input is sampled; behaviours start; Update; routines resume;
 /// LateUpdate; destroys take effect; the window draws (cleared to <see cref="ClearColor"/>, then every
-/// <see cref="IDrawHook"/>).</para>
+/// <see cref="IDrawHook"/>, which draws meshes through <see cref="Graphics"/> and 2D through the context).</para>
 /// <para>The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>,
 /// <see cref="Application"/>, <c>new GameObject()</c>) use <see cref="Current"/>: the host most recently created
 /// in this flow of execution (threads and tasks started from it included, so tests that run side by side each
@@ -48,11 +48,12 @@ public sealed class GameHost : IDisposable
         Behaviours = new BehaviourRunner(this);
         Scenes = new SceneSystem(this);
 
+        Graphics = new Graphics(gpu: !Options.Headless);
         if (!Options.Headless)
         {
             _window = new RaylibWindow(Options);
             _device = new InputDeviceState();
-            _draw = new DrawContext(_window);
+            _draw = new DrawContext(_window, Graphics);
             Screen.SetSize(_window.Width, _window.Height);
         }
 
@@ -117,6 +118,9 @@ public sealed class GameHost : IDisposable
     public RoutineScheduler Routines { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Meshes, materials and cameras; a headless host's only check and count the draws.</summary>
+    public Graphics Graphics { get; }
 
     /// <summary>The colour the window is cleared to at the start of each drawn frame.</summary>
     public Color ClearColor { get; set; } = Color.black;
@@ -296,7 +300,9 @@ public sealed class GameHost : IDisposable
     private void Draw()
     {
         _window!.BeginFrame(ClearColor);
+        Graphics.ResetStats();
         Behaviours.ForEachEnabled<IDrawHook>(DrawHook);
+        Graphics.FinishFrame();
         if (_captureRequested)
         {
             _capture = _window.ReadPixels();

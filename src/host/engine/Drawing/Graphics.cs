@@ -1,0 +1,402 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Host.Engine;
+
+/// <summary>
+/// Drawing of meshes with materials through a camera, into the window or a render texture. Between
+/// <see cref="Begin"/> and <see cref="End"/> every draw goes to the card at once. A headless host's graphics
+/// check and count the draws and send nothing, so drawing code and its batching run in tests without a window.
+/// <para>Uniforms are set from, in rising priority: the shader's defaults, <see cref="Globals"/>, the material,
+/// the property block. Per-instance attributes come from the block's arrays, else the shader's defaults.</para>
+/// </summary>
+public sealed unsafe class Graphics
+{
+    /// <summary>Instances one instanced draw takes at most.</summary>
+    public const int MaxInstancesPerDraw = 1023;
+
+    private static readonly Vector4 White = Vector4.One;
+    private static readonly Vector4 Up = new(0f, 1f, 0f, 0f);
+
+    private readonly bool _gpu;
+    private readonly int[] _textureLocations = new int[16];
+    private InstanceBuffers? _instanceBuffers;
+    private Camera? _camera;
+    private RenderTexture? _target;
+    private Matrix4x4 _viewProjection;
+    private int _textureCount;
+
+    /// <summary>Graphics that only check and count draws.</summary>
+    public Graphics()
+        : this(gpu: false)
+    {
+    }
+
+    internal Graphics(bool gpu) => _gpu = gpu;
+
+    /// <summary>Uniform values every draw sees unless its material or block sets them.</summary>
+    public ShaderProperties Globals { get; } = new();
+
+    public bool IsHeadless => !_gpu;
+
+    /// <summary>The camera of the open pass, or null.</summary>
+    public Camera? camera => _camera;
+
+    /// <summary>Draw calls since <see cref="ResetStats"/> (the host resets them at the start of each drawn frame).</summary>
+    public int drawCalls { get; private set; }
+
+    public int instancesDrawn { get; private set; }
+
+    public void ResetStats()
+    {
+        drawCalls = 0;
+        instancesDrawn = 0;
+    }
+
+    /// <summary>
+    /// Starts drawing through the camera into the target (null: the window), sizing the camera to it. The
+    /// window's depth is cleared with the frame; a render texture keeps its pixels until <see cref="Clear"/>.
+    /// </summary>
+    public void Begin(Camera camera, RenderTexture? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (_camera is not null)
+        {
+            throw new InvalidOperationException("Begin was called twice: End the open pass first");
+        }
+
+        if (target is not null)
+        {
+            camera.SetPixelSize(target.width, target.height);
+        }
+        else if (_gpu)
+        {
+            camera.SetPixelSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+
+        _camera = camera;
+        _target = target;
+        _viewProjection = Matrix4x4.Transpose(camera.viewProjectionMatrix);
+        if (!_gpu)
+        {
+            return;
+        }
+
+        // Raylib's own shapes wait in a batch; draw them first so they land under this pass, not over it.
+        Rlgl.DrawRenderBatchActive();
+        if (target is not null)
+        {
+            Rlgl.EnableFramebuffer(target.Target().Id);
+        }
+
+        Rlgl.Viewport(0, 0, camera.pixelWidth, camera.pixelHeight);
+        Rlgl.EnableDepthTest();
+    }
+
+    public void End()
+    {
+        if (_camera is null)
+        {
+            throw new InvalidOperationException("End was called without Begin");
+        }
+
+        _camera = null;
+        if (!_gpu)
+        {
+            _target = null;
+            return;
+        }
+
+        if (_target is not null)
+        {
+            Rlgl.DisableFramebuffer();
+            _target = null;
+        }
+
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        // Give raylib's own drawing the state it expects.
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    /// <summary>Clears the pass's target: colour and depth.</summary>
+    public void Clear(Color color)
+    {
+        RequirePass();
+        if (!_gpu)
+        {
+            return;
+        }
+
+        Color32 c = color;
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearColor(c.r, c.g, c.b, c.a);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 matrix, MaterialPropertyBlock? block = null) =>
+        DrawMeshInstanced(mesh, material, new ReadOnlySpan<Matrix4x4>(in matrix), block);
+
+    /// <summary>
+    /// One draw of the mesh per matrix (at most <see cref="MaxInstancesPerDraw"/>); matrices are world matrices
+    /// in the game's frame, as <see cref="Matrix4x4"/> composes them. Block arrays give each instance its own
+    /// attribute values and must hold at least one entry per matrix.
+    /// </summary>
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? block = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        RequirePass();
+        if (matrices.Length > MaxInstancesPerDraw)
+        {
+            throw new ArgumentOutOfRangeException(nameof(matrices), matrices.Length, $"mesh {mesh.name}: at most {MaxInstancesPerDraw} instances per draw");
+        }
+
+        if (matrices.IsEmpty)
+        {
+            return;
+        }
+
+        mesh.Check();
+        drawCalls++;
+        instancesDrawn += matrices.Length;
+        if (_gpu)
+        {
+            Submit(mesh, material, matrices, block);
+        }
+    }
+
+    /// <summary>Ends a pass a drawing hook left open, so the next frame starts clean.</summary>
+    internal void FinishFrame()
+    {
+        if (_camera is not null)
+        {
+            EngineLog.Warning("graphics: a drawing pass was left open at the end of the frame");
+            End();
+        }
+    }
+
+    private void RequirePass()
+    {
+        if (_camera is null)
+        {
+            throw new InvalidOperationException("drawing needs an open pass: call Begin(camera) first");
+        }
+    }
+
+    private void Submit(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? block)
+    {
+        var shader = material.shader;
+        var program = shader.Program();
+        var buffers = mesh.Upload();
+        _instanceBuffers ??= new InstanceBuffers();
+        _instanceBuffers.EnsureLive();
+        _instanceBuffers.NextSet();
+
+        ApplyRenderState(material);
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.ViewProjectionLocation, _viewProjection);
+        _textureCount = 0;
+        SetUniforms(program, shader.Defaults);
+        SetUniforms(program, Globals);
+        SetUniforms(program, material.Properties);
+        if (block is not null)
+        {
+            SetUniforms(program, block.Properties);
+        }
+
+        Rlgl.EnableVertexArray(buffers.Vao);
+        SetMissingStreamDefaults(buffers.PresentStreams);
+        fixed (Matrix4x4* data = matrices)
+        {
+            _instanceBuffers.BindMatrices(data, matrices.Length);
+        }
+
+        BindInstanceAttributes(shader, program, block, matrices.Length);
+        if (buffers.Indexed)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, buffers.DrawCount, null, matrices.Length);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, buffers.DrawCount, matrices.Length);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        for (var slot = _textureCount - 1; slot >= 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+    }
+
+    private void BindInstanceAttributes(Shader shader, ShaderProgram program, MaterialPropertyBlock? block, int count)
+    {
+        var attributes = shader.InstanceAttributes;
+        for (var i = 0; i < attributes.Count; i++)
+        {
+            var location = program.InstanceLocations[i];
+            if (location < 0)
+            {
+                continue;
+            }
+
+            if (location < Shader.FirstInstanceAttributeLocation)
+            {
+                throw new InvalidOperationException(
+                    $"shader {shader.name}: per-instance attribute {attributes[i].name} is at location {location}; give it layout(location = {Shader.FirstInstanceAttributeLocation}) or above");
+            }
+
+            var attribute = attributes[i];
+            if (attribute.components == 1 && block is not null && block.TryGetFloatArray(attribute.name, out var floats))
+            {
+                RequireLength(shader, attribute, floats.Length, count);
+                fixed (float* data = floats.Span)
+                {
+                    _instanceBuffers!.BindAttribute(i, location, data, 1, count);
+                }
+            }
+            else if (attribute.components == 4 && block is not null && block.TryGetVectorArray(attribute.name, out var vectors))
+            {
+                RequireLength(shader, attribute, vectors.Length, count);
+                fixed (Vector4* data = vectors.Span)
+                {
+                    _instanceBuffers!.BindAttribute(i, location, data, 4, count);
+                }
+            }
+            else
+            {
+                var value = attribute.defaultValue;
+                Rlgl.DisableVertexAttribute((uint)location);
+                Rlgl.SetVertexAttributeDefault(location, &value, (int)ShaderAttributeDataType.Vec4, 4);
+            }
+        }
+    }
+
+    private static void RequireLength(Shader shader, InstanceAttribute attribute, int length, int count)
+    {
+        if (length < count)
+        {
+            throw new ArgumentException($"shader {shader.name}: per-instance array {attribute.name} has {length} entries for {count} instances");
+        }
+    }
+
+    /// <summary>Lists a mesh lacks read as neutral values: white colour, an upward normal, no bones.</summary>
+    private static void SetMissingStreamDefaults(int present)
+    {
+        SetDefault(present, MeshBuffers.UvLocation, Vector4.Zero);
+        SetDefault(present, MeshBuffers.NormalLocation, Up);
+        SetDefault(present, MeshBuffers.ColorLocation, White);
+        SetDefault(present, MeshBuffers.Uv2Location, Vector4.Zero);
+        SetDefault(present, MeshBuffers.BoneIndexLocation, Vector4.Zero);
+        SetDefault(present, MeshBuffers.BoneWeightLocation, Vector4.Zero);
+    }
+
+    private static void SetDefault(int present, int location, Vector4 value)
+    {
+        if ((present & (1 << location)) == 0)
+        {
+            Rlgl.SetVertexAttributeDefault(location, &value, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+    }
+
+    private void SetUniforms(ShaderProgram program, ShaderProperties properties)
+    {
+        foreach (var (name, property) in properties)
+        {
+            var location = program.Uniform(name);
+            if (location < 0)
+            {
+                continue;
+            }
+
+            var value = property.value;
+            switch (property.kind)
+            {
+                case ShaderPropertyKind.Float:
+                    Rlgl.SetUniform(location, &value.X, (int)ShaderUniformDataType.Float, 1);
+                    break;
+                case ShaderPropertyKind.Vector:
+                case ShaderPropertyKind.Color:
+                    Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+                    break;
+                case ShaderPropertyKind.Texture:
+                    BindTexture(location, property.texture!);
+                    break;
+            }
+        }
+    }
+
+    private void BindTexture(int location, Texture texture)
+    {
+        var slot = Array.IndexOf(_textureLocations, location, 0, _textureCount);
+        if (slot < 0)
+        {
+            if (_textureCount == _textureLocations.Length)
+            {
+                throw new InvalidOperationException($"at most {_textureLocations.Length} textures per draw");
+            }
+
+            slot = _textureCount++;
+            _textureLocations[slot] = location;
+        }
+
+        // A first upload binds and unbinds on the active unit, so make that unit this texture's own.
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture.GpuId());
+        Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private static void ApplyRenderState(Material material)
+    {
+        switch (material.cull)
+        {
+            case CullMode.Off:
+                Rlgl.DisableBackfaceCulling();
+                break;
+            default:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(HandedFrame.GlCullFace(material.cull));
+                break;
+        }
+
+        if (material.blendMode == BlendMode.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(material.blendMode switch
+            {
+                BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+                BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+                _ => Raylib_cs.BlendMode.Alpha,
+            });
+        }
+
+        if (material.depthWrite)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        if (material.depthTest)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+    }
+}

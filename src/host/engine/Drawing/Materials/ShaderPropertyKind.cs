@@ -1,0 +1,9 @@
+namespace Host.Engine;
+
+public enum ShaderPropertyKind
+{
+    Float,
+    Vector,
+    Color,
+    Texture,
+}

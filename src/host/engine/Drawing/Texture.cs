@@ -1,0 +1,17 @@
+namespace Host.Engine;
+
+/// <summary>
+/// Anything a shader can sample. On the card every texture's first row is its bottom one, so texture
+/// coordinate v runs up from the image's bottom row, for images and render targets alike.
+/// </summary>
+public abstract class Texture : IDisposable
+{
+    public abstract int width { get; }
+
+    public abstract int height { get; }
+
+    public abstract void Dispose();
+
+    /// <summary>The OpenGL texture of the open window, uploaded on first use.</summary>
+    internal abstract uint GpuId();
+}
