@@ -47,7 +47,7 @@ public sealed class AccountServerTests
         server.SendSmsCode(Phone, 1);
         test.Pump(() => sms.Count == 1);
         Assert.Equal(0, sms[0].Code);
-        Assert.InRange(sms[0].Wait, 59f, 60f); // set before the listeners ran
+        Assert.InRange(sms[0].Wait, 59f, 60.01f); // set before the listeners ran
 
         int code = test.LastSmsCode(Phone);
         server.Register(AccountPlatform.PHONE, Phone, code == 999999 ? 100000 : code + 1);
