@@ -73,26 +73,8 @@ public static partial class WeixinSDKWrapper
             return;
         }
 
-        HttpRequest.Get(WithQuery(config.userInfoUrl, ("access_token", token.access_token), ("openid", token.openid)), result =>
-        {
-            if (!result.IsSuccess)
-            {
-                TDebug.LogWarning("WeixinSDKWrapper:RequestUserInfo:Error:" + result.Error);
-                AnswerLogin(Failed);
-                return;
-            }
-
-            var info = ResponseUserInfo.Read(result.Text) ?? new ResponseUserInfo { errcode = -1, errmsg = "not a JSON object" };
-            if (info.errcode != 0)
-            {
-                TDebug.LogWarning($"WeixinSDKWrapper:RequestUserInfo:ResponseError:{info.errcode};{info.errmsg}");
-                AnswerLogin(Failed);
-                return;
-            }
-
-            userInfo = info;
-            AnswerLogin(info.unionid);
-        });
+        AskForUnionId(WithQuery(config.userInfoUrl, ("access_token", token.access_token), ("openid", token.openid)), "RequestUserInfo",
+            ResponseUserInfo.Read, info => (info.errcode, info.errmsg, info.unionid), info => userInfo = info);
     }
 
     /// <summary>Forgets the listener, callbacks and tokens (tests).</summary>
@@ -123,25 +105,34 @@ public static partial class WeixinSDKWrapper
 
         var url = WithQuery(config.accessTokenUrl,
             ("appid", config.appId), ("secret", config.appSecret), ("code", code), ("grant_type", "authorization_code"));
+        AskForUnionId(url, "RequestAccessToken",
+            ResponseAccessToken.Read, token => (token.errcode, token.errmsg, token.unionid), token => _accessToken = token);
+    }
+
+    // One web request of the sign-in; its reply's union id, or "Failed", goes to the sign-in's caller.
+    private static void AskForUnionId<T>(string url, string step, Func<string, T?> read, Func<T, (int Code, string Message, string UnionId)> facts, Action<T> keep)
+        where T : class
+    {
         HttpRequest.Get(url, result =>
         {
             if (!result.IsSuccess)
             {
-                TDebug.LogWarning("WeixinSDKWrapper:RequestAccessToken:Error:" + result.Error);
+                TDebug.LogWarning($"WeixinSDKWrapper:{step}:Error:{result.Error}");
                 AnswerLogin(Failed);
                 return;
             }
 
-            var token = ResponseAccessToken.Read(result.Text) ?? new ResponseAccessToken { errcode = -1, errmsg = "not a JSON object" };
-            if (token.errcode != 0)
+            var reply = read(result.Text);
+            var (code, message, unionId) = reply is null ? (-1, "not a JSON object", string.Empty) : facts(reply);
+            if (code != 0)
             {
-                TDebug.LogWarning($"WeixinSDKWrapper:RequestAccessToken:ResponseError:{token.errcode};{token.errmsg}");
+                TDebug.LogWarning($"WeixinSDKWrapper:{step}:ResponseError:{code};{message}");
                 AnswerLogin(Failed);
                 return;
             }
 
-            _accessToken = token;
-            AnswerLogin(token.unionid);
+            keep(reply!);
+            AnswerLogin(unionId);
         });
     }
 
