@@ -17,6 +17,8 @@ public sealed class AccountTelephoneUI : AccountPanel
     public const string BindPath = "UI/AccountTelephoneBind";
     public const string SwitchPath = "UI/AccountTelephoneSwitch";
 
+    private const float BoxWidth = 700f;
+
     public enum Act
     {
         Register = 0,
@@ -85,7 +87,7 @@ public sealed class AccountTelephoneUI : AccountPanel
             SwitchPath => Act.Switch,
             _ => Act.Register,
         };
-        var box = Box(root, 700f, 460f);
+        var box = Box(root, BoxWidth, 460f);
         Label(box, "title", "label1", 20f, 390f, 660f, 56f, 34f);
         quit = Button(box, "quit", "label26", 580f, 400f, 100f, 44f);
         phoneNumber = InputField(box, "phoneNumber", "label2", 60f, 290f, 580f, 64f);
@@ -125,6 +127,7 @@ public sealed class AccountTelephoneUI : AccountPanel
         var config = AccountConfig.instance;
         weixin.Active = config?.supportWX == true;
         qq.Active = config?.supportQQ == true;
+        CentreRow([weixin, qq, apple, switchAccount]);
         HearAccountReplies(OnResponseAccount, hear: true);
     }
 
@@ -134,6 +137,20 @@ public sealed class AccountTelephoneUI : AccountPanel
         if (AccountServer.instance is { } server)
         {
             server.onResponseSendSmsCode -= OnResponseSendSmsCode;
+        }
+    }
+
+    // The shown buttons of the bottom row sit side by side in the middle of the box.
+    private static void CentreRow(UIButton?[] buttons)
+    {
+        const float width = 180f;
+        const float gap = 20f;
+        var shown = buttons.Where(b => b is { Active: true }).ToArray();
+        float x = (BoxWidth - (shown.Length * width) - ((shown.Length - 1) * gap)) / 2f;
+        foreach (var button in shown)
+        {
+            button!.Place(x, 60f, width, 60f);
+            x += width + gap;
         }
     }
 

@@ -12,6 +12,10 @@ public sealed class PrivacyUI : AccountPanel
 {
     public const string Path = "UI/Privacy";
 
+    private static readonly Color LinkColor = new(0.45f, 0.7f, 1f);
+
+    private int _updates;
+
     public Panel first { get; private set; } = null!;
 
     public Panel second { get; private set; } = null!;
@@ -60,6 +64,33 @@ public sealed class PrivacyUI : AccountPanel
         var text = box.Add(new UIRichText("text", T(textId)) { FontSize = 26f, Alignment = TextAnchor.UpperLeft }).Place(40f, 120f, 680f, 210f);
         var link = text.Add(new RichTextLink("link")).Stretch();
         return new Panel(box.Parent!, link, Button(box, "button1", button1Id, 100f, 30f, 220f, 64f), Button(box, "button2", button2Id, 440f, 30f, 220f, 64f));
+    }
+
+    // Glyphs measure true only once the text has been drawn, so the underlines wait for the second frame.
+    protected override void Update()
+    {
+        if (_updates++ == 1)
+        {
+            Underline(first.link);
+        }
+    }
+
+    // Links are told apart from the text around them by a line under their glyphs.
+    private static void Underline(RichTextLink link)
+    {
+        if (link.Parent is not UIRichText text || text.Parent is not { } box)
+        {
+            return;
+        }
+
+        var origin = box.GetRect();
+        foreach (var span in text.Links)
+        {
+            foreach (var glyph in text.GlyphRects(span))
+            {
+                box.Add(new UIImage("underline") { Color = LinkColor }).Place(glyph.x - origin.x, glyph.y - origin.y, glyph.width, 2f);
+            }
+        }
     }
 
     private void Agree()
