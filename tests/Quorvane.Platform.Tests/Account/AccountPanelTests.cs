@@ -16,6 +16,7 @@ public sealed class AccountPanelTests
         await using var test = await PlatformTestHost.StartAsync();
         var listener = new RecordingListener();
         var system = Start(test, listener, supportGuest: false);
+        using var log = EngineLog.Capture();
 
         system.Login();
         test.Frames(2);
@@ -59,6 +60,56 @@ public sealed class AccountPanelTests
         Assert.Equal(Phone, system.account.PHONE);
         Assert.Null(Panel<AccountVerificationUI>(AccountVerificationUI.Path));
         Assert.Null(Panel<AccountTelephoneUI>(AccountTelephoneUI.RegisterPath));
+
+        // The log names operations, never the phone, the code, the account or its session.
+        var secrets = new[] { Phone, code.ToString(System.Globalization.CultureInfo.InvariantCulture), system.account.token!,
+            system.account.cid.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Assert.Contains(log.Entries, e => e.Message == "AccountServer Request register");
+        Assert.DoesNotContain(log.Entries, e => secrets.Any(secret => e.Message.Contains(secret, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task Binding_a_phone_that_another_account_holds_offers_that_account_and_adopting_it_signs_in_again()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        var listener = new RecordingListener();
+        var system = Start(test, listener, supportGuest: false);
+
+        // One account holds the phone; then the device signs in as a new guest.
+        system.Login();
+        test.Frames(2);
+        EnterPhoneAndCode(test, Panel<AccountTelephoneUI>(AccountTelephoneUI.RegisterPath)!);
+        test.Pump(() => listener.Calls.Count == 1);
+        var holder = (system.account.cid, system.account.token);
+        system.Clear();
+        AccountServer.instance!.Register(AccountServer.Platform.GUEST, Guid.NewGuid().ToString("D"), 0);
+        test.Pump(() => system.account.cid != 0);
+        Assert.NotEqual(holder.cid, system.account.cid);
+
+        test.ServerClock.Advance(TimeSpan.FromSeconds(61));
+        EnterPhoneAndCode(test, AccountTelephoneUI.OpenBind());
+        test.Pump(() => Panel<MessageBox>(MessageBox.Path) is not null);
+        test.Frames(2);
+        var box = Panel<MessageBox>(MessageBox.Path)!;
+        Assert.Equal("该账号已绑定到其他游戏账号，是否切换到那个账号？", box.content.text);
+        box.button2.Click();
+
+        Assert.Equal(["login ok", "login ok", "relogin"], listener.Calls); // phone, guest, adoption
+        Assert.Equal(holder.cid, system.account.cid);
+        Assert.Equal(Phone, system.account.PHONE);
+        Assert.NotEqual(holder.token, system.account.token); // the holder's session was renewed for this device
+    }
+
+    private static void EnterPhoneAndCode(PlatformTestHost test, AccountTelephoneUI phonePanel)
+    {
+        test.Frames(2);
+        phonePanel.phoneNumber.Text = Phone;
+        phonePanel.getVerifactionCode.Click();
+        test.Pump(() => Panel<AccountVerificationUI>(AccountVerificationUI.Path) is not null);
+        test.Frames(2);
+        var codePanel = Panel<AccountVerificationUI>(AccountVerificationUI.Path)!;
+        codePanel.verificationCode.Text = test.LastSmsCode(Phone).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        codePanel.ok.Click();
     }
 
     [Fact]

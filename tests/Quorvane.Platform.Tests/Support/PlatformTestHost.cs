@@ -17,8 +17,9 @@ internal sealed class PlatformTestHost : IAsyncDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorvane-platform-" + Guid.NewGuid().ToString("N"));
 
-    private PlatformTestHost(GameHost host, DevGameServer server, List<string> serverLog)
+    private PlatformTestHost(GameHost host, DevGameServer server, List<string> serverLog, ManualClock serverClock)
     {
+        ServerClock = serverClock;
         Host = host;
         Server = server;
         ServerLog = serverLog;
@@ -30,12 +31,16 @@ internal sealed class PlatformTestHost : IAsyncDisposable
 
     public List<string> ServerLog { get; }
 
+    /// <summary>The account server's clock (SMS resend waits and code lifetimes).</summary>
+    public ManualClock ServerClock { get; }
+
     public static async Task<PlatformTestHost> StartAsync(string payloadKey = PayloadKey, GameHostOptions? options = null)
     {
         var host = new GameHost(options);
         host.MakeCurrent();
         var log = new List<string>();
-        var accounts = new DevAccountServer(new DevAccountSettings(payloadKey, AppId));
+        var clock = new ManualClock();
+        var accounts = new DevAccountServer(new DevAccountSettings(payloadKey, AppId), clock);
         accounts.Log = line =>
         {
             lock (log)
@@ -45,7 +50,7 @@ internal sealed class PlatformTestHost : IAsyncDisposable
         };
         var server = new DevGameServer(accounts: accounts);
         await server.StartAsync();
-        var test = new PlatformTestHost(host, server, log);
+        var test = new PlatformTestHost(host, server, log, clock);
         AppFolders.PersistentDataPath = test._folder;
         FileDocuments.DocumentKey = "platform-test-document-key";
         PlayerPrefs.Reset();
