@@ -56,6 +56,7 @@ public sealed class AccountServerFailureTests
 
     [Theory]
     [InlineData(Operation.Register, "{}", -3, 0L)]
+    [InlineData(Operation.Register, "", -3, 0L)] // an empty body
     [InlineData(Operation.Register, "[1,2]", -1, 0L)]
     [InlineData(Operation.Register, null, -1, 0L)] // a body that does not open
     [InlineData(Operation.Register, "{\"code\":777,\"cid\":5}", 777, 5L)]
@@ -67,7 +68,12 @@ public sealed class AccountServerFailureTests
     public async Task Each_reply_reaches_its_listener_once_with_its_code(Operation operation, string? reply, int code, long cid)
     {
         await using var test = await PlatformTestHost.StartAsync();
-        var body = reply is null ? "bm90IGd6aXA=" : SealedPayload.Seal(reply, Key);
+        var body = reply switch
+        {
+            null => "bm90IGd6aXA=",
+            "" => string.Empty,
+            _ => SealedPayload.Seal(reply, Key),
+        };
         using var peer = new CannedHttpServer(_ => CannedHttpServer.Ok(body));
         var server = new AccountServer(peer.Url, Key);
         var replies = new List<ResponseAccount>();

@@ -111,8 +111,10 @@ public sealed partial class DevAccountServer
         var (platform, pid, smsCode) = (Text(request, "pl"), Text(request, "pid"), Number(request, "smsCode"));
         switch (platform)
         {
-            case "GUEST" when pid is not null && Guid.TryParseExact(pid, "D", out _):
-                return Signed(Find("GUEST", pid) ?? Create("GUEST", pid.ToLowerInvariant()));
+            case "GUEST" when pid is not null && Guid.TryParseExact(pid, "D", out var guest):
+                // The GUID the device made is the guest's only credential: the same one finds the same account.
+                var id = guest.ToString("D");
+                return Signed(Find("GUEST", id) ?? Create("GUEST", id));
             case "PHONE" when pid is not null && PhonePattern().IsMatch(pid):
                 if (smsCode is null || !_sms.Redeem(pid, 1, smsCode.Value))
                 {
@@ -130,8 +132,8 @@ public sealed partial class DevAccountServer
         var (platform, pid, smsCode) = (Text(request, "pl"), Text(request, "pid"), Number(request, "smsCode"));
         switch (platform)
         {
-            case "GUEST" when pid is not null:
-                return Find("GUEST", pid.ToLowerInvariant()) is { } guest ? Signed(guest) : Code(ErrorCode.AccountNotExist);
+            case "GUEST" when pid is not null && Guid.TryParseExact(pid, "D", out var guestId):
+                return Find("GUEST", guestId.ToString("D")) is { } guest ? Signed(guest) : Code(ErrorCode.AccountNotExist);
             case "PHONE" when pid is not null && PhonePattern().IsMatch(pid):
                 // The code first, so that asking tells nobody which phones have accounts.
                 if (smsCode is null || !_sms.Redeem(pid, 2, smsCode.Value))

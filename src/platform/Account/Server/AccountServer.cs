@@ -131,6 +131,11 @@ public partial class AccountServer
             return ConnectErrorReply;
         }
 
+        if (string.IsNullOrWhiteSpace(result.Text))
+        {
+            return ServerErrorReply;
+        }
+
         var text = SealedPayload.Open(result.Text, key);
         if (text is null)
         {
@@ -140,6 +145,7 @@ public partial class AccountServer
             return ConnectErrorReply;
         }
 
+        // An empty body and the empty object both say the server had nothing to answer.
         return text.Trim() == "{}" ? ServerErrorReply : text;
     }
 

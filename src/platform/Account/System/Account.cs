@@ -48,7 +48,7 @@ public sealed partial class AccountSystem
                 token = resp.token;
             }
 
-            instance?.SaveAccount();
+            Save(this);
         }
 
         /// <summary>The id the account hint shows: the first of phone, WeChat, QQ and guest that is set.</summary>

@@ -110,9 +110,11 @@ public sealed partial class AccountSystem
     /// Writes the record to a temporary file and renames it over the old one once it reads back, so
     /// a crash or a full disk never leaves half a record.
     /// </summary>
-    public void SaveAccount()
+    public void SaveAccount() => Save(account);
+
+    private static void Save(Account record)
     {
-        var json = AccountJson.Write(account);
+        var json = AccountJson.Write(record);
         var temporary = AccountFile + ".tmp";
         FileDocuments.WriteText(temporary, json);
         var temporaryPath = Path.Combine(AppFolders.PersistentDataPath, temporary);
