@@ -1,4 +1,5 @@
 using System.Net;
+using DevServer.Account;
 using DevServer.Game;
 using DevServer.Game.Commands;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -16,11 +17,15 @@ public sealed class DevGameServer : IAsyncDisposable
 {
     private WebApplication? _app;
 
-    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null)
+    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null)
     {
         Players = players ?? new DevPlayerStore();
         World = world ?? new DevGameWorld();
+        Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
     }
+
+    /// <summary>The account server under <see cref="AccountUrl"/>.</summary>
+    public DevAccountServer Accounts { get; }
 
     public DevPlayerStore Players { get; }
 
@@ -34,6 +39,9 @@ public sealed class DevGameServer : IAsyncDisposable
     public string PlayerUrl => BaseUrl + "/player";
 
     public string GuildUrl => BaseUrl + "/guild";
+
+    /// <summary>The account server's base URL; operation names are appended to it.</summary>
+    public string AccountUrl => BaseUrl + DevAccountServer.PathPrefix;
 
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
@@ -67,6 +75,7 @@ public sealed class DevGameServer : IAsyncDisposable
         app.MapPost("/guild", (HttpContext context) => handler.HandleAsync(context, null));
         app.MapPost("/player/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
         app.MapPost("/guild/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
+        Accounts.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

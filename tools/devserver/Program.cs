@@ -22,6 +22,7 @@ await server.StartAsync(port, handleProcessSignals: true);
 Console.WriteLine("dev game server on " + server.BaseUrl);
 Console.WriteLine("  game (login, feedback): " + server.GameUrl);
 Console.WriteLine("  player: " + server.PlayerUrl + "/<session>   guild: " + server.GuildUrl + "/<session>   (the login reply gives both)");
+Console.WriteLine("  account: " + server.AccountUrl);
 
 await server.WaitForShutdownAsync();
 Console.WriteLine("stopped");

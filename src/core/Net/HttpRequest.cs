@@ -97,8 +97,15 @@ public sealed class HttpRequest : Behaviour
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException
             or InvalidOperationException or UriFormatException or NotSupportedException)
         {
-            TDebug.LogWarning($"HttpRequest: {url}: {exception.Message}");
+            TDebug.LogWarning($"HttpRequest: {WithoutQuery(url)}: {exception.Message}");
             return new HttpRequestResult { Url = url, IsNetworkError = true, Error = exception.Message };
         }
+    }
+
+    // Queries can carry codes and secrets, which never go to the log.
+    private static string WithoutQuery(string url)
+    {
+        int query = url.IndexOfAny(['?', '#']);
+        return query < 0 ? url : url[..query] + "?...";
     }
 }

@@ -1,0 +1,8 @@
+namespace Quorvane.Platform.Tests.Support;
+
+/// <summary>The account services, the main queue, folders and preferences are process-wide: these tests run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SharedStateCollection
+{
+    public const string Name = "platform shared state";
+}
