@@ -14,9 +14,9 @@ internal sealed class BattleHarness : IDisposable
     private readonly GameHost _host;
     private readonly JobScheduler? _scheduler;
 
-    public BattleHarness(int workers = 0)
+    public BattleHarness(int workers = 0, double frameSeconds = 1.0 / 30.0)
     {
-        _host = new GameHost();
+        _host = new GameHost(new GameHostOptions { FixedTimeStep = frameSeconds });
         _scheduler = workers > 0 ? new JobScheduler(workers) : null;
         World = BattleSystems.CreateWorld("Default", _scheduler);
         World.Default = World;

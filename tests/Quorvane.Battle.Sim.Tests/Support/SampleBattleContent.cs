@@ -33,6 +33,8 @@ public sealed class SampleBattleContent : IDisposable
             ["Battle_Config"] = b => Battle_Config_Data.Parser.ParseFrom(b),
             ["Ability_Config"] = b => Ability_Config_Data.Parser.ParseFrom(b),
             ["Camp_Config"] = b => Camp_Config_Data.Parser.ParseFrom(b),
+            ["Hero_Config"] = b => Hero_Config_Data.Parser.ParseFrom(b),
+            ["Soldier_Config"] = b => Soldier_Config_Data.Parser.ParseFrom(b),
         };
         Config = new ConfigDatabase(parsers, "GameConfigData", Key, folders);
         Config.LoadAll();
