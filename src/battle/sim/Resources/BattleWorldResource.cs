@@ -35,6 +35,7 @@ public sealed class BattleWorldResource : TObject
     private bool _preloadStarted;
     private readonly Stopwatch _loadingWatch = new();
     private readonly Stopwatch _prefabWatch = new();
+    private readonly Stopwatch _requiredLoadWatch = new();
 
     public static bool EnableEnemyHSVOverride;
     public static Vector3 EnemyHSVOverride;
@@ -65,6 +66,9 @@ public sealed class BattleWorldResource : TObject
 
     /// <summary>Squads queued for their required data and not reported yet.</summary>
     public int PendingSquadCount => _preloadSquadQueue?.Count ?? 0;
+
+    /// <summary>Real time spent loading squads' required data (asset reads and decoding).</summary>
+    public TimeSpan RequiredDataLoadTime => _requiredLoadWatch.Elapsed;
 
     public BattleWorldResource Initialize(PrefabInstancePool prefabInstancePool, string? scenePath)
     {
@@ -141,7 +145,7 @@ public sealed class BattleWorldResource : TObject
         }
         else
         {
-            _preloadSquadQueue.Peek().Load(_loader);
+            LoadNext(_preloadSquadQueue);
         }
 
         AddPreload(HeroTalkPrefab, (int)((BattleUISetting.Get?.BattleStartTalkRate ?? 0.5f) * squads.Count));
@@ -166,7 +170,20 @@ public sealed class BattleWorldResource : TObject
         }
         else
         {
+            LoadNext(queue);
+        }
+    }
+
+    private void LoadNext(Queue<SquadRequiredDataLoader> queue)
+    {
+        _requiredLoadWatch.Start();
+        try
+        {
             queue.Peek().Load(_loader);
+        }
+        finally
+        {
+            _requiredLoadWatch.Stop();
         }
     }
 

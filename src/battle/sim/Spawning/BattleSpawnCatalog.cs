@@ -13,6 +13,7 @@ public static class BattleSpawnCatalog
     private static readonly Dictionary<uint, PawnSpawnRow> _pawns = [];
     private static readonly Dictionary<uint, SquadSpawnRow> _squads = [];
     private static readonly Dictionary<uint, float2> _heroPositions = [];
+    private static readonly Dictionary<(uint Pawn, uint Squad, bool Hero), EntityArchetype> _archetypes = [];
 
     public static void Initialize() => Dispose();
 
@@ -21,10 +22,11 @@ public static class BattleSpawnCatalog
         _pawns.Clear();
         _squads.Clear();
         _heroPositions.Clear();
+        _archetypes.Clear();
     }
 
     /// <summary>Gathers what spawning a squad of these ids reads; ids already gathered cost nothing.</summary>
-    public static void Register(uint heroId, uint soldierId, uint formationId)
+    public static void Register(EntityManager entityManager, uint heroId, uint soldierId, uint formationId)
     {
         RegisterPawn(heroId, soldier: false);
         RegisterPawn(soldierId, soldier: true);
@@ -48,6 +50,8 @@ public static class BattleSpawnCatalog
             _squads.Add(soldierId, squad);
         }
 
+        AddArchetype(entityManager, heroId, soldierId, hero: true);
+        AddArchetype(entityManager, soldierId, soldierId, hero: false);
         if (!_heroPositions.ContainsKey(formationId))
         {
             var formation = ConfigDataUtils.GetFormationConfig(formationId);
@@ -60,6 +64,46 @@ public static class BattleSpawnCatalog
     internal static SquadSpawnRow Squad(uint soldierId) => _squads[soldierId];
 
     internal static float2 HeroPosition(uint formationId) => _heroPositions[formationId];
+
+    /// <summary>The layout a pawn of this kind ends up with in this squad.</summary>
+    internal static EntityArchetype Archetype(uint pawnId, uint soldierId, bool hero) => _archetypes[(pawnId, soldierId, hero)];
+
+    // A pawn is created with every component it is given at spawn, so no command of the spawn
+    // job moves it to another layout: the pawn layout plus the kind's extras.
+    private static void AddArchetype(EntityManager entityManager, uint pawnId, uint soldierId, bool hero)
+    {
+        if (_archetypes.ContainsKey((pawnId, soldierId, hero)))
+        {
+            return;
+        }
+
+        var pawn = _pawns[pawnId];
+        var types = new List<ComponentType>(BattleSpawnArchetypes.Pawn) { ComponentType.ReadWrite<PawnSquadRelationPending>() };
+        if (pawn.ShadowRadius > 0f)
+        {
+            types.Add(ComponentType.ReadWrite<ShadowData>());
+        }
+
+        if (_squads[soldierId].WeaponFeatureConfigId >= 0)
+        {
+            types.Add(ComponentType.ReadWrite<PawnWeaponFeatureData>());
+        }
+
+        if (hero)
+        {
+            types.Add(ComponentType.ReadWrite<SpineAnimationData>());
+            types.Add(ComponentType.ReadWrite<PawnHeroFlag>());
+            types.Add(ComponentType.ReadWrite<PendingSpineComponent>());
+        }
+        else
+        {
+            types.Add(ComponentType.ReadWrite<SequenceAnimationRenderData>());
+            types.Add(ComponentType.ReadWrite<SequenceAnimationData>());
+            types.Add(ComponentType.ReadWrite<SequenceAnimationBlobAssetRef>());
+        }
+
+        _archetypes.Add((pawnId, soldierId, hero), entityManager.CreateArchetype([.. types]));
+    }
 
     private static void RegisterPawn(uint id, bool soldier)
     {

@@ -46,6 +46,7 @@ public sealed class BattleSpawnSystem : JobComponentSystem
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
         var tune = BattleTuneSetting.Get;
+        var squads = _spawnQuery.ToEntityArray(Allocator.TempJob);
         var job = new SpawnJob
         {
             ShouldCreateHero = tune?.DebugCreateHero ?? true,
@@ -54,26 +55,39 @@ public sealed class BattleSpawnSystem : JobComponentSystem
             ShadowRadiusRate = tune?.ShadowRadiusRate ?? 1f,
             SpeedRate = BattleSetting.Get?.SquadSpeedRate ?? 1f,
             SingleMoveSmokeRate = BattleWorldQuality.SingleMoveSmokeRate,
-            PawnArchetype = _pawnArchetype,
-            HorseArchetype = _horseArchetype,
             WeaponArchetype = _weaponArchetype,
-            Commands = _endSimulationEcbSystem.CreateCommandBuffer().ToConcurrent(),
-            Entities = GetEntityTypeHandle(),
-            Identities = GetComponentTypeHandle<SquadIdentityData>(true),
-            Randoms = GetComponentTypeHandle<RandomData>(),
-            Formations = GetComponentTypeHandle<GroupFormationSlotsBlobAssetReference>(true),
-            Requests = GetComponentTypeHandle<SquadSpawnData>(true),
-            Transforms = GetComponentTypeHandle<LocalToWorld>(true),
+            HorseArchetype = _horseArchetype,
+            Buffers = CreateBuffers(squads.Length),
+            Squads = squads,
+            Randoms = GetComponentDataFromEntity<RandomData>(),
+            Formations = GetComponentDataFromEntity<GroupFormationSlotsBlobAssetReference>(true),
+            Requests = GetComponentDataFromEntity<SquadSpawnData>(true),
+            Transforms = GetComponentDataFromEntity<LocalToWorld>(true),
         };
-        var handle = job.Schedule(_spawnQuery, inputDeps);
+
+        // One item per squad, so squads spread over all workers even when they share a chunk, and
+        // one buffer per squad, written by one worker only: buffers play back in the order they were
+        // made (the squads' query order), so the result does not depend on which worker ran what.
+        var handle = job.Schedule(squads.Length, 1, inputDeps);
         _endSimulationEcbSystem.AddJobHandleForProducer(handle);
-        return handle;
+        return squads.Dispose(handle);
+    }
+
+    private EntityCommandBuffer[] CreateBuffers(int count)
+    {
+        var buffers = new EntityCommandBuffer[count];
+        for (int i = 0; i < count; i++)
+        {
+            buffers[i] = _endSimulationEcbSystem.CreateCommandBuffer();
+        }
+
+        return buffers;
     }
 
     /// <summary>A weapon template's physics companion: "phy_" before the file name, ".asset" made ".prefab".</summary>
     internal static string _GetPhyPath(string assetPath) => BattleAssetPaths.PhysicsWeapon(assetPath);
 
-    private struct SpawnJob : IJobChunk
+    private struct SpawnJob : IJobParallelFor
     {
         // The formation stands 1.5 units behind the squad's position.
         private const float FormationBackOffset = 1.5f;
@@ -85,59 +99,51 @@ public sealed class BattleSpawnSystem : JobComponentSystem
         public float ShadowRadiusRate;
         public float SpeedRate;
         public float SingleMoveSmokeRate;
-        public EntityArchetype PawnArchetype;
         public EntityArchetype HorseArchetype;
         public EntityArchetype WeaponArchetype;
-        public EntityCommandBuffer.Concurrent Commands;
-        public EntityTypeHandle Entities;
-        public ComponentTypeHandle<SquadIdentityData> Identities;
-        public ComponentTypeHandle<RandomData> Randoms;
-        public ComponentTypeHandle<GroupFormationSlotsBlobAssetReference> Formations;
-        public ComponentTypeHandle<SquadSpawnData> Requests;
-        public ComponentTypeHandle<LocalToWorld> Transforms;
+        public EntityCommandBuffer[] Buffers;
+        public NativeArray<Entity> Squads;
+        public ComponentDataFromEntity<RandomData> Randoms;
+        public ComponentDataFromEntity<GroupFormationSlotsBlobAssetReference> Formations;
+        public ComponentDataFromEntity<SquadSpawnData> Requests;
+        public ComponentDataFromEntity<LocalToWorld> Transforms;
 
-        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        /// <summary>Squad <paramref name="index"/> of the query, recorded into that squad's own buffer.</summary>
+        public void Execute(int index)
         {
-            var entities = chunk.GetNativeArray(Entities);
-            var randoms = chunk.GetNativeArray(Randoms);
-            var formations = chunk.GetNativeArray(Formations);
-            var requests = chunk.GetNativeArray(Requests);
-            var transforms = chunk.GetNativeArray(Transforms);
-            for (int i = 0; i < chunk.Count; i++)
-            {
-                SpawnSquad(firstEntityIndex + i, entities[i], ref randoms[i], formations[i], requests[i], transforms[i].Value);
-            }
+            var squad = Squads[index];
+            var random = Randoms[squad];
+            SpawnSquad(Buffers[index], squad, ref random, Formations[squad], Requests[squad], Transforms[squad].Value);
+            Randoms[squad] = random;
         }
 
-        private void SpawnSquad(int key, Entity squad, ref RandomData random, in GroupFormationSlotsBlobAssetReference formation, in SquadSpawnData request, in float4x4 squadMatrix)
+        private readonly void SpawnSquad(EntityCommandBuffer commands, Entity squad, ref RandomData random, in GroupFormationSlotsBlobAssetReference formation, in SquadSpawnData request, in float4x4 squadMatrix)
         {
             var squadRow = BattleSpawnCatalog.Squad(request.SoldierId);
             int side = (int)request.SquadIdentityData.Side;
             if (ShouldCreateHero)
             {
                 var heroRow = BattleSpawnCatalog.Pawn(request.HeroId);
-                var hero = Commands.CreateEntity(key, PawnArchetype);
+                var hero = commands.CreateEntity(BattleSpawnCatalog.Archetype(request.HeroId, request.SoldierId, hero: true));
                 var heroPosition = BattleSpawnCatalog.HeroPosition(request.FormationId);
-                Commands.SetComponent(key, squad, new LeaderData { Value = hero, Position = heroPosition });
+                commands.SetComponent(squad, new LeaderData { Value = hero, Position = heroPosition });
                 if (heroRow.ShadowRadius > 0f)
                 {
-                    Commands.AddComponent(key, hero, new ShadowData { Radius = heroRow.ShadowRadius * ShadowRadiusRate });
+                    commands.SetComponent(hero, new ShadowData { Radius = heroRow.ShadowRadius * ShadowRadiusRate });
                 }
 
-                SetPawnData(key, hero, squad, true, -1, heroPosition, request.HeroData, side, squadRow, squadMatrix, ref random);
-                Commands.AddComponent<SpineAnimationData>(key, hero);
-                AddFeature(key, hero, squadRow);
-                Commands.SetComponent(key, hero, AttackData(squadRow, heroRow));
-                Commands.SetComponent(key, hero, new PhysicData { BodyRadius = heroRow.BodyRadius * HeroPhysicRadiusRate, PhysicInvMass = 1f / heroRow.Mass });
-                Commands.AddComponent<PawnHeroFlag>(key, hero);
-                Commands.AddComponent(key, hero, new PendingSpineComponent { SpineAnimationId = request.HeroId });
-                AttachWeaponAndHorse(key, hero, heroRow, side, -1);
+                SetPawnData(commands, hero, squad, true, -1, heroPosition, request.HeroData, side, squadRow, squadMatrix, ref random);
+                AddFeature(commands, hero, squadRow);
+                commands.SetComponent(hero, AttackData(squadRow, heroRow));
+                commands.SetComponent(hero, new PhysicData { BodyRadius = heroRow.BodyRadius * HeroPhysicRadiusRate, PhysicInvMass = 1f / heroRow.Mass });
+                commands.SetComponent(hero, new PendingSpineComponent { SpineAnimationId = request.HeroId });
+                AttachWeaponAndHorse(commands, hero, heroRow, side, -1);
                 if (request.MoveSmokeId > 0)
                 {
-                    Commands.AddComponent(key, hero, new MoveSmokeData { SmokeEffectIndex = request.MoveSmokeId });
+                    commands.AddComponent(hero, new MoveSmokeData { SmokeEffectIndex = request.MoveSmokeId });
                 }
 
-                Commands.SetComponent(key, hero, RandomData.Seeded(random.NextUInt()));
+                commands.SetComponent(hero, RandomData.Seeded(random.NextUInt()));
             }
 
             var soldierRow = BattleSpawnCatalog.Pawn(request.SoldierId);
@@ -145,66 +151,78 @@ public sealed class BattleSpawnSystem : JobComponentSystem
             ref var slots = ref formation.Reference.Value.FormationSlots;
             int count = Math.Min(request.SoldierCount, slots.Length);
             var sprite = soldierRow.SpriteRender[side];
+            var soldierArchetype = BattleSpawnCatalog.Archetype(request.SoldierId, request.SoldierId, hero: false);
+            var sequence = new SequenceAnimationData { SequenceAnimationId = request.SoldierId };
+            var sequenceBlob = new SequenceAnimationBlobAssetRef { SequenceAnimationBlobAssetReference = soldierRow.SpriteBlob };
+            var physic = new PhysicData { BodyRadius = soldierRow.BodyRadius * SoldierPhysicRadiusRate, PhysicInvMass = 1f / soldierRow.Mass };
             for (int i = 0; i < count; i++)
             {
-                var soldier = Commands.CreateEntity(key, PawnArchetype);
+                var soldier = commands.CreateEntity(soldierArchetype);
                 if (soldierRow.ShadowRadius > 0f)
                 {
-                    Commands.AddComponent(key, soldier, new ShadowData { Radius = soldierRow.ShadowRadius * ShadowRadiusRate });
+                    commands.SetComponent(soldier, new ShadowData { Radius = soldierRow.ShadowRadius * ShadowRadiusRate });
                 }
 
-                Commands.SetComponent(key, soldier, soldierAttack);
+                commands.SetComponent(soldier, soldierAttack);
                 var slot = slots[i] * formation.Padding;
                 slot.x += random.NextFloat(-formation.RandomRange, formation.RandomRange);
                 slot.y += random.NextFloat(-formation.RandomRange, formation.RandomRange);
-                SetPawnData(key, soldier, squad, false, i, slot, request.SoldierData, side, squadRow, squadMatrix, ref random);
-                AddFeature(key, soldier, squadRow);
-                Commands.AddSharedComponent(key, soldier, sprite);
-                Commands.AddComponent(key, soldier, new SequenceAnimationData { SequenceAnimationId = request.SoldierId });
-                Commands.AddComponent(key, soldier, new SequenceAnimationBlobAssetRef { SequenceAnimationBlobAssetReference = soldierRow.SpriteBlob });
-                Commands.SetComponent(key, soldier, new PhysicData { BodyRadius = soldierRow.BodyRadius * SoldierPhysicRadiusRate, PhysicInvMass = 1f / soldierRow.Mass });
-                Commands.SetComponent(key, soldier, new PawnRenderScaleData { Scale = soldierRow.SpriteScale });
-                Commands.SetComponent(key, soldier, new PawnRenderBrightnessData { Brightness = 0f });
-                Commands.SetComponent(key, soldier, new PawnAlphaData { Alpha = 1f });
-                AttachWeaponAndHorse(key, soldier, soldierRow, side, soldierRow.WeaponPhysicPrefabPathIndex);
-                if (request.MoveSmokeId >= 1 && random.NextFloat() < SingleMoveSmokeRate)
+                SetPawnData(commands, soldier, squad, false, i, slot, request.SoldierData, side, squadRow, squadMatrix, ref random);
+                AddFeature(commands, soldier, squadRow);
+                commands.SetSharedComponent(soldier, sprite);
+                commands.SetComponent(soldier, sequence);
+                if (sequenceBlob.SequenceAnimationBlobAssetReference.IsCreated)
                 {
-                    Commands.AddComponent(key, soldier, new MoveSmokeData { SmokeEffectIndex = request.MoveSmokeId });
+                    commands.SetComponent(soldier, sequenceBlob);
                 }
 
-                Commands.SetComponent(key, soldier, RandomData.Seeded(random.NextUInt()));
+                commands.SetComponent(soldier, physic);
+                commands.SetComponent(soldier, new PawnRenderScaleData { Scale = soldierRow.SpriteScale });
+
+                // Brightness starts at 0, which the layout already holds.
+                commands.SetComponent(soldier, new PawnAlphaData { Alpha = 1f });
+                AttachWeaponAndHorse(commands, soldier, soldierRow, side, soldierRow.WeaponPhysicPrefabPathIndex);
+                if (request.MoveSmokeId >= 1 && random.NextFloat() < SingleMoveSmokeRate)
+                {
+                    commands.AddComponent(soldier, new MoveSmokeData { SmokeEffectIndex = request.MoveSmokeId });
+                }
+
+                commands.SetComponent(soldier, RandomData.Seeded(random.NextUInt()));
             }
 
-            Commands.RemoveComponent<SquadSpawnData>(key, squad);
+            commands.RemoveComponent<SquadSpawnData>(squad);
         }
 
-        private void SetPawnData(int key, Entity pawn, Entity squad, bool hero, int slotIndex, float2 slot, in PawnBattleData battleData,
+        private readonly void SetPawnData(EntityCommandBuffer commands, Entity pawn, Entity squad, bool hero, int slotIndex, float2 slot, in PawnBattleData battleData,
             int side, SquadSpawnRow squadRow, in float4x4 squadMatrix, ref RandomData random)
         {
-            Commands.SetComponent(key, pawn, new PawnAiStateData { CurState = PawnAiState.Idle, PendingState = PawnAiState.None, PendingTime = 0f });
-            Commands.SetComponent(key, pawn, new NormalDamageGotPushRange { MaxDistance = BattleSpawnCatalog.Pawn(battleData.ConfigId).GotPushRange });
-            Commands.AddComponent(key, pawn, new PawnSquadRelationPending { Add = true, IsHero = hero });
-            Commands.SetComponent(key, pawn, new PawnSquadRelationData { SquadEntity = squad, RandomIndex = 0 });
-            Commands.SetComponent(key, pawn, new SideData { Side = (byte)side });
-            Commands.SetComponent(key, pawn, new ParentData { Value = squad });
-            Commands.SetComponent(key, pawn, battleData);
-            Commands.SetComponent(key, pawn, new PawnPlayingAnimationData { PlayingAnimationName = BattleAnimationNameValues.Max, IsPause = false });
+            commands.SetComponent(pawn, new PawnAiStateData { CurState = PawnAiState.Idle, PendingState = PawnAiState.None, PendingTime = 0f });
+            commands.SetComponent(pawn, new NormalDamageGotPushRange { MaxDistance = BattleSpawnCatalog.Pawn(battleData.ConfigId).GotPushRange });
+            commands.SetComponent(pawn, new PawnSquadRelationPending { Add = true, IsHero = hero });
+            commands.SetComponent(pawn, new PawnSquadRelationData { SquadEntity = squad, RandomIndex = 0 });
+            commands.SetComponent(pawn, new SideData { Side = (byte)side });
+            commands.SetComponent(pawn, new ParentData { Value = squad });
+            commands.SetComponent(pawn, battleData);
+            commands.SetComponent(pawn, new PawnPlayingAnimationData { PlayingAnimationName = BattleAnimationNameValues.Max, IsPause = false });
             var request = default(PawnAnimationRequestData);
             request.PlayAnimation(BattleAnimationName.Idle, true, random.NextFloat() * MaxIdleStartDelay);
-            Commands.SetComponent(key, pawn, request);
-            Commands.SetComponent(key, pawn, new PawnAiData { IsHero = hero });
+            commands.SetComponent(pawn, request);
+            if (hero)
+            {
+                commands.SetComponent(pawn, new PawnAiData { IsHero = true });
+            }
 
             var position = math.transform(squadMatrix, new float3(slot.x, 0f, slot.y - FormationBackOffset));
             var world = squadMatrix;
             world.c3 = new float4(position, 1f);
-            Commands.SetComponent(key, pawn, new LocalToWorld { Value = world });
+            commands.SetComponent(pawn, new LocalToWorld { Value = world });
             float speed = squadRow.MoveSpeed * SpeedRate;
-            Commands.SetComponent(key, pawn, new SteerData { MaxForce = speed, MaxSpeed = speed, MaxForceRate = 1f, MaxSpeedRate = 1f });
+            commands.SetComponent(pawn, new SteerData { MaxForce = speed, MaxSpeed = speed, MaxForceRate = 1f, MaxSpeedRate = 1f });
             var forward = math.rotate(squadMatrix, new float3(0f, 0f, 1f));
-            Commands.SetComponent(key, pawn, new TransformData { Position = new float2(position.x, position.z), Forward = new float2(forward.x, forward.z) });
-            Commands.SetComponent(key, pawn, new FormationSlotData { Index = slotIndex, Position = slot });
+            commands.SetComponent(pawn, new TransformData { Position = new float2(position.x, position.z), Forward = new float2(forward.x, forward.z) });
+            commands.SetComponent(pawn, new FormationSlotData { Index = slotIndex, Position = slot });
             var keep = squadRow.KeepFormation;
-            Commands.SetComponent(key, pawn, new SteerKeepFormationData { Enable = true, Weight = keep.x, SpeedRateRange = keep.y, DistanceRate = new float2(keep.z, keep.w) });
+            commands.SetComponent(pawn, new SteerKeepFormationData { Enable = true, Weight = keep.x, SpeedRateRange = keep.y, DistanceRate = new float2(keep.z, keep.w) });
         }
 
         private readonly PawnAttackData AttackData(SquadSpawnRow squadRow, PawnSpawnRow pawnRow) => new()
@@ -223,41 +241,41 @@ public sealed class BattleSpawnSystem : JobComponentSystem
             AttackSound = pawnRow.AttackSoundId,
         };
 
-        private void AddFeature(int key, Entity pawn, SquadSpawnRow squadRow)
+        private readonly void AddFeature(EntityCommandBuffer commands, Entity pawn, SquadSpawnRow squadRow)
         {
             if (squadRow.WeaponFeatureConfigId >= 0)
             {
-                Commands.AddComponent(key, pawn, new PawnWeaponFeatureData { WeaponFeatureConfigId = squadRow.WeaponFeatureConfigId, CheckTimeLeft = 0f });
+                commands.SetComponent(pawn, new PawnWeaponFeatureData { WeaponFeatureConfigId = squadRow.WeaponFeatureConfigId, CheckTimeLeft = 0f });
             }
         }
 
-        private void AttachWeaponAndHorse(int key, Entity pawn, PawnSpawnRow row, int side, int physicWeaponIndex)
+        private readonly void AttachWeaponAndHorse(EntityCommandBuffer commands, Entity pawn, PawnSpawnRow row, int side, int physicWeaponIndex)
         {
             var weapon = Entity.Null;
             if (row.HasWeapon)
             {
-                weapon = Commands.CreateEntity(key, WeaponArchetype);
-                Commands.SetComponent(key, weapon, row.WeaponIdentify);
-                Commands.SetComponent(key, weapon, row.WeaponBounds);
-                Commands.SetComponent(key, weapon, new Parent { Value = pawn });
-                Commands.SetComponent(key, weapon, new WeaponAnimationData { AnimationName = BattleAnimationName.Idle, ElapsedTime = 0f, Loop = false });
-                Commands.SetComponent(key, weapon, new LocalToWorld { Value = float4x4.identity });
-                Commands.SetComponent(key, weapon, new Scale { Value = 1f });
-                Commands.SetComponent(key, weapon, new Rotation { Value = quaternion.identity });
-                Commands.SetSharedComponent(key, weapon, row.WeaponMesh[side]);
-                Commands.SetComponent(key, weapon, new WeaponAnimationClipRef { AnimationClipRef = row.WeaponIdleClip });
+                weapon = commands.CreateEntity(WeaponArchetype);
+                commands.SetComponent(weapon, row.WeaponIdentify);
+                commands.SetComponent(weapon, row.WeaponBounds);
+                commands.SetComponent(weapon, new Parent { Value = pawn });
+                commands.SetComponent(weapon, new WeaponAnimationData { AnimationName = BattleAnimationName.Idle, ElapsedTime = 0f, Loop = false });
+                commands.SetComponent(weapon, new LocalToWorld { Value = float4x4.identity });
+                commands.SetComponent(weapon, new Scale { Value = 1f });
+                commands.SetComponent(weapon, new Rotation { Value = quaternion.identity });
+                commands.SetSharedComponent(weapon, row.WeaponMesh[side]);
+                commands.SetComponent(weapon, new WeaponAnimationClipRef { AnimationClipRef = row.WeaponIdleClip });
             }
 
             var horse = Entity.Null;
             if (row.HasHorse)
             {
-                horse = Commands.CreateEntity(key, HorseArchetype);
-                Commands.SetComponent(key, horse, new Parent { Value = pawn });
-                Commands.SetComponent(key, horse, new LocalToParent { Value = float4x4.identity });
-                Commands.SetSharedComponent(key, horse, row.HorseMesh[side]);
+                horse = commands.CreateEntity(HorseArchetype);
+                commands.SetComponent(horse, new Parent { Value = pawn });
+                commands.SetComponent(horse, new LocalToParent { Value = float4x4.identity });
+                commands.SetSharedComponent(horse, row.HorseMesh[side]);
             }
 
-            Commands.SetComponent(key, pawn, new PawnAttachData
+            commands.SetComponent(pawn, new PawnAttachData
             {
                 WeaponAnimationIndex = row.WeaponAnimationId,
                 WeaponEntity = weapon,

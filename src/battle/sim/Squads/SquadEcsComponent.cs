@@ -36,7 +36,7 @@ public sealed class SquadEcsComponent : BattleComponent
         var soldierRow = ConfigDataUtils.GetPawnBattleConfig(hero.SoliderId);
 
         // Every path the spawn job turns into an index is entered here, before the job runs.
-        BattleSpawnCatalog.Register(hero.HeroId, hero.SoliderId, hero.FormId);
+        BattleSpawnCatalog.Register(entityManager, hero.HeroId, hero.SoliderId, hero.FormId);
 
         var formation = new GroupFormationSlotsBlobAssetReference
         {
