@@ -51,6 +51,25 @@ public static class VisualBattle
         return new float2(resources.RequiredProgress, resources.NotRequiredProgress);
     }
 
+    /// <summary>
+    /// Takes the enemy colours from a camp row: its hue-saturation-value shift for baked sheets
+    /// and its colour for weapons and horses, each off when its cell does not fit; camp 0 is no camp.
+    /// </summary>
+    public static void SetCampOverrideColor(uint campId)
+    {
+        RequireWorld().EnemyCampId = campId;
+        if (campId == 0)
+        {
+            BattleWorldResource.EnableEnemyHSVOverride = false;
+            BattleWorldResource.EnableEnemyColorOverride = false;
+            return;
+        }
+
+        var camp = ConfigDataUtils.GetCampConfig(campId);
+        BattleWorldResource.EnableEnemyHSVOverride = CampTint.TryGetHsv(camp, out BattleWorldResource.EnemyHSVOverride);
+        BattleWorldResource.EnableEnemyColorOverride = CampTint.TryGetColor(camp, out BattleWorldResource.EnemyOverrideColor);
+    }
+
     public static void StartBattle()
     {
         TDebug.Log("--------------start battle");
