@@ -64,6 +64,49 @@ public sealed class BattleResourceTests
         Assert.Contains("no battle frame is open", error.Message);
     }
 
+    [Theory]
+    [InlineData(5u, 0)]
+    [InlineData(30u, 3)]
+    public void Soldiers_preload_a_tenth_of_their_hit_effects_truncated(uint soldiers, int expected)
+    {
+        var optimization = Quorvane.Setting.BattleOptimizationSetting.Get!;
+        float rate = optimization.PreloadSoldierResourcesRate;
+        optimization.PreloadSoldierResourcesRate = 0.1f;
+        using var harness = new BattleHarness();
+        try
+        {
+            harness.Deploy(Deploys.Hero(1, 0, 1, soldierNum: soldiers));
+        }
+        finally
+        {
+            optimization.PreloadSoldierResourcesRate = rate;
+        }
+
+        harness.Frame(10);
+
+        Assert.Equal(1f, VisualBattle.GetBattlePreload().y);
+        var pool = BattleContext.PrefabInstancePool!;
+        Assert.Equal(expected, pool.PooledCount("effect/battle/hit_blade.prefab"));
+        Assert.Equal(1, pool.PooledCount("effect/battle/hit_hero.prefab"));
+        Assert.Equal(1, pool.PooledCount(BattleWorldResource.SmokePrefab));
+    }
+
+    [Fact]
+    public void Disposing_the_battle_context_twice_tears_down_once()
+    {
+        using var harness = new BattleHarness();
+        Assert.True(VisualBattle.CreateBattle(null));
+        var context = BattleContext.Instance!;
+        using var log = EngineLog.Capture();
+
+        context.Dispose();
+        context.Dispose();
+
+        Assert.Single(log.Entries, e => e.Message == "battle context dispose");
+        Assert.Null(BattleWorld.Instance);
+        harness.TearDown();
+    }
+
     private sealed class Marker : Behaviour
     {
     }
