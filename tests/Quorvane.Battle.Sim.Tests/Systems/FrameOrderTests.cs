@@ -57,6 +57,21 @@ public sealed class FrameOrderTests
         Assert.Null(BattleContext.Instance);
     }
 
+    [Fact]
+    public void In_a_battle_frame_every_battle_system_updates()
+    {
+        using var harness = new BattleHarness();
+        harness.Deploy(Deploys.Hero(1, 0, 1));
+
+        var idle = harness.World.Systems
+            .Where(s => s.GetType().Assembly == typeof(BattleWorld).Assembly && !s.IsRunning)
+            .Select(s => s.GetType().Name)
+            .Order(StringComparer.Ordinal);
+
+        // No effect has a lifetime, every request is spawned and no teardown runs.
+        Assert.Equal(["BattleSpawnSystem", "BattleWorldDisposeSystem", "LifetimeSystem"], idle);
+    }
+
     // The order a group updates in is its member list after sorting; the engine's own transform
     // members are left out, the battle's member of that group is kept.
     private static void Walk(ComponentSystemGroup group, List<string> order)

@@ -70,6 +70,9 @@ public static class VisualBattle
         BattleWorldResource.EnableEnemyColorOverride = CampTint.TryGetColor(camp, out BattleWorldResource.EnemyOverrideColor);
     }
 
+    /// <summary>Selects the quality row in force for what is built from now on.</summary>
+    public static void SetBattleQuality(uint level) => BattleWorldQuality.Initialize(level);
+
     public static void StartBattle()
     {
         TDebug.Log("--------------start battle");
