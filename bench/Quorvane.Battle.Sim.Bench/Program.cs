@@ -28,12 +28,14 @@ for (int i = 0; i < warmRuns; i++)
 
 var spawn = new List<double>(runs);
 var load = new List<double>(runs);
+var spawnFrame = new List<double>(runs);
 int frames = 0;
 for (int i = 0; i < runs; i++)
 {
     var result = workload.Spawn();
     spawn.Add(result.SpawnMs);
     load.Add(result.LoadMs);
+    spawnFrame.Add(result.SpawnFrameMs);
     frames = result.Frames;
     workload.TearDown();
 }
@@ -44,6 +46,7 @@ workload.TearDown();
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_deploy_to_last_pawn: {Median(spawn):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_required_data_loading: {Median(load):F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_spawn_frame_simulation: {Median(spawnFrame):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_frames: {frames} frames"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_frame_allocated_steady: {frameBytes:F1} bytes/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_ecs_frame_allocated_steady: {ecsBytes:F1} bytes/frame"));

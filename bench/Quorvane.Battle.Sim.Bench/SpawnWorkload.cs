@@ -36,10 +36,10 @@ public sealed class SpawnWorkload : IDisposable
 
     /// <summary>
     /// Milliseconds of work from the deploy bytes to the last pawn, less the required data loading,
-    /// and that loading apart. Pawns appear at the playback that ends a frame's simulation phase,
+    /// that loading apart, and the simulation phase of the frame that makes squads and pawns. Pawns appear at the playback that ends a frame's simulation phase,
     /// so the clock stops there; the drawing phase of that frame is not part of the set-up.
     /// </summary>
-    public (double SpawnMs, double LoadMs, int Frames) Spawn()
+    public (double SpawnMs, double LoadMs, double SpawnFrameMs, int Frames) Spawn()
     {
         if (!VisualBattle.CreateBattle(null))
         {
@@ -50,12 +50,15 @@ public sealed class SpawnWorkload : IDisposable
         VisualBattle.InitializeDeployData(_deploy);
         work.Stop();
         int frames = 0;
+        var spawnFrame = TimeSpan.Zero;
         while (true)
         {
+            var before = work.Elapsed;
             work.Start();
             Simulate();
             work.Stop();
             frames++;
+            spawnFrame = work.Elapsed - before;
             if (_pawns.CalculateEntityCount() >= Pawns)
             {
                 break;
@@ -72,7 +75,7 @@ public sealed class SpawnWorkload : IDisposable
 
         Present();
         var load = VisualBattle.World!.BattleWorldResourceInstance.RequiredDataLoadTime;
-        return ((work.Elapsed - load).TotalMilliseconds, load.TotalMilliseconds, frames);
+        return ((work.Elapsed - load).TotalMilliseconds, load.TotalMilliseconds, spawnFrame.TotalMilliseconds, frames);
     }
 
     private void Simulate()
