@@ -15,7 +15,15 @@ public sealed class SpawnWorkload : IDisposable
     public const int Squads = BenchmarkDeploy.SquadsPerSide * 2;
     public const int Pawns = Squads * ((int)BenchmarkDeploy.SoldiersPerSquad + 1);
 
-    private readonly SampleBattleContent _content = new();
+    // The packed sample goes into the application context once per process (the stores there
+    // are the first ones added), so every workload of the process shares it.
+    private static readonly Lazy<SampleBattleContent> Content = new(() =>
+    {
+        var content = new SampleBattleContent();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => content.Dispose();
+        return content;
+    });
+
     private readonly GameHost _host = new();
     private readonly World _world;
     private readonly byte[] _deploy = BenchmarkDeploy.Build();
@@ -23,6 +31,7 @@ public sealed class SpawnWorkload : IDisposable
 
     public SpawnWorkload()
     {
+        _ = Content.Value;
         _world = BattleSystems.CreateWorld("Default");
         World.Default = _world;
         _pawns = _world.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>());
@@ -128,6 +137,5 @@ public sealed class SpawnWorkload : IDisposable
 
         _world.Dispose();
         _host.Dispose();
-        _content.Dispose();
     }
 }

@@ -17,9 +17,8 @@ public class BattleContext : Context
     /// <summary>The battle's instance pool; a pool that survives an undisposed earlier battle is reused.</summary>
     public static PrefabInstancePool? PrefabInstancePool { get; private set; }
 
-#pragma warning disable CA1051, IDE1006 // the world is reached by this name from the battle's own systems
+    /// <summary>The battle's world, owned by this context.</summary>
     public BattleWorld? battleWorld;
-#pragma warning restore CA1051, IDE1006
 
     public AssetLoader? Loader { get; private set; }
 
