@@ -111,6 +111,25 @@ public sealed class BattleLifecycleTests
     }
 
     [Fact]
+    public void A_battle_whose_scene_is_missing_fails_whole_and_the_next_one_starts_clean()
+    {
+        using var harness = new BattleHarness();
+        using (EngineLog.Capture())
+        {
+            Assert.Throws<InvalidDataException>(() => VisualBattle.CreateBattle("models/scenes/none.prefab"));
+        }
+
+        Assert.False(VisualBattle.InBattle);
+        Assert.Null(BattleContext.Instance);
+        Assert.Null(BattleWorld.Instance);
+        Assert.Null(BattleBlobAssetStore.Instance);
+        Assert.Null(Vantor.Core.Context.GetContext(BattleContext.ContextName));
+
+        harness.Deploy(Deploys.Hero(1, 0, 1));
+        Assert.Equal(11, harness.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>()).CalculateEntityCount());
+    }
+
+    [Fact]
     public void Teardown_during_a_pause_gives_the_engine_its_time_scale_back()
     {
         using var harness = new BattleHarness();
