@@ -39,6 +39,19 @@ public static class AssetBundlePacker
     public static string PackageFileName(string name, string variant) =>
         (string.IsNullOrEmpty(variant) ? name : name + "." + variant) + PackageExtension;
 
+    /// <summary>A source file as stored: readable formation layouts become formation data files.</summary>
+    private static (string Path, byte[] Bytes) PackedAsset(string package, string folder, string file)
+    {
+        var relative = Path.GetRelativePath(folder, file);
+        var bytes = File.ReadAllBytes(file);
+        if (relative.EndsWith(FormationSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return (AssetPackageFile.NormalisePath(package + "/" + FormationSource.PackedName(relative)), FormationSource.Pack(bytes, file));
+        }
+
+        return (AssetPackageFile.NormalisePath(package + "/" + relative), bytes);
+    }
+
     private static AssetBundleManifest Build(AssetBundleSource source, string sourceFolder, string moduleFolder, string sourcePath, DataPackResult result)
     {
         var manifest = new AssetBundleManifest
@@ -87,11 +100,19 @@ public static class AssetBundlePacker
                 continue;
             }
 
-            var assets = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-                .ToDictionary(
-                    file => AssetPackageFile.NormalisePath(name + "/" + Path.GetRelativePath(folder, file)),
-                    File.ReadAllBytes,
-                    StringComparer.Ordinal);
+            Dictionary<string, byte[]> assets;
+            try
+            {
+                assets = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                    .Select(file => PackedAsset(name, folder, file))
+                    .ToDictionary(a => a.Path, a => a.Bytes, StringComparer.Ordinal);
+            }
+            catch (JsonException e)
+            {
+                result.Errors.Add($"{label}: {e.Message}");
+                continue;
+            }
+
             var file = AssetPackageFile.Write(assets);
             var fileName = PackageFileName(name, bundle.Variant);
             var target = Path.Combine(moduleFolder, fileName);

@@ -59,6 +59,9 @@ public class BattleWorldLogic : THostWorld
 
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
+    /// <summary>For worlds that parse and create their squads on a schedule of their own.</summary>
+    protected void SetSquadSpawner(BattleWorldSquadSpawnerBase spawner) => _squadSpawner = spawner;
+
     public override void Start()
     {
         base.Start();

@@ -1,0 +1,6 @@
+namespace Quorvane.Battle;
+
+/// <summary>The pawn is stunned.</summary>
+public struct DizzyFlag : IComponentData
+{
+}

@@ -1,0 +1,13 @@
+namespace Quorvane.Battle;
+
+/// <summary>A per-frame overlap query.</summary>
+public struct EasyOverlapCircle : IComponentData
+{
+    public float CheckRadius;
+
+    public bool CheckSameSide;
+
+    public bool Result;
+
+    public Entity Hit;
+}

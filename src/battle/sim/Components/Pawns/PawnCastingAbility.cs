@@ -1,0 +1,6 @@
+namespace Quorvane.Battle;
+
+/// <summary>The hero plays an ability animation.</summary>
+public struct PawnCastingAbility : IComponentData
+{
+}

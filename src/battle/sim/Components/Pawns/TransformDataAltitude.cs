@@ -1,0 +1,7 @@
+namespace Quorvane.Battle;
+
+/// <summary>Ground height under the pawn.</summary>
+public struct TransformDataAltitude : IComponentData
+{
+    public float Value;
+}

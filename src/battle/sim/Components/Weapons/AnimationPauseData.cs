@@ -1,0 +1,7 @@
+namespace Quorvane.Battle;
+
+/// <summary>Freezes the weapon clip.</summary>
+public struct AnimationPauseData : IComponentData
+{
+    public bool Pause;
+}

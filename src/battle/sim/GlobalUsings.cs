@@ -1,0 +1,6 @@
+global using Host.Entities;
+global using Host.Entities.Collections;
+global using Host.Entities.Mathematics;
+global using Quorvane.Battle.Data;
+global using Quorvane.BattleLogic;
+global using Vantor.Core;

@@ -1,0 +1,25 @@
+namespace Quorvane.Battle;
+
+/// <summary>The last hit a pawn took; a new hit replaces the whole component through the end-of-simulation buffer.</summary>
+public struct DamageData : IComponentData
+{
+    /// <summary>The attacker; the null entity when there is no hit.</summary>
+    public Entity Predator;
+
+    /// <summary>Where the hit came from.</summary>
+    public float3 SourcePosition;
+
+    /// <summary>The push applies only to a pawn that dies of the hit.</summary>
+    public bool DeathPushOnly;
+
+    public float PushHorizontalDis;
+
+    public float PushVerticalDis;
+
+    /// <summary>0 for no push.</summary>
+    public float PushDuration;
+
+    public int Age;
+
+    public readonly bool Valid => Predator != Entity.Null;
+}

@@ -1,0 +1,6 @@
+namespace Quorvane.Battle;
+
+/// <summary>The crowd steering jobs leave a flagged entity alone.</summary>
+public struct DisableCrowdMoveFlag : IComponentData
+{
+}

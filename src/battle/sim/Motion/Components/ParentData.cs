@@ -1,0 +1,7 @@
+namespace Quorvane.Battle;
+
+/// <summary>The pawn's group (squad) entity.</summary>
+public struct ParentData : IComponentData
+{
+    public Entity Value;
+}

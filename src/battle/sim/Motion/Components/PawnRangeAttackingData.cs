@@ -1,0 +1,17 @@
+namespace Quorvane.Battle;
+
+/// <summary>Ranged attack state of a pawn.</summary>
+public struct PawnRangeAttackingData : IComponentData
+{
+    public PawnRangeAttackState CurState;
+
+    public float Cd;
+
+    public float InitialDelay;
+
+    public float AttackAnimationElapsed;
+
+    public float DrawTimeLeft;
+
+    public float2 RandomOffset;
+}

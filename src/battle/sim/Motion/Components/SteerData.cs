@@ -1,0 +1,19 @@
+namespace Quorvane.Battle;
+
+/// <summary>Steering state and limits.</summary>
+public struct SteerData : IComponentData
+{
+    public float2 Velocity;
+
+    public float2 Steer;
+
+    public float MaxForce;
+
+    public float MaxSpeed;
+
+    public float MaxForceRate;
+
+    public float MaxSpeedRate;
+
+    public float DebugSpeed;
+}

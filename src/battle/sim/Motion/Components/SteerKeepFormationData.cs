@@ -1,0 +1,13 @@
+namespace Quorvane.Battle;
+
+/// <summary>Formation keeping of a member.</summary>
+public struct SteerKeepFormationData : IComponentData
+{
+    public bool Enable;
+
+    public float Weight;
+
+    public float SpeedRateRange;
+
+    public float2 DistanceRate;
+}

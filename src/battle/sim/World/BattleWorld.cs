@@ -1,0 +1,215 @@
+using Google.Protobuf;
+using Host.Engine;
+using Quorvane.Setting;
+using Vantor.Content;
+using Vantor.Entities;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// The visual battle world: the logic world plus its ECS side, the battle scene and assets, the
+/// job-side tables and the per-side hit points the scripts read. At most one lives at a time.
+/// </summary>
+public class BattleWorld : BattleWorldLogic
+{
+    public const string WorldName = "BattleWorld";
+    public const string PrefabInstancePoolKey = "PrefabInstancePool";
+    public const string ROAR_SOUND_ASSET_PATH = "audio/battle/prefab/roar01.prefab";
+
+    private readonly float _engineTimeScale;
+    private IReadOnlyList<BattleSquadEntity>? _squadEntities;
+    private float[]? _hpArray;
+
+    public uint EnemyCampId;
+
+    /// <summary>Set from the first step of <see cref="Destroy"/>: the frame's command buffer is gone by then.</summary>
+    public bool Destroyed;
+
+    public BattleWorld(uint seed, PrefabInstancePool prefabInstancePool, Action<BattleSquadEntity> buildBattleSquadEntityComponent, string? scenePrefab)
+        : base(WorldName, seed, buildBattleSquadEntityComponent, enableStatistic: true)
+    {
+        ArgumentNullException.ThrowIfNull(prefabInstancePool);
+        Seed = seed;
+        Destroyed = false;
+        Instance = this;
+        _engineTimeScale = Time.timeScale;
+        try
+        {
+            BattleWorldQuality.Initialize(BattleWorldQuality.DefaultLevel);
+            CreateRootObject();
+            _InitEcs();
+            BattleBlobAssetStore.Initialize();
+            ThreadSafeEventBridge._world = this;
+            SpineSequenceAnimationDatabase.Initialize();
+            GroupFormation.Initialize();
+            RenderMeshAssetDatabase.Initialize();
+            BattleWorldResourceInstance = new BattleWorldResource().Initialize(prefabInstancePool, scenePrefab);
+            Data.Set(PrefabInstancePoolKey, prefabInstancePool);
+            ProjectileHelper.Initialize(EcsWorld.EntityManager);
+            BattleLookupTable.Initialize();
+            BattleUnmanagedConfigData.Initialize();
+            BattleSpawnCatalog.Initialize();
+            _ToggleBattleLogicSystem(true);
+        }
+        catch
+        {
+            // Whatever was opened before the failure is closed again, so the next battle starts clean.
+            Destroy();
+            throw;
+        }
+    }
+
+    /// <summary>The live visual world; null outside a battle and from the first step of <see cref="Destroy"/>.</summary>
+    public static BattleWorld? Instance { get; private set; }
+
+    public uint Seed { get; }
+
+    public World EcsWorld { get; private set; } = null!;
+
+    /// <summary>The logic pawn mirroring each ECS pawn.</summary>
+    public Dictionary<Entity, TEntity> PawnEntityMap { get; private set; } = [];
+
+    public BattleWorldResource BattleWorldResourceInstance { get; private set; } = null!;
+
+    public override bool RaisesPresentationHooks => true;
+
+    public void SetHpArray(float[] hpArray) => _hpArray = hpArray;
+
+    /// <summary>
+    /// Parses the deploy bytes with the named spawner, refuses squads the battle cannot make (a
+    /// duplicate `UId` among them) before anything is created, and preloads their data; the
+    /// spawner creates them once the last squad's data are loaded.
+    /// </summary>
+    public override void CreateSquads(byte[] deployData, string spawnerName)
+    {
+        switch (spawnerName)
+        {
+            case LegacySpawnerName:
+                SetSquadSpawner(new BattleWorldSquadSpawnerLegacy(this));
+                break;
+            case WaveSpawnerName:
+                SetSquadSpawner(new BattleWorldSquadSpawner(this));
+                break;
+        }
+
+        var spawner = SquadSpawner ?? throw new InvalidOperationException($"no squad spawner named \"{spawnerName}\" and none set");
+        var heroes = spawner.Initialize(deployData);
+        var input = new CHeroes();
+        input.HeroesData.AddRange(heroes);
+        BattleInputValidator.EnsureValid(input, visualBattle: true);
+        if (heroes.Count == 0)
+        {
+            BattleWorldResourceInstance.StartPreloading(heroes, static (_, _) => { });
+            spawner.CreateSquads();
+            return;
+        }
+
+        BattleWorldResourceInstance.StartPreloading(heroes, (_, left) =>
+        {
+            if (left == 0)
+            {
+                spawner.CreateSquads();
+            }
+        });
+    }
+
+    public override void Start()
+    {
+        base.Start();
+        _squadEntities = Squads;
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        BattleTime.Tick();
+        if (Time.timeScale == 0f)
+        {
+            return;
+        }
+
+        base.Tick(deltaTime);
+        BattleWorldResourceInstance.Tick();
+        _TickHpData();
+        ThreadSafeEventBridge.Flush();
+    }
+
+    public override void GameEnd(bool win)
+    {
+        base.GameEnd(win);
+        _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
+        Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
+    }
+
+    public override void Destroy()
+    {
+        if (Destroyed)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+
+        Destroyed = true;
+        BattleUnmanagedConfigData.Dispose();
+        BattleLookupTable.Dispose();
+        ProjectileHelper.Dispose();
+        SpineSequenceAnimationDatabase.Dispose();
+        ThreadSafeEventBridge.Dispose();
+        ThreadSafeEventBridge._world = null;
+        RenderMeshAssetDatabase.Dispose();
+        BattleSpawnCatalog.Dispose();
+        BattleWorldResourceInstance?.Dispose();
+        BattleBlobAssetStore.Dispose();
+        base.Destroy();
+        _ToggleBattleLogicSystem(false);
+        EntityCommandBufferWrapper.Clear();
+
+        // A battle torn down inside a pause or slow-down must not leave the game at that scale.
+        BattleTime.Restore(_engineTimeScale);
+    }
+
+    private void _InitEcs()
+    {
+        EcsWorld = Host.Entities.World.Default ?? throw new InvalidOperationException("the engine's default ECS world does not exist; create it with BattleSystems.CreateWorld");
+        PawnEntityMap = [];
+    }
+
+    private void _ToggleBattleLogicSystem(bool enable)
+    {
+        if (EcsWorld is null)
+        {
+            return;
+        }
+
+        EcsWorld.GetOrCreateSystem<BattleSystemGroup>().Enabled = enable;
+        EcsWorld.GetOrCreateSystem<BattleRenderSystemGroup>().Enabled = enable;
+        EcsWorld.GetOrCreateSystem<TEntitySyncSystem>().Enabled = enable;
+    }
+
+    private void _TickHpData()
+    {
+        if (_squadEntities is null || _hpArray is null)
+        {
+            return;
+        }
+
+        Span<float> sum = stackalloc float[2];
+        for (int i = 0; i < _squadEntities.Count; i++)
+        {
+            var squad = _squadEntities[i];
+            int side = (int)squad.Side;
+            if ((uint)side < 2)
+            {
+                sum[side] += Positive(squad.HeroBattleData.Hp.Value) + Positive(squad.SoldierBattleData.Hp.Value);
+            }
+        }
+
+        _hpArray[0] = sum[0];
+        _hpArray[1] = sum[1];
+    }
+
+    private static float Positive(float value) => value > 0f ? value : 0f;
+}

@@ -1,0 +1,3 @@
+global using Quorvane.Battle;
+global using Quorvane.Battle.Data;
+global using Quorvane.BattleLogic;
