@@ -40,7 +40,7 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
     private readonly Action<BattleSquadEntity> _onForceSetTarget;
     private readonly Action _onForceTransitFindTarget;
     private readonly Action<float> _onDizzyChange;
-    private CompositeFloat _maxBeTargetedCount = null!;
+    private CompositeFloat? _maxBeTargetedCount;
     private CompositeFloat? _dizzy;
 
     public SquadAiComponent()
@@ -91,7 +91,14 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)
             ?? throw new InvalidOperationException($"squad {squad.Name} has no dizzy value");
         _dizzy.SubscribeNotification(_onDizzyChange);
-        _maxBeTargetedCount = new CompositeFloat(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        if (_maxBeTargetedCount is null)
+        {
+            _maxBeTargetedCount = new CompositeFloat(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        }
+        else
+        {
+            _maxBeTargetedCount.Reset(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        }
         squad.Data.Set(MAX_BE_TARGETED_COUNT, _maxBeTargetedCount);
     }
 
@@ -179,19 +186,34 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
             }
         }
 
-        return _maxBeTargetedCount.Value > count;
+        return _maxBeTargetedCount!.Value > count;
     }
 
     void ISquadReferenceHolder.ForgetSquad(BattleSquadEntity squad)
     {
-        _targetingMeList.RemoveAll(s => ReferenceEquals(s, squad));
-        AttackingMeList.RemoveAll(s => ReferenceEquals(s, squad));
+        RemoveEvery(_targetingMeList, squad);
+        RemoveEvery(AttackingMeList, squad);
         if (ReferenceEquals(Target, squad))
         {
             // The squad is gone from the world: drop it without touching its lists.
             Target = null;
             Squad.Data.Set(TARGET, null);
         }
+    }
+
+    // Every squad forgets every squad that goes: a loop, not a predicate made per call.
+    private static void RemoveEvery(List<BattleSquadEntity> squads, BattleSquadEntity squad)
+    {
+        int write = 0;
+        for (int read = 0; read < squads.Count; read++)
+        {
+            if (!ReferenceEquals(squads[read], squad))
+            {
+                squads[write++] = squads[read];
+            }
+        }
+
+        squads.RemoveRange(write, squads.Count - write);
     }
 
     private void OnGameStartEvent() => Transit(SquadAiState.FindTarget, null);

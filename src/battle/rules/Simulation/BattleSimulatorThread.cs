@@ -21,6 +21,11 @@ public sealed class BattleSimulatorThread
 
     public uint Seed = 1;
 
+    // The last headless world this thread finished with, kept for the thread's next battle so its
+    // pools stay warm. Only this thread ever sees it, and no visual world is ever kept here.
+    [ThreadStatic]
+    private static BattleWorldLogic? t_spareWorld;
+
     private Thread? _thread;
     private int _finished;
     private int _forceAbort;
@@ -62,7 +67,7 @@ public sealed class BattleSimulatorThread
         StepCount = 0;
         try
         {
-            world = new BattleWorldLogic(WorldName, Seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+            world = RentWorld(Seed);
             TDebug.Log("parse deployData");
             var heroes = CHeroes.Parser.ParseFrom(DeployData);
             foreach (var hero in heroes.HeroesData)
@@ -110,7 +115,7 @@ public sealed class BattleSimulatorThread
         }
         finally
         {
-            DestroyWorld(world, ref result, ref statistic);
+            ReturnWorld(world, ref result, ref statistic);
         }
 
         Volatile.Write(ref _finished, 1);
@@ -129,10 +134,51 @@ public sealed class BattleSimulatorThread
     /// <summary>Waits for the battle's thread; for callers that must know it has ended.</summary>
     public bool Join(TimeSpan timeout) => _thread is null || _thread.Join(timeout);
 
-    private static void DestroyWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
+    /// <summary>Drops the calling thread's spare world, so its next battle starts on a new one.</summary>
+    public static void ReleaseThreadWorld()
+    {
+        var spare = t_spareWorld;
+        t_spareWorld = null;
+        spare?.Destroy();
+    }
+
+    private static BattleWorldLogic RentWorld(uint seed)
+    {
+        var spare = t_spareWorld;
+
+        // A battle started from another battle's callback on this thread gets a world of its own.
+        t_spareWorld = null;
+        if (spare is null)
+        {
+            return new BattleWorldLogic(WorldName, seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+        }
+
+        try
+        {
+            spare.Recycle(seed);
+            return spare;
+        }
+        catch (Exception exception)
+        {
+            TDebug.LogError($"headless battle world recycle failed, a new one is made: {exception}");
+            return new BattleWorldLogic(WorldName, seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the world for the thread's next battle; one whose battle failed could be in any state
+    /// and is destroyed instead.
+    /// </summary>
+    private static void ReturnWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
     {
         if (world is null)
         {
+            return;
+        }
+
+        if (result is not null)
+        {
+            t_spareWorld = world;
             return;
         }
 

@@ -90,6 +90,29 @@ public class BattleWorldLogic : THostWorld
         }
     }
 
+    /// <summary>
+    /// Ends the last battle's squads into the world's pool and makes the world ready for a new
+    /// battle: the state of a new world with this seed, the rule and statistic made afresh (they read
+    /// the settings as they are now; the statistic handed out with the last result stays as it was).
+    /// </summary>
+    public override void Recycle(uint seed)
+    {
+        GameRule.OnDestroy();
+        base.Recycle(seed);
+        _squads.Clear();
+        _squadSpawner = null;
+        _gameState = GameState.Ready;
+        _frame = 0;
+        _timeToEnd = 0f;
+        Result = 0;
+        GameRule = new KillAllGameRule(this);
+        GameRule.Awake();
+        if (BattleStatistic is not null)
+        {
+            BattleStatistic = new BattleStatistic();
+        }
+    }
+
     public override void Destroy()
     {
         TDebug.Log("battle world logic destroy");

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using GameConfigData;
 using Quorvane.Battle.Data;
 using Vantor.Content;
@@ -12,6 +14,11 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public static class AbilitySetupCheck
 {
+    // The answers per loaded workbook: every squad of every battle asks again for the same
+    // abilities, and loaded rows do not change (a reload is a new workbook). An answer counts only
+    // for the ability row it was given for, so a row put in place of another is checked afresh.
+    private static readonly ConditionalWeakTable<Ability_Config_Data, ConcurrentDictionary<uint, Answer>> Answers = new();
+
     /// <summary>The first error of the ability's rows, or null when it can be built.</summary>
     public static string? Problem(uint abilityId)
     {
@@ -21,6 +28,20 @@ public static class AbilitySetupCheck
             return "the ability workbook is not loaded";
         }
 
+        workbook.AbilityLogicConfigItems.TryGetValue(abilityId, out var row);
+        var answers = Answers.GetValue(workbook, static _ => new ConcurrentDictionary<uint, Answer>());
+        if (answers.TryGetValue(abilityId, out var known) && ReferenceEquals(known.Row, row))
+        {
+            return known.Problem;
+        }
+
+        var problem = Check(abilityId, workbook);
+        answers[abilityId] = new Answer(row, problem);
+        return problem;
+    }
+
+    private static string? Check(uint abilityId, Ability_Config_Data workbook)
+    {
         if (!workbook.AbilityLogicConfigItems.TryGetValue(abilityId, out var ability))
         {
             return $"AbilityLogic_Config has no row {abilityId}";
@@ -153,4 +174,6 @@ public static class AbilitySetupCheck
             return null;
         }
     }
+
+    private sealed record Answer(AbilityLogic_Config? Row, string? Problem);
 }
