@@ -41,6 +41,10 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
     private readonly Action _onForceTransitFindTarget;
     private readonly Action<float> _onDizzyChange;
     private CompositeFloat? _maxBeTargetedCount;
+
+    // The states built in the component's first life; a pooled component revives them, and each
+    // reads its new squad's rows and stats again.
+    private readonly List<State<SquadAiComponent>> _keptStates = [];
     private CompositeFloat? _dizzy;
 
     public SquadAiComponent()
@@ -72,7 +76,8 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         _targetingMeList.Clear();
         AttackingMeList.Clear();
         Target = null;
-        _stateMachine = new StateMachine<SquadAiComponent>().Initialize(this);
+        _stateMachine ??= new StateMachine<SquadAiComponent>();
+        _stateMachine.Initialize(this);
 
         var events = squad.Event;
         events.Register(CHANGE_ATTACKING_ME, _onChangeAttackingMe);
@@ -86,7 +91,19 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         SquadBattleConfig = squad.Data.Get<SquadBattle_Config>(BattleSquadEntity.SQUAD_BATTLE_CONFIG)
             ?? throw new InvalidOperationException($"squad {squad.Name} has no battle row");
         squad.AiComponent = this;
-        BuildStates();
+        if (_keptStates.Count > 0)
+        {
+            foreach (var state in _keptStates)
+            {
+                state.Revive();
+                _stateMachine.AddState(state);
+            }
+        }
+        else
+        {
+            BuildStates();
+            _keptStates.AddRange(_stateMachine.States);
+        }
 
         _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)
             ?? throw new InvalidOperationException($"squad {squad.Name} has no dizzy value");
