@@ -162,18 +162,28 @@ public class TWorld : TObject, IWorld, IDataOwner
     public void BroadcastEvent(string name, float delay)
     {
         Event.SendEvent(name, delay);
-        foreach (var entity in EveryEntity())
+        for (int i = 0; i < _entities.Count; i++)
         {
-            entity.Event.SendEvent(name, delay);
+            _entities[i].Event.SendEvent(name, delay);
+        }
+
+        for (int i = 0; i < _pendingAdd.Count; i++)
+        {
+            _pendingAdd[i].Event.SendEvent(name, delay);
         }
     }
 
     public void BroadcastEvent<T>(string name, T value, float delay)
     {
         Event.SendEvent(name, value, delay);
-        foreach (var entity in EveryEntity())
+        for (int i = 0; i < _entities.Count; i++)
         {
-            entity.Event.SendEvent(name, value, delay);
+            _entities[i].Event.SendEvent(name, value, delay);
+        }
+
+        for (int i = 0; i < _pendingAdd.Count; i++)
+        {
+            _pendingAdd[i].Event.SendEvent(name, value, delay);
         }
     }
 
@@ -187,19 +197,6 @@ public class TWorld : TObject, IWorld, IDataOwner
 
     protected virtual void OnAfterLateUpdate(float deltaTime)
     {
-    }
-
-    private IEnumerable<TEntity> EveryEntity()
-    {
-        foreach (var entity in _entities)
-        {
-            yield return entity;
-        }
-
-        foreach (var entity in _pendingAdd)
-        {
-            yield return entity;
-        }
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed class BattleSimulatorThread
     public void Execute()
     {
         TDebug.Log("thread start");
-        var stopwatch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         CBattleResult? result = null;
         CBattleStatistic? statistic = null;
         BattleWorldLogic? world = null;
@@ -72,13 +72,7 @@ public sealed class BattleSimulatorThread
             var heroes = CHeroes.Parser.ParseFrom(DeployData);
             foreach (var hero in heroes.HeroesData)
             {
-                var param = new BattleSquadEntity.ConstructorParam
-                {
-                    HeroData = hero,
-                    Position = DeployUtils.GetDeployPosition((SquadSide)hero.TeamId, hero.Position),
-                    Name = $"Squad Entity {hero.TeamId}:{hero.SoliderId}",
-                };
-                var squad = TEntity.Create<BattleSquadEntity>(world, param);
+                var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));
                 SquadLogicExtension.BuildLogicSquadComponents(squad);
             }
 
@@ -128,7 +122,10 @@ public sealed class BattleSimulatorThread
             TDebug.LogError($"headless battle callback failed: {exception}");
         }
 
-        TDebug.Log($"thread finish cost:{stopwatch.ElapsedMilliseconds} ms");
+        if (TDebug.IsLogEnabled)
+        {
+            TDebug.Log($"thread finish cost:{(long)Stopwatch.GetElapsedTime(started).TotalMilliseconds} ms");
+        }
     }
 
     /// <summary>Waits for the battle's thread; for callers that must know it has ended.</summary>

@@ -30,6 +30,11 @@ public class BattleWorldLogic : THostWorld
     private uint _frame;
     private BattleWorldSquadSpawnerBase? _squadSpawner;
 
+    // The headless deploy's squad parameters and names, handed out again once the world is recycled.
+    private readonly List<BattleSquadEntity.ConstructorParam> _deployParams = [];
+    private readonly Dictionary<(int Team, uint Soldier), string> _squadNames = [];
+    private int _deployParamsUsed;
+
     public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
         : base(name, seed)
     {
@@ -100,6 +105,7 @@ public class BattleWorldLogic : THostWorld
         GameRule.OnDestroy();
         base.Recycle(seed);
         _squads.Clear();
+        _deployParamsUsed = 0;
         _squadSpawner = null;
         _gameState = GameState.Ready;
         _frame = 0;
@@ -124,7 +130,7 @@ public class BattleWorldLogic : THostWorld
 
     public virtual void GameEnd(bool win)
     {
-        TDebug.Log($"Game End:{(win ? "True" : "False")}");
+        TDebug.Log(win ? "Game End:True" : "Game End:False");
         Result = win ? 1 : -1;
         _gameState = GameState.WaitingEnd;
     }
@@ -161,6 +167,35 @@ public class BattleWorldLogic : THostWorld
 
         _squadSpawner.Initialize(deployData);
         _squadSpawner.CreateSquads();
+    }
+
+    /// <summary>
+    /// The parameter of a deployed squad of the hero: at its side's slot, named "Squad Entity
+    /// team:soldier". The squads of this world keep them until it is recycled.
+    /// </summary>
+    internal BattleSquadEntity.ConstructorParam DeployParam(CHeroData hero)
+    {
+        if (_deployParamsUsed == _deployParams.Count)
+        {
+            _deployParams.Add(new BattleSquadEntity.ConstructorParam());
+        }
+
+        var param = _deployParams[_deployParamsUsed++];
+        var key = (hero.TeamId, hero.SoliderId);
+        if (!_squadNames.TryGetValue(key, out var name))
+        {
+            name = $"Squad Entity {hero.TeamId}:{hero.SoliderId}";
+            _squadNames.Add(key, name);
+        }
+
+        param.HeroData = hero;
+        param.Name = name;
+        param.Position = DeployUtils.GetDeployPosition((SquadSide)hero.TeamId, hero.Position);
+        param.Rotation = System.Numerics.Quaternion.Identity;
+        param.Scale = System.Numerics.Vector3.One;
+        param.Tag = null;
+        param.Layer = null;
+        return param;
     }
 
     public CBattleResult BuildBattleResult()

@@ -95,6 +95,9 @@ public sealed class KillAllGameRule : IGameRule
         }
 
         int left = DoCheckSquadAliveBySide(side);
-        TDebug.Log($"squad down side:{(side == SquadSide.Blue ? "Blue" : "Red")} id:{entity.Id} squad left:{left}");
+        if (TDebug.IsLogEnabled)
+        {
+            TDebug.Log($"squad down side:{(side == SquadSide.Blue ? "Blue" : "Red")} id:{entity.Id} squad left:{left}");
+        }
     }
 }
