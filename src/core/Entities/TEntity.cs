@@ -179,7 +179,11 @@ public class TEntity : TLiveObject, IEntity
 
         for (int i = 0; i < _components.Count; i++)
         {
-            _components[i].LateUpdate(deltaTime);
+            var component = _components[i];
+            if (component.LateTicks)
+            {
+                component.LateUpdate(deltaTime);
+            }
         }
     }
 

@@ -101,7 +101,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
             return null;
         }
 
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];
@@ -123,7 +123,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
         }
 
         float z = squad.Position.Z;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];
@@ -158,7 +158,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
 
         BattleSquadEntity? best = null;
         float bestScore = float.MinValue;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var enemy = squads[i];

@@ -122,7 +122,7 @@ public class SquadAiStateMoveToTargetLogic : SquadAiStateMoveBase
         var target = Owner.Target;
         float rate = RuleSettings.Battle.ForceAttackRadiusRate;
         float ownReach = squad.SquadRadius * _forceAttackDistanceRadius;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];

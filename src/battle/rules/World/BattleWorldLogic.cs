@@ -62,6 +62,9 @@ public class BattleWorldLogic : THostWorld
     /// <summary>The world's squads in the order they were added, until each leaves the world.</summary>
     public IReadOnlyList<BattleSquadEntity> Squads => _squads;
 
+    /// <summary>The same list for the rules' loops over every squad: indexing it is no interface call.</summary>
+    internal List<BattleSquadEntity> SquadList => _squads;
+
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
     public override void Start()
