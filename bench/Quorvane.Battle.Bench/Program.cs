@@ -50,7 +50,8 @@ Console.WriteLine(string.Format(invariant, "allocated_per_battle: {0:F0} bytes",
 Console.WriteLine(string.Format(invariant, "allocated_per_step_steady: {0:F1} bytes", steadyBytes));
 Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_one_core: {0:F0} s/s", oneCore));
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
-double oneThread = scaling[0].BattlesPerSecond;
+// Against the better of the two one-thread runs, so a slow first run cannot flatter the scaling.
+double oneThread = Math.Max(scaling[0].BattlesPerSecond, battles / elapsed.TotalSeconds);
 foreach (var run in scaling)
 {
     string name = run.Threads == cores ? "all_cores" : $"{run.Threads}_threads";

@@ -19,6 +19,11 @@ public class TEntity : TLiveObject, IEntity
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    public TEntity()
+        : base(updatesChildren: true)
+    {
+    }
+
     public override uint Id => _entityId;
 
     public Blackboard Data { get; } = new();
