@@ -148,6 +148,10 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Runs once per component object: a pooled component revives the states it built here, so each
+    /// state reads its squad again in <see cref="State{T}.Revive"/> as it did when made.
+    /// </summary>
     public virtual void BuildStates()
     {
         _stateMachine.AddState(new SquadAiStateIdleLogic(this));
