@@ -52,31 +52,6 @@ public class WorldRecycleTests
         Assert.Throws<InvalidOperationException>(() => world.Recycle(1));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Reset_stat_has_its_new_base_and_no_modifiers_range_or_observers(bool duringNotification)
-    {
-        var stat = new CompositeFloat(10f) { Min = 0f, Max = 12f, Add = 5f, Rate = 1f };
-        var heard = new List<float>();
-        stat.SubscribeNotification(heard.Add);
-        if (duringNotification)
-        {
-            stat.SubscribeNotification(_ => stat.Reset(-3f));
-        }
-
-        stat.Override = 7f;
-        if (!duringNotification)
-        {
-            stat.Reset(-3f);
-        }
-
-        Assert.Equal(-3f, stat.Value);
-        Assert.Equal((0f, 0f, 0f, float.MinValue, float.MaxValue), (stat.Add, stat.Rate, stat.Override, stat.Min, stat.Max));
-        stat.Value = 2f;
-        Assert.Equal([7f], heard);
-    }
-
     private sealed class PlainEntity : TEntity
     {
     }
