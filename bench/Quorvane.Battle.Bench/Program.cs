@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
@@ -30,31 +30,16 @@ var measure = TimeSpan.FromSeconds(quick ? 2 : 5);
 // measured partly unoptimised code, so warm up until the rate stops climbing.
 var warmUp = WarmUp.UntilSteady(deploy, TimeSpan.FromSeconds(quick ? 15 : 30));
 
-// One core: battles in a row on this thread.
+// One core: battles in a row on this thread, after warm-up, so the bytes are those of a warm world.
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-var (battles, steps, elapsed) = RunFor(measure, deploy);
+var (battles, steps, elapsed) = ParallelRun.RunFor(measure, deploy);
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 double oneCore = steps * (double)BattleSimulatorThread.FixedDeltaTime / elapsed.TotalSeconds;
 
-// All cores: one battle thread per core, each running battles in a row for the same time.
+// Then 1, 4, 8 and all cores: one battle thread per core, each running battles in a row for the same time.
 int cores = Environment.ProcessorCount;
-var counts = new long[cores];
-var workers = new Thread[cores];
-var allWatch = Stopwatch.StartNew();
-for (int c = 0; c < cores; c++)
-{
-    int core = c;
-    workers[c] = new Thread(() => counts[core] = RunFor(measure, deploy).Battles);
-    workers[c].Start();
-}
-
-foreach (var worker in workers)
-{
-    worker.Join();
-}
-
-allWatch.Stop();
-double battlesPerSecond = counts.Sum() / allWatch.Elapsed.TotalSeconds;
+int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinct()];
+var scaling = threadCounts.Select(n => ParallelRun.Measure(n, measure, deploy)).ToArray();
 
 double steadyBytes = SteadyStateAllocation.BytesPerStep(deploy);
 
@@ -65,21 +50,19 @@ Console.WriteLine(string.Format(invariant, "allocated_per_battle: {0:F0} bytes",
 Console.WriteLine(string.Format(invariant, "allocated_per_step_steady: {0:F1} bytes", steadyBytes));
 Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_one_core: {0:F0} s/s", oneCore));
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
-Console.WriteLine(string.Format(invariant, "battles_per_second_all_cores: {0:F1} battles/s", battlesPerSecond));
+// Against the better of the two one-thread runs, so a slow first run cannot flatter the scaling.
+double oneThread = Math.Max(scaling[0].BattlesPerSecond, battles / elapsed.TotalSeconds);
+foreach (var run in scaling)
+{
+    string name = run.Threads == cores ? "all_cores" : $"{run.Threads}_threads";
+    Console.WriteLine(string.Format(invariant, "battles_per_second_{0}: {1:F1} battles/s", name, run.BattlesPerSecond));
+    Console.WriteLine(string.Format(invariant, "scaling_{0}: {1:F2} x cores x one thread", name, run.BattlesPerSecond / (run.Threads * oneThread)));
+    Console.WriteLine(string.Format(invariant, "collections_per_1000_battles_{0}: {1:F1} collections", name, run.CollectionsPerThousandBattles));
+    Console.WriteLine(string.Format(invariant, "gen2_collections_per_1000_battles_{0}: {1:F1} collections", name, run.Gen2PerThousandBattles));
+    Console.WriteLine(string.Format(invariant, "gc_pause_share_{0}: {1:F1} %", name, run.PauseShare * 100));
+}
+
 Console.WriteLine(string.Format(invariant, "cores: {0} cores", cores));
+Console.WriteLine(string.Format(invariant, "server_gc: {0} flag", GCSettings.IsServerGC ? 1 : 0));
 Console.WriteLine(string.Format(invariant, "warm_up: {0:F1} s", warmUp.TotalSeconds));
 AbilityBattleBenchmark.PrintFigures(deploy, measure);
-
-static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)
-{
-    long battles = 0;
-    long steps = 0;
-    var watch = Stopwatch.StartNew();
-    while (watch.Elapsed < duration)
-    {
-        steps += HeadlessBattleBenchmark.Play(deploy);
-        battles++;
-    }
-
-    return (battles, steps, watch.Elapsed);
-}

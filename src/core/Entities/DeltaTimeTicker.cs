@@ -19,4 +19,11 @@ public sealed class DeltaTimeTicker : IDeltaTimeTicker
         frameDeltaTime = deltaTime;
         return 1;
     }
+
+    /// <summary>Back to a new ticker: running, no frames counted.</summary>
+    public void Reset()
+    {
+        Paused = false;
+        FrameCount = 0;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vantor.Core;
 
 namespace Vantor.Entities;
@@ -8,7 +9,13 @@ namespace Vantor.Entities;
 /// </summary>
 public class TComponent : TLiveObject
 {
+    // Whether a type overrides LateTick; a fact of the program, the same for every world.
+    private static readonly ConcurrentDictionary<Type, bool> LateTickingTypes = new();
+
     public TEntity Owner { get; private set; } = null!;
+
+    /// <summary>Whether the component does anything in the late update; the entity skips the others there.</summary>
+    internal bool LateTicks { get; private set; }
 
     public virtual void Initialize(TEntity owner)
     {
@@ -21,5 +28,10 @@ public class TComponent : TLiveObject
         base.OnDestroy();
     }
 
-    internal void PrepareForReuse() => ResetLifeCycle();
+    internal void PrepareForReuse()
+    {
+        ResetLifeCycle();
+        LateTicks = LateTickingTypes.GetOrAdd(GetType(), static type =>
+            type.GetMethod(nameof(LateTick), [typeof(float)])!.DeclaringType != typeof(TLiveObject));
+    }
 }

@@ -19,6 +19,11 @@ public class TEntity : TLiveObject, IEntity
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    public TEntity()
+        : base(updatesChildren: true)
+    {
+    }
+
     public override uint Id => _entityId;
 
     public Blackboard Data { get; } = new();
@@ -179,7 +184,11 @@ public class TEntity : TLiveObject, IEntity
 
         for (int i = 0; i < _components.Count; i++)
         {
-            _components[i].LateUpdate(deltaTime);
+            var component = _components[i];
+            if (component.LateTicks)
+            {
+                component.LateUpdate(deltaTime);
+            }
         }
     }
 

@@ -52,15 +52,29 @@ public class THostWorld : TWorld
         base.RemoveEntity(entity);
     }
 
+    public override void Recycle(uint seed)
+    {
+        DestroyRootObject();
+        base.Recycle(seed);
+        foreach (var list in _layers.Values)
+        {
+            list.Clear();
+        }
+    }
+
     public override void Destroy()
+    {
+        DestroyRootObject();
+        base.Destroy();
+        _layers.Clear();
+    }
+
+    private void DestroyRootObject()
     {
         if (RootObject is not null)
         {
             GameObject.Destroy(RootObject);
             RootObject = null;
         }
-
-        base.Destroy();
-        _layers.Clear();
     }
 }

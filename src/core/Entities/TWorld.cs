@@ -84,27 +84,37 @@ public class TWorld : TObject, IWorld, IDataOwner
         }
 
         _destroyed = true;
-        var all = new List<TEntity>(_entities.Count + _pendingAdd.Count);
-        all.AddRange(_entities);
-        all.AddRange(_pendingAdd);
-        foreach (var entity in all)
-        {
-            entity.DestroyImmediate();
-        }
-
-        _entities.Clear();
-        _pendingAdd.Clear();
-        _pendingRemove.Clear();
-        _byId.Clear();
-        _groupChanges.Clear();
-        foreach (var group in _typeGroups.Values)
-        {
-            group.Clear();
-        }
-
+        EndEveryEntity(intoPool: false);
         _tagGroups.Clear();
         Event.Clear();
         Pool.Clear();
+    }
+
+    /// <summary>
+    /// Ends every entity as <see cref="Destroy"/> does, but hands them and their components back to
+    /// this world's pool, and brings the world back to the state of a new one with the given seed,
+    /// so the next run on it allocates little. Handlers and entries on the world's own table and
+    /// blackboard are dropped; a <see cref="Destroy"/>ed world cannot be recycled.
+    /// </summary>
+    public virtual void Recycle(uint seed)
+    {
+        if (_destroyed)
+        {
+            throw new InvalidOperationException($"world \"{Name}\" is destroyed");
+        }
+
+        // While the entities end the world counts as destroyed: nobody is told, nothing is queued.
+        _destroyed = true;
+        EndEveryEntity(intoPool: true);
+        Event.Clear();
+        Data.Clear();
+        Random.SetSeed(seed);
+        _lastEntityId = 0;
+        _destroyed = false;
+        if (Ticker is DeltaTimeTicker ticker)
+        {
+            ticker.Reset();
+        }
     }
 
     /// <summary>Gives the entity its id at once; it joins the update list at the list's next update.</summary>
@@ -152,18 +162,28 @@ public class TWorld : TObject, IWorld, IDataOwner
     public void BroadcastEvent(string name, float delay)
     {
         Event.SendEvent(name, delay);
-        foreach (var entity in EveryEntity())
+        for (int i = 0; i < _entities.Count; i++)
         {
-            entity.Event.SendEvent(name, delay);
+            _entities[i].Event.SendEvent(name, delay);
+        }
+
+        for (int i = 0; i < _pendingAdd.Count; i++)
+        {
+            _pendingAdd[i].Event.SendEvent(name, delay);
         }
     }
 
     public void BroadcastEvent<T>(string name, T value, float delay)
     {
         Event.SendEvent(name, value, delay);
-        foreach (var entity in EveryEntity())
+        for (int i = 0; i < _entities.Count; i++)
         {
-            entity.Event.SendEvent(name, value, delay);
+            _entities[i].Event.SendEvent(name, value, delay);
+        }
+
+        for (int i = 0; i < _pendingAdd.Count; i++)
+        {
+            _pendingAdd[i].Event.SendEvent(name, value, delay);
         }
     }
 
@@ -179,16 +199,48 @@ public class TWorld : TObject, IWorld, IDataOwner
     {
     }
 
-    private IEnumerable<TEntity> EveryEntity()
+    /// <summary>
+    /// Destroys the listed and the waiting entities in that order, then empties the lists and
+    /// groups. The world counts as destroyed meanwhile, so no entity can join or leave.
+    /// </summary>
+    private void EndEveryEntity(bool intoPool)
     {
-        foreach (var entity in _entities)
+        for (int i = 0; i < _entities.Count; i++)
         {
-            yield return entity;
+            _entities[i].DestroyImmediate();
         }
 
-        foreach (var entity in _pendingAdd)
+        for (int i = 0; i < _pendingAdd.Count; i++)
         {
-            yield return entity;
+            _pendingAdd[i].DestroyImmediate();
+        }
+
+        if (intoPool)
+        {
+            for (int i = 0; i < _entities.Count; i++)
+            {
+                _entities[i].Release(Pool);
+            }
+
+            for (int i = 0; i < _pendingAdd.Count; i++)
+            {
+                _pendingAdd[i].Release(Pool);
+            }
+        }
+
+        _entities.Clear();
+        _pendingAdd.Clear();
+        _pendingRemove.Clear();
+        _byId.Clear();
+        _groupChanges.Clear();
+        foreach (var group in _typeGroups.Values)
+        {
+            group.Clear();
+        }
+
+        foreach (var group in _tagGroups.Values)
+        {
+            group.Clear();
         }
     }
 

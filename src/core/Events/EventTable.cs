@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vantor.Core;
 
 /// <summary>
@@ -12,6 +14,11 @@ public sealed partial class EventTable
     // keeps the set it started with.
     private readonly Dictionary<EventKey, Delegate[]> _handlers = [];
     private readonly List<EventTask?> _tasks = [];
+
+    // Handler arrays made before, by the array they were made from and the handler added or
+    // removed. A pooled owner registers the same handlers in the same order every life, so once
+    // warm its registrations make no arrays; sharing is safe as arrays never change.
+    private readonly Dictionary<HandlerStep, Delegate[]> _madeArrays = new(HandlerStepComparer.Instance);
     private int _clearCount;
     private int _dispatchDepth;
 
@@ -41,6 +48,12 @@ public sealed partial class EventTable
     /// </summary>
     public void Tick(float deltaTime)
     {
+        // Most tables of most entities have nothing queued in most frames.
+        if (_tasks.Count == 0)
+        {
+            return;
+        }
+
         // A handler may dispatch the same table again (an entity destroyed by its own event
         // flushes its table): only the outermost dispatch compacts the task list.
         bool outermost = _dispatchDepth == 0;
@@ -107,13 +120,15 @@ public sealed partial class EventTable
     public void Clear()
     {
         _handlers.Clear();
-        var tasks = _tasks.ToArray();
-        _tasks.Clear();
         _clearCount++;
-        foreach (var task in tasks)
+
+        // Releasing a task only returns it to its pool; no handler runs, so the list holds still.
+        for (int i = 0; i < _tasks.Count; i++)
         {
-            task?.Release();
+            _tasks[i]?.Release();
         }
+
+        _tasks.Clear();
     }
 
     public bool HasHandler(string name, Type handlerType) => _handlers.ContainsKey(new EventKey(name, handlerType));
@@ -123,7 +138,15 @@ public sealed partial class EventTable
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(handler);
         var key = new EventKey(name, handlerType);
-        _handlers[key] = _handlers.TryGetValue(key, out var existing) ? [.. existing, handler] : [handler];
+        _handlers.TryGetValue(key, out var existing);
+        var step = new HandlerStep(existing, handler, true);
+        if (!_madeArrays.TryGetValue(step, out var next))
+        {
+            next = existing is null ? [handler] : [.. existing, handler];
+            Remember(step, next);
+        }
+
+        _handlers[key] = next;
     }
 
     private void RemoveHandler(string name, Type handlerType, Delegate handler)
@@ -146,10 +169,27 @@ public sealed partial class EventTable
             return;
         }
 
-        var next = new Delegate[existing.Length - 1];
-        Array.Copy(existing, 0, next, 0, index);
-        Array.Copy(existing, index + 1, next, index, next.Length - index);
+        var step = new HandlerStep(existing, handler, false);
+        if (!_madeArrays.TryGetValue(step, out var next))
+        {
+            next = new Delegate[existing.Length - 1];
+            Array.Copy(existing, 0, next, 0, index);
+            Array.Copy(existing, index + 1, next, index, next.Length - index);
+            Remember(step, next);
+        }
+
         _handlers[key] = next;
+    }
+
+    private void Remember(HandlerStep step, Delegate[] made)
+    {
+        // Handlers made afresh for every registration would never be asked for again: a bound keeps them from piling up.
+        if (_madeArrays.Count >= MadeArraysLimit)
+        {
+            _madeArrays.Clear();
+        }
+
+        _madeArrays.Add(step, made);
     }
 
     private Delegate[]? Find(string name, Type handlerType) =>
@@ -161,5 +201,21 @@ public sealed partial class EventTable
         _tasks.Add(task);
     }
 
+    private const int MadeArraysLimit = 256;
+
     private readonly record struct EventKey(string Name, Type HandlerType);
+
+    private readonly record struct HandlerStep(Delegate[]? From, Delegate Handler, bool Added);
+
+    /// <summary>By reference: an equal but other delegate only misses and makes its array anew.</summary>
+    private sealed class HandlerStepComparer : IEqualityComparer<HandlerStep>
+    {
+        public static readonly HandlerStepComparer Instance = new();
+
+        public bool Equals(HandlerStep x, HandlerStep y) =>
+            ReferenceEquals(x.From, y.From) && ReferenceEquals(x.Handler, y.Handler) && x.Added == y.Added;
+
+        public int GetHashCode(HandlerStep step) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(step.From), RuntimeHelpers.GetHashCode(step.Handler), step.Added);
+    }
 }

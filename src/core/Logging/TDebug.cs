@@ -5,6 +5,9 @@ namespace Vantor.Core;
 /// <summary>The logging front. Lines go to the engine log as they are, without tag or prefix.</summary>
 public static class TDebug
 {
+    /// <summary>Whether <see cref="Log(string)"/> lines go anywhere; a hot path builds its line only then.</summary>
+    public static bool IsLogEnabled => EngineLog.IsEnabled(LogLevel.Info);
+
     public static void Log(string message) => EngineLog.Info(message);
 
     public static void Log(string tag, string message) => EngineLog.Info(message);

@@ -7,8 +7,19 @@ namespace Vantor.Core;
 /// </summary>
 public class TLiveObject : TObject, IMono
 {
+    private readonly bool _updatesChildren;
     private LiveObjectState _curState;
     private bool _enable;
+
+    public TLiveObject()
+    {
+    }
+
+    /// <summary>For objects that drive members of their own (entities): only they pay for the call.</summary>
+    private protected TLiveObject(bool updatesChildren)
+    {
+        _updatesChildren = updatesChildren;
+    }
 
     public LiveObjectState CurState => _curState;
 
@@ -68,7 +79,7 @@ public class TLiveObject : TObject, IMono
             }
 
             _curState = LiveObjectState.Running;
-            if (_enable)
+            if (_enable && _updatesChildren)
             {
                 UpdateChildren(scaled);
             }
@@ -79,7 +90,7 @@ public class TLiveObject : TObject, IMono
         if (_enable)
         {
             Tick(scaled);
-            if (_enable && _curState == LiveObjectState.Running)
+            if (_enable && _curState == LiveObjectState.Running && _updatesChildren)
             {
                 UpdateChildren(scaled);
             }

@@ -16,8 +16,11 @@ public sealed class CompositeFloat
     private float _min = float.MinValue;
     private float _max = float.MaxValue;
 
-    // Copied on change, so an observer may subscribe or unsubscribe while being told.
+    // The first _observerCount slots are the observers. Changed in place while nobody is being
+    // told; during a notification a change copies the array, so the running one keeps its set.
     private Action<float>[] _observers = [];
+    private int _observerCount;
+    private int _notifying;
 
     public CompositeFloat(float value)
     {
@@ -102,21 +105,55 @@ public sealed class CompositeFloat
     public void SubscribeNotification(Action<float> observer)
     {
         ArgumentNullException.ThrowIfNull(observer);
-        _observers = [.. _observers, observer];
+        if (_notifying > 0 || _observerCount == _observers.Length)
+        {
+            var next = new Action<float>[Math.Max(4, _observerCount * 2)];
+            Array.Copy(_observers, next, _observerCount);
+            _observers = next;
+        }
+
+        _observers[_observerCount++] = observer;
     }
 
     public void UnsubscribeNotification(Action<float> observer)
     {
-        int index = Array.IndexOf(_observers, observer);
+        int index = Array.IndexOf(_observers, observer, 0, _observerCount);
         if (index < 0)
         {
             return;
         }
 
-        var next = new Action<float>[_observers.Length - 1];
-        Array.Copy(_observers, 0, next, 0, index);
-        Array.Copy(_observers, index + 1, next, index, next.Length - index);
-        _observers = next;
+        if (_notifying > 0)
+        {
+            _observers = (Action<float>[])_observers.Clone();
+        }
+
+        Array.Copy(_observers, index + 1, _observers, index, _observerCount - index - 1);
+        _observers[--_observerCount] = null!;
+    }
+
+    /// <summary>
+    /// Back to a new stat of the given base: no add, rate or override, the full range, no
+    /// observers. For an owner that keeps its stats from one use to the next.
+    /// </summary>
+    public void Reset(float value)
+    {
+        _base = value;
+        _add = 0f;
+        _rate = 0f;
+        _override = 0f;
+        _min = float.MinValue;
+        _max = float.MaxValue;
+        if (_notifying > 0)
+        {
+            _observers = [];
+        }
+        else
+        {
+            Array.Clear(_observers, 0, _observerCount);
+        }
+
+        _observerCount = 0;
     }
 
     public override string ToString() => Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -126,16 +163,25 @@ public sealed class CompositeFloat
 
     private void Notify()
     {
-        var observers = _observers;
-        if (observers.Length == 0)
+        int count = _observerCount;
+        if (count == 0)
         {
             return;
         }
 
+        var observers = _observers;
         float value = Value;
-        foreach (var observer in observers)
+        _notifying++;
+        try
         {
-            observer(value);
+            for (int i = 0; i < count; i++)
+            {
+                observers[i](value);
+            }
+        }
+        finally
+        {
+            _notifying--;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Vantor.Core;
@@ -5,7 +6,9 @@ namespace Vantor.Core;
 /// <summary>
 /// Parses a JSON text into an object once and hands the same object out for that text afterwards.
 /// Member names match without regard to case, unknown members are ignored, absent ones keep the
-/// type's defaults. Not safe between threads by itself.
+/// type's defaults. Safe between threads, and reads take no lock: battles on every core read
+/// their parameters through one cache. Two threads that meet a new text at once may both parse it;
+/// the first object stored is the one both hand out.
 /// </summary>
 public sealed class JsonObjectCache : IDisposable
 {
@@ -17,7 +20,7 @@ public sealed class JsonObjectCache : IDisposable
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
 
-    private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, object?> _cache = new(StringComparer.Ordinal);
 
     public int Count => _cache.Count;
 
@@ -33,8 +36,7 @@ public sealed class JsonObjectCache : IDisposable
 
         if (!_cache.TryGetValue(json, out var cached))
         {
-            cached = JsonSerializer.Deserialize<T>(json, Options);
-            _cache.Add(json, cached);
+            cached = _cache.GetOrAdd(json, JsonSerializer.Deserialize<T>(json, Options));
         }
 
         if (cached is null)

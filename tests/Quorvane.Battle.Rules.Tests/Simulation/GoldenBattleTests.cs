@@ -47,6 +47,27 @@ public sealed class GoldenBattleTests
     }
 
     [Fact]
+    public void A_thread_reusing_its_world_gives_the_bytes_of_a_new_world()
+    {
+        var golden = Battles.Golden().ToByteArray();
+        var other = Battles.Bytes(Battles.Hero(1, 0, 1, heroId: 1002), Battles.Hero(2, 1, 2, heroId: 2003, soldierNum: 20));
+
+        // Each on a new world first, then golden, other, golden on one reused world.
+        BattleSimulatorThread.ReleaseThreadWorld();
+        string freshGolden = Text(Play(golden));
+        BattleSimulatorThread.ReleaseThreadWorld();
+        string freshOther = Text(Play(other));
+        string[] reused = [Text(Play(golden)), Text(Play(other)), Text(Play(golden))];
+        BattleSimulatorThread.ReleaseThreadWorld();
+
+        Assert.NotEqual(freshGolden, freshOther);
+        Assert.Equal([freshGolden, freshOther, freshGolden], reused);
+    }
+
+    private static string Text((byte[]? Result, byte[]? Statistic, int Steps) outcome) =>
+        $"{Convert.ToBase64String(outcome.Result!)} {Convert.ToBase64String(outcome.Statistic!)} {outcome.Steps}";
+
+    [Fact]
     public void Four_golden_battles_at_once_on_four_threads_give_the_same_bytes()
     {
         var deploy = Battles.Golden().ToByteArray();

@@ -92,9 +92,8 @@ public sealed class SimulatorTests
     [Fact]
     public void A_finished_battle_stays_listed_until_the_next_tick()
     {
-        var done = new ManualResetEventSlim();
-        BattleSimulator.Simulate(Battles.Bytes(Battles.Hero(1, 0, 1)), (_, _) => done.Set());
-        Assert.True(done.Wait(Timeout));
+        var battle = BattleSimulator.Simulate(Battles.Bytes(Battles.Hero(1, 0, 1)), null);
+        Assert.True(battle.Join(Timeout));
 
         Assert.Equal(1, BattleSimulator.ThreadCount);
         BattleSimulator.Tick();

@@ -40,7 +40,11 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
     private readonly Action<BattleSquadEntity> _onForceSetTarget;
     private readonly Action _onForceTransitFindTarget;
     private readonly Action<float> _onDizzyChange;
-    private CompositeFloat _maxBeTargetedCount = null!;
+    private CompositeFloat? _maxBeTargetedCount;
+
+    // The states built in the component's first life; a pooled component revives them, and each
+    // reads its new squad's rows and stats again.
+    private readonly List<State<SquadAiComponent>> _keptStates = [];
     private CompositeFloat? _dizzy;
 
     public SquadAiComponent()
@@ -72,7 +76,8 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         _targetingMeList.Clear();
         AttackingMeList.Clear();
         Target = null;
-        _stateMachine = new StateMachine<SquadAiComponent>().Initialize(this);
+        _stateMachine ??= new StateMachine<SquadAiComponent>();
+        _stateMachine.Initialize(this);
 
         var events = squad.Event;
         events.Register(CHANGE_ATTACKING_ME, _onChangeAttackingMe);
@@ -86,12 +91,31 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         SquadBattleConfig = squad.Data.Get<SquadBattle_Config>(BattleSquadEntity.SQUAD_BATTLE_CONFIG)
             ?? throw new InvalidOperationException($"squad {squad.Name} has no battle row");
         squad.AiComponent = this;
-        BuildStates();
+        if (_keptStates.Count > 0)
+        {
+            foreach (var state in _keptStates)
+            {
+                state.Revive();
+                _stateMachine.AddState(state);
+            }
+        }
+        else
+        {
+            BuildStates();
+            _keptStates.AddRange(_stateMachine.States);
+        }
 
         _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY)
             ?? throw new InvalidOperationException($"squad {squad.Name} has no dizzy value");
         _dizzy.SubscribeNotification(_onDizzyChange);
-        _maxBeTargetedCount = new CompositeFloat(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        if (_maxBeTargetedCount is null)
+        {
+            _maxBeTargetedCount = new CompositeFloat(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        }
+        else
+        {
+            _maxBeTargetedCount.Reset(SquadBattleConfig.MaxBeMeleeTargetedCount);
+        }
         squad.Data.Set(MAX_BE_TARGETED_COUNT, _maxBeTargetedCount);
     }
 
@@ -124,6 +148,10 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Runs once per component object: a pooled component revives the states it built here, so each
+    /// state reads its squad again in <see cref="State{T}.Revive"/> as it did when made.
+    /// </summary>
     public virtual void BuildStates()
     {
         _stateMachine.AddState(new SquadAiStateIdleLogic(this));
@@ -179,19 +207,34 @@ public class SquadAiComponent : TComponent, ISquadReferenceHolder
             }
         }
 
-        return _maxBeTargetedCount.Value > count;
+        return _maxBeTargetedCount!.Value > count;
     }
 
     void ISquadReferenceHolder.ForgetSquad(BattleSquadEntity squad)
     {
-        _targetingMeList.RemoveAll(s => ReferenceEquals(s, squad));
-        AttackingMeList.RemoveAll(s => ReferenceEquals(s, squad));
+        RemoveEvery(_targetingMeList, squad);
+        RemoveEvery(AttackingMeList, squad);
         if (ReferenceEquals(Target, squad))
         {
             // The squad is gone from the world: drop it without touching its lists.
             Target = null;
             Squad.Data.Set(TARGET, null);
         }
+    }
+
+    // Every squad forgets every squad that goes: a loop, not a predicate made per call.
+    private static void RemoveEvery(List<BattleSquadEntity> squads, BattleSquadEntity squad)
+    {
+        int write = 0;
+        for (int read = 0; read < squads.Count; read++)
+        {
+            if (!ReferenceEquals(squads[read], squad))
+            {
+                squads[write++] = squads[read];
+            }
+        }
+
+        squads.RemoveRange(write, squads.Count - write);
     }
 
     private void OnGameStartEvent() => Transit(SquadAiState.FindTarget, null);

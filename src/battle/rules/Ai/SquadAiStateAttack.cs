@@ -11,40 +11,29 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public class SquadAiStateAttack : State<SquadAiComponent>
 {
-    protected readonly CompositeFloat _heroAttackInterval;
-    protected readonly CompositeFloat _soldierAttackInterval;
-    protected readonly CompositeFloat _rage;
-    protected readonly CompositeFloat _rageAddAttack;
-    protected readonly CompositeFloat _heroAttackCount;
-    protected readonly CompositeFloat _soldierAttackCount;
+    protected CompositeFloat _heroAttackInterval = null!;
+    protected CompositeFloat _soldierAttackInterval = null!;
+    protected CompositeFloat _rage = null!;
+    protected CompositeFloat _rageAddAttack = null!;
+    protected CompositeFloat _heroAttackCount = null!;
+    protected CompositeFloat _soldierAttackCount = null!;
     protected float _timeToFindTarget = -1f;
-    protected readonly bool _enableAdvance;
-    protected readonly DamageConditionType _damageConditionType;
+    protected bool _enableAdvance;
+    protected DamageConditionType _damageConditionType;
     protected bool _dizzyAttack;
     protected float _heroAttackLeftTime;
     protected float _soldierAttackLeftTime;
 
-    private readonly CompositeFloat? _dizzy;
     private readonly Action<float> _onDizzyChange;
     private readonly Action _onTargetSquadVanished;
+    private CompositeFloat? _dizzy;
 
     public SquadAiStateAttack(SquadAiComponent owner, uint stateId)
         : base(owner, stateId)
     {
-        var squad = owner.Squad;
-        var row = owner.SquadBattleConfig!;
-        _heroAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
-        _soldierAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
-        _rage = Required(squad, SquadDataComponent.RAGE);
-        _rageAddAttack = Required(squad, SquadDataComponent.RAGE_RECOVER_ATTACK);
-        _heroAttackCount = Required(squad, SquadDataComponent.HERO_ATTACK_COUNT);
-        _soldierAttackCount = Required(squad, SquadDataComponent.SOLDIER_ATTACK_COUNT);
-        _enableAdvance = row.EnableCombatAdvance;
-        _damageConditionType = AttackTypeSelection.DealsRangedDamage(row) ? DamageConditionType.Range : DamageConditionType.Melee;
         _onDizzyChange = OnDizzyChange;
         _onTargetSquadVanished = OnTargetSquadVanishedEvent;
-        _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY);
-        _dizzy?.SubscribeNotification(_onDizzyChange);
+        Bind();
     }
 
     public override void Enter(SquadAiComponent owner, object? param)
@@ -88,12 +77,39 @@ public class SquadAiStateAttack : State<SquadAiComponent>
 
     public override void Dispose() => _dizzy?.UnsubscribeNotification(_onDizzyChange);
 
+    public override void Revive()
+    {
+        base.Revive();
+        _timeToFindTarget = -1f;
+        _dizzyAttack = false;
+        _heroAttackLeftTime = 0f;
+        _soldierAttackLeftTime = 0f;
+        Bind();
+    }
+
     /// <summary>Stays in the state, still striking, for the longer of the two attack intervals.</summary>
     public virtual void OnTargetSquadVanishedEvent()
     {
         float hero = _heroAttackInterval.Value;
         float soldier = _soldierAttackInterval.Value;
         _timeToFindTarget = float.IsNaN(soldier) ? hero : MathF.Max(hero, soldier);
+    }
+
+    /// <summary>Reads the squad's row and stat objects and listens to its dizziness; again for each squad a kept state serves.</summary>
+    private void Bind()
+    {
+        var squad = Owner.Squad;
+        var row = Owner.SquadBattleConfig!;
+        _heroAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
+        _soldierAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
+        _rage = Required(squad, SquadDataComponent.RAGE);
+        _rageAddAttack = Required(squad, SquadDataComponent.RAGE_RECOVER_ATTACK);
+        _heroAttackCount = Required(squad, SquadDataComponent.HERO_ATTACK_COUNT);
+        _soldierAttackCount = Required(squad, SquadDataComponent.SOLDIER_ATTACK_COUNT);
+        _enableAdvance = row.EnableCombatAdvance;
+        _damageConditionType = AttackTypeSelection.DealsRangedDamage(row) ? DamageConditionType.Range : DamageConditionType.Melee;
+        _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY);
+        _dizzy?.SubscribeNotification(_onDizzyChange);
     }
 
     private static float NextInterval(float interval, float deltaTime) => interval > deltaTime ? interval : deltaTime;

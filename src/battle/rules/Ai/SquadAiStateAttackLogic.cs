@@ -13,15 +13,15 @@ public class SquadAiStateAttackLogic : SquadAiStateAttack
     public const float CHECK_INTERVAL = 1f;
 
     protected float _time2UpdatePosition;
-    protected readonly bool _counterAttack;
+    protected bool _counterAttack;
 
     private readonly Action<BattleSquadEntity, bool> _onAttackingListChanged;
 
     public SquadAiStateAttackLogic(SquadAiComponent owner)
         : base(owner, (uint)SquadAiState.Attack)
     {
-        _counterAttack = owner.SquadBattleConfig!.CounterAttack;
         _onAttackingListChanged = OnTargetAttackingListChangedCounterAttack;
+        Bind();
     }
 
     public override void Enter(SquadAiComponent owner, object? param)
@@ -53,6 +53,19 @@ public class SquadAiStateAttackLogic : SquadAiStateAttack
     }
 
     public virtual void CounterAttack(BattleSquadEntity target) => Owner.SetTarget(target);
+
+    /// <summary>Reads the squad's row; again for each squad a kept state serves.</summary>
+    private void Bind()
+    {
+        _counterAttack = Owner.SquadBattleConfig!.CounterAttack;
+    }
+
+    public override void Revive()
+    {
+        base.Revive();
+        Bind();
+        _time2UpdatePosition = 0f;
+    }
 
     /// <summary>Nothing in the logic battle; the visual squad holds its pawns' combat position.</summary>
     public virtual void ResetPosition()

@@ -11,20 +11,34 @@ public class SquadAiStateChargeToTargetLogic : SquadAiStateMoveBase
 {
     protected Vector3 _destination;
     protected float _chargeAddSpeedRate;
-    protected readonly CompositeFloat _speed;
+    protected CompositeFloat _speed = null!;
 
-    private readonly CompositeFloat _chargeSpeedRate;
-    private readonly CompositeFloat _chargeDamageRate;
-    private readonly CompositeFloat _attackRange;
+    private CompositeFloat _chargeSpeedRate = null!;
+    private CompositeFloat _chargeDamageRate = null!;
+    private CompositeFloat _attackRange = null!;
 
     public SquadAiStateChargeToTargetLogic(SquadAiComponent owner)
         : base(owner, (uint)SquadAiState.Charge)
     {
-        var squad = owner.Squad;
+        Bind();
+    }
+
+    /// <summary>Reads the squad's stat objects; again for each squad a kept state serves.</summary>
+    private void Bind()
+    {
+        var squad = Owner.Squad;
         _speed = Required(squad, SquadDataComponent.SPEED);
         _chargeSpeedRate = Required(squad, SquadDataComponent.CHARGE_SPEED_RATE);
         _chargeDamageRate = Required(squad, SquadDataComponent.CHARGE_DAMAGE_RATE);
         _attackRange = Required(squad, SquadDataComponent.ATTACK_RANGE);
+    }
+
+    public override void Revive()
+    {
+        base.Revive();
+        Bind();
+        _destination = default;
+        _chargeAddSpeedRate = 0f;
     }
 
     public override void Enter(SquadAiComponent owner, object? param)

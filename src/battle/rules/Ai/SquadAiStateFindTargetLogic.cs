@@ -13,21 +13,35 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
 {
     public const float SAME_LANE_ERROR = 1f;
 
-    private readonly RepeatedField<int> _firstClassifyFactor;
-    private readonly RepeatedField<int> _classifyFactor;
-    private readonly Vector2 _findTargetDistanceFactor;
-    private readonly Vector2 _firstFindTargetDistanceFactor;
+    private RepeatedField<int> _firstClassifyFactor = null!;
+    private RepeatedField<int> _classifyFactor = null!;
+    private Vector2 _findTargetDistanceFactor;
+    private Vector2 _firstFindTargetDistanceFactor;
     private bool _isFirstTime = true;
     private int _delayFrame = 3;
 
     public SquadAiStateFindTargetLogic(SquadAiComponent owner)
         : base(owner, (uint)SquadAiState.FindTarget)
     {
-        var row = owner.SquadBattleConfig!;
+        Bind();
+    }
+
+    /// <summary>Reads the squad's row; again for each squad a kept state serves.</summary>
+    private void Bind()
+    {
+        var row = Owner.SquadBattleConfig!;
         _firstClassifyFactor = row.FirstFindTargetClassifyRate;
         _classifyFactor = row.FindTargetClassifyRate;
         _findTargetDistanceFactor = new Vector2(row.FindTargetFactor[0], row.FindTargetFactor[1]);
         _firstFindTargetDistanceFactor = new Vector2(row.FirstFindTargetFactor[0], row.FirstFindTargetFactor[1]);
+    }
+
+    public override void Revive()
+    {
+        base.Revive();
+        Bind();
+        _isFirstTime = true;
+        _delayFrame = 3;
     }
 
     public override void Tick(SquadAiComponent owner, float deltaTime)
@@ -87,7 +101,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
             return null;
         }
 
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];
@@ -109,7 +123,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
         }
 
         float z = squad.Position.Z;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];
@@ -144,7 +158,7 @@ public class SquadAiStateFindTargetLogic : State<SquadAiComponent>
 
         BattleSquadEntity? best = null;
         float bestScore = float.MinValue;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var enemy = squads[i];

@@ -5,12 +5,18 @@ namespace Quorvane.BattleLogic;
 /// <summary>The common base of the moving states: how far apart two squads are for combat.</summary>
 public abstract class SquadAiStateMoveBase : State<SquadAiComponent>
 {
-    protected readonly DistanceMode _distanceMode;
+    protected DistanceMode _distanceMode;
 
     protected SquadAiStateMoveBase(SquadAiComponent owner, uint stateId)
         : base(owner, stateId)
     {
         _distanceMode = (DistanceMode)owner.SquadBattleConfig!.CombatDistanceMode;
+    }
+
+    public override void Revive()
+    {
+        base.Revive();
+        _distanceMode = (DistanceMode)Owner.SquadBattleConfig!.CombatDistanceMode;
     }
 
     public float ComputeTargetCombatDistance(BattleSquadEntity target) => _distanceMode switch

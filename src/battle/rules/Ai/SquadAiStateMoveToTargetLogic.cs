@@ -10,9 +10,9 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public class SquadAiStateMoveToTargetLogic : SquadAiStateMoveBase
 {
-    protected readonly CompositeFloat _attackRange;
-    protected readonly float _forceAttackDistanceRadius;
-    protected readonly bool _occupyTargetSlot;
+    protected CompositeFloat _attackRange = null!;
+    protected float _forceAttackDistanceRadius;
+    protected bool _occupyTargetSlot;
     protected IntervalSchedule _schedule;
 
     private readonly Action _tickEachSecond;
@@ -21,16 +21,29 @@ public class SquadAiStateMoveToTargetLogic : SquadAiStateMoveBase
     public SquadAiStateMoveToTargetLogic(SquadAiComponent owner)
         : base(owner, (uint)SquadAiState.MoveToTarget)
     {
-        var data = owner.Squad.Data;
-        _attackRange = data.Get<CompositeFloat>(SquadDataComponent.ATTACK_RANGE)
-            ?? throw new InvalidOperationException($"squad {owner.Squad.Name} has no attack range");
-        _forceAttackDistanceRadius = data.GetValue<float2>(SquadDataComponent.FORCE_ATTACK_RADIUS_RATE).x;
-        _occupyTargetSlot = owner.SquadBattleConfig!.OccupyTargetSlot;
         _tickEachSecond = TickEachSecond;
         _onTargetAttackingListChanged = OnTargetAttackingListChanged;
+        Bind();
     }
 
     private bool ListensToTargetAttackingList => _occupyTargetSlot && !RuleSettings.Battle.TargetOccupyMode;
+
+    /// <summary>Reads the squad's row and stats; again for each squad a kept state serves.</summary>
+    private void Bind()
+    {
+        var data = Owner.Squad.Data;
+        _attackRange = data.Get<CompositeFloat>(SquadDataComponent.ATTACK_RANGE)
+            ?? throw new InvalidOperationException($"squad {Owner.Squad.Name} has no attack range");
+        _forceAttackDistanceRadius = data.GetValue<float2>(SquadDataComponent.FORCE_ATTACK_RADIUS_RATE).x;
+        _occupyTargetSlot = Owner.SquadBattleConfig!.OccupyTargetSlot;
+    }
+
+    public override void Revive()
+    {
+        base.Revive();
+        Bind();
+        _schedule = default;
+    }
 
     public override void Enter(SquadAiComponent owner, object? param)
     {
@@ -109,7 +122,7 @@ public class SquadAiStateMoveToTargetLogic : SquadAiStateMoveBase
         var target = Owner.Target;
         float rate = RuleSettings.Battle.ForceAttackRadiusRate;
         float ownReach = squad.SquadRadius * _forceAttackDistanceRadius;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];

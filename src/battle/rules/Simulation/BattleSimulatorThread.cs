@@ -25,6 +25,12 @@ public sealed class BattleSimulatorThread
     internal Action? Ended;
 
     private readonly ManualResetEventSlim _ended = new();
+
+    // The last headless world this thread finished with, kept for the thread's next battle so its
+    // pools stay warm. Only this thread ever sees it, and no visual world is ever kept here.
+    [ThreadStatic]
+    private static BattleWorldLogic? t_spareWorld;
+
     private Thread? _thread;
     private int _finished;
     private int _forceAbort;
@@ -59,7 +65,7 @@ public sealed class BattleSimulatorThread
     public void Execute()
     {
         TDebug.Log("thread start");
-        var stopwatch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         CBattleResult? result = null;
         CBattleStatistic? statistic = null;
         BattleWorldLogic? world = null;
@@ -67,24 +73,18 @@ public sealed class BattleSimulatorThread
         if (ForceAbort)
         {
             // Aborted while it waited for a battle thread: no world is built for a result nobody takes.
-            Finish(null, null, stopwatch);
+            Finish(null, null, started);
             return;
         }
 
         try
         {
-            world = new BattleWorldLogic(WorldName, Seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+            world = RentWorld(Seed);
             TDebug.Log("parse deployData");
             var heroes = CHeroes.Parser.ParseFrom(DeployData);
             foreach (var hero in heroes.HeroesData)
             {
-                var param = new BattleSquadEntity.ConstructorParam
-                {
-                    HeroData = hero,
-                    Position = DeployUtils.GetDeployPosition((SquadSide)hero.TeamId, hero.Position),
-                    Name = $"Squad Entity {hero.TeamId}:{hero.SoliderId}",
-                };
-                var squad = TEntity.Create<BattleSquadEntity>(world, param);
+                var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));
                 SquadLogicExtension.BuildLogicSquadComponents(squad);
             }
 
@@ -121,18 +121,17 @@ public sealed class BattleSimulatorThread
         }
         finally
         {
-            DestroyWorld(world, ref result, ref statistic);
+            ReturnWorld(world, ref result, ref statistic);
         }
 
-        Finish(result, statistic, stopwatch);
+        Finish(result, statistic, started);
     }
 
     /// <summary>Waits until the battle has ended and called back, also when it still waits for its thread.</summary>
     public bool Join(TimeSpan timeout) => _ended.Wait(timeout);
 
-    private void Finish(CBattleResult? result, CBattleStatistic? statistic, Stopwatch stopwatch)
+    private void Finish(CBattleResult? result, CBattleStatistic? statistic, long started)
     {
-        Volatile.Write(ref _finished, 1);
         try
         {
             BattleEndCallback?.Invoke(result, statistic);
@@ -142,15 +141,63 @@ public sealed class BattleSimulatorThread
             TDebug.LogError($"headless battle callback failed: {exception}");
         }
 
-        TDebug.Log($"thread finish cost:{stopwatch.ElapsedMilliseconds} ms");
+        // Only after the callback: a battle the simulator no longer lists has delivered its result.
+        Volatile.Write(ref _finished, 1);
+
+        if (TDebug.IsLogEnabled)
+        {
+            TDebug.Log($"thread finish cost:{(long)Stopwatch.GetElapsedTime(started).TotalMilliseconds} ms");
+        }
+
         _ended.Set();
         Ended?.Invoke();
     }
 
-    private static void DestroyWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
+    /// <summary>Drops the calling thread's spare world, so its next battle starts on a new one.</summary>
+    public static void ReleaseThreadWorld()
+    {
+        var spare = t_spareWorld;
+        t_spareWorld = null;
+        spare?.Destroy();
+    }
+
+    private static BattleWorldLogic RentWorld(uint seed)
+    {
+        var spare = t_spareWorld;
+
+        // A battle started from another battle's callback on this thread gets a world of its own.
+        t_spareWorld = null;
+        if (spare is null)
+        {
+            return new BattleWorldLogic(WorldName, seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+        }
+
+        try
+        {
+            spare.Recycle(seed);
+            return spare;
+        }
+        catch (Exception exception)
+        {
+            TDebug.LogError($"headless battle world recycle failed, a new one is made: {exception}");
+            return new BattleWorldLogic(WorldName, seed, SquadLogicExtension.BuildLogicSquadComponents, true);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the world for the thread's next battle; one whose battle failed could be in any state
+    /// and is destroyed instead.
+    /// </summary>
+    private static void ReturnWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
     {
         if (world is null)
         {
+            return;
+        }
+
+        if (result is not null)
+        {
+            t_spareWorld = world;
             return;
         }
 

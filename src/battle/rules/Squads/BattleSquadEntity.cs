@@ -40,6 +40,19 @@ public class BattleSquadEntity : TEntity
     /// <summary>When the record reaches this squad, before it is applied.</summary>
     public OnBuildDamageData? FinalGotDamageDataDelegate;
 
+    // Sealed, so the squad loops of steering and targeting read them without a virtual call.
+    public sealed override System.Numerics.Vector3 Position
+    {
+        get => base.Position;
+        set => base.Position = value;
+    }
+
+    public sealed override System.Numerics.Quaternion Rotation
+    {
+        get => base.Rotation;
+        set => base.Rotation = value;
+    }
+
     /// <summary>The squad's input record.</summary>
     public CHeroData HeroData { get; private set; } = null!;
 
@@ -106,7 +119,7 @@ public class BattleSquadEntity : TEntity
             return;
         }
 
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];

@@ -10,47 +10,53 @@ public sealed class RuntimeBattleData
 {
     public RuntimeBattleData(CHeroStatistics? statistics)
     {
+        Reset(statistics);
+    }
+
+    public CompositeFloat Hp { get; } = new();
+
+    public CompositeFloat PhyAttack { get; } = new();
+
+    public CompositeFloat PhyDef { get; } = new();
+
+    public CompositeFloat MagAttack { get; } = new();
+
+    public CompositeFloat MagDef { get; } = new();
+
+    public CompositeFloat Hit { get; } = new();
+
+    public CompositeFloat Dodge { get; } = new();
+
+    public CompositeFloat Critical { get; } = new();
+
+    public CompositeFloat CriticalDamage { get; } = new();
+
+    public CompositeFloat Resistence { get; } = new();
+
+    public CompositeFloat DamageIncrease { get; } = new();
+
+    public CompositeFloat DamageReduce { get; } = new();
+
+    /// <summary>Every stat back to the record's value, unmodified and unobserved, for a squad that reuses these objects.</summary>
+    public void Reset(CHeroStatistics? statistics)
+    {
         var s = statistics ?? new CHeroStatistics();
-        Hp = new CompositeFloat(s.Hp);
+        Hp.Reset(s.Hp);
 
         // Heals stop at the starting hit points; damage has no floor.
         Hp.Max = s.Hp;
-        PhyAttack = new CompositeFloat(s.PhyAtk);
-        PhyDef = new CompositeFloat(s.PhyDef);
-        MagAttack = new CompositeFloat(s.MagAtk);
-        MagDef = new CompositeFloat(s.MagDef);
-        Hit = new CompositeFloat(s.Hit);
-        Dodge = new CompositeFloat(s.Dodge);
-        Critical = new CompositeFloat(s.Cri);
-        CriticalDamage = new CompositeFloat(s.CriDam);
-        Resistence = new CompositeFloat(s.Res);
-        DamageIncrease = new CompositeFloat(s.DamIncrease);
-        DamageReduce = new CompositeFloat(s.DamReduce);
+        PhyAttack.Reset(s.PhyAtk);
+        PhyDef.Reset(s.PhyDef);
+        MagAttack.Reset(s.MagAtk);
+        MagDef.Reset(s.MagDef);
+        Hit.Reset(s.Hit);
+        Dodge.Reset(s.Dodge);
+        Critical.Reset(s.Cri);
+        CriticalDamage.Reset(s.CriDam);
+        Resistence.Reset(s.Res);
+        DamageIncrease.Reset(s.DamIncrease);
+        DamageReduce.Reset(s.DamReduce);
     }
-
-    public CompositeFloat Hp { get; }
-
-    public CompositeFloat PhyAttack { get; }
-
-    public CompositeFloat PhyDef { get; }
-
-    public CompositeFloat MagAttack { get; }
-
-    public CompositeFloat MagDef { get; }
-
-    public CompositeFloat Hit { get; }
-
-    public CompositeFloat Dodge { get; }
-
-    public CompositeFloat Critical { get; }
-
-    public CompositeFloat CriticalDamage { get; }
-
-    public CompositeFloat Resistence { get; }
-
-    public CompositeFloat DamageIncrease { get; }
-
-    public CompositeFloat DamageReduce { get; }
 
     /// <summary>Files every stat on the blackboard under this part's form of its key.</summary>
     public void WriteTo(Blackboard data, UnitType part)

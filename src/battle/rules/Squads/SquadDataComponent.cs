@@ -60,6 +60,24 @@ public class SquadDataComponent : TComponent
     private CompositeFloat _rageRecoverAttack = null!;
     private CompositeFloat _rageRecoverHurt = null!;
 
+    // The stat objects this component files, kept from one pooled life to the next.
+    private CompositeFloat? _heroAttackCount;
+    private CompositeFloat? _soldierAttackCount;
+    private CompositeFloat? _heroAttackInterval;
+    private CompositeFloat? _soldierAttackInterval;
+    private CompositeFloat? _gender;
+    private CompositeFloat? _speed;
+    private CompositeFloat? _attackRange;
+    private CompositeFloat? _chargeSpeedRate;
+    private CompositeFloat? _chargeDamageRate;
+    private CompositeFloat? _rageStat;
+    private CompositeFloat? _rageRecoverPerSecondStat;
+    private CompositeFloat? _rageRecoverAttackStat;
+    private CompositeFloat? _rageRecoverHurtStat;
+    private CompositeFloat? _silence;
+    private CompositeFloat? _dizzy;
+    private CompositeFloat? _invisible;
+
     public SquadDataComponent()
     {
         _onGameStart = OnGameStart;
@@ -93,8 +111,9 @@ public class SquadDataComponent : TComponent
         data.SetValue(DEPLOY_POSITION, new int2(row, column));
         data.SetValue(HERO_ID, _heroData.HeroId);
 
-        _heroBattleData = new RuntimeBattleData(_heroData.StatisticsExtra);
-        _soldierBattleData = new RuntimeBattleData(_heroData.SoliderStatisticsExtra);
+        // A pooled component keeps its stat objects and sets them back; nothing else holds them by now.
+        _heroBattleData = Reset(_heroBattleData, _heroData.StatisticsExtra);
+        _soldierBattleData = Reset(_soldierBattleData, _heroData.SoliderStatisticsExtra);
         _eachSingleSoldierHp = _soldierBattleData.Hp.Value / _heroData.SoliderNum;
         _soldierPhyAtkAtStart = _soldierBattleData.PhyAttack.Value;
         _soldierPhyDefAtStart = _soldierBattleData.PhyDef.Value;
@@ -103,10 +122,10 @@ public class SquadDataComponent : TComponent
         _timeToUpdateSoldierProperty = 0f;
         _heroBattleData.WriteTo(data, UnitType.Hero);
         _soldierBattleData.WriteTo(data, UnitType.Soldier);
-        data.Set(HERO_ATTACK_COUNT, new CompositeFloat(0f));
-        data.Set(SOLDIER_ATTACK_COUNT, new CompositeFloat(0f));
-        data.Set(SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.ATTACK_INTERVAL)!, new CompositeFloat(1f));
-        data.Set(SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.ATTACK_INTERVAL)!, new CompositeFloat(1f));
+        data.Set(HERO_ATTACK_COUNT, Reset(ref _heroAttackCount, 0f));
+        data.Set(SOLDIER_ATTACK_COUNT, Reset(ref _soldierAttackCount, 0f));
+        data.Set(SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.ATTACK_INTERVAL)!, Reset(ref _heroAttackInterval, 1f));
+        data.Set(SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.ATTACK_INTERVAL)!, Reset(ref _soldierAttackInterval, 1f));
 
         squad.HeroBattleData = _heroBattleData;
         squad.SoldierBattleData = _soldierBattleData;
@@ -119,29 +138,31 @@ public class SquadDataComponent : TComponent
         squad.Classify = traits.Classify;
         squad.Nation = traits.Nation;
 
-        data.Set(GENDER, new CompositeFloat(traits.Gender));
-        data.Set(SPEED, new CompositeFloat(squadConfig.MoveSpeed));
-        data.Set(ATTACK_RANGE, new CompositeFloat(squadConfig.CombatRange));
-        data.Set(CHARGE_SPEED_RATE, new CompositeFloat(squadConfig.ChargeSpeedRate));
-        data.Set(CHARGE_DAMAGE_RATE, new CompositeFloat(squadConfig.ChargeDamageRate));
+        data.Set(GENDER, Reset(ref _gender, traits.Gender));
+        data.Set(SPEED, Reset(ref _speed, squadConfig.MoveSpeed));
+        data.Set(ATTACK_RANGE, Reset(ref _attackRange, squadConfig.CombatRange));
+        data.Set(CHARGE_SPEED_RATE, Reset(ref _chargeSpeedRate, squadConfig.ChargeSpeedRate));
+        data.Set(CHARGE_DAMAGE_RATE, Reset(ref _chargeDamageRate, squadConfig.ChargeDamageRate));
         data.SetValue(COMBAT_DAMAGE_ELEMENT_TYPE, (DamageElementType)squadConfig.AttackDamageType);
         data.SetValue(FORCE_ATTACK_RADIUS_RATE, new float2(squadConfig.ForceAttackDistanceRate[0], squadConfig.ForceAttackDistanceRate[1]));
         _soldierRadius = pawnConfig.BodyRadius;
 
         var battleSetting = RuleSettings.Battle;
-        _rage = new CompositeFloat(_heroData.Anger) { Min = 0f, Max = battleSetting.RageMax };
+        _rage = Reset(ref _rageStat, _heroData.Anger);
+        _rage.Min = 0f;
+        _rage.Max = battleSetting.RageMax;
         _rage.Value = _heroData.Anger;
-        _rageRecoverPerSecond = new CompositeFloat(rageGains.PerSecond);
-        _rageRecoverAttack = new CompositeFloat(rageGains.PerAttack);
-        _rageRecoverHurt = new CompositeFloat(rageGains.PerHurt);
+        _rageRecoverPerSecond = Reset(ref _rageRecoverPerSecondStat, rageGains.PerSecond);
+        _rageRecoverAttack = Reset(ref _rageRecoverAttackStat, rageGains.PerAttack);
+        _rageRecoverHurt = Reset(ref _rageRecoverHurtStat, rageGains.PerHurt);
         data.Set(RAGE, _rage);
         data.Set(RAGE_RECOVER_PER_SECOND, _rageRecoverPerSecond);
         data.Set(RAGE_RECOVER_ATTACK, _rageRecoverAttack);
         data.Set(RAGE_RECOVER_HURT, _rageRecoverHurt);
         _timeToAddRange = ADD_RAGE_INTERVAL;
 
-        data.Set(SILENCE, new CompositeFloat(0f));
-        data.Set(DIZZY, new CompositeFloat(0f));
+        data.Set(SILENCE, Reset(ref _silence, 0f));
+        data.Set(DIZZY, Reset(ref _dizzy, 0f));
 
         var classify = ConfigDataUtils.GetClassifyDamageConfig(squad.Classify);
         _damageRateConfigArray[0] = new DamageRateConfig { ClassifyId = classify.Classify1, DamageRate = classify.DamageRate1 };
@@ -252,6 +273,31 @@ public class SquadDataComponent : TComponent
         return rows;
     }
 
+    private static CompositeFloat Reset(ref CompositeFloat? stat, float value)
+    {
+        if (stat is null)
+        {
+            stat = new CompositeFloat(value);
+        }
+        else
+        {
+            stat.Reset(value);
+        }
+
+        return stat;
+    }
+
+    private static RuntimeBattleData Reset(RuntimeBattleData? data, CHeroStatistics? statistics)
+    {
+        if (data is null)
+        {
+            return new RuntimeBattleData(statistics);
+        }
+
+        data.Reset(statistics);
+        return data;
+    }
+
     private void OnGameStart() => Enable = true;
 
     private void ModifySendDamage(ref DamageData damageData)
@@ -335,7 +381,7 @@ public class SquadDataComponent : TComponent
         }
         else
         {
-            squad.Data.Set(SquadAiComponent.INVISIBLE_TO_BE_TARGETED, new CompositeFloat(1f));
+            squad.Data.Set(SquadAiComponent.INVISIBLE_TO_BE_TARGETED, Reset(ref _invisible, 1f));
         }
 
         squad.Destroy(1f);

@@ -30,4 +30,12 @@ public class State<T> : TObject
     public virtual void Dispose()
     {
     }
+
+    /// <summary>
+    /// Undoes <see cref="Dispose"/> and puts every field back as it was when the state was made,
+    /// for an owner that keeps its states from one use to the next.
+    /// </summary>
+    public virtual void Revive()
+    {
+    }
 }

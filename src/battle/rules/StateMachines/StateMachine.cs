@@ -12,6 +12,7 @@ public class StateMachine<T> : TObject
     private T _owner = default!;
     private State<T>? _curState;
     private Dictionary<uint, State<T>>? _states;
+    private Dictionary<uint, State<T>>? _spareTable;
     private readonly List<State<T>> _addOrder = [];
 
     /// <summary>Id of the current state; 0 until the first transit.</summary>
@@ -24,10 +25,16 @@ public class StateMachine<T> : TObject
     {
         _owner = owner;
         _curState = null;
-        _states = [];
+        CurState = 0;
+        _states = _spareTable ?? [];
+        _spareTable = null;
+        _states.Clear();
         _addOrder.Clear();
         return this;
     }
+
+    /// <summary>The states in the order added.</summary>
+    public IReadOnlyList<State<T>> States => _addOrder;
 
     /// <exception cref="ArgumentException">A state with the same id is already in the table.</exception>
     public void AddState(State<T> state)
@@ -66,6 +73,9 @@ public class StateMachine<T> : TObject
 
         _addOrder.Clear();
         _states.Clear();
+
+        // Kept for the next Initialize of a pooled owner.
+        _spareTable = _states;
         _states = null;
     }
 

@@ -188,7 +188,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         var side = squad.Side;
         var sum = Vector2.Zero;
         int count = 0;
-        var squads = world.Squads;
+        var squads = world.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var other = squads[i];

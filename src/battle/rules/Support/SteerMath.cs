@@ -23,9 +23,11 @@ internal static class SteerMath
     /// <summary>The direction of <paramref name="v"/> with its length capped at <paramref name="max"/>.</summary>
     public static Vector2 ClampLength(Vector2 v, float max)
     {
-        float length = v.Length();
+        // SafeNormalize(v) * capped with the one square root shared: the same operations, so the same bits.
+        float squared = v.LengthSquared();
+        float length = MathF.Sqrt(squared);
         float capped = length >= max ? max : length;
-        return SafeNormalize(v) * capped;
+        return squared <= MinSquaredLength ? Vector2.Zero * capped : v / length * capped;
     }
 
     public static Vector3 Forward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);

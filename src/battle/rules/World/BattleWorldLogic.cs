@@ -30,6 +30,11 @@ public class BattleWorldLogic : THostWorld
     private uint _frame;
     private BattleWorldSquadSpawnerBase? _squadSpawner;
 
+    // The headless deploy's squad parameters and names, handed out again once the world is recycled.
+    private readonly List<BattleSquadEntity.ConstructorParam> _deployParams = [];
+    private readonly Dictionary<(int Team, uint Soldier), string> _squadNames = [];
+    private int _deployParamsUsed;
+
     public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
         : base(name, seed)
     {
@@ -56,6 +61,9 @@ public class BattleWorldLogic : THostWorld
 
     /// <summary>The world's squads in the order they were added, until each leaves the world.</summary>
     public IReadOnlyList<BattleSquadEntity> Squads => _squads;
+
+    /// <summary>The same list for the rules' loops over every squad: indexing it is no interface call.</summary>
+    internal List<BattleSquadEntity> SquadList => _squads;
 
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
@@ -93,6 +101,30 @@ public class BattleWorldLogic : THostWorld
         }
     }
 
+    /// <summary>
+    /// Ends the last battle's squads into the world's pool and makes the world ready for a new
+    /// battle: the state of a new world with this seed, the rule and statistic made afresh (they read
+    /// the settings as they are now; the statistic handed out with the last result stays as it was).
+    /// </summary>
+    public override void Recycle(uint seed)
+    {
+        GameRule.OnDestroy();
+        base.Recycle(seed);
+        _squads.Clear();
+        _deployParamsUsed = 0;
+        _squadSpawner = null;
+        _gameState = GameState.Ready;
+        _frame = 0;
+        _timeToEnd = 0f;
+        Result = 0;
+        GameRule = new KillAllGameRule(this);
+        GameRule.Awake();
+        if (BattleStatistic is not null)
+        {
+            BattleStatistic = new BattleStatistic();
+        }
+    }
+
     public override void Destroy()
     {
         TDebug.Log("battle world logic destroy");
@@ -104,7 +136,7 @@ public class BattleWorldLogic : THostWorld
 
     public virtual void GameEnd(bool win)
     {
-        TDebug.Log($"Game End:{(win ? "True" : "False")}");
+        TDebug.Log(win ? "Game End:True" : "Game End:False");
         Result = win ? 1 : -1;
         _gameState = GameState.WaitingEnd;
     }
@@ -141,6 +173,35 @@ public class BattleWorldLogic : THostWorld
 
         _squadSpawner.Initialize(deployData);
         _squadSpawner.CreateSquads();
+    }
+
+    /// <summary>
+    /// The parameter of a deployed squad of the hero: at its side's slot, named "Squad Entity
+    /// team:soldier". The squads of this world keep them until it is recycled.
+    /// </summary>
+    internal BattleSquadEntity.ConstructorParam DeployParam(CHeroData hero)
+    {
+        if (_deployParamsUsed == _deployParams.Count)
+        {
+            _deployParams.Add(new BattleSquadEntity.ConstructorParam());
+        }
+
+        var param = _deployParams[_deployParamsUsed++];
+        var key = (hero.TeamId, hero.SoliderId);
+        if (!_squadNames.TryGetValue(key, out var name))
+        {
+            name = $"Squad Entity {hero.TeamId}:{hero.SoliderId}";
+            _squadNames.Add(key, name);
+        }
+
+        param.HeroData = hero;
+        param.Name = name;
+        param.Position = DeployUtils.GetDeployPosition((SquadSide)hero.TeamId, hero.Position);
+        param.Rotation = System.Numerics.Quaternion.Identity;
+        param.Scale = System.Numerics.Vector3.One;
+        param.Tag = null;
+        param.Layer = null;
+        return param;
     }
 
     public CBattleResult BuildBattleResult()

@@ -56,7 +56,7 @@ public sealed class KillAllGameRule : IGameRule
     private int DoCheckSquadAliveBySide(SquadSide side)
     {
         int count = 0;
-        var squads = _battleWorldLogic.Squads;
+        var squads = _battleWorldLogic.SquadList;
         for (int i = 0; i < squads.Count; i++)
         {
             var squad = squads[i];
@@ -95,6 +95,9 @@ public sealed class KillAllGameRule : IGameRule
         }
 
         int left = DoCheckSquadAliveBySide(side);
-        TDebug.Log($"squad down side:{(side == SquadSide.Blue ? "Blue" : "Red")} id:{entity.Id} squad left:{left}");
+        if (TDebug.IsLogEnabled)
+        {
+            TDebug.Log($"squad down side:{(side == SquadSide.Blue ? "Blue" : "Red")} id:{entity.Id} squad left:{left}");
+        }
     }
 }

@@ -12,6 +12,9 @@ public static class EngineLog
     /// <summary>Lines below this level are not written to standard error (captures still see them).</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Whether a line of this level goes anywhere; callers skip building lines nobody reads.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= ConsoleLevel || Volatile.Read(ref _captures).Length > 0;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -39,6 +39,12 @@ public class AbilityCastComponent : TComponent
     private readonly AbilitySensorCallback _castAbility;
     private List<AbilitySensor>? _sensors;
 
+    // Sensors of this component's earlier lives and removed abilities, set up again when the
+    // same ability comes back.
+    private readonly List<AbilitySensor> _sensorList = [];
+    private readonly List<AbilitySensor> _spareSensors = [];
+    private const int MaxSpareSensors = 16;
+
     public AbilityCastComponent()
     {
         _onGameStart = () => Enable = true;
@@ -65,7 +71,8 @@ public class AbilityCastComponent : TComponent
         _castSharedData.Clear();
         _sharedDataUsers.Clear();
         _overrideAbilityPhaseMap.Clear();
-        _sensors = [];
+        _sensorList.Clear();
+        _sensors = _sensorList;
 
         var events = Owner.Event;
         events.Register(BattleWorldLogic.GAME_START_EVENT, _onGameStart);
@@ -77,16 +84,19 @@ public class AbilityCastComponent : TComponent
 
         var heroData = Squad.HeroData;
         var pawnConfig = ConfigDataUtils.GetPawnBattleConfig(heroData.HeroId);
-        foreach (var skill in heroData.HeroeSkill)
+        // By index: a repeated field hands out a new enumerator per foreach.
+        var skills = heroData.HeroeSkill;
+        for (int i = 0; i < skills.Count; i++)
         {
-            AddSensor(skill.SkillID, (int)skill.Lv - 1);
+            AddSensor(skills[i].SkillID, (int)skills[i].Lv - 1);
         }
 
-        if (heroData.HeroeSkill.Count == 0)
+        if (skills.Count == 0)
         {
-            foreach (uint id in pawnConfig.DebugAbility)
+            var debugAbilities = pawnConfig.DebugAbility;
+            for (int i = 0; i < debugAbilities.Count; i++)
             {
-                AddSensor(id, 0);
+                AddSensor(debugAbilities[i], 0);
             }
         }
     }
@@ -152,7 +162,10 @@ public class AbilityCastComponent : TComponent
             foreach (var sensor in _sensors)
             {
                 sensor.Destroy();
+                KeepSpare(sensor);
             }
+
+            _sensors.Clear();
         }
 
         _sensors = null;
@@ -176,7 +189,8 @@ public class AbilityCastComponent : TComponent
         {
             try
             {
-                _sensors?.Add(new AbilitySensor().Initialize(abilityId, level, Owner, _castAbility));
+                var sensor = TakeSpareSensor(abilityId) ?? new AbilitySensor();
+                _sensors?.Add(sensor.Initialize(abilityId, level, Owner, _castAbility));
                 return;
             }
             catch (AbilityDataException e)
@@ -186,6 +200,32 @@ public class AbilityCastComponent : TComponent
         }
 
         TDebug.LogError($"squad {Owner.Name}: ability {abilityId} is skipped: {problem}");
+    }
+
+    private void KeepSpare(AbilitySensor sensor)
+    {
+        // Squads of other heroes leave other abilities behind: the oldest go.
+        if (_spareSensors.Count >= MaxSpareSensors)
+        {
+            _spareSensors.RemoveAt(0);
+        }
+
+        _spareSensors.Add(sensor);
+    }
+
+    private AbilitySensor? TakeSpareSensor(uint abilityId)
+    {
+        for (int i = _spareSensors.Count - 1; i >= 0; i--)
+        {
+            var sensor = _spareSensors[i];
+            if (sensor.AbilityId == abilityId)
+            {
+                _spareSensors.RemoveAt(i);
+                return sensor;
+            }
+        }
+
+        return null;
     }
 
     private void _CastAbility(AbilityLogic_Config row, int level, AbilitySharedDataDefinition.TriggerParam param)
@@ -287,6 +327,7 @@ public class AbilityCastComponent : TComponent
             if (_sensors[i].AbilityFlag == AbilitySensor.Flag.HeroAbility)
             {
                 _sensors[i].Destroy();
+                KeepSpare(_sensors[i]);
                 _sensors.RemoveAt(i);
             }
         }
@@ -306,6 +347,7 @@ public class AbilityCastComponent : TComponent
             if (_sensors[i].AbilityId == abilityId)
             {
                 _sensors[i].Destroy();
+                KeepSpare(_sensors[i]);
                 _sensors.RemoveAt(i);
                 return;
             }

@@ -16,6 +16,13 @@ public sealed class AbilitySensor : TObject
     private int _castCount;
     private AbilitySensorCallback? _castCallback;
     private float _cd;
+    private IAbilityTrigger? _spareTrigger;
+    private readonly AbilityTriggerCallback _onTrigger;
+
+    public AbilitySensor()
+    {
+        _onTrigger = OnTrigger;
+    }
 
     public enum Flag
     {
@@ -42,18 +49,37 @@ public sealed class AbilitySensor : TObject
         Level = level;
         _owner = owner;
         _castCallback = castCallback;
-        _abilityConfig = ConfigDataUtils.GetAbilityLogicConfig(abilityId);
-        var filters = new IAbilityFilter[_abilityConfig.TriggerFilter.Count];
-        for (int i = 0; i < filters.Length; i++)
+        _castCount = 0;
+        var row = ConfigDataUtils.GetAbilityLogicConfig(abilityId);
+
+        // A sensor set up again for the row it served last keeps its filter and trigger objects,
+        // each set up afresh from the row; that row built them once, so they build again.
+        bool again = ReferenceEquals(row, _abilityConfig) && _abilityFilters.Length == row.TriggerFilter.Count;
+        _abilityConfig = row;
+        if (again)
         {
-            filters[i] = AbilityFactory.CreateFilter(_abilityConfig.TriggerFilter[i]);
+            for (int i = 0; i < _abilityFilters.Length; i++)
+            {
+                _abilityFilters[i] = _abilityFilters[i].Initialize(ConfigDataUtils.GetAbilitySensorFilterConfig(row.TriggerFilter[i]));
+            }
+        }
+        else
+        {
+            var filters = new IAbilityFilter[row.TriggerFilter.Count];
+            for (int i = 0; i < filters.Length; i++)
+            {
+                filters[i] = AbilityFactory.CreateFilter(row.TriggerFilter[i]);
+            }
+
+            _abilityFilters = filters;
         }
 
-        _abilityFilters = filters;
-        var trigger = AbilityFactory.CreateTriggerEvent(_abilityConfig);
+        var trigger = again && _spareTrigger is not null ? _spareTrigger : AbilityFactory.CreateTriggerEvent(row);
+        _spareTrigger = null;
+        trigger.Enable(true);
         try
         {
-            _abilityTrigger = trigger.Initialize(owner, _abilityConfig.TriggerData, OnTrigger);
+            _abilityTrigger = trigger.Initialize(owner, row.TriggerData, _onTrigger);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidCastException or ArgumentException)
         {
@@ -77,6 +103,7 @@ public sealed class AbilitySensor : TObject
     public void Destroy()
     {
         _abilityTrigger?.Destroy();
+        _spareTrigger = _abilityTrigger ?? _spareTrigger;
         _abilityTrigger = null;
     }
 

@@ -13,9 +13,6 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public static class AbilityFactory
 {
-    // Every battle in the process reads through this cache, headless threads included.
-    private static readonly object CacheLock = new();
-
     static AbilityFactory()
     {
         BattleClassRegistry.Initialize();
@@ -35,19 +32,14 @@ public static class AbilityFactory
             return null;
         }
 
-        lock (CacheLock)
-        {
-            return JsonObjectCache.GetObject<T>(text);
-        }
+        // Every battle in the process reads through this cache, headless threads included; it takes no lock.
+        return JsonObjectCache.GetObject<T>(text);
     }
 
     /// <summary>Empties the parameter cache (the visual battle does when it ends); objects handed out stay valid.</summary>
     public static void ClearCache()
     {
-        lock (CacheLock)
-        {
-            JsonObjectCache.Dispose();
-        }
+        JsonObjectCache.Dispose();
     }
 
     /// <summary>A new object of a registered class, or null for a name the registries do not hold.</summary>

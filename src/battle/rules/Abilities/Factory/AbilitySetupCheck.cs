@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using GameConfigData;
 using Quorvane.Battle.Data;
 using Vantor.Content;
@@ -12,6 +14,11 @@ namespace Quorvane.BattleLogic;
 /// </summary>
 public static class AbilitySetupCheck
 {
+    // The answers per loaded workbook: every squad of every battle asks again for the same
+    // abilities, and loaded rows do not change (a reload is a new workbook). An answer counts only
+    // for the ability row it was given for, so a row put in place of another is checked afresh.
+    private static readonly ConditionalWeakTable<Ability_Config_Data, ConcurrentDictionary<uint, Answer>> Answers = new();
+
     /// <summary>The first error of the ability's rows, or null when it can be built.</summary>
     public static string? Problem(uint abilityId) => Problem(abilityId, null);
 
@@ -27,9 +34,30 @@ public static class AbilitySetupCheck
             return "the ability workbook is not loaded";
         }
 
-        if (!workbook.AbilityLogicConfigItems.TryGetValue(abilityId, out var ability))
+        workbook.AbilityLogicConfigItems.TryGetValue(abilityId, out var row);
+        var answers = Answers.GetValue(workbook, static _ => new ConcurrentDictionary<uint, Answer>());
+        if (!answers.TryGetValue(abilityId, out var known) || !ReferenceEquals(known.Row, row))
         {
-            return $"AbilityLogic_Config has no row {abilityId}";
+            known = Check(abilityId, row, workbook);
+            answers[abilityId] = known;
+        }
+
+        if (warnings is not null)
+        {
+            foreach (var warning in known.Warnings)
+            {
+                warnings.Add(warning);
+            }
+        }
+
+        return known.Problem;
+    }
+
+    private static Answer Check(uint abilityId, AbilityLogic_Config? ability, Ability_Config_Data workbook)
+    {
+        if (ability is null)
+        {
+            return new Answer(null, $"AbilityLogic_Config has no row {abilityId}", []);
         }
 
         var report = new BattleDataReport();
@@ -44,18 +72,16 @@ public static class AbilitySetupCheck
             CheckPhase(phaseId, workbook, report, depth: 0);
         }
 
-        if (warnings is not null)
+        var found = new List<string>();
+        foreach (var issue in report.Issues)
         {
-            foreach (var issue in report.Issues)
+            if (issue.Severity == BattleDataSeverity.Warning)
             {
-                if (issue.Severity == BattleDataSeverity.Warning)
-                {
-                    warnings.Add(issue.ToString());
-                }
+                found.Add(issue.ToString());
             }
         }
 
-        return report.Errors.FirstOrDefault()?.ToString();
+        return new Answer(ability, report.Errors.FirstOrDefault()?.ToString(), [.. found]);
     }
 
     private static void CheckPhase(uint phaseId, Ability_Config_Data workbook, BattleDataReport report, int depth)
@@ -170,4 +196,6 @@ public static class AbilitySetupCheck
             return null;
         }
     }
+
+    private sealed record Answer(AbilityLogic_Config? Row, string? Problem, string[] Warnings);
 }

@@ -112,7 +112,13 @@ public class BuffComponent : TComponent
             events.Unregister(SET_BUFF_TIME_EVENT, _onSetTime);
         }
 
-        // Buffs still listed are dropped without their End: the squad is leaving.
+        // Buffs still listed are dropped without their End: the squad is leaving. Nothing else
+        // holds them, so the reusable ones go back to the world's pool.
+        for (int i = 0; i < _bufferList.Count; i++)
+        {
+            AbilityFactory.RecycleBuff(_bufferList[i], Owner);
+        }
+
         _bufferList.Clear();
         ModifyBuff = null;
         base.OnDestroy();
