@@ -80,7 +80,7 @@ public sealed class FrameOrderTests
         foreach (var system in group.Systems)
         {
             var type = system.GetType();
-            bool battle = type.Assembly == typeof(BattleWorld).Assembly;
+            bool battle = type.Assembly == typeof(BattleWorld).Assembly || type.Assembly == typeof(SteerSystem).Assembly;
             if (battle || type == typeof(TransformSystemGroup) || type == typeof(EndSimulationEntityCommandBufferSystem) || type == typeof(RenderMeshSystem))
             {
                 order.Add(type.Name);
