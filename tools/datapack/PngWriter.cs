@@ -7,8 +7,6 @@ namespace DataPack;
 /// <summary>Writes 8-bit RGBA PNG images (no filtering), for generated placeholder textures.</summary>
 public static class PngWriter
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     /// <summary>The PNG of a width × height image; <paramref name="rgba"/> holds 4 bytes per pixel, rows from the top.</summary>
     public static byte[] Write(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -48,38 +46,14 @@ public static class PngWriter
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
         output.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        output.Write(typeBytes);
-        output.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+
+        // The checksum covers the type and the data.
+        var typed = new byte[4 + data.Length];
+        Encoding.ASCII.GetBytes(type, typed);
+        data.CopyTo(typed.AsSpan(4));
+        output.Write(typed);
+        uint crc = Vantor.Util.Crc32.Compute(typed);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }
