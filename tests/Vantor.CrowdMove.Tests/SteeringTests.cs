@@ -126,6 +126,15 @@ public sealed class SteeringTests
         AssertNear(new float2(1.2f, 1.6f), SteerMath.ClampLength(new float2(3f, 4f), 2f));
     }
 
+    [Fact]
+    public void A_zero_seed_never_gives_a_stuck_generator()
+    {
+        var random = RandomData.Seeded(0);
+
+        Assert.NotEqual(0u, random.Value);
+        Assert.NotEqual(random.NextFloat(), random.NextFloat());
+    }
+
     internal static void AssertNear(float2 expected, float2 actual, float tolerance = 1e-4f)
     {
         Assert.True(math.length(expected - actual) <= tolerance, $"expected {expected}, got {actual}");

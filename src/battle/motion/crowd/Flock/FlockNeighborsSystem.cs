@@ -49,12 +49,14 @@ public sealed class FlockNeighborsSystem : JobComponentSystem
         var cellKeys = new NativeArray<int>(n, Allocator.TempJob);
         var cells = new NativeMultiHashMap<int, int>(math.max(n, 1), Allocator.TempJob);
         var handle = ScheduleInitialize(cache, inputDeps);
+
+        // One writer: each cell lists its members in query order, so the sums do not depend on the workers.
         handle = new HashPositionToGridIndexJob
         {
             Cells = cells.AsParallelWriter(),
             CellKeys = cellKeys,
             Transforms = GetComponentTypeHandle<TransformData>(true),
-        }.Schedule(_memberQuery, handle);
+        }.ScheduleSingle(_memberQuery, handle);
         handle = new FindNeighborDataInSameCellJob
         {
             Cache = cache,
