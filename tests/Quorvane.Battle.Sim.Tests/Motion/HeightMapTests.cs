@@ -83,6 +83,25 @@ public sealed class HeightMapTests
     }
 
     [Fact]
+    public void In_a_deployed_battle_every_pawn_is_drawn_at_its_ground_position()
+    {
+        using var harness = new BattleHarness();
+        harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        harness.Frame();
+
+        using var query = harness.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>());
+        using var pawns = query.ToEntityArray(Host.Entities.Collections.Allocator.Temp);
+        Assert.NotEmpty(pawns.ToArray());
+        foreach (var pawn in pawns)
+        {
+            var ground = harness.EntityManager.GetComponentData<TransformData>(pawn);
+            var matrix = harness.EntityManager.GetComponentData<LocalToWorld>(pawn).Value;
+            Assert.Equal(ground.Position.x, matrix.c3.x, 1e-3f);
+            Assert.Equal(ground.Position.y, matrix.c3.z, 1e-3f);
+        }
+    }
+
+    [Fact]
     public void The_packed_sample_texture_carries_the_heights_in_its_alpha()
     {
         var (source, texture) = SampleTerrain();
