@@ -1,3 +1,4 @@
 global using Quorvane.Battle;
 global using Quorvane.Battle.Data;
 global using Quorvane.BattleLogic;
+global using Vantor.CrowdMove;

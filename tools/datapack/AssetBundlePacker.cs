@@ -39,7 +39,7 @@ public static class AssetBundlePacker
     public static string PackageFileName(string name, string variant) =>
         (string.IsNullOrEmpty(variant) ? name : name + "." + variant) + PackageExtension;
 
-    /// <summary>A source file as stored: readable formation layouts become formation data files.</summary>
+    /// <summary>A source file as stored: readable formation layouts become formation data files, readable terrains height textures.</summary>
     private static (string Path, byte[] Bytes) PackedAsset(string package, string folder, string file)
     {
         var relative = Path.GetRelativePath(folder, file);
@@ -47,6 +47,11 @@ public static class AssetBundlePacker
         if (relative.EndsWith(FormationSource.Extension, StringComparison.OrdinalIgnoreCase))
         {
             return (AssetPackageFile.NormalisePath(package + "/" + FormationSource.PackedName(relative)), FormationSource.Pack(bytes, file));
+        }
+
+        if (relative.EndsWith(HeightMapSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return (AssetPackageFile.NormalisePath(package + "/" + HeightMapSource.PackedName(relative)), HeightMapSource.Pack(bytes, file));
         }
 
         return (AssetPackageFile.NormalisePath(package + "/" + relative), bytes);

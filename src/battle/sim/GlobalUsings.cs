@@ -4,3 +4,5 @@ global using Host.Entities.Mathematics;
 global using Quorvane.Battle.Data;
 global using Quorvane.BattleLogic;
 global using Vantor.Core;
+global using Vantor.CrowdMove;
+global using Math = System.Math;

@@ -32,6 +32,7 @@ internal sealed class BattleHarness : IDisposable
         {
             _host.Step();
             Vantor.Core.Context.Tick(Time.deltaTime);
+            World.SetTime(new TimeData(World.Time.ElapsedTime + Time.deltaTime, Time.deltaTime));
             World.Update();
         }
     }

@@ -68,8 +68,8 @@ public sealed class FrameOrderTests
             .Select(s => s.GetType().Name)
             .Order(StringComparer.Ordinal);
 
-        // No effect has a lifetime, every request is spawned and no teardown runs.
-        Assert.Equal(["BattleSpawnSystem", "BattleWorldDisposeSystem", "LifetimeSystem"], idle);
+        // No effect has a lifetime, every request is spawned, no squad starts a march and no teardown runs.
+        Assert.Equal(["BattleSpawnSystem", "BattleWorldDisposeSystem", "LifetimeSystem", "SquadDriveMoveSystem"], idle);
     }
 
     // The order a group updates in is its member list after sorting; the engine's own transform
@@ -80,7 +80,7 @@ public sealed class FrameOrderTests
         foreach (var system in group.Systems)
         {
             var type = system.GetType();
-            bool battle = type.Assembly == typeof(BattleWorld).Assembly;
+            bool battle = type.Assembly == typeof(BattleWorld).Assembly || type.Assembly == typeof(SteerSystem).Assembly;
             if (battle || type == typeof(TransformSystemGroup) || type == typeof(EndSimulationEntityCommandBufferSystem) || type == typeof(RenderMeshSystem))
             {
                 order.Add(type.Name);

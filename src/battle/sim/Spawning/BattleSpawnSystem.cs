@@ -148,8 +148,9 @@ public sealed class BattleSpawnSystem : JobComponentSystem
 
             var soldierRow = BattleSpawnCatalog.Pawn(request.SoldierId);
             var soldierAttack = AttackData(squadRow, soldierRow);
-            ref var slots = ref formation.Reference.Value.FormationSlots;
-            int count = Math.Min(request.SoldierCount, slots.Length);
+            // A squad whose formation file was refused has no slots: its soldiers all stand on the squad's own spot.
+            var slots = formation.Reference.IsCreated ? formation.Reference.Value.FormationSlots.AsSpan() : default;
+            int count = formation.Reference.IsCreated ? Math.Min(request.SoldierCount, slots.Length) : request.SoldierCount;
             var sprite = soldierRow.SpriteRender[side];
             var soldierArchetype = BattleSpawnCatalog.Archetype(request.SoldierId, request.SoldierId, hero: false);
             var sequence = new SequenceAnimationData { SequenceAnimationId = request.SoldierId };
@@ -164,7 +165,7 @@ public sealed class BattleSpawnSystem : JobComponentSystem
                 }
 
                 commands.SetComponent(soldier, soldierAttack);
-                var slot = slots[i] * formation.Padding;
+                var slot = slots.IsEmpty ? default : slots[i] * formation.Padding;
                 slot.x += random.NextFloat(-formation.RandomRange, formation.RandomRange);
                 slot.y += random.NextFloat(-formation.RandomRange, formation.RandomRange);
                 SetPawnData(commands, soldier, squad, false, i, slot, request.SoldierData, side, squadRow, squadMatrix, ref random);

@@ -1,0 +1,6 @@
+namespace Vantor.CrowdMove;
+
+/// <summary>Marks a group entity.</summary>
+public struct GroupFlag : IComponentData
+{
+}

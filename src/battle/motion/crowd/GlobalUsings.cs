@@ -1,0 +1,5 @@
+global using Host.Entities;
+global using Host.Entities.Collections;
+global using Host.Entities.Jobs;
+global using Host.Entities.Mathematics;
+global using Vantor.Core;

@@ -1,7 +1,0 @@
-namespace Quorvane.Battle;
-
-/// <summary>One member pawn of a group entity; never the hero.</summary>
-public struct ChildElementData : IBufferElementData
-{
-    public Entity Value;
-}

@@ -1,6 +1,0 @@
-namespace Quorvane.Battle;
-
-/// <summary>The crowd steering jobs leave a flagged entity alone.</summary>
-public struct DisableCrowdMoveFlag : IComponentData
-{
-}

@@ -1,7 +1,0 @@
-namespace Quorvane.Battle;
-
-/// <summary>The pawn's group (squad) entity.</summary>
-public struct ParentData : IComponentData
-{
-    public Entity Value;
-}

@@ -1,9 +1,0 @@
-namespace Quorvane.Battle;
-
-/// <summary>Seek steering while present.</summary>
-public struct SteerSeekData : IComponentData
-{
-    public float2 Goal;
-
-    public float Weight;
-}
