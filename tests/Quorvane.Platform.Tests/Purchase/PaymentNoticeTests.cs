@@ -20,13 +20,7 @@ public sealed class PaymentNoticeTests : IDisposable
     public async Task Forged_notices_are_refused_and_a_repeated_one_grants_once()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        var alipay = new HoldingAliPay();
-        AndroidPlatform.Current.Register(alipay);
-        var listener = new RecordingIapListener();
-        var player = Start(test, listener);
-        IAPSystem.Purchase(Gem60);
-        Panel(test).alipay.Click();
-        test.Pump(() => alipay.OrderInfo is not null);
+        var (alipay, listener, player) = OrderWithHeldPayment(test);
         var info = JsonNode.Parse(alipay.OrderInfo!)!.AsObject();
         var notify = (string)info["notifyUrl"]!;
         using var http = new HttpClient();
@@ -59,13 +53,7 @@ public sealed class PaymentNoticeTests : IDisposable
     public async Task A_channel_saying_paid_for_an_order_the_server_never_saw_paid_is_a_failed_purchase()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        var alipay = new HoldingAliPay();
-        AndroidPlatform.Current.Register(alipay);
-        var listener = new RecordingIapListener();
-        var player = Start(test, listener);
-        IAPSystem.Purchase(Gem60);
-        Panel(test).alipay.Click();
-        test.Pump(() => alipay.OrderInfo is not null);
+        var (_, listener, player) = OrderWithHeldPayment(test);
 
         Vantor.AliPay.AliPayWrapper.OnPurchase("9000");
         test.Pump(() => listener.Purchases.Count > 0);
@@ -73,6 +61,19 @@ public sealed class PaymentNoticeTests : IDisposable
         Assert.Equal([(false, (string?)null)], listener.Purchases);
         Assert.Empty(player.Purchases);
         Assert.False(IAPSystem._isBusy);
+    }
+
+    /// <summary>Starts an Alipay purchase up to the point where the plugin holds the order.</summary>
+    private static (HoldingAliPay Alipay, RecordingIapListener Listener, DevServer.Game.DevPlayer Player) OrderWithHeldPayment(PlatformTestHost test)
+    {
+        var alipay = new HoldingAliPay();
+        AndroidPlatform.Current.Register(alipay);
+        var listener = new RecordingIapListener();
+        var player = Start(test, listener);
+        IAPSystem.Purchase(Gem60);
+        Panel(test).alipay.Click();
+        test.Pump(() => alipay.OrderInfo is not null);
+        return (alipay, listener, player);
     }
 
     /// <summary>An Alipay plugin that keeps the order it is asked to pay and answers nothing by itself.</summary>
