@@ -68,6 +68,18 @@ public sealed class PublisherFacadeTests : IDisposable
         Assert.Equal((IAPResult.PaySuccess, order.OrderId), results[1]);
         Assert.Equal([(4001u, order.OrderId)], player.Purchases);
         Assert.Equal("", wrapper.GetOrderId());
+
+        // Logout without a callback shows nothing; with one, switching account in the panel answers it once.
+        wrapper.Logout(null);
+        test.Frames(2);
+        Assert.Null(AccountSystemFixture.Panel<AccountInfoUI>(AccountInfoUI.Path));
+        var logouts = new List<(bool, string?)>();
+        wrapper.Logout((ok, text) => logouts.Add((ok, text)));
+        test.Frames(2);
+        AccountSystemFixture.Panel<AccountInfoUI>(AccountInfoUI.Path)!.switchAccount.Click();
+        Assert.Equal([(true, (string?)"")], logouts);
+        wrapper.InvokeLogoutResult(true, "again");
+        Assert.Single(logouts);
     }
 
     [Fact]
