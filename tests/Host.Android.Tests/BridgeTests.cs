@@ -24,6 +24,37 @@ public sealed class BridgeTests
         Assert.NotEqual(Environment.CurrentManagedThreadId, call.Thread);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not json")]
+    [InlineData("{\"notifyUrl\":\"http://example.com/iap/notify\"}")]
+    [InlineData("{\"notifyUrl\":\"ftp://127.0.0.1/iap/notify\"}")]
+    [InlineData("{\"notifyUrl\":\"http://127.0.0.1:9/iap/notify\"}")]
+    public void Desktop_payment_fails_unless_a_local_payment_server_accepts_the_notice(string? orderInfo)
+    {
+        var platform = AndroidPlatform.CreateDesktop();
+        var proxy = new RecordingProxy(DesktopAliPaySDK.ListenerName);
+        using (var alipay = new AndroidJavaClass(platform, DesktopAliPaySDK.PlatformClassName))
+        {
+            alipay.CallStatic("Initialize", proxy);
+            alipay.CallStatic("Purchase", orderInfo);
+        }
+
+        Assert.True(proxy.Calls.TryTake(out var call, TimeSpan.FromSeconds(15)));
+        Assert.Equal(("OnPurchase", "Failed"), (call.Method, call.Argument));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, call.Thread);
+    }
+
+    [Fact]
+    public void The_desktop_umeng_plugin_takes_its_calls_and_refuses_others()
+    {
+        using var umeng = new AndroidJavaClass(AndroidPlatform.CreateDesktop(), DesktopUMSDK.PlatformClassName);
+        umeng.CallStatic("Initialize", "key", "channel");
+        umeng.CallStatic("SendEvent", "Logo", "{}");
+        Assert.Throws<AndroidJavaException>(() => umeng.CallStatic("SendEvent", "Logo"));
+        Assert.Throws<AndroidJavaException>(() => umeng.CallStatic("Track", "x"));
+    }
+
     [Fact]
     public void Failing_calls_reach_the_caller()
     {

@@ -1,7 +1,10 @@
 using System.Net;
 using DevServer.Account;
+using DevServer.Analytics;
+using DevServer.Discovery;
 using DevServer.Game;
 using DevServer.Game.Commands;
+using DevServer.Payment;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -17,12 +20,30 @@ public sealed class DevGameServer : IAsyncDisposable
 {
     private WebApplication? _app;
 
-    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null)
+    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null, DevPaymentServer? payments = null)
     {
         Players = players ?? new DevPlayerStore();
         World = world ?? new DevGameWorld();
         Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
+        Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
+        Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
+        Payments.Grant = order =>
+        {
+            if (Players.Find(order.AccountId, order.ServerId) is { } player)
+            {
+                Players.Change(player, p => { p.Purchases.Add((order.Goods.GoodsId, order.OrderId)); return 0; });
+            }
+        };
     }
+
+    /// <summary>The payment server under <see cref="IapUrl"/>; paid orders are granted to <see cref="Players"/>.</summary>
+    public DevPaymentServer Payments { get; }
+
+    /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
+    public DevDiscovery Discovery { get; } = new();
+
+    /// <summary>The analytics service at <see cref="AnalyticsUrl"/>.</summary>
+    public DevAnalyticsSink Analytics { get; } = new();
 
     /// <summary>The account server under <see cref="AccountUrl"/>.</summary>
     public DevAccountServer Accounts { get; }
@@ -42,6 +63,13 @@ public sealed class DevGameServer : IAsyncDisposable
 
     /// <summary>The account server's base URL; operation names are appended to it.</summary>
     public string AccountUrl => BaseUrl + DevAccountServer.PathPrefix;
+
+    /// <summary>The payment server's base URL; "order" and "verify" are appended to it.</summary>
+    public string IapUrl => BaseUrl + DevPaymentServer.PathPrefix;
+
+    public string DiscoveryUrl => BaseUrl + DevDiscovery.Path;
+
+    public string AnalyticsUrl => BaseUrl + DevAnalyticsSink.Path;
 
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
@@ -76,6 +104,9 @@ public sealed class DevGameServer : IAsyncDisposable
         app.MapPost("/player/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
         app.MapPost("/guild/{session}", (HttpContext context, string session) => handler.HandleAsync(context, session));
         Accounts.Map(app);
+        Payments.Map(app);
+        Discovery.Map(app, () => AccountUrl, () => IapUrl);
+        Analytics.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

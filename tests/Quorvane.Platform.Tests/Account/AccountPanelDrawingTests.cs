@@ -1,6 +1,7 @@
 using Host.Engine;
 using Host.UI;
 using Quorvane.Platform.Tests.Support;
+using static Quorvane.Platform.Tests.Support.FrameInk;
 using Vantor.VantorAccount;
 
 namespace Quorvane.Platform.Tests.Account;
@@ -8,8 +9,6 @@ namespace Quorvane.Platform.Tests.Account;
 [Collection(SharedStateCollection.Name)]
 public sealed class AccountPanelDrawingTests
 {
-    private static readonly Color32 Ink = new(255, 255, 255);
-
     [Fact]
     public async Task The_sign_in_panel_draws_its_chinese_texts()
     {
@@ -60,22 +59,5 @@ public sealed class AccountPanelDrawingTests
         Assert.NotEmpty(linkGlyphs);
         Assert.True(linkGlyphs.Sum(r => InkIn(frame, r, 200)) > 50, "the link's glyphs are drawn");
         Localization.DestroyInstance();
-    }
-
-    private static int InkIn(FrameCapture frame, Rect rect, int tolerance = 60)
-    {
-        int ink = 0;
-        for (int x = (int)rect.x; x < (int)rect.xMax; x++)
-        {
-            for (int y = (int)rect.y; y < (int)rect.yMax; y++)
-            {
-                if (frame.GetPixel(x, y).IsCloseTo(Ink, tolerance))
-                {
-                    ink++;
-                }
-            }
-        }
-
-        return ink;
     }
 }

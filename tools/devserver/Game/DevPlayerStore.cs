@@ -121,6 +121,15 @@ public sealed class DevPlayerStore
         }
     }
 
+    /// <summary>The player of that account id on that server, or null.</summary>
+    public DevPlayer? Find(ulong accountId, int serverId)
+    {
+        lock (_gate)
+        {
+            return _byAccount.TryGetValue(accountId, out var player) && player.ServerId == serverId ? player : null;
+        }
+    }
+
     public void AddFeedback(C2S_Feedback feedback)
     {
         lock (_gate)
@@ -185,4 +194,7 @@ public sealed class DevPlayer
     public bool HasEntered { get; internal set; }
 
     public Role Role { get; } = new();
+
+    /// <summary>Paid orders the payment server reported, in the order they were paid (goods id, order id).</summary>
+    public List<(uint GoodsId, string OrderId)> Purchases { get; } = [];
 }

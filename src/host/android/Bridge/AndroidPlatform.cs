@@ -26,6 +26,8 @@ public sealed class AndroidPlatform
         var platform = new AndroidPlatform();
         platform.Register(new DesktopWeixinSDK());
         platform.Register(new DesktopQQSDK());
+        platform.Register(new DesktopAliPaySDK());
+        platform.Register(new DesktopUMSDK());
         return platform;
     }
 

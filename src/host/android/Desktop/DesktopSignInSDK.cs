@@ -61,7 +61,10 @@ public abstract class DesktopSignInSDK : IPlatformClass
     }
 
     /// <summary>Calls the listener from a worker thread; before "Init" there is no one to tell.</summary>
-    protected void AnswerLater(string listenerMethod, string answer)
+    protected void AnswerLater(string listenerMethod, string answer) => AnswerLater(listenerMethod, () => answer);
+
+    /// <summary>As above, with the answer worked out on the worker thread.</summary>
+    protected void AnswerLater(string listenerMethod, Func<string> answer)
     {
         AndroidJavaProxy? listener;
         lock (_gate)
@@ -74,6 +77,6 @@ public abstract class DesktopSignInSDK : IPlatformClass
             return;
         }
 
-        ThreadPool.QueueUserWorkItem(_ => listener.Invoke(listenerMethod, [answer]));
+        ThreadPool.QueueUserWorkItem(_ => listener.Invoke(listenerMethod, [answer()]));
     }
 }

@@ -1,6 +1,9 @@
 namespace Host.Android.Desktop;
 
-/// <summary>The WeChat plugin without WeChat: sign-in and payment both answer "Failed".</summary>
+/// <summary>
+/// The WeChat plugin without WeChat: sign-in answers "Failed"; payment pays only orders of the
+/// local dev payment server (see <see cref="DevPaymentChannel"/>) and answers "Failed" for others.
+/// </summary>
 public sealed class DesktopWeixinSDK : DesktopSignInSDK
 {
     public const string PlatformClassName = "com.vantorgame.android.weixin.WeixinSDKWrapper";
@@ -19,7 +22,8 @@ public sealed class DesktopWeixinSDK : DesktopSignInSDK
         }
 
         Expect(method, args, 1);
-        AnswerLater("OnPurchase", Failed);
+        var orderInfo = args[0] as string;
+        AnswerLater("OnPurchase", () => DevPaymentChannel.Pay(orderInfo, "WechatPay"));
         return null;
     }
 }

@@ -112,22 +112,26 @@ public partial class AccountServer
     /// The shared transport: <paramref name="onResponse"/> gets the opened reply text, or a locally
     /// made reply, once. Opened replies are never logged.
     /// </summary>
-    public void Request(string protocol, string jsonData, Action<string> onResponse)
+    public void Request(string protocol, string jsonData, Action<string> onResponse) =>
+        SealedPost(_serverUrl, protocol, jsonData, _encryptKey, "AccountServer", onResponse);
+
+    /// <summary>One sealed form POST of <paramref name="protocol"/>, logged under <paramref name="logName"/> (shared with the payment server client).</summary>
+    internal static void SealedPost(string serverUrl, string protocol, string jsonData, string? key, string logName, Action<string> onResponse)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(protocol);
         ArgumentNullException.ThrowIfNull(jsonData);
         ArgumentNullException.ThrowIfNull(onResponse);
-        var form = new[] { new KeyValuePair<string, string>(SealedPayload.FieldName, SealedPayload.Seal(jsonData, _encryptKey)) };
-        TDebug.Log("AccountServer Request " + protocol);
-        HttpRequest.Post(_serverUrl + protocol, form, result => onResponse(OpenReply(result, _encryptKey)));
+        var form = new[] { new KeyValuePair<string, string>(SealedPayload.FieldName, SealedPayload.Seal(jsonData, key)) };
+        TDebug.Log(logName + " Request " + protocol);
+        HttpRequest.Post(serverUrl + protocol, form, result => onResponse(OpenReply(result, key, logName + " Response Error:")));
     }
 
     /// <summary>The reply text a finished request stands for (shared with the payment server client).</summary>
-    internal static string OpenReply(HttpRequestResult result, string? key)
+    internal static string OpenReply(HttpRequestResult result, string? key, string errorLog)
     {
         if (!result.IsSuccess)
         {
-            TDebug.LogWarning("AccountServer Response Error:" + result.Error);
+            TDebug.LogWarning(errorLog + result.Error);
             return ConnectErrorReply;
         }
 
@@ -140,7 +144,7 @@ public partial class AccountServer
         if (text is null)
         {
             // A body that does not open has no code of its own; it is answered like a failed exchange.
-            TDebug.LogWarning("AccountServer Response Error:the reply body could not be opened (status "
+            TDebug.LogWarning(errorLog + "the reply body could not be opened (status "
                 + result.StatusCode.ToString(CultureInfo.InvariantCulture) + ")");
             return ConnectErrorReply;
         }

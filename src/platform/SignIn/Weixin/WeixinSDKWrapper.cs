@@ -56,6 +56,14 @@ public static partial class WeixinSDKWrapper
     public static void Purchase(string orderInfo, Action<bool> onPurchase)
     {
         TDebug.Log("WeixinSDKWrapper Purchase");
+        if (_listener is null)
+        {
+            // Without Init the plugin has no one to answer: the payment could never end.
+            TDebug.LogError("WeixinSDKWrapper Purchase before Init");
+            onPurchase(false);
+            return;
+        }
+
         _onPurchase = onPurchase;
         using var plugin = new AndroidJavaClass(PlatformClass);
         plugin.CallStatic("Purchase", orderInfo);
