@@ -1,0 +1,16 @@
+namespace DataPack.Art;
+
+/// <summary>The readable sources of placeholder art and the assets each becomes when packed.</summary>
+public static class PlaceholderArt
+{
+    /// <summary>The generated assets of a source file, or null when the file is not a placeholder-art source.</summary>
+    public static IReadOnlyList<(string Path, byte[] Bytes)>? Generate(string packagePath, byte[] bytes, string label)
+    {
+        if (packagePath.EndsWith(SoldierSheetSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return SoldierSheetSource.Pack(packagePath, bytes, label);
+        }
+
+        return null;
+    }
+}
