@@ -25,9 +25,11 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
     public const float BaseOffsetX = 0.7f;
 
     private Mesh? _mesh;
-    private MaterialAsset? _material;
     private EntityQuery _shadowEntityQuery = null!;
     private float4x4[] _all = new float4x4[64];
+
+    /// <summary>The shadow material, loaded from the battle's packages when the system starts running.</summary>
+    public MaterialAsset? Material { get; set; }
 
     /// <summary>Instances of each draw of the last update.</summary>
     public List<int> LastDrawSizes { get; } = [];
@@ -60,14 +62,14 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
     {
         _mesh?.Dispose();
         _mesh = CreateShadowQuad();
-        _material = BattleContext.Instance?.Loader?.Load<MaterialAsset>(ShadowMaterialPath);
+        Material = BattleContext.Instance?.Loader?.Load<MaterialAsset>(ShadowMaterialPath) ?? Material;
     }
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
         LastDrawSizes.Clear();
         _lastCount = 0;
-        if (_material is null)
+        if (Material is null)
         {
             return inputDeps;
         }
@@ -87,7 +89,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
         }.Schedule(_shadowEntityQuery, inputDeps).Complete();
         _lastCount = n;
         var graphics = BattleRenderContext.Graphics;
-        var material = graphics is null ? null : BattleRenderContext.Assets.Material(_material);
+        var material = graphics is null ? null : BattleRenderContext.Assets.Material(Material);
         for (int start = 0; start < n; start += MAX_PER_BATCH)
         {
             int count = Math.Min(MAX_PER_BATCH, n - start);
