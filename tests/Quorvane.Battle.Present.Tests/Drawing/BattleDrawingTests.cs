@@ -20,7 +20,7 @@ public sealed class BattleDrawingTests
     private static readonly Color32 Ground = new(96, 120, 72);
 
     [Fact]
-    public void Two_squads_a_side_show_their_side_colours_and_attackers_change_their_frames()
+    public void Squads_of_both_sides_show_their_side_colours_and_attackers_change_their_frames()
     {
         var options = GameHostOptions.Windowed("battle drawing", Width, Height) with { Audio = false, Resizable = false };
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
@@ -30,21 +30,23 @@ public sealed class BattleDrawingTests
         {
             var battle = new DrawnBattle(harness);
             var idle = battle.Capture("battle_squads_idle");
-            battle.Attack(battle.Squads.Where(s => s.Attacking));
+            battle.Play(battle.Squads.Where(s => s.Attacking), BattleAnimationName.Attack);
+            battle.Play(battle.Squads.Where(s => s.Riding), BattleAnimationName.Run);
             harness.Frame(12);
             var fighting = battle.Capture("battle_squads_fighting");
 
             foreach (var squad in battle.Squads)
             {
                 var (blue, red) = battle.SideColours(fighting, squad);
-                Assert.True(squad.Side == 0 ? blue > 20 * red && blue > 100 : red > 20 * blue && red > 100,
+                int least = 10 * squad.Pawns.Length;
+                Assert.True(squad.Side == 0 ? blue > 20 * red && blue > least : red > 20 * blue && red > least,
                     $"squad of side {squad.Side}: {blue} blue and {red} red pixels over its pawns");
             }
 
             var changed = battle.Squads.ToDictionary(s => s, s => battle.ChangedShare(idle, fighting, s));
             foreach (var side in new[] { 0, 1 })
             {
-                var still = changed.Single(c => c.Key.Side == side && !c.Key.Attacking).Value;
+                var still = changed.Single(c => c.Key.Side == side && !c.Key.Attacking && !c.Key.Riding).Value;
                 var attacking = changed.Single(c => c.Key.Side == side && c.Key.Attacking).Value;
                 Assert.True(attacking > 0.15f && attacking > 3f * still,
                     $"side {side}: attackers changed {attacking:P0} of their pixels, idle pawns {still:P0}");
@@ -67,7 +69,9 @@ public sealed class BattleDrawingTests
             _harness = harness;
             _camera = new Camera { orthographic = true, rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
             BattleRenderContext.Camera = _camera;
-            harness.Deploy(Deploys.Hero(1, 0, 1, 1, 8), Deploys.Hero(2, 0, 2, 3, 8), Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8));
+            harness.Deploy(
+                Deploys.Hero(1, 0, 1, 1, 8), Deploys.Hero(2, 0, 2, 3, 8), Deploys.Hero(3, 0, 3, 2, 6),
+                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6));
             var em = harness.EntityManager;
             using var query = em.CreateEntityQuery(ComponentType.ReadOnly<SequenceAnimationData>(), ComponentType.ReadOnly<ParentData>(), ComponentType.ReadOnly<SideData>());
             using var pawns = query.ToEntityArray(Host.Entities.Collections.Allocator.Temp);
@@ -76,10 +80,10 @@ public sealed class BattleDrawingTests
                 .Select(g => new Squad(em.GetComponentData<SideData>(g.First()).Side, [.. g]))
                 .OrderBy(s => s.Side).ThenBy(s => s.Pawns[0].Index)
                 .ToList();
-            Assert.Equal(4, Squads.Count);
+            Assert.Equal(6, Squads.Count);
 
-            // The blue archers and the red spearmen attack; frame the camera on every pawn.
-            Squads = [.. Squads.Select(s => s with { Attacking = Kind(em, s) == (s.Side == 0 ? 300u : 100u) })];
+            // The blue archers and the red spearmen attack, the riders gallop; frame the camera on every pawn.
+            Squads = [.. Squads.Select(s => s with { Attacking = Kind(em, s) == (s.Side == 0 ? 300u : 100u), Riding = Kind(em, s) == 200u })];
             var points = pawns.ToArray().Select(Position).ToList();
             var min = points.Aggregate(Vector3.Min);
             var max = points.Aggregate(Vector3.Max);
@@ -93,13 +97,13 @@ public sealed class BattleDrawingTests
 
         private static uint Kind(EntityManager em, Squad squad) => em.GetComponentData<SequenceAnimationData>(squad.Pawns[0]).SequenceAnimationId;
 
-        public void Attack(IEnumerable<Squad> squads)
+        public void Play(IEnumerable<Squad> squads, BattleAnimationName animation)
         {
             var em = _harness.EntityManager;
             foreach (var pawn in squads.SelectMany(s => s.Pawns))
             {
                 var request = em.GetComponentData<PawnAnimationRequestData>(pawn);
-                request.PlayAnimation(BattleAnimationName.Attack, true, 0f);
+                request.PlayAnimation(animation, true, 0f);
                 em.SetComponentData(pawn, request);
             }
         }
@@ -174,7 +178,7 @@ public sealed class BattleDrawingTests
         }
     }
 
-    private sealed record Squad(byte Side, Entity[] Pawns, bool Attacking = false);
+    private sealed record Squad(byte Side, Entity[] Pawns, bool Attacking = false, bool Riding = false);
 
     private static unsafe void Save(FrameCapture frame, string name)
     {

@@ -11,6 +11,11 @@ public static class PlaceholderArt
             return SoldierSheetSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(HorseSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return HorseSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

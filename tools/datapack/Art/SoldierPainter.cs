@@ -24,7 +24,8 @@ public static class SoldierPainter
     {
         var shapes = new List<(float Ax, float Ay, float Bx, float By, float R, Rgba C)>();
         float feetX = left + (width / 2f) + pose.Shift;
-        float feetY = top + height - 4f;
+        // The feet stand a little above the frame's foot, where the sheet's pivot puts the ground.
+        float feetY = top + height - 15f;
         float turn = pose.Turn * MathF.PI / 180f;
 
         // Figure space: feet at the origin, y up, facing +x; turned about the pivot, then dropped.

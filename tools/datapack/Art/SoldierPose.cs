@@ -162,7 +162,8 @@ public struct SoldierPose
             pose.BackThigh = 70f;
             pose.FrontKnee = 80f;
             pose.BackKnee = 70f;
-            pose.Drop = Math.Max(0f, pose.Drop) + (clip == "Run" ? MathF.Abs(wave) * 2f : 0f);
+            // In the saddle: the frame stands on the ground, the rider sits a horse's back above it.
+            pose.Drop = Math.Max(0f, pose.Drop) - 24f + (clip == "Run" ? MathF.Abs(wave) * 2f : 0f);
         }
 
         return pose;
