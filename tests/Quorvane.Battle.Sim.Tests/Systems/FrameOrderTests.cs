@@ -29,7 +29,7 @@ public sealed class FrameOrderTests
 
         // presentation phase
         "BattleRenderSystemGroup", "PhysicFlagSystem", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
-        "BattleAnimationSystemGroup", "WeaponAnimationSystem", "PawnSpineAnimationSystem",
+        "BattleAnimationSystemGroup", "PawnSpineAnimationSystem",
         "RenderMeshSystem",
         "BattleWorldDisposeSystem",
     ];

@@ -16,6 +16,21 @@ public static class PlaceholderArt
             return HorseSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(WeaponSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(WeaponSource.PaletteExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponSource.PackPalette(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(WeaponClipSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponClipSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

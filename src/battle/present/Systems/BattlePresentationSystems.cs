@@ -8,6 +8,7 @@ public static class BattlePresentationSystems
     public static IReadOnlyList<Type> Types { get; } =
     [
         typeof(BattleShadowRenderSystem),
+        typeof(WeaponAnimationSystem),
         typeof(BattlePawnAnimationSystem),
         typeof(PawnSequenceAnimationRenderSystem),
         typeof(InstancingAnimationRenderSystem),

@@ -88,7 +88,19 @@ public sealed class SquadRequiredDataLoader : TObject
                 continue;
             }
 
-            if (loader.Load<TextAsset>(path) is { } clip && BlobAssetReference<ClipBlobAsset>.TryRead(clip.bytes, out var blob) && !store.TryAdd(key, blob))
+            if (loader.Load<TextAsset>(path) is not { } clip)
+            {
+                continue;
+            }
+
+            // A clip that does not fit its own layout would be sampled past its end: the weapon keeps its rest pose instead.
+            if (WeaponClipFile.Check(clip.bytes) is { } fault)
+            {
+                TDebug.LogWarning($"weapon clip {path}: {fault}");
+                continue;
+            }
+
+            if (BlobAssetReference<ClipBlobAsset>.TryRead(clip.bytes, out var blob) && !store.TryAdd(key, blob))
             {
                 blob.Dispose();
             }

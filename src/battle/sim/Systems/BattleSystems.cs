@@ -60,7 +60,6 @@ public static class BattleSystems
         typeof(BattleAudioSystem),
         typeof(BattlePawnMoveSmokeSystem),
         typeof(BattleAnimationSystemGroup),
-        typeof(WeaponAnimationSystem),
         typeof(PawnSpineAnimationSystem),
         typeof(BattleWorldDisposeSystem),
     ];
