@@ -36,7 +36,9 @@ public static class WeaponPose
             Ease(control.AnimationStartRotation.x, control.AnimationEndRotation.x, t, d),
             Ease(control.AnimationStartRotation.y, control.AnimationEndRotation.y, t, d));
         control.AnimationElapsed += deltaTime;
-        if (control.AnimationDuration < control.AnimationElapsed)
+
+        // At or past the end: a change whose frames land exactly on its duration must still reach its end value.
+        if (control.AnimationDuration <= control.AnimationElapsed)
         {
             rotation.PitchYaw = control.AnimationEndRotation;
             control.AnimationDuration = 0f;
