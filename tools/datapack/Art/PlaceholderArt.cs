@@ -26,6 +26,11 @@ public static class PlaceholderArt
             return WeaponSource.PackPalette(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(ShadowBlobSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return ShadowBlobSource.Pack(packagePath, bytes, label);
+        }
+
         if (packagePath.EndsWith(WeaponClipSource.Extension, StringComparison.OrdinalIgnoreCase))
         {
             return WeaponClipSource.Pack(packagePath, bytes, label);
