@@ -39,6 +39,13 @@ public static class AssetBundlePacker
     public static string PackageFileName(string name, string variant) =>
         (string.IsNullOrEmpty(variant) ? name : name + "." + variant) + PackageExtension;
 
+    /// <summary>A source file as stored, or the assets a placeholder-art source generates.</summary>
+    private static IEnumerable<(string Path, byte[] Bytes)> PackedAssets(string package, string folder, string file)
+    {
+        var path = AssetPackageFile.NormalisePath(package + "/" + Path.GetRelativePath(folder, file));
+        return Art.PlaceholderArt.Generate(path, File.ReadAllBytes(file), file) ?? [PackedAsset(package, folder, file)];
+    }
+
     /// <summary>A source file as stored: readable formation layouts become formation data files, readable terrains height textures.</summary>
     private static (string Path, byte[] Bytes) PackedAsset(string package, string folder, string file)
     {
@@ -109,7 +116,7 @@ public static class AssetBundlePacker
             try
             {
                 assets = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-                    .Select(file => PackedAsset(name, folder, file))
+                    .SelectMany(file => PackedAssets(name, folder, file))
                     .ToDictionary(a => a.Path, a => a.Bytes, StringComparer.Ordinal);
             }
             catch (JsonException e)

@@ -27,7 +27,8 @@ public sealed class SpawnDeterminismTests
     }
 
     // Every entity, in index order, with each component's type and raw bytes; shared components
-    // by type only, because their values hold asset objects of that battle.
+    // by type only, because their values hold asset objects of that battle, and blob references
+    // by whether they are set, because they hold that battle's blob addresses.
     private static List<string> Snapshot(int workers)
     {
         using var harness = new BattleHarness(workers);
@@ -43,7 +44,11 @@ public sealed class SpawnDeterminismTests
             {
                 var managed = type.GetManagedType();
                 line.Append(' ').Append(managed.Name);
-                if (!type.IsSharedComponent && !type.IsBuffer && !type.IsZeroSized && !type.IsChunkComponent)
+                if (HoldsBlob(managed))
+                {
+                    line.Append(IsZero((byte[])BytesOf.MakeGenericMethod(managed).Invoke(null, [em, entity])!) ? "=null" : "=blob");
+                }
+                else if (!type.IsSharedComponent && !type.IsBuffer && !type.IsZeroSized && !type.IsChunkComponent)
                 {
                     var bytes = (byte[])BytesOf.MakeGenericMethod(managed).Invoke(null, [em, entity])!;
                     line.Append('=').Append(Convert.ToHexString(bytes));
@@ -56,6 +61,11 @@ public sealed class SpawnDeterminismTests
         harness.TearDown();
         return lines;
     }
+
+    private static bool HoldsBlob(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(BlobAssetReference<>));
+
+    private static bool IsZero(byte[] bytes) => bytes.All(b => b == 0);
 
     private static byte[] ComponentBytes<T>(EntityManager em, Entity entity)
         where T : unmanaged, IComponentData

@@ -14,13 +14,19 @@ internal sealed class BattleHarness : IDisposable
     private readonly GameHost _host;
     private readonly JobScheduler? _scheduler;
 
-    public BattleHarness(int workers = 0, double frameSeconds = 1.0 / 30.0)
+    /// <summary>
+    /// <paramref name="more"/> are the systems of the layers above the simulation, made after its
+    /// own; <paramref name="host"/> replaces the headless host (a window, for drawing).
+    /// </summary>
+    public BattleHarness(int workers = 0, double frameSeconds = 1.0 / 30.0, IEnumerable<Type>? more = null, GameHostOptions? host = null)
     {
-        _host = new GameHost(new GameHostOptions { FixedTimeStep = frameSeconds });
+        _host = new GameHost((host ?? new GameHostOptions()) with { FixedTimeStep = frameSeconds });
         _scheduler = workers > 0 ? new JobScheduler(workers) : null;
-        World = BattleSystems.CreateWorld("Default", _scheduler);
+        World = BattleSystems.CreateWorld("Default", more ?? [], _scheduler);
         World.Default = World;
     }
+
+    public GameHost Host => _host;
 
     public World World { get; }
 

@@ -28,9 +28,8 @@ public sealed class FrameOrderTests
         "EndSimulationEntityCommandBufferSystem",
 
         // presentation phase
-        "BattleRenderSystemGroup", "PhysicFlagSystem", "BattleAudioSystem", "BattleShadowRenderSystem", "BattlePawnMoveSmokeSystem",
-        "BattleAnimationSystemGroup", "WeaponAnimationSystem", "PawnSpineAnimationSystem", "BattlePawnAnimationSystem",
-        "PawnSequenceAnimationRenderSystem", "InstancingAnimationRenderSystem",
+        "BattleRenderSystemGroup", "PhysicFlagSystem", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
+        "BattleAnimationSystemGroup", "PawnSpineAnimationSystem",
         "RenderMeshSystem",
         "BattleWorldDisposeSystem",
     ];

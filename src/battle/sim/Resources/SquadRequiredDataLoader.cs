@@ -88,11 +88,32 @@ public sealed class SquadRequiredDataLoader : TObject
                 continue;
             }
 
-            if (loader.Load<TextAsset>(path) is { } clip && BlobAssetReference<ClipBlobAsset>.TryRead(clip.bytes, out var blob) && !store.TryAdd(key, blob))
+            if (loader.Load<TextAsset>(path) is not { } clip)
+            {
+                continue;
+            }
+
+            // A clip that does not fit its own layout would be sampled past its end: the weapon keeps its rest pose instead.
+            if (WeaponClipFile.Check(clip.bytes) is { } fault)
+            {
+                TDebug.LogWarning($"weapon clip {path}: {fault}");
+                continue;
+            }
+
+            if (BlobAssetReference<ClipBlobAsset>.TryRead(clip.bytes, out var blob) && !store.TryAdd(key, blob))
             {
                 blob.Dispose();
             }
         }
+    }
+
+    /// <summary>The texel count of the data's animation texture, read from the texture file's size.</summary>
+    private static long AnimationTexels(InstancingAnimationData data, string dataPath, AssetLoader loader)
+    {
+        var texture = loader.Load<TextAsset>(data.Texture)
+            ?? throw new InvalidDataException($"vertex-animation data {dataPath}: animation texture {data.Texture} not found");
+        var bytes = texture.bytes;
+        return bytes.Length < 8 ? 0 : (long)System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes) * System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
     }
 
     private static void _DoPreloadHorseAnimation(uint pawnConfigId, string horseAssetPath, AssetLoader loader)
@@ -106,6 +127,7 @@ public sealed class SquadRequiredDataLoader : TObject
         var data = loader.Load<InstancingAnimationData>(dataPath)
             ?? throw new InvalidDataException($"PawnBattle_Config row {pawnConfigId} column VehicleAsset: vertex-animation data {dataPath} not found");
         BattleWorldResource._ModifyEnemyCampColor(RenderMeshAssetDatabase.QueryRenderMeshIndex(horseAssetPath));
+        long texels = AnimationTexels(data, dataPath, loader);
         var store = BattleBlobAssetStore.Instance!;
         for (int value = 0; value < BattleAnimationNames.Count; value++)
         {
@@ -123,8 +145,15 @@ public sealed class SquadRequiredDataLoader : TObject
                 continue;
             }
 
+            // A clip whose frames leave the texture would have the shader read past it: the horse shows no clip instead.
+            if (data.CheckClip(clip, texels) is { } fault)
+            {
+                TDebug.LogWarning($"vertex-animation data {dataPath}: {fault}");
+                continue;
+            }
+
             using var builder = new BlobBuilder(Allocator.Temp, ClipBuilderChunkSize);
-            InstancingAnimationClipBlobAsset.Initialize(builder, clip, data.Bones);
+            InstancingAnimationClipBlobAsset.Initialize(builder, clip, data.Bones.Length);
             var blob = builder.CreateBlobAssetReference<InstancingAnimationClipBlobAsset>(Allocator.Persistent);
             if (!store.TryAdd(key, blob))
             {

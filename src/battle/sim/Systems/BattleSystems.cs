@@ -58,18 +58,20 @@ public static class BattleSystems
         typeof(BattleRenderSystemGroup),
         typeof(PhysicFlagSystem),
         typeof(BattleAudioSystem),
-        typeof(BattleShadowRenderSystem),
         typeof(BattlePawnMoveSmokeSystem),
         typeof(BattleAnimationSystemGroup),
-        typeof(WeaponAnimationSystem),
         typeof(PawnSpineAnimationSystem),
-        typeof(BattlePawnAnimationSystem),
-        typeof(PawnSequenceAnimationRenderSystem),
-        typeof(InstancingAnimationRenderSystem),
         typeof(BattleWorldDisposeSystem),
     ];
 
     /// <summary>A world with the engine's framework systems and every battle system, sorted.</summary>
     public static World CreateWorld(string name, JobScheduler? scheduler = null) =>
         DefaultWorldInitialization.Initialize(name, Types, scheduler);
+
+    /// <summary>
+    /// The same with the systems of the layers above (drawing, motion) created after these, in the
+    /// given order, into the groups their attributes name.
+    /// </summary>
+    public static World CreateWorld(string name, IEnumerable<Type> more, JobScheduler? scheduler = null) =>
+        DefaultWorldInitialization.Initialize(name, Types.Concat(more), scheduler);
 }

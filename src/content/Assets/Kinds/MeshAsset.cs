@@ -6,7 +6,8 @@ namespace Vantor.Content;
 /// <summary>
 /// A triangle mesh described in JSON (".mesh"):
 /// <code>{ "vertices": [[0,0,0], [1,0,0], [0,1,0]], "normals": [...], "uv": [[0,0], [1,0], [0,1]], "triangles": [0, 1, 2] }</code>
-/// Normals and uv are optional; when given they have one entry per vertex.
+/// Normals and uv are optional; when given they have one entry per vertex. A vertex-animated mesh
+/// adds "bones": the one bone that moves each vertex.
 /// </summary>
 public sealed class MeshAsset
 {
@@ -46,6 +47,9 @@ public sealed class MeshAsset
 
     public Vector3 BoundsExtents { get; }
 
+    /// <summary>The bone of each vertex, or empty for a mesh that is not vertex-animated.</summary>
+    public int[] Bones { get; init; } = [];
+
     /// <summary>Reads the JSON form; malformed data (including a triangle index past the vertices) gives <see cref="JsonException"/>.</summary>
     public static MeshAsset Parse(string name, byte[] json)
     {
@@ -66,7 +70,13 @@ public sealed class MeshAsset
             throw new JsonException($"mesh {name}: normals and uv need one entry per vertex");
         }
 
-        return new MeshAsset(name, vertices, normals, uv, triangles);
+        var bones = root.TryGetProperty("bones", out var b) ? b.EnumerateArray().Select(i => i.GetInt32()).ToArray() : [];
+        if (bones.Length != 0 && (bones.Length != vertices.Length || bones.Any(i => i < 0)))
+        {
+            throw new JsonException($"mesh {name}: bones need one bone number (0 or more) per vertex");
+        }
+
+        return new MeshAsset(name, vertices, normals, uv, triangles) { Bones = bones };
     }
 
     private static IEnumerable<float[]> ReadVectors(JsonElement root, string property, int size) =>

@@ -52,6 +52,11 @@ public sealed class Texture2D : Texture
             throw new InvalidDataException($"cannot read the image {path}");
         }
 
+        return FromImage(image, Path.GetFileNameWithoutExtension(path));
+    }
+
+    private static unsafe Texture2D FromImage(Raylib_cs.Image image, string name)
+    {
         try
         {
             var colors = Raylib_cs.Raylib.LoadImageColors(image);
@@ -63,7 +68,7 @@ public sealed class Texture2D : Texture
                     pixels[i] = new Color32(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
                 }
 
-                return new Texture2D(image.Width, image.Height, pixels, Path.GetFileNameWithoutExtension(path));
+                return new Texture2D(image.Width, image.Height, pixels, name);
             }
             finally
             {
@@ -74,6 +79,28 @@ public sealed class Texture2D : Texture
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Decodes a PNG, BMP, TGA or JPEG image held in memory (an asset's bytes); no window is needed.</summary>
+    public static unsafe Texture2D LoadFromMemory(ReadOnlySpan<byte> bytes, string extension, string name)
+    {
+        ArgumentNullException.ThrowIfNull(extension);
+        Raylib_cs.Image image;
+        fixed (byte* data = bytes)
+        {
+            var type = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
+            fixed (byte* fileType = type)
+            {
+                image = Raylib_cs.Raylib.LoadImageFromMemory((sbyte*)fileType, data, bytes.Length);
+            }
+        }
+
+        if (!Raylib_cs.Raylib.IsImageValid(image))
+        {
+            throw new InvalidDataException($"cannot read the {extension} image {name}");
+        }
+
+        return FromImage(image, name);
     }
 
     public override void Dispose()

@@ -11,6 +11,10 @@ public struct InstancingAnimationClipBlobAsset
 
     public int PixelStartIndex;
 
+    public int LoopStartFrame;
+
+    public int WrapMode;
+
     public int BoneCount;
 
     /// <summary>Fills a clip blob from one clip of a vertex-animation data asset.</summary>
@@ -21,6 +25,8 @@ public struct InstancingAnimationClipBlobAsset
         root.FrameRate = clip.FrameRate;
         root.FrameCount = clip.FrameCount;
         root.PixelStartIndex = clip.PixelStartIndex;
+        root.LoopStartFrame = clip.LoopStartFrame;
+        root.WrapMode = clip.WrapMode;
         root.BoneCount = boneCount;
     }
 }

@@ -23,4 +23,10 @@ public struct PawnAnimationRequestData : IComponentData
         Loop = loop;
         Delay = delay;
     }
+
+    public void Pause(bool pause)
+    {
+        PendingPause = true;
+        IsPause = pause;
+    }
 }

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Host.Engine;
+using Quorvane.Battle;
+using Quorvane.Battle.Present.Bench;
+
+// Headline figures, one per line as "name: value unit", come last in both modes.
+var lines = new List<string>();
+bool quick = args.Contains("--quick");
+if (quick)
+{
+    using var workload = new SpriteWorkload(20_000);
+    var warm = Stopwatch.StartNew();
+    for (var i = 0; i < 5 || warm.ElapsedMilliseconds < 500; i++)
+    {
+        workload.Frame();
+    }
+
+    const int iterations = 50;
+    var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < iterations; i++)
+    {
+        workload.Frame();
+    }
+
+    watch.Stop();
+    var allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)iterations;
+    lines.Add(Figure("sprite_batches_20k", watch.Elapsed.TotalMilliseconds / iterations, "ms"));
+    lines.Add(Figure("sprite_batches_20k_allocated", allocated, "bytes/frame"));
+}
+else
+{
+    var config = ManualConfig.CreateMinimumViable()
+        .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
+    var summary = BenchmarkRunner.Run<SpriteBenchmarks>(config);
+    var report = summary.Reports.FirstOrDefault();
+    if (report?.ResultStatistics is { } stats)
+    {
+        lines.Add(Figure("sprite_batches_20k", stats.Mean / 1e6, "ms"));
+        if (report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) is { } bytes)
+        {
+            lines.Add(Figure("sprite_batches_20k_allocated", bytes, "bytes/frame"));
+        }
+    }
+    else
+    {
+        lines.Add("sprite_batches_20k: failed");
+    }
+}
+
+using (var counted = new SpriteWorkload(20_000))
+{
+    counted.Frame();
+    counted.Frame();
+    lines.Add(Figure("sprite_draw_calls_20k_6_materials", counted.LastDrawCalls, "calls/frame"));
+}
+
+lines.Add(WindowedFramesPerSecond(2_000, quick ? 1.5 : 4.0));
+foreach (var line in lines)
+{
+    Console.WriteLine(line);
+}
+
+static string Figure(string name, double value, string unit) => string.Create(CultureInfo.InvariantCulture, $"{name}: {value:F3} {unit}");
+
+// 2,000 sprite pawns drawn every frame in a window (under Xvfb: Mesa's software renderer).
+static string WindowedFramesPerSecond(int pawns, double seconds)
+{
+    // Mesa waits for a simulated vertical blank unless told not to; the figure is the renderer's, not the blank's.
+    Environment.SetEnvironmentVariable("vblank_mode", "0");
+    try
+    {
+        using var host = new GameHost(GameHostOptions.Windowed("sprite bench", 1280, 720) with { Audio = false, Resizable = false, TargetFrameRate = 0 });
+        using var workload = new SpriteWorkload(pawns, host.Graphics);
+        var hook = new GameObject("sprites").AddComponent<FrameHook>();
+        hook.Draw = _ => workload.Frame();
+        host.RunFrames(10);
+        int frames = 0;
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            host.Step();
+            frames++;
+        }
+
+        return Figure("sprite_window_fps_2k", frames / watch.Elapsed.TotalSeconds, "frames/s");
+    }
+    catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+    {
+        return "sprite_window_fps_2k: no display (" + e.Message + ")";
+    }
+}
+
+/// <summary>Runs the bench's drawing in the frame's draw pass.</summary>
+internal sealed class FrameHook : Behaviour, IDrawHook
+{
+    public Action<DrawContext>? Draw { get; set; }
+
+    public void OnDraw(DrawContext draw) => Draw?.Invoke(draw);
+}

@@ -1,0 +1,20 @@
+using Host.Entities.Jobs;
+
+namespace Quorvane.Battle;
+
+/// <summary>The drawing systems of the battle, created after the simulation's in this order.</summary>
+public static class BattlePresentationSystems
+{
+    public static IReadOnlyList<Type> Types { get; } =
+    [
+        typeof(BattleShadowRenderSystem),
+        typeof(WeaponAnimationSystem),
+        typeof(BattlePawnAnimationSystem),
+        typeof(PawnSequenceAnimationRenderSystem),
+        typeof(InstancingAnimationRenderSystem),
+    ];
+
+    /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>
+    public static World CreateWorld(string name, JobScheduler? scheduler = null) =>
+        BattleSystems.CreateWorld(name, Types, scheduler);
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Host.Engine;
+using Host.Entities.Transforms;
+using Raylib_cs;
+using Camera = Host.Engine.Camera;
+using Color32 = Host.Engine.Color32;
+
+namespace Quorvane.Battle.Present.Tests;
+
+/// <summary>
+/// Draws the sample squads through the battle's renderers in a window (under Xvfb where there is no
+/// display) and reads the pixels back: each side in its colour, and attacking pawns showing frames
+/// that differ from their idle ones. The frames are kept beside the test binaries.
+/// </summary>
+[Collection(PresentCollection.Name)]
+public sealed class BattleDrawingTests
+{
+    private const int Width = 1280;
+    private const int Height = 800;
+    private static readonly Color32 Ground = new(96, 120, 72);
+
+    [Fact]
+    public void Squads_of_both_sides_show_their_side_colours_and_attackers_change_their_frames()
+    {
+        var options = GameHostOptions.Windowed("battle drawing", Width, Height) with { Audio = false, Resizable = false };
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        harness.Host.ClearColor = Ground;
+        BattleRenderContext.Reset();
+        try
+        {
+            var battle = new DrawnBattle(harness);
+            var idle = battle.Capture("battle_squads_idle");
+            battle.Play(battle.Squads.Where(s => s.Attacking), BattleAnimationName.Attack);
+            battle.Play(battle.Squads.Where(s => s.Riding), BattleAnimationName.Run);
+            harness.Frame(12);
+            var fighting = battle.Capture("battle_squads_fighting");
+
+            foreach (var squad in battle.Squads)
+            {
+                var (blue, red) = battle.SideColours(fighting, squad);
+                int least = 10 * squad.Pawns.Length;
+                Assert.True(squad.Side == 0 ? blue > 20 * red && blue > least : red > 20 * blue && red > least,
+                    $"squad of side {squad.Side}: {blue} blue and {red} red pixels over its pawns");
+            }
+
+            var changed = battle.Squads.ToDictionary(s => s, s => battle.ChangedShare(idle, fighting, s));
+            foreach (var side in new[] { 0, 1 })
+            {
+                var still = changed.Single(c => c.Key.Side == side && !c.Key.Attacking && !c.Key.Riding).Value;
+                var attacking = changed.Single(c => c.Key.Side == side && c.Key.Attacking).Value;
+                Assert.True(attacking > 0.15f && attacking > 3f * still,
+                    $"side {side}: attackers changed {attacking:P0} of their pixels, idle pawns {still:P0}");
+            }
+        }
+        finally
+        {
+            BattleRenderContext.Reset();
+        }
+    }
+
+    /// <summary>The deployed sample battle, the squads' pawns and a camera that frames them.</summary>
+    private sealed class DrawnBattle
+    {
+        private readonly BattleHarness _harness;
+        private readonly Camera _camera;
+
+        public DrawnBattle(BattleHarness harness)
+        {
+            _harness = harness;
+            _camera = new Camera { orthographic = true, rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
+            BattleRenderContext.Camera = _camera;
+            harness.Deploy(
+                Deploys.Hero(1, 0, 1, 1, 8), Deploys.Hero(2, 0, 2, 3, 8), Deploys.Hero(3, 0, 3, 2, 6),
+                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6));
+            var em = harness.EntityManager;
+            using var query = em.CreateEntityQuery(ComponentType.ReadOnly<SequenceAnimationData>(), ComponentType.ReadOnly<ParentData>(), ComponentType.ReadOnly<SideData>());
+            using var pawns = query.ToEntityArray(Host.Entities.Collections.Allocator.Temp);
+            Squads = pawns.ToArray()
+                .GroupBy(p => em.GetComponentData<ParentData>(p).Value)
+                .Select(g => new Squad(em.GetComponentData<SideData>(g.First()).Side, [.. g]))
+                .OrderBy(s => s.Side).ThenBy(s => s.Pawns[0].Index)
+                .ToList();
+            Assert.Equal(6, Squads.Count);
+
+            // The blue archers and the red spearmen attack, the riders gallop; frame the camera on every pawn.
+            Squads = [.. Squads.Select(s => s with { Attacking = Kind(em, s) == (s.Side == 0 ? 300u : 100u), Riding = Kind(em, s) == 200u })];
+            var points = pawns.ToArray().Select(Position).ToList();
+            var min = points.Aggregate(Vector3.Min);
+            var max = points.Aggregate(Vector3.Max);
+            var centre = (min + max) / 2f;
+            _camera.position = centre - (_camera.forward * 60f) + new Vector3(0f, 1f, 0f);
+            _camera.orthographicSize = (MathF.Max((max.X - min.X) * Height / Width, (max.Z - min.Z) * 0.6f) / 2f) + 2.5f;
+            harness.Frame(20);
+        }
+
+        public List<Squad> Squads { get; }
+
+        private static uint Kind(EntityManager em, Squad squad) => em.GetComponentData<SequenceAnimationData>(squad.Pawns[0]).SequenceAnimationId;
+
+        public void Play(IEnumerable<Squad> squads, BattleAnimationName animation)
+        {
+            var em = _harness.EntityManager;
+            foreach (var pawn in squads.SelectMany(s => s.Pawns))
+            {
+                var request = em.GetComponentData<PawnAnimationRequestData>(pawn);
+                request.PlayAnimation(animation, true, 0f);
+                em.SetComponentData(pawn, request);
+            }
+        }
+
+        /// <summary>Draws the frame's batches, built in the last frame, into the window and keeps the picture.</summary>
+        public FrameCapture Capture(string name)
+        {
+            var hook = new GameObject("battle drawing").AddComponent<DrawHook>();
+            hook.Draw = draw =>
+            {
+                draw.Graphics.Begin(_camera);
+                BattleRenderContext.Graphics = draw.Graphics;
+                _harness.World.GetExistingSystem<PresentationSystemGroup>()!.Update();
+                BattleRenderContext.Graphics = null;
+                draw.Graphics.End();
+            };
+            var frame = _harness.Host.CaptureFrame();
+            GameObject.Destroy(hook.gameObject);
+            Save(frame, name);
+            return frame;
+        }
+
+        public (int Blue, int Red) SideColours(FrameCapture frame, Squad squad)
+        {
+            int blue = 0, red = 0;
+            foreach (var pixel in squad.Pawns.SelectMany(p => Around(frame, p, 10)))
+            {
+                blue += pixel.b > 170 && pixel.r < 110 ? 1 : 0;
+                red += pixel.r > 170 && pixel.b < 90 && pixel.g < 90 ? 1 : 0;
+            }
+
+            return (blue, red);
+        }
+
+        /// <summary>The share of the pixels drawn over the squad's pawns in either frame that changed between them.</summary>
+        public float ChangedShare(FrameCapture before, FrameCapture after, Squad squad)
+        {
+            int drawn = 0, changed = 0;
+            foreach (var pawn in squad.Pawns)
+            {
+                foreach (var (a, b) in Around(before, pawn, 22).Zip(Around(after, pawn, 22)))
+                {
+                    bool shown = !a.IsCloseTo(Ground, 12) || !b.IsCloseTo(Ground, 12);
+                    drawn += shown ? 1 : 0;
+                    changed += shown && !a.IsCloseTo(b, 40) ? 1 : 0;
+                }
+            }
+
+            return drawn == 0 ? 0f : (float)changed / drawn;
+        }
+
+        private Vector3 Position(Entity pawn)
+        {
+            var p = _harness.EntityManager.GetComponentData<LocalToWorld>(pawn).Value.c3;
+            return new Vector3(p.x, p.y, p.z);
+        }
+
+        // The pixels of a square around the middle of the pawn's sprite.
+        private IEnumerable<Color32> Around(FrameCapture frame, Entity pawn, int half)
+        {
+            var screen = _camera.WorldToScreenPoint(Position(pawn) + new Vector3(0f, 1f, 0f));
+            for (int y = (int)screen.Y - half; y <= (int)screen.Y + half; y++)
+            {
+                for (int x = (int)screen.X - half; x <= (int)screen.X + half; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                    {
+                        yield return frame.GetPixel(x, y);
+                    }
+                }
+            }
+        }
+    }
+
+    private sealed record Squad(byte Side, Entity[] Pawns, bool Attacking = false, bool Riding = false);
+
+    private static unsafe void Save(FrameCapture frame, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        fixed (Color32* pixels = frame.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Assert.True(Raylib.ExportImage(image, Path.Combine(folder, name + ".png")));
+        }
+    }
+
+    private sealed class DrawHook : Behaviour, IDrawHook
+    {
+        public Action<DrawContext>? Draw { get; set; }
+
+        public void OnDraw(DrawContext draw) => Draw?.Invoke(draw);
+    }
+}

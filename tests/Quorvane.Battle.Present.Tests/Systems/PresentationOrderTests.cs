@@ -1,0 +1,20 @@
+namespace Quorvane.Battle.Present.Tests;
+
+public sealed class PresentationOrderTests
+{
+    [Fact]
+    public void Animation_runs_before_the_renderers_and_the_sprites_and_shadows_draw_before_the_horses()
+    {
+        using var world = BattlePresentationSystems.CreateWorld("order");
+        var group = world.GetExistingSystem<BattleRenderSystemGroup>()!;
+        group.SortSystemUpdateList();
+        var order = group.Systems.Select(s => s.GetType()).ToList();
+
+        int animation = order.IndexOf(typeof(BattleAnimationSystemGroup));
+        Assert.All([typeof(PawnSequenceAnimationRenderSystem), typeof(BattleShadowRenderSystem), typeof(InstancingAnimationRenderSystem)],
+            renderer => Assert.True(animation < order.IndexOf(renderer), $"{renderer.Name} updates before the animation group"));
+        Assert.True(order.IndexOf(typeof(PawnSequenceAnimationRenderSystem)) < order.IndexOf(typeof(InstancingAnimationRenderSystem)));
+        Assert.True(order.IndexOf(typeof(BattleShadowRenderSystem)) < order.IndexOf(typeof(InstancingAnimationRenderSystem)));
+        Assert.Contains(typeof(BattlePawnAnimationSystem), world.GetExistingSystem<BattleAnimationSystemGroup>()!.Systems.Select(s => s.GetType()));
+    }
+}

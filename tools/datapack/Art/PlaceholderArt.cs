@@ -1,0 +1,41 @@
+namespace DataPack.Art;
+
+/// <summary>The readable sources of placeholder art and the assets each becomes when packed.</summary>
+public static class PlaceholderArt
+{
+    /// <summary>The generated assets of a source file, or null when the file is not a placeholder-art source.</summary>
+    public static IReadOnlyList<(string Path, byte[] Bytes)>? Generate(string packagePath, byte[] bytes, string label)
+    {
+        if (packagePath.EndsWith(SoldierSheetSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return SoldierSheetSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(HorseSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return HorseSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(WeaponSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(WeaponSource.PaletteExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponSource.PackPalette(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(ShadowBlobSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return ShadowBlobSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(WeaponClipSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return WeaponClipSource.Pack(packagePath, bytes, label);
+        }
+
+        return null;
+    }
+}
