@@ -10,6 +10,9 @@ internal sealed unsafe class Chunk
     public int SpaceListIndex = -1;
     public int[] SharedValues = [];
 
+    /// <summary>Emptied during playback and kept for the next entity; see <see cref="EntityManager.HoldEmptyChunks"/>.</summary>
+    public bool HeldEmpty;
+
     public int Capacity => Archetype.ChunkCapacity;
 
     public Entity* Entities => (Entity*)(Buffer + Archetype.EntityColumnOffset);

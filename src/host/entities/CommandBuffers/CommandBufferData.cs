@@ -13,11 +13,22 @@ internal sealed class CommandBufferData
     public long Sequence;
     public int PlaceholderCount;
     public bool HasSortKeys;
+
+    /// <summary>A shared component was recorded for a placeholder, so playback plans where it is created.</summary>
+    public bool HasSharedOnPlaceholders;
     public bool PlayedBack;
     public EntityManager? EntityManager;
     public readonly List<IntPtr> Records = new(256);
     public Entity[] Created = new Entity[64];
     public CommandRef[] Order = new CommandRef[256];
+
+    /// <summary>Per placeholder: where its planned shared values start in <see cref="PlannedShared"/>, or -1.</summary>
+    public int[] PlanStart = new int[64];
+
+    /// <summary>Per placeholder: its archetype index, or -1 once a structural command ends its plan.</summary>
+    public int[] PlanArchetype = new int[64];
+    public int[] PlannedShared = new int[64];
+    public int PlannedSharedCount;
 
     public static CommandBufferData Rent(EntityManager? entityManager)
     {
@@ -36,6 +47,7 @@ internal sealed class CommandBufferData
         data.Sequence = 0;
         data.PlaceholderCount = 0;
         data.HasSortKeys = false;
+        data.HasSharedOnPlaceholders = false;
         data.PlayedBack = false;
         return data;
     }

@@ -121,6 +121,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
 
         // The value is held by the world's store from now until playback (or disposal).
         int valueIndex = manager.SharedStore<T>().Acquire(component);
+        if (entity.Index < 0)
+        {
+            Data.HasSharedOnPlaceholders = true;
+        }
+
         Record(sortKey, kind, entity, TypeManager.GetTypeIndex<T>(), valueIndex, null, 0);
     }
 
@@ -167,17 +172,43 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
             return;
         }
 
-        if (single != null && !data.HasSortKeys)
+        entityManager.HoldEmptyChunks();
+        try
         {
-            int n = 0;
-            foreach (var header in single)
+            if (single != null && !data.HasSortKeys)
             {
-                ApplyLogged(entityManager, data, header, n++, single.Count);
+                PlaybackInRecordingOrder(entityManager, data, single);
             }
+            else
+            {
+                PlaybackSorted(entityManager, data);
+            }
+        }
+        finally
+        {
+            entityManager.ReleaseHeldChunks();
+        }
+    }
 
-            return;
+    private static void PlaybackInRecordingOrder(EntityManager entityManager, CommandBufferData data, CommandChain chain)
+    {
+        if (data.HasSharedOnPlaceholders)
+        {
+            foreach (var header in chain)
+            {
+                PlanSharedValues(entityManager, data, header);
+            }
         }
 
+        int n = 0;
+        foreach (var header in chain)
+        {
+            ApplyLogged(entityManager, data, header, n++, chain.Count);
+        }
+    }
+
+    private static void PlaybackSorted(EntityManager entityManager, CommandBufferData data)
+    {
         data.FillRecords();
         int count = data.Records.Count;
         if (data.Order.Length < count)
@@ -191,15 +222,82 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
             order[i] = new CommandRef((CommandHeader*)data.Records[i]);
         }
 
-        if (data.HasSortKeys || !IsInOrder(order))
+        if (!IsInOrder(order))
         {
             order.Sort(CommandRef.Order);
+        }
+
+        if (data.HasSharedOnPlaceholders)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                PlanSharedValues(entityManager, data, (CommandHeader*)order[i].Record);
+            }
         }
 
         for (int i = 0; i < count; i++)
         {
             ApplyLogged(entityManager, data, (CommandHeader*)order[i].Record, i, count);
         }
+    }
+
+    /// <summary>
+    /// Walks the commands in playback order ahead of applying them, noting for each new entity the
+    /// shared values it is given before anything changes its archetype. Creating it straight into a
+    /// chunk with those values gives the same result as creating it with defaults and moving it
+    /// when the values are set, without the move: the set commands then find the values in place.
+    /// </summary>
+    private static void PlanSharedValues(EntityManager em, CommandBufferData data, CommandHeader* header)
+    {
+        var entity = header->Entity;
+        int placeholder = -entity.Index - 1;
+        if (entity.Index >= 0 || entity.Version != data.Id || placeholder >= data.PlaceholderCount)
+        {
+            return;
+        }
+
+        if (header->Kind == CommandKind.CreateEntity)
+        {
+            var archetype = header->Value >= 0 ? em.Archetypes[header->Value] : em.EmptyArchetype;
+            int sharedCount = archetype.SharedPositions.Length;
+            if (sharedCount == 0)
+            {
+                return;
+            }
+
+            int start = data.PlannedSharedCount;
+            if (data.PlannedShared.Length < start + sharedCount)
+            {
+                Array.Resize(ref data.PlannedShared, Math.Max(start + sharedCount, data.PlannedShared.Length * 2));
+            }
+
+            Array.Clear(data.PlannedShared, start, sharedCount);
+            data.PlannedSharedCount = start + sharedCount;
+            data.PlanStart[placeholder] = start;
+            data.PlanArchetype[placeholder] = archetype.Index;
+            return;
+        }
+
+        int archetypeIndex = data.PlanArchetype[placeholder];
+        if (archetypeIndex < 0 || header->Kind is CommandKind.SetComponent or CommandKind.AppendToBuffer)
+        {
+            return;
+        }
+
+        if (header->Kind is CommandKind.SetSharedComponent or CommandKind.AddSharedComponent)
+        {
+            var archetype = em.Archetypes[archetypeIndex];
+            int position = archetype.IndexOf(header->TypeIndex);
+            int s = Array.IndexOf(archetype.SharedPositions, position);
+            if (position >= 0 && s >= 0)
+            {
+                data.PlannedShared[data.PlanStart[placeholder] + s] = header->Value;
+                return;
+            }
+        }
+
+        // Anything else may move the entity to another archetype: the values planned so far stand.
+        data.PlanArchetype[placeholder] = -1;
     }
 
     private static void PrepareCreated(CommandBufferData data)
@@ -210,6 +308,18 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         }
 
         Array.Clear(data.Created, 0, data.PlaceholderCount);
+        if (data.HasSharedOnPlaceholders)
+        {
+            if (data.PlanStart.Length < data.PlaceholderCount)
+            {
+                data.PlanStart = new int[data.Created.Length];
+                data.PlanArchetype = new int[data.Created.Length];
+            }
+
+            Array.Fill(data.PlanStart, -1, 0, data.PlaceholderCount);
+            Array.Fill(data.PlanArchetype, -1, 0, data.PlaceholderCount);
+            data.PlannedSharedCount = 0;
+        }
     }
 
     private static void ApplyLogged(EntityManager entityManager, CommandBufferData data, CommandHeader* header, int number, int count)
@@ -242,8 +352,7 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
     {
         if (header->Kind == CommandKind.CreateEntity)
         {
-            var archetype = header->Value >= 0 ? new EntityArchetype(em.Archetypes[header->Value]) : new EntityArchetype(em.EmptyArchetype);
-            data.Created[-header->Entity.Index - 1] = em.CreateEntityDuringPlayback(archetype.Archetype!);
+            Create(em, data, header);
             return;
         }
 
@@ -316,6 +425,27 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
                 buffer->Length++;
                 break;
         }
+    }
+
+    private static void Create(EntityManager em, CommandBufferData data, CommandHeader* header)
+    {
+        var archetype = header->Value >= 0 ? em.Archetypes[header->Value] : em.EmptyArchetype;
+        int placeholder = -header->Entity.Index - 1;
+        int sharedCount = archetype.SharedPositions.Length;
+        Span<int> shared = sharedCount == 0 ? default : stackalloc int[sharedCount];
+        if (sharedCount > 0)
+        {
+            if (data.HasSharedOnPlaceholders && data.PlanStart[placeholder] >= 0)
+            {
+                data.PlannedShared.AsSpan(data.PlanStart[placeholder], sharedCount).CopyTo(shared);
+            }
+            else
+            {
+                shared.Clear();
+            }
+        }
+
+        data.Created[placeholder] = em.CreateEntityDuringPlayback(archetype, shared);
     }
 
     private static void ReleaseShared(EntityManager em, CommandHeader* header)

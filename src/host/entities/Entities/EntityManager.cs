@@ -22,6 +22,8 @@ public sealed unsafe partial class EntityManager : IDisposable
     private int[] _freeSlots = new int[1024];
     private int _freeSlotCount;
     private int _nextFreshSlot;
+    private readonly List<Chunk> _heldEmptyChunks = [];
+    private bool _holdEmptyChunks;
     private JobHandle _outstandingJobs;
     private bool _disposed;
 
@@ -130,6 +132,29 @@ public sealed unsafe partial class EntityManager : IDisposable
         {
             q.Dispose();
         }
+    }
+
+    /// <summary>
+    /// From here to <see cref="ReleaseHeldChunks"/> a chunk that empties stays linked, so creating an
+    /// entity and moving it on (as playback does entity after entity) does not take and give back a
+    /// chunk each time.
+    /// </summary>
+    internal void HoldEmptyChunks() => _holdEmptyChunks = true;
+
+    /// <summary>Ends <see cref="HoldEmptyChunks"/>: the held chunks still empty are released.</summary>
+    internal void ReleaseHeldChunks()
+    {
+        _holdEmptyChunks = false;
+        foreach (var chunk in _heldEmptyChunks)
+        {
+            chunk.HeldEmpty = false;
+            if (chunk.Count == 0 && chunk.Buffer != null)
+            {
+                ReleaseChunk(chunk);
+            }
+        }
+
+        _heldEmptyChunks.Clear();
     }
 
     /// <summary>Non-zero while an Entities.ForEach walks chunks that a structural change would move.</summary>
@@ -433,10 +458,16 @@ public sealed unsafe partial class EntityManager : IDisposable
         bool wasFull = chunk.Count == chunk.Capacity;
         chunk.Count -= count;
         archetype.EntityCount -= count;
-        if (chunk.Count == 0)
+        if (chunk.Count == 0 && !_holdEmptyChunks)
         {
             ReleaseChunk(chunk);
             return;
+        }
+
+        if (chunk.Count == 0 && !chunk.HeldEmpty)
+        {
+            chunk.HeldEmpty = true;
+            _heldEmptyChunks.Add(chunk);
         }
 
         if (wasFull)
