@@ -10,7 +10,7 @@ internal sealed unsafe class Chunk
     public int SpaceListIndex = -1;
     public int[] SharedValues = [];
 
-    /// <summary>Emptied during playback and kept for the next entity; see <see cref="EntityManager.HoldEmptyChunks"/>.</summary>
+    /// <summary>Emptied during playback and kept for the next entity; see <see cref="EntityManager.BeginPlayback"/>.</summary>
     public bool HeldEmpty;
 
     public int Capacity => Archetype.ChunkCapacity;

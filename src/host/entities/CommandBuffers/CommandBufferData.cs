@@ -107,6 +107,14 @@ internal sealed class CommandBufferData
         return chainsWithRecords == 1 ? found : null;
     }
 
+    public void ReleaseSharedValues(EntityManager manager)
+    {
+        foreach (var c in _chains)
+        {
+            c?.ReleaseSharedValues(manager);
+        }
+    }
+
     public void FillRecords()
     {
         Records.Clear();

@@ -23,7 +23,7 @@ public sealed unsafe partial class EntityManager : IDisposable
     private int _freeSlotCount;
     private int _nextFreshSlot;
     private readonly List<Chunk> _heldEmptyChunks = [];
-    private bool _holdEmptyChunks;
+    private bool _playingBack;
     private JobHandle _outstandingJobs;
     private bool _disposed;
 
@@ -135,16 +135,21 @@ public sealed unsafe partial class EntityManager : IDisposable
     }
 
     /// <summary>
-    /// From here to <see cref="ReleaseHeldChunks"/> a chunk that empties stays linked, so creating an
-    /// entity and moving it on (as playback does entity after entity) does not take and give back a
-    /// chunk each time.
+    /// Command-buffer playback, up to <see cref="EndPlayback"/>: jobs are completed and the checks
+    /// made once for all of its commands, and a chunk that empties stays linked, so creating an
+    /// entity and moving it on (as playback does entity after entity) does not take and give back
+    /// a chunk each time.
     /// </summary>
-    internal void HoldEmptyChunks() => _holdEmptyChunks = true;
-
-    /// <summary>Ends <see cref="HoldEmptyChunks"/>: the held chunks still empty are released.</summary>
-    internal void ReleaseHeldChunks()
+    internal void BeginPlayback()
     {
-        _holdEmptyChunks = false;
+        BeforeStructuralChange();
+        _playingBack = true;
+    }
+
+    /// <summary>Ends <see cref="BeginPlayback"/>: the held chunks still empty are released.</summary>
+    internal void EndPlayback()
+    {
+        _playingBack = false;
         foreach (var chunk in _heldEmptyChunks)
         {
             chunk.HeldEmpty = false;
@@ -162,6 +167,11 @@ public sealed unsafe partial class EntityManager : IDisposable
 
     internal void BeforeStructuralChange()
     {
+        if (_playingBack)
+        {
+            return;
+        }
+
         if (StructuralChangeBlockers > 0)
         {
             throw new InvalidOperationException("structural changes are not allowed inside Entities.ForEach: queue them in PostUpdateCommands");
@@ -414,7 +424,7 @@ public sealed unsafe partial class EntityManager : IDisposable
             int size = archetype.Sizes[i];
             if (size > 0)
             {
-                System.Runtime.CompilerServices.Unsafe.InitBlockUnaligned(chunk.Column(i) + (first * size), 0, (uint)(count * size));
+                RowMemory.Clear(chunk.Column(i) + (first * size), count * size);
             }
         }
 
@@ -458,7 +468,7 @@ public sealed unsafe partial class EntityManager : IDisposable
         bool wasFull = chunk.Count == chunk.Capacity;
         chunk.Count -= count;
         archetype.EntityCount -= count;
-        if (chunk.Count == 0 && !_holdEmptyChunks)
+        if (chunk.Count == 0 && !_playingBack)
         {
             ReleaseChunk(chunk);
             return;
