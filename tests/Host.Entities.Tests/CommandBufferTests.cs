@@ -113,6 +113,27 @@ public class CommandBufferTests
     }
 
     [Fact]
+    public void Shared_values_of_new_entities_follow_sort_key_order_not_recording_order()
+    {
+        using var w = new TestWorld(1);
+        var em = w.Manager;
+        var arch = em.CreateArchetype(typeof(Health), typeof(Look));
+        using var ecb = new EntityCommandBuffer(Allocator.TempJob, em);
+        var writer = ecb.ToConcurrent();
+        var e = writer.CreateEntity(1, arch);
+        writer.SetSharedComponent(3, e, new Look { Name = "last" });
+        writer.AddComponent<Frozen>(2, e);
+        writer.SetSharedComponent(1, e, new Look { Name = "first" });
+        writer.SetComponent(3, e, new Health { Value = 7 });
+        ecb.Playback(em);
+
+        var made = em.CreateEntityQuery(typeof(Frozen)).ToEntityArray(Allocator.Temp)[0];
+        Assert.Equal("last", em.GetSharedComponentData<Look>(made).Name);
+        Assert.Equal(7, em.GetComponentData<Health>(made).Value);
+        Assert.Equal(1, em.EntityCount);
+    }
+
+    [Fact]
     public void A_command_that_cannot_apply_is_logged_with_its_number_and_the_rest_still_apply()
     {
         using var w = new TestWorld(1);

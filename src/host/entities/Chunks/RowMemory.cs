@@ -9,6 +9,7 @@ namespace Host.Entities;
 /// </summary>
 internal static unsafe class RowMemory
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Copy(byte* target, byte* source, int bytes)
     {
         if (bytes is >= 8 and <= 16)
@@ -46,6 +47,7 @@ internal static unsafe class RowMemory
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Clear(byte* target, int bytes)
     {
         if (bytes is >= 8 and <= 16)

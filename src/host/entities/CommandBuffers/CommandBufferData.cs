@@ -14,7 +14,7 @@ internal sealed class CommandBufferData
     public int PlaceholderCount;
     public bool HasSortKeys;
 
-    /// <summary>A shared component was recorded for a placeholder, so playback plans where it is created.</summary>
+    /// <summary>A shared component was recorded for a placeholder, so playback consults <see cref="SharedPlan"/>.</summary>
     public bool HasSharedOnPlaceholders;
     public bool PlayedBack;
     public EntityManager? EntityManager;
@@ -22,13 +22,7 @@ internal sealed class CommandBufferData
     public Entity[] Created = new Entity[64];
     public CommandRef[] Order = new CommandRef[256];
 
-    /// <summary>Per placeholder: where its planned shared values start in <see cref="PlannedShared"/>, or -1.</summary>
-    public int[] PlanStart = new int[64];
-
-    /// <summary>Per placeholder: its archetype index, or -1 once a structural command ends its plan.</summary>
-    public int[] PlanArchetype = new int[64];
-    public int[] PlannedShared = new int[64];
-    public int PlannedSharedCount;
+    public readonly SharedValuePlan SharedPlan = new();
 
     public static CommandBufferData Rent(EntityManager? entityManager)
     {
@@ -48,6 +42,7 @@ internal sealed class CommandBufferData
         data.PlaceholderCount = 0;
         data.HasSortKeys = false;
         data.HasSharedOnPlaceholders = false;
+        data.SharedPlan.Reset(0);
         data.PlayedBack = false;
         return data;
     }
@@ -60,6 +55,7 @@ internal sealed class CommandBufferData
         }
 
         data.Version++;
+        data.SharedPlan.Reset(data.PlaceholderCount);
         data.EntityManager = null;
         data.Records.Clear();
         lock (Pool)

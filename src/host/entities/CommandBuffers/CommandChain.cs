@@ -84,7 +84,26 @@ internal sealed unsafe class CommandChain
 
         public CommandHeader* Current { get; private set; }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
+        {
+            var next = _next;
+            if (next >= _end)
+            {
+                if (!NextBlock())
+                {
+                    return false;
+                }
+
+                next = _next;
+            }
+
+            Current = (CommandHeader*)next;
+            _next = next + ((CommandHeader*)next)->RecordSize;
+            return true;
+        }
+
+        private bool NextBlock()
         {
             while (_next >= _end)
             {
@@ -98,8 +117,6 @@ internal sealed unsafe class CommandChain
                 _end = _next + _chain._used[_block];
             }
 
-            Current = (CommandHeader*)_next;
-            _next += Current->RecordSize;
             return true;
         }
     }

@@ -86,17 +86,22 @@ public unsafe partial struct EntityCommandBuffer
 
     /// <summary>
     /// Applies the commands <paramref name="apply"/> walks; <paramref name="plan"/> walks the same
-    /// ones first when new entities are given shared values. A failing command is logged and the
+    /// ones first when new entities are given shared values and recording could not plan them
+    /// (commands with sort keys play back in another order than they were recorded). A failing command is logged and the
     /// walk goes on after it, so the guarded region is entered once per failure, not per command.
     /// </summary>
     private static void Play<TCursor>(EntityManager em, CommandBufferData data, TCursor plan, TCursor apply, int count)
         where TCursor : struct, ICommandCursor
     {
-        if (data.HasSharedOnPlaceholders)
+        if (data.HasSharedOnPlaceholders && data.HasSortKeys)
         {
+            data.SharedPlan.Reset(data.PlaceholderCount);
             while (plan.MoveNext())
             {
-                PlanSharedValues(em, data, plan.Current);
+                var header = plan.Current;
+                var created = header->Kind != CommandKind.CreateEntity ? null
+                    : header->Value >= 0 ? em.Archetypes[header->Value] : em.EmptyArchetype;
+                data.SharedPlan.Note(header, created, data.Id, data.PlaceholderCount);
             }
         }
 
@@ -123,65 +128,6 @@ public unsafe partial struct EntityCommandBuffer
         }
     }
 
-    /// <summary>
-    /// Walks the commands in playback order ahead of applying them, noting for each new entity the
-    /// shared values it is given before anything changes its archetype. Creating it straight into a
-    /// chunk with those values gives the same result as creating it with defaults and moving it
-    /// when the values are set, without the move: the set commands then find the values in place.
-    /// </summary>
-    private static void PlanSharedValues(EntityManager em, CommandBufferData data, CommandHeader* header)
-    {
-        var entity = header->Entity;
-        int placeholder = -entity.Index - 1;
-        if (entity.Index >= 0 || entity.Version != data.Id || placeholder >= data.PlaceholderCount)
-        {
-            return;
-        }
-
-        if (header->Kind == CommandKind.CreateEntity)
-        {
-            var archetype = header->Value >= 0 ? em.Archetypes[header->Value] : em.EmptyArchetype;
-            int sharedCount = archetype.SharedPositions.Length;
-            if (sharedCount == 0)
-            {
-                return;
-            }
-
-            int start = data.PlannedSharedCount;
-            if (data.PlannedShared.Length < start + sharedCount)
-            {
-                Array.Resize(ref data.PlannedShared, Math.Max(start + sharedCount, data.PlannedShared.Length * 2));
-            }
-
-            Array.Clear(data.PlannedShared, start, sharedCount);
-            data.PlannedSharedCount = start + sharedCount;
-            data.PlanStart[placeholder] = start;
-            data.PlanArchetype[placeholder] = archetype.Index;
-            return;
-        }
-
-        int archetypeIndex = data.PlanArchetype[placeholder];
-        if (archetypeIndex < 0 || header->Kind is CommandKind.SetComponent or CommandKind.AppendToBuffer)
-        {
-            return;
-        }
-
-        if (header->Kind is CommandKind.SetSharedComponent or CommandKind.AddSharedComponent)
-        {
-            var archetype = em.Archetypes[archetypeIndex];
-            int position = archetype.IndexOf(header->TypeIndex);
-            int s = Array.IndexOf(archetype.SharedPositions, position);
-            if (position >= 0 && s >= 0)
-            {
-                data.PlannedShared[data.PlanStart[placeholder] + s] = header->Value;
-                return;
-            }
-        }
-
-        // Anything else may move the entity to another archetype: the values planned so far stand.
-        data.PlanArchetype[placeholder] = -1;
-    }
-
     private static void PrepareCreated(CommandBufferData data)
     {
         if (data.Created.Length < data.PlaceholderCount)
@@ -190,18 +136,6 @@ public unsafe partial struct EntityCommandBuffer
         }
 
         Array.Clear(data.Created, 0, data.PlaceholderCount);
-        if (data.HasSharedOnPlaceholders)
-        {
-            if (data.PlanStart.Length < data.PlaceholderCount)
-            {
-                data.PlanStart = new int[data.Created.Length];
-                data.PlanArchetype = new int[data.Created.Length];
-            }
-
-            Array.Fill(data.PlanStart, -1, 0, data.PlaceholderCount);
-            Array.Fill(data.PlanArchetype, -1, 0, data.PlaceholderCount);
-            data.PlannedSharedCount = 0;
-        }
     }
 
     private static void Apply(EntityManager em, CommandBufferData data, CommandHeader* header, ref PlaybackTarget target)
@@ -213,7 +147,7 @@ public unsafe partial struct EntityCommandBuffer
             return;
         }
 
-        var entity = header->Entity.Index >= 0 ? header->Entity : Resolve(data, header->Entity);
+        var entity = Resolve(data, header->Entity);
         byte* payload = (byte*)(header + 1);
         if (header->PayloadSize > 0)
         {
@@ -287,21 +221,15 @@ public unsafe partial struct EntityCommandBuffer
         int placeholder = -header->Entity.Index - 1;
         int sharedCount = archetype.SharedPositions.Length;
         Span<int> shared = sharedCount == 0 ? default : stackalloc int[sharedCount];
-        if (sharedCount > 0)
+        if (sharedCount > 0 && !(data.HasSharedOnPlaceholders && data.SharedPlan.TryGet(placeholder, shared)))
         {
-            if (data.HasSharedOnPlaceholders && data.PlanStart[placeholder] >= 0)
-            {
-                data.PlannedShared.AsSpan(data.PlanStart[placeholder], sharedCount).CopyTo(shared);
-            }
-            else
-            {
-                shared.Clear();
-            }
+            shared.Clear();
         }
 
         data.Created[placeholder] = em.CreateEntityDuringPlayback(archetype, shared);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static Entity Resolve(CommandBufferData data, Entity entity)
     {
         if (entity.Index >= 0)
@@ -310,19 +238,22 @@ public unsafe partial struct EntityCommandBuffer
         }
 
         int placeholder = -entity.Index - 1;
-        if (entity.Version != data.Id || placeholder >= data.PlaceholderCount)
+        if (entity.Version == data.Id && placeholder < data.PlaceholderCount)
         {
-            throw new ArgumentException($"placeholder {entity} was made by another command buffer");
+            var real = data.Created[placeholder];
+            if (real != Entity.Null)
+            {
+                return real;
+            }
         }
 
-        var real = data.Created[placeholder];
-        if (real == Entity.Null)
-        {
-            throw new ArgumentException($"placeholder {entity} is used before the command that creates it");
-        }
-
-        return real;
+        throw UnresolvedPlaceholder(data, entity);
     }
+
+    private static ArgumentException UnresolvedPlaceholder(CommandBufferData data, Entity entity) =>
+        entity.Version != data.Id || -entity.Index - 1 >= data.PlaceholderCount
+            ? new ArgumentException($"placeholder {entity} was made by another command buffer")
+            : new ArgumentException($"placeholder {entity} is used before the command that creates it");
 
     private static string Describe(CommandHeader* header)
     {

@@ -109,7 +109,12 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         int placeholder = sortKey == MainThreadSortKey ? data.PlaceholderCount++ : Interlocked.Increment(ref data.PlaceholderCount) - 1;
         int archetypeIndex = archetype.Archetype?.Index ?? -1;
         var entity = new Entity(-(placeholder + 1), data.Id);
-        Record(sortKey, CommandKind.CreateEntity, entity, 0, archetypeIndex, null, 0);
+        var header = Record(sortKey, CommandKind.CreateEntity, entity, 0, archetypeIndex, null, 0);
+        if (PlansWhileRecording(data, sortKey))
+        {
+            data.SharedPlan.Note(header, archetype.Archetype ?? data.EntityManager!.EmptyArchetype, data.Id, data.PlaceholderCount);
+        }
+
         return entity;
     }
 
@@ -129,7 +134,14 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         Record(sortKey, kind, entity, TypeManager.GetTypeIndex<T>(), valueIndex, null, 0);
     }
 
-    private readonly void Record(int sortKey, CommandKind kind, Entity entity, int typeIndex, int value, void* payload, int payloadSize)
+    /// <summary>
+    /// Plain commands of a buffer without sort keys are recorded by one thread in playback order, so
+    /// the shared-value plan is kept as they come; otherwise playback makes it in a pass of its own.
+    /// </summary>
+    private static bool PlansWhileRecording(CommandBufferData data, int sortKey) =>
+        sortKey == MainThreadSortKey && !data.HasSortKeys && data.EntityManager != null;
+
+    private readonly CommandHeader* Record(int sortKey, CommandKind kind, Entity entity, int typeIndex, int value, void* payload, int payloadSize)
     {
         var data = Data;
         int recordSize = (sizeof(CommandHeader) + payloadSize + 7) & ~7;
@@ -147,6 +159,13 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         {
             System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(header + 1, payload, (uint)payloadSize);
         }
+
+        if (entity.Index < 0 && kind != CommandKind.CreateEntity && PlansWhileRecording(data, sortKey))
+        {
+            data.SharedPlan.Note(header, null, data.Id, data.PlaceholderCount);
+        }
+
+        return header;
     }
 
     /// <summary>Frees the recorded commands (and any shared values they still hold).</summary>
