@@ -8,6 +8,9 @@ internal sealed class CommandBufferData
 
     private CommandChain?[] _chains = new CommandChain?[16];
 
+    // Plain commands come from one thread at a time, so they share one chain and need no per-thread lookup.
+    private CommandChain? _plainChain;
+
     public int Version;
     public int Id;
     public long Sequence;
@@ -54,6 +57,8 @@ internal sealed class CommandBufferData
             chain?.Reset();
         }
 
+        data._plainChain?.Reset();
+
         data.Version++;
         data.SharedPlan.Reset(data.PlaceholderCount);
         data.EntityManager = null;
@@ -63,6 +68,8 @@ internal sealed class CommandBufferData
             Pool.Push(data);
         }
     }
+
+    public CommandChain PlainChain => _plainChain ??= new CommandChain();
 
     public CommandChain ChainForThisThread()
     {
@@ -89,8 +96,8 @@ internal sealed class CommandBufferData
     /// <summary>The only chain holding records, or null when there are none or several.</summary>
     public CommandChain? SingleChain(out int chainsWithRecords)
     {
-        CommandChain? found = null;
-        chainsWithRecords = 0;
+        CommandChain? found = _plainChain is { Count: > 0 } ? _plainChain : null;
+        chainsWithRecords = found != null ? 1 : 0;
         foreach (var c in _chains)
         {
             if (c != null && c.Count > 0)
@@ -105,6 +112,7 @@ internal sealed class CommandBufferData
 
     public void ReleaseSharedValues(EntityManager manager)
     {
+        _plainChain?.ReleaseSharedValues(manager);
         foreach (var c in _chains)
         {
             c?.ReleaseSharedValues(manager);
@@ -114,6 +122,11 @@ internal sealed class CommandBufferData
     public void FillRecords()
     {
         Records.Clear();
+        if (_plainChain is { Count: > 0 })
+        {
+            _plainChain.Collect(Records);
+        }
+
         foreach (var c in _chains)
         {
             if (c != null && c.Count > 0)

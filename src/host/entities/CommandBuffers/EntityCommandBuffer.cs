@@ -125,7 +125,7 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
             ?? throw new InvalidOperationException("this command buffer cannot record shared components: create it from a command buffer system or with an entity manager");
 
         // The value is held by the world's store from now until the buffer is disposed.
-        int valueIndex = Data.ChainForThisThread().AcquireShared(manager, component);
+        int valueIndex = ChainFor(Data, sortKey).AcquireShared(manager, component);
         if (entity.Index < 0)
         {
             Data.HasSharedOnPlaceholders = true;
@@ -133,6 +133,9 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
 
         Record(sortKey, kind, entity, TypeManager.GetTypeIndex<T>(), valueIndex, null, 0);
     }
+
+    private static CommandChain ChainFor(CommandBufferData data, int sortKey) =>
+        sortKey == MainThreadSortKey ? data.PlainChain : data.ChainForThisThread();
 
     /// <summary>
     /// Plain commands of a buffer without sort keys are recorded by one thread in playback order, so
@@ -145,8 +148,7 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
     {
         var data = Data;
         int recordSize = (sizeof(CommandHeader) + payloadSize + 7) & ~7;
-        var chain = data.ChainForThisThread();
-        var header = (CommandHeader*)chain.Reserve(recordSize);
+        var header = (CommandHeader*)ChainFor(data, sortKey).Reserve(recordSize);
         header->Kind = kind;
         header->SortKey = sortKey;
         header->Sequence = sortKey == MainThreadSortKey ? ++data.Sequence : Interlocked.Increment(ref data.Sequence);
