@@ -34,6 +34,13 @@ internal static unsafe class RowMemory
             Unsafe.WriteUnaligned(target, head);
             Unsafe.WriteUnaligned(target + bytes - 16, tail);
         }
+        else if (bytes is > 32 and <= 64)
+        {
+            var head = Unsafe.ReadUnaligned<Vector256<byte>>(source);
+            var tail = Unsafe.ReadUnaligned<Vector256<byte>>(source + bytes - 32);
+            Unsafe.WriteUnaligned(target, head);
+            Unsafe.WriteUnaligned(target + bytes - 32, tail);
+        }
         else if (bytes is > 0 and < 4)
         {
             for (int i = 0; i < bytes; i++)
@@ -64,6 +71,11 @@ internal static unsafe class RowMemory
         {
             Unsafe.WriteUnaligned(target, Vector128<byte>.Zero);
             Unsafe.WriteUnaligned(target + bytes - 16, Vector128<byte>.Zero);
+        }
+        else if (bytes is > 32 and <= 64)
+        {
+            Unsafe.WriteUnaligned(target, Vector256<byte>.Zero);
+            Unsafe.WriteUnaligned(target + bytes - 32, Vector256<byte>.Zero);
         }
         else if (bytes is > 0 and < 4)
         {

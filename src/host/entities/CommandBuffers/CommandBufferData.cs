@@ -9,7 +9,7 @@ internal sealed class CommandBufferData
     private CommandChain?[] _chains = new CommandChain?[16];
 
     // Plain commands come from one thread at a time, so they share one chain and need no per-thread lookup.
-    private CommandChain? _plainChain;
+    private readonly CommandChain _plainChain = new();
 
     public int Version;
     public int Id;
@@ -57,7 +57,7 @@ internal sealed class CommandBufferData
             chain?.Reset();
         }
 
-        data._plainChain?.Reset();
+        data._plainChain.Reset();
 
         data.Version++;
         data.SharedPlan.Reset(data.PlaceholderCount);
@@ -69,7 +69,7 @@ internal sealed class CommandBufferData
         }
     }
 
-    public CommandChain PlainChain => _plainChain ??= new CommandChain();
+    public CommandChain PlainChain => _plainChain;
 
     public CommandChain ChainForThisThread()
     {
@@ -96,7 +96,7 @@ internal sealed class CommandBufferData
     /// <summary>The only chain holding records, or null when there are none or several.</summary>
     public CommandChain? SingleChain(out int chainsWithRecords)
     {
-        CommandChain? found = _plainChain is { Count: > 0 } ? _plainChain : null;
+        CommandChain? found = _plainChain.Count > 0 ? _plainChain : null;
         chainsWithRecords = found != null ? 1 : 0;
         foreach (var c in _chains)
         {
@@ -112,7 +112,7 @@ internal sealed class CommandBufferData
 
     public void ReleaseSharedValues(EntityManager manager)
     {
-        _plainChain?.ReleaseSharedValues(manager);
+        _plainChain.ReleaseSharedValues(manager);
         foreach (var c in _chains)
         {
             c?.ReleaseSharedValues(manager);
@@ -122,7 +122,7 @@ internal sealed class CommandBufferData
     public void FillRecords()
     {
         Records.Clear();
-        if (_plainChain is { Count: > 0 })
+        if (_plainChain.Count > 0)
         {
             _plainChain.Collect(Records);
         }

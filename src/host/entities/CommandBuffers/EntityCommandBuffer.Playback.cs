@@ -99,6 +99,11 @@ public unsafe partial struct EntityCommandBuffer
             while (plan.MoveNext())
             {
                 var header = plan.Current;
+                if (header->Kind is CommandKind.SetComponent or CommandKind.AppendToBuffer)
+                {
+                    continue;
+                }
+
                 var created = header->Kind != CommandKind.CreateEntity ? null
                     : header->Value >= 0 ? em.Archetypes[header->Value] : em.EmptyArchetype;
                 data.SharedPlan.Note(header, created, data.Id, data.PlaceholderCount);

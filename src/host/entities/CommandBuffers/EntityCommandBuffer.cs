@@ -98,9 +98,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         where T : unmanaged, IBufferElementData
         => Record(MainThreadSortKey, CommandKind.AppendToBuffer, entity, TypeManager.GetTypeIndex<T>(), 0, &element, sizeof(T));
 
+    // Read from the type's registration: a generic static class of its own would cost a class-set-up
+    // check on every command in code compiled before that class was first used.
     private static int PayloadSize<T>()
         where T : unmanaged
-        => PayloadSizeOf<T>.Size;
+        => TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).ValueSize;
 
     private readonly Entity RecordCreate(int sortKey, EntityArchetype archetype)
     {
@@ -159,10 +161,12 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         header->RecordSize = recordSize;
         if (payloadSize > 0)
         {
-            System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(header + 1, payload, (uint)payloadSize);
+            RowMemory.Copy((byte*)(header + 1), (byte*)payload, payloadSize);
         }
 
-        if (entity.Index < 0 && kind != CommandKind.CreateEntity && PlansWhileRecording(data, sortKey))
+        // Value writes never change a plan; creates are noted by the caller, with their archetype.
+        if (entity.Index < 0 && kind is not (CommandKind.CreateEntity or CommandKind.SetComponent or CommandKind.AppendToBuffer)
+            && PlansWhileRecording(data, sortKey))
         {
             data.SharedPlan.Note(header, null, data.Id, data.PlaceholderCount);
         }
@@ -184,11 +188,5 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         }
 
         CommandBufferData.Return(_data);
-    }
-
-    private static class PayloadSizeOf<T>
-        where T : unmanaged
-    {
-        public static readonly int Size = TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).Kind == ComponentKind.Tag ? 0 : sizeof(T);
     }
 }
