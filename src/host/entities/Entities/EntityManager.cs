@@ -302,10 +302,10 @@ public sealed unsafe partial class EntityManager : IDisposable
         chunk.Buffer = TakeChunkMemory();
         chunk.Archetype = archetype;
         chunk.Count = 0;
-        if (archetype.ChunkComponentBytes > 0)
-        {
-            Collections.NativeMemoryUtility.Clear(chunk.Buffer, archetype.ChunkComponentBytes);
-        }
+
+        // One clear of the whole block is cheaper than clearing each column of each new row.
+        Collections.NativeMemoryUtility.Clear(chunk.Buffer, Archetype.ChunkSize);
+        chunk.TailIsZero = true;
 
         AddSharedReferences(archetype, sharedValues);
         LinkChunk(chunk, sharedValues);
@@ -419,7 +419,7 @@ public sealed unsafe partial class EntityManager : IDisposable
     {
         int first = chunk.Count;
         var archetype = chunk.Archetype;
-        for (int i = 0; i < archetype.Types.Length; i++)
+        for (int i = 0; i < archetype.Types.Length && !chunk.TailIsZero; i++)
         {
             int size = archetype.Sizes[i];
             if (size > 0)
@@ -464,6 +464,8 @@ public sealed unsafe partial class EntityManager : IDisposable
     /// <summary>Forgets the chunk's last <paramref name="count"/> rows; an emptied chunk is released.</summary>
     private void DropTailRows(Chunk chunk, int count)
     {
+        // The dropped rows keep what they held.
+        chunk.TailIsZero = false;
         var archetype = chunk.Archetype;
         bool wasFull = chunk.Count == chunk.Capacity;
         chunk.Count -= count;
