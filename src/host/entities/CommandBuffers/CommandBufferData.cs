@@ -45,7 +45,7 @@ internal sealed class CommandBufferData
         data.PlaceholderCount = 0;
         data.HasSortKeys = false;
         data.HasSharedOnPlaceholders = false;
-        data.SharedPlan.Reset(0);
+        data.SharedPlan.Clear();
         data.PlayedBack = false;
         return data;
     }
@@ -60,7 +60,7 @@ internal sealed class CommandBufferData
         data._plainChain.Reset();
 
         data.Version++;
-        data.SharedPlan.Reset(data.PlaceholderCount);
+        data.SharedPlan.Clear();
         data.EntityManager = null;
         data.Records.Clear();
         lock (Pool)

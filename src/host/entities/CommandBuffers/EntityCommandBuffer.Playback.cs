@@ -95,7 +95,7 @@ public unsafe partial struct EntityCommandBuffer
     {
         if (data.HasSharedOnPlaceholders && data.HasSortKeys)
         {
-            data.SharedPlan.Reset(data.PlaceholderCount);
+            data.SharedPlan.Prepare(data.PlaceholderCount);
             while (plan.MoveNext())
             {
                 var header = plan.Current;

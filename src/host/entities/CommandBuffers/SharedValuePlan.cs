@@ -15,13 +15,24 @@ internal sealed unsafe class SharedValuePlan
     private int[] _values = new int[64];
     private int _valueCount;
 
-    /// <summary>Forgets every plan, ready for placeholders <c>[0, placeholderCount)</c> to be noted again.</summary>
-    public void Reset(int placeholderCount)
+    // Placeholders [0, _noted) have entries.
+    private int _noted;
+
+    /// <summary>Forgets every plan.</summary>
+    public void Clear()
     {
-        Array.Clear(_archetypes, 0, Math.Min(_archetypes.Length, Math.Max(placeholderCount, 0)));
+        Array.Clear(_archetypes, 0, _noted);
+        _noted = 0;
+        _valueCount = 0;
+    }
+
+    /// <summary>Forgets every plan, ready for placeholders <c>[0, placeholderCount)</c> to be noted in any order.</summary>
+    public void Prepare(int placeholderCount)
+    {
+        Clear();
         EnsureCapacity(placeholderCount);
         Array.Fill(_starts, -1, 0, placeholderCount);
-        _valueCount = 0;
+        _noted = placeholderCount;
     }
 
     /// <summary>
@@ -40,6 +51,7 @@ internal sealed unsafe class SharedValuePlan
         if (header->Kind == CommandKind.CreateEntity)
         {
             EnsureCapacity(placeholder + 1);
+            _noted = Math.Max(_noted, placeholder + 1);
             _archetypes[placeholder] = created;
             _starts[placeholder] = -1;
             int sharedCount = created!.SharedPositions.Length;
@@ -58,7 +70,7 @@ internal sealed unsafe class SharedValuePlan
             return;
         }
 
-        var archetype = placeholder < _archetypes.Length ? _archetypes[placeholder] : null;
+        var archetype = placeholder < _noted ? _archetypes[placeholder] : null;
         if (archetype == null || header->Kind is CommandKind.SetComponent or CommandKind.AppendToBuffer)
         {
             return;
@@ -82,7 +94,7 @@ internal sealed unsafe class SharedValuePlan
     /// <summary>Copies the planned values of <paramref name="placeholder"/> into <paramref name="shared"/>; false when there are none.</summary>
     public bool TryGet(int placeholder, Span<int> shared)
     {
-        int start = placeholder < _starts.Length ? _starts[placeholder] : -1;
+        int start = placeholder < _noted ? _starts[placeholder] : -1;
         if (start < 0)
         {
             return false;
