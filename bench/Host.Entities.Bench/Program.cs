@@ -5,6 +5,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Host.Entities.Bench;
+using Host.Entities.Jobs;
 
 // Headline figures, one per line as "name: value unit", come last in both modes.
 var headlines = new (string Name, string Method, string Unit)[]
@@ -58,6 +59,11 @@ foreach (var (name, method, unit) in headlines)
 }
 
 lines.AddRange(RatioLines(means));
+using (var playbackWorkload = new PlaybackWorkload(JobScheduler.Shared))
+{
+    lines.AddRange(PlaybackLines(playbackWorkload, warmRuns: 100, runs: 100));
+}
+
 foreach (var line in lines)
 {
     Console.WriteLine(line);
@@ -72,6 +78,13 @@ IEnumerable<string> RatioLines(Dictionary<string, double> figures)
             yield return string.Create(CultureInfo.InvariantCulture, $"{name}: {m / b:F2} x");
         }
     }
+}
+
+IEnumerable<string> PlaybackLines(PlaybackWorkload workload, int warmRuns, int runs)
+{
+    var (microseconds, bytes) = workload.Measure(warmRuns, runs);
+    yield return string.Create(CultureInfo.InvariantCulture, $"ecb_playback_create_set_{PlaybackWorkload.Entities}: {microseconds:F1} us");
+    yield return string.Create(CultureInfo.InvariantCulture, $"ecb_playback_create_set_{PlaybackWorkload.Entities}_allocated: {bytes:F0} bytes");
 }
 
 void RunQuick()
@@ -135,6 +148,10 @@ void RunQuick()
     }
 
     results.AddRange(RatioLines(figures));
+    using (var playback = new PlaybackWorkload(workloads.Scheduler))
+    {
+        results.AddRange(PlaybackLines(playback, warmRuns: 100, runs: 50));
+    }
 
     // Steady state: after warm-up (every worker has met every pooled command buffer), frames
     // allocate nothing on the managed heap.

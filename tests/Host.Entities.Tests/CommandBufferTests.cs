@@ -74,6 +74,66 @@ public class CommandBufferTests
     }
 
     [Fact]
+    public void New_entities_end_with_the_shared_values_set_last_before_and_after_archetype_changes()
+    {
+        using var w = new TestWorld(1);
+        var em = w.Manager;
+        var arch = em.CreateArchetype(typeof(Health), typeof(Look));
+        using var ecb = new EntityCommandBuffer(Allocator.TempJob, em);
+        var once = ecb.CreateEntity(arch);
+        var twice = ecb.CreateEntity(arch);
+        var moved = ecb.CreateEntity(arch);
+        var plain = ecb.CreateEntity(arch);
+        ecb.SetComponent(once, new Health { Value = 1 });
+        ecb.SetSharedComponent(once, new Look { Name = "x" });
+        ecb.SetSharedComponent(twice, new Look { Name = "y" });
+        ecb.SetSharedComponent(twice, new Look { Name = "x" });
+        ecb.SetSharedComponent(moved, new Look { Name = "x" });
+        ecb.AddComponent<Frozen>(moved);
+        ecb.SetSharedComponent(moved, new Look { Name = "z" });
+        ecb.AddComponent(once, new Target { Value = moved });
+        ecb.Playback(em);
+
+        using var made = em.CreateEntityQuery(typeof(Health)).ToEntityArray(Allocator.Temp);
+        string[] looks = [.. made.ToArray().Select(e => em.GetSharedComponentData<Look>(e).Name ?? "default").Order()];
+        Assert.Equal(["default", "x", "x", "z"], looks);
+        var realOnce = em.CreateEntityQuery(typeof(Target)).ToEntityArray(Allocator.Temp)[0];
+        Assert.Equal(1, em.GetComponentData<Health>(realOnce).Value);
+        var realMoved = em.GetComponentData<Target>(realOnce).Value;
+        Assert.True(em.HasComponent<Frozen>(realMoved));
+        Assert.Equal("z", em.GetSharedComponentData<Look>(realMoved).Name);
+
+        // Chunks emptied on the way (the "y" one, the moved entity's first) are gone.
+        Assert.Equal(4, em.EntityCount);
+        using var chunks = em.CreateEntityQuery(typeof(Health)).CreateArchetypeChunkArray();
+        foreach (var chunk in chunks)
+        {
+            Assert.True(chunk.Count > 0);
+        }
+    }
+
+    [Fact]
+    public void Shared_values_of_new_entities_follow_sort_key_order_not_recording_order()
+    {
+        using var w = new TestWorld(1);
+        var em = w.Manager;
+        var arch = em.CreateArchetype(typeof(Health), typeof(Look));
+        using var ecb = new EntityCommandBuffer(Allocator.TempJob, em);
+        var writer = ecb.ToConcurrent();
+        var e = writer.CreateEntity(1, arch);
+        writer.SetSharedComponent(3, e, new Look { Name = "last" });
+        writer.AddComponent<Frozen>(2, e);
+        writer.SetSharedComponent(1, e, new Look { Name = "first" });
+        writer.SetComponent(3, e, new Health { Value = 7 });
+        ecb.Playback(em);
+
+        var made = em.CreateEntityQuery(typeof(Frozen)).ToEntityArray(Allocator.Temp)[0];
+        Assert.Equal("last", em.GetSharedComponentData<Look>(made).Name);
+        Assert.Equal(7, em.GetComponentData<Health>(made).Value);
+        Assert.Equal(1, em.EntityCount);
+    }
+
+    [Fact]
     public void A_command_that_cannot_apply_is_logged_with_its_number_and_the_rest_still_apply()
     {
         using var w = new TestWorld(1);

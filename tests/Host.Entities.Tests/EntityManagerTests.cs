@@ -102,6 +102,33 @@ public class EntityManagerTests
     }
 
     [Fact]
+    public void New_entities_start_zeroed_in_rows_that_held_destroyed_or_moved_entities()
+    {
+        using var w = new TestWorld(1);
+        var em = w.Manager;
+        var arch = em.CreateArchetype(typeof(Health), typeof(Velocity));
+        using var first = em.CreateEntity(arch, 10, Allocator.Temp);
+        foreach (var e in first)
+        {
+            em.SetComponentData(e, new Health { Value = 9 });
+            em.SetComponentData(e, new Velocity { Value = new Mathematics.float3(9f, 9f, 9f) });
+        }
+
+        em.DestroyEntity(first[9]);
+        em.DestroyEntity(first[2]);
+        em.AddComponent<Frozen>(first[5]);
+        using var ecb = new EntityCommandBuffer(Allocator.TempJob);
+        ecb.CreateEntity(arch);
+        ecb.Playback(em);
+        using var second = em.CreateEntity(arch, 2, Allocator.Temp);
+
+        using var zeroed = em.CreateEntityQuery(typeof(Health)).ToComponentDataArray<Health>(Allocator.Temp);
+        Assert.Equal(3, zeroed.ToArray().Count(h => h.Value == 0));
+        using var still = em.CreateEntityQuery(typeof(Velocity)).ToComponentDataArray<Velocity>(Allocator.Temp);
+        Assert.Equal(3, still.ToArray().Count(v => v.Value.x == 0f));
+    }
+
+    [Fact]
     public void Buffers_grow_and_move_with_their_entity()
     {
         using var w = new TestWorld(1);

@@ -10,6 +10,9 @@ public class Context : IDisposable
     private static readonly object NamedGate = new();
     private static readonly Dictionary<string, Context> Named = [];
     private static readonly List<string> NamedOrder = [];
+
+    // Rebuilt when a named context comes or goes, so ticking takes a snapshot without allocating.
+    private static Context[] _tickOrder = [];
     private static Context _application = new();
 
     private readonly TDictionaryContainer<uint, ServiceBase> _services = new();
@@ -34,6 +37,7 @@ public class Context : IDisposable
             }
 
             NamedOrder.Add(name);
+            RebuildTickOrder();
         }
     }
 
@@ -62,6 +66,7 @@ public class Context : IDisposable
             }
 
             NamedOrder.Remove(name);
+            RebuildTickOrder();
             return true;
         }
     }
@@ -73,17 +78,25 @@ public class Context : IDisposable
         Context[] named;
         lock (NamedGate)
         {
-            named = new Context[NamedOrder.Count];
-            for (int i = 0; i < named.Length; i++)
-            {
-                named[i] = Named[NamedOrder[i]];
-            }
+            named = _tickOrder;
         }
 
         foreach (var context in named)
         {
             context.InternalTick(deltaTime);
         }
+    }
+
+    /// <summary>Called under <see cref="NamedGate"/>; the old array stays intact for a tick walking it.</summary>
+    private static void RebuildTickOrder()
+    {
+        var order = new Context[NamedOrder.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = Named[NamedOrder[i]];
+        }
+
+        _tickOrder = order;
     }
 
     /// <summary>
@@ -98,6 +111,7 @@ public class Context : IDisposable
             named = [.. NamedOrder.Select(n => Named[n])];
             Named.Clear();
             NamedOrder.Clear();
+            RebuildTickOrder();
         }
 
         foreach (var context in named)

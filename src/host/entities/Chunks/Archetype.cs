@@ -9,6 +9,7 @@ internal sealed unsafe class Archetype
 {
     public const int ChunkSize = 16 * 1024;
     private const int ColumnAlignment = 16;
+    private readonly short[] _positionByType;
     private ArchetypeMove? _selfMove;
 
     public Archetype(int index, int[] sortedTypes)
@@ -87,6 +88,27 @@ internal sealed unsafe class Archetype
 
         SharedPositions = [.. shared];
         BufferPositions = [.. buffers];
+
+        // Types registered after this archetype was made have higher indices than any it holds, so
+        // a table up to its highest plain type answers every plain type; -1 marks the absent ones.
+        int highest = 0;
+        foreach (int t in sortedTypes)
+        {
+            if (!TypeManager.IsChunkComponent(t))
+            {
+                highest = Math.Max(highest, t);
+            }
+        }
+
+        _positionByType = new short[highest + 1];
+        Array.Fill(_positionByType, (short)-1);
+        for (int i = 0; i < sortedTypes.Length; i++)
+        {
+            if (!TypeManager.IsChunkComponent(sortedTypes[i]))
+            {
+                _positionByType[sortedTypes[i]] = (short)i;
+            }
+        }
     }
 
     public int Index { get; }
@@ -134,6 +156,17 @@ internal sealed unsafe class Archetype
     /// <summary>The position of <paramref name="typeIndex"/> in <see cref="Types"/>, or -1.</summary>
     public int IndexOf(int typeIndex)
     {
+        var byType = _positionByType;
+        if ((uint)typeIndex < (uint)byType.Length)
+        {
+            return byType[typeIndex];
+        }
+
+        if (!TypeManager.IsChunkComponent(typeIndex))
+        {
+            return -1;
+        }
+
         var types = Types;
         int lo = 0, hi = types.Length - 1;
         while (lo <= hi)

@@ -82,12 +82,12 @@ internal sealed unsafe class ArchetypeMove
     {
         foreach (ref readonly var c in _copies.AsSpan())
         {
-            Copy(target + c.TargetOffset + (targetIndex * c.Size), source + c.SourceOffset + (sourceIndex * c.Size), count * c.Size);
+            RowMemory.Copy(target + c.TargetOffset + (targetIndex * c.Size), source + c.SourceOffset + (sourceIndex * c.Size), count * c.Size);
         }
 
         foreach (ref readonly var z in _zeroed.AsSpan())
         {
-            Clear(target + z.TargetOffset + (targetIndex * z.Size), count * z.Size);
+            RowMemory.Clear(target + z.TargetOffset + (targetIndex * z.Size), count * z.Size);
         }
     }
 
@@ -116,43 +116,6 @@ internal sealed unsafe class ArchetypeMove
             {
                 BufferHeader.Free(headers + i);
             }
-        }
-    }
-
-    /// <summary>A block copy; the few bytes of one row are copied inline, not through a call.</summary>
-    private static void Copy(byte* target, byte* source, int bytes)
-    {
-        if (bytes is >= 8 and <= 16)
-        {
-            // Two overlapping words cover any length from 8 to 16.
-            ulong head = Unsafe.ReadUnaligned<ulong>(source);
-            ulong tail = Unsafe.ReadUnaligned<ulong>(source + bytes - 8);
-            Unsafe.WriteUnaligned(target, head);
-            Unsafe.WriteUnaligned(target + bytes - 8, tail);
-        }
-        else if (bytes is >= 4 and < 8)
-        {
-            uint head = Unsafe.ReadUnaligned<uint>(source);
-            uint tail = Unsafe.ReadUnaligned<uint>(source + bytes - 4);
-            Unsafe.WriteUnaligned(target, head);
-            Unsafe.WriteUnaligned(target + bytes - 4, tail);
-        }
-        else
-        {
-            Unsafe.CopyBlockUnaligned(target, source, (uint)bytes);
-        }
-    }
-
-    private static void Clear(byte* target, int bytes)
-    {
-        if (bytes is >= 8 and <= 16)
-        {
-            Unsafe.WriteUnaligned(target, 0UL);
-            Unsafe.WriteUnaligned(target + bytes - 8, 0UL);
-        }
-        else
-        {
-            Unsafe.InitBlockUnaligned(target, 0, (uint)bytes);
         }
     }
 

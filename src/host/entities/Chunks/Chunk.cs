@@ -10,6 +10,12 @@ internal sealed unsafe class Chunk
     public int SpaceListIndex = -1;
     public int[] SharedValues = [];
 
+    /// <summary>Every row from <see cref="Count"/> on holds zeros, so new rows need no clearing.</summary>
+    public bool TailIsZero;
+
+    /// <summary>Emptied during playback and kept for the next entity; see <see cref="EntityManager.BeginPlayback"/>.</summary>
+    public bool HeldEmpty;
+
     public int Capacity => Archetype.ChunkCapacity;
 
     public Entity* Entities => (Entity*)(Buffer + Archetype.EntityColumnOffset);

@@ -8,16 +8,24 @@ internal sealed class CommandBufferData
 
     private CommandChain?[] _chains = new CommandChain?[16];
 
+    // Plain commands come from one thread at a time, so they share one chain and need no per-thread lookup.
+    private readonly CommandChain _plainChain = new();
+
     public int Version;
     public int Id;
     public long Sequence;
     public int PlaceholderCount;
     public bool HasSortKeys;
+
+    /// <summary>A shared component was recorded for a placeholder, so playback consults <see cref="SharedPlan"/>.</summary>
+    public bool HasSharedOnPlaceholders;
     public bool PlayedBack;
     public EntityManager? EntityManager;
     public readonly List<IntPtr> Records = new(256);
     public Entity[] Created = new Entity[64];
     public CommandRef[] Order = new CommandRef[256];
+
+    public readonly SharedValuePlan SharedPlan = new();
 
     public static CommandBufferData Rent(EntityManager? entityManager)
     {
@@ -36,6 +44,8 @@ internal sealed class CommandBufferData
         data.Sequence = 0;
         data.PlaceholderCount = 0;
         data.HasSortKeys = false;
+        data.HasSharedOnPlaceholders = false;
+        data.SharedPlan.Clear();
         data.PlayedBack = false;
         return data;
     }
@@ -47,7 +57,10 @@ internal sealed class CommandBufferData
             chain?.Reset();
         }
 
+        data._plainChain.Reset();
+
         data.Version++;
+        data.SharedPlan.Clear();
         data.EntityManager = null;
         data.Records.Clear();
         lock (Pool)
@@ -55,6 +68,8 @@ internal sealed class CommandBufferData
             Pool.Push(data);
         }
     }
+
+    public CommandChain PlainChain => _plainChain;
 
     public CommandChain ChainForThisThread()
     {
@@ -81,8 +96,8 @@ internal sealed class CommandBufferData
     /// <summary>The only chain holding records, or null when there are none or several.</summary>
     public CommandChain? SingleChain(out int chainsWithRecords)
     {
-        CommandChain? found = null;
-        chainsWithRecords = 0;
+        CommandChain? found = _plainChain.Count > 0 ? _plainChain : null;
+        chainsWithRecords = found != null ? 1 : 0;
         foreach (var c in _chains)
         {
             if (c != null && c.Count > 0)
@@ -95,9 +110,23 @@ internal sealed class CommandBufferData
         return chainsWithRecords == 1 ? found : null;
     }
 
+    public void ReleaseSharedValues(EntityManager manager)
+    {
+        _plainChain.ReleaseSharedValues(manager);
+        foreach (var c in _chains)
+        {
+            c?.ReleaseSharedValues(manager);
+        }
+    }
+
     public void FillRecords()
     {
         Records.Clear();
+        if (_plainChain.Count > 0)
+        {
+            _plainChain.Collect(Records);
+        }
+
         foreach (var c in _chains)
         {
             if (c != null && c.Count > 0)

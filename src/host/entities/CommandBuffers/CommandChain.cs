@@ -9,6 +9,8 @@ internal sealed unsafe class CommandChain
 
     private readonly List<(IntPtr Block, int Size)> _blocks = [];
     private readonly List<int> _used = [];
+    private readonly List<SharedValueMemo> _sharedMemos = [];
+    private readonly List<(int TypeIndex, int ValueIndex)> _heldSharedValues = [];
     private int _current = -1;
     private byte* _cursor;
     private byte* _end;
@@ -64,7 +66,7 @@ internal sealed unsafe class CommandChain
         return new RecordEnumerator(this);
     }
 
-    public struct RecordEnumerator
+    public struct RecordEnumerator : ICommandCursor
     {
         private readonly CommandChain _chain;
         private int _block;
@@ -82,7 +84,26 @@ internal sealed unsafe class CommandChain
 
         public CommandHeader* Current { get; private set; }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
+        {
+            var next = _next;
+            if (next >= _end)
+            {
+                if (!NextBlock())
+                {
+                    return false;
+                }
+
+                next = _next;
+            }
+
+            Current = (CommandHeader*)next;
+            _next = next + ((CommandHeader*)next)->RecordSize;
+            return true;
+        }
+
+        private bool NextBlock()
         {
             while (_next >= _end)
             {
@@ -96,8 +117,6 @@ internal sealed unsafe class CommandChain
                 _end = _next + _chain._used[_block];
             }
 
-            Current = (CommandHeader*)_next;
-            _next += Current->RecordSize;
             return true;
         }
     }
@@ -119,6 +138,62 @@ internal sealed unsafe class CommandChain
                 records.Add((IntPtr)p);
                 p += ((CommandHeader*)p)->RecordSize;
             }
+        }
+    }
+
+    /// <summary>
+    /// The store index of a shared value for a command of this chain. The chain holds one reference
+    /// per value it acquired, until <see cref="ReleaseSharedValues"/>; a value equal to the last one of
+    /// its type reuses that reference, so recording the same value entity after entity takes no lock.
+    /// </summary>
+    public int AcquireShared<T>(EntityManager manager, in T value)
+        where T : struct, ISharedComponentData, IEquatable<T>
+    {
+        int typeIndex = TypeManager.GetTypeIndex<T>();
+        SharedValueMemo<T>? memo = null;
+        foreach (var m in _sharedMemos)
+        {
+            if (m.TypeIndex == typeIndex)
+            {
+                memo = (SharedValueMemo<T>)m;
+                break;
+            }
+        }
+
+        if (memo is { Index: >= 0 } && memo.Value.Equals(value))
+        {
+            return memo.Index;
+        }
+
+        int index = manager.SharedStore<T>().Acquire(value);
+        if (index != 0)
+        {
+            _heldSharedValues.Add((typeIndex, index));
+        }
+
+        if (memo == null)
+        {
+            memo = new SharedValueMemo<T>(typeIndex);
+            _sharedMemos.Add(memo);
+        }
+
+        memo.Value = value;
+        memo.Index = index;
+        return index;
+    }
+
+    /// <summary>Gives back every shared value reference the chain's commands used.</summary>
+    public void ReleaseSharedValues(EntityManager manager)
+    {
+        foreach (var (typeIndex, valueIndex) in _heldSharedValues)
+        {
+            manager.SharedStore(typeIndex).Release(valueIndex);
+        }
+
+        _heldSharedValues.Clear();
+        foreach (var memo in _sharedMemos)
+        {
+            memo.Forget();
         }
     }
 

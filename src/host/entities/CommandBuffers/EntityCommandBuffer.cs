@@ -98,9 +98,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         where T : unmanaged, IBufferElementData
         => Record(MainThreadSortKey, CommandKind.AppendToBuffer, entity, TypeManager.GetTypeIndex<T>(), 0, &element, sizeof(T));
 
+    // Read from the type's registration: a generic static class of its own would cost a class-set-up
+    // check on every command in code compiled before that class was first used.
     private static int PayloadSize<T>()
         where T : unmanaged
-        => PayloadSizeOf<T>.Size;
+        => TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).ValueSize;
 
     private readonly Entity RecordCreate(int sortKey, EntityArchetype archetype)
     {
@@ -109,7 +111,12 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         int placeholder = sortKey == MainThreadSortKey ? data.PlaceholderCount++ : Interlocked.Increment(ref data.PlaceholderCount) - 1;
         int archetypeIndex = archetype.Archetype?.Index ?? -1;
         var entity = new Entity(-(placeholder + 1), data.Id);
-        Record(sortKey, CommandKind.CreateEntity, entity, 0, archetypeIndex, null, 0);
+        var header = Record(sortKey, CommandKind.CreateEntity, entity, 0, archetypeIndex, null, 0);
+        if (PlansWhileRecording(data, sortKey))
+        {
+            data.SharedPlan.Note(header, archetype.Archetype ?? data.EntityManager!.EmptyArchetype, data.Id, data.PlaceholderCount);
+        }
+
         return entity;
     }
 
@@ -119,17 +126,31 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         var manager = Data.EntityManager
             ?? throw new InvalidOperationException("this command buffer cannot record shared components: create it from a command buffer system or with an entity manager");
 
-        // The value is held by the world's store from now until playback (or disposal).
-        int valueIndex = manager.SharedStore<T>().Acquire(component);
+        // The value is held by the world's store from now until the buffer is disposed.
+        int valueIndex = ChainFor(Data, sortKey).AcquireShared(manager, component);
+        if (entity.Index < 0)
+        {
+            Data.HasSharedOnPlaceholders = true;
+        }
+
         Record(sortKey, kind, entity, TypeManager.GetTypeIndex<T>(), valueIndex, null, 0);
     }
 
-    private readonly void Record(int sortKey, CommandKind kind, Entity entity, int typeIndex, int value, void* payload, int payloadSize)
+    private static CommandChain ChainFor(CommandBufferData data, int sortKey) =>
+        sortKey == MainThreadSortKey ? data.PlainChain : data.ChainForThisThread();
+
+    /// <summary>
+    /// Plain commands of a buffer without sort keys are recorded by one thread in playback order, so
+    /// the shared-value plan is kept as they come; otherwise playback makes it in a pass of its own.
+    /// </summary>
+    private static bool PlansWhileRecording(CommandBufferData data, int sortKey) =>
+        sortKey == MainThreadSortKey && !data.HasSortKeys && data.EntityManager != null;
+
+    private readonly CommandHeader* Record(int sortKey, CommandKind kind, Entity entity, int typeIndex, int value, void* payload, int payloadSize)
     {
         var data = Data;
         int recordSize = (sizeof(CommandHeader) + payloadSize + 7) & ~7;
-        var chain = data.ChainForThisThread();
-        var header = (CommandHeader*)chain.Reserve(recordSize);
+        var header = (CommandHeader*)ChainFor(data, sortKey).Reserve(recordSize);
         header->Kind = kind;
         header->SortKey = sortKey;
         header->Sequence = sortKey == MainThreadSortKey ? ++data.Sequence : Interlocked.Increment(ref data.Sequence);
@@ -140,216 +161,17 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
         header->RecordSize = recordSize;
         if (payloadSize > 0)
         {
-            System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(header + 1, payload, (uint)payloadSize);
+            RowMemory.Copy((byte*)(header + 1), (byte*)payload, payloadSize);
         }
-    }
 
-    /// <summary>
-    /// Applies every command to <paramref name="entityManager"/>. A command that cannot be applied
-    /// (its entity is gone, the component is missing) is logged with its number and skipped.
-    /// </summary>
-    public readonly void Playback(EntityManager entityManager)
-    {
-        var data = Data;
-        if (data.PlayedBack)
+        // Value writes never change a plan; creates are noted by the caller, with their archetype.
+        if (entity.Index < 0 && kind is not (CommandKind.CreateEntity or CommandKind.SetComponent or CommandKind.AppendToBuffer)
+            && PlansWhileRecording(data, sortKey))
         {
-            throw new InvalidOperationException("a command buffer can be played back only once");
+            data.SharedPlan.Note(header, null, data.Id, data.PlaceholderCount);
         }
 
-        data.PlayedBack = true;
-        entityManager.BeforeStructuralChange();
-        PrepareCreated(data);
-
-        // The common main-thread case: one chain, no sort keys, recording order is playback order.
-        var single = data.SingleChain(out int chains);
-        if (chains == 0)
-        {
-            return;
-        }
-
-        if (single != null && !data.HasSortKeys)
-        {
-            int n = 0;
-            foreach (var header in single)
-            {
-                ApplyLogged(entityManager, data, header, n++, single.Count);
-            }
-
-            return;
-        }
-
-        data.FillRecords();
-        int count = data.Records.Count;
-        if (data.Order.Length < count)
-        {
-            data.Order = new CommandRef[Math.Max(count, data.Order.Length * 2)];
-        }
-
-        var order = data.Order.AsSpan(0, count);
-        for (int i = 0; i < count; i++)
-        {
-            order[i] = new CommandRef((CommandHeader*)data.Records[i]);
-        }
-
-        if (data.HasSortKeys || !IsInOrder(order))
-        {
-            order.Sort(CommandRef.Order);
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            ApplyLogged(entityManager, data, (CommandHeader*)order[i].Record, i, count);
-        }
-    }
-
-    private static void PrepareCreated(CommandBufferData data)
-    {
-        if (data.Created.Length < data.PlaceholderCount)
-        {
-            data.Created = new Entity[Math.Max(data.PlaceholderCount, data.Created.Length * 2)];
-        }
-
-        Array.Clear(data.Created, 0, data.PlaceholderCount);
-    }
-
-    private static void ApplyLogged(EntityManager entityManager, CommandBufferData data, CommandHeader* header, int number, int count)
-    {
-        try
-        {
-            Apply(entityManager, data, header);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            EngineLog.Error($"command buffer playback: command {number} of {count} ({Describe(header)}) failed: {e.Message}");
-        }
-    }
-
-    private static bool IsInOrder(Span<CommandRef> order)
-    {
-        var comparer = new CommandRef.Comparer();
-        for (int i = 1; i < order.Length; i++)
-        {
-            if (comparer.Compare(order[i - 1], order[i]) > 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static void Apply(EntityManager em, CommandBufferData data, CommandHeader* header)
-    {
-        if (header->Kind == CommandKind.CreateEntity)
-        {
-            var archetype = header->Value >= 0 ? new EntityArchetype(em.Archetypes[header->Value]) : new EntityArchetype(em.EmptyArchetype);
-            data.Created[-header->Entity.Index - 1] = em.CreateEntityDuringPlayback(archetype.Archetype!);
-            return;
-        }
-
-        var entity = Resolve(data, header->Entity);
-        byte* payload = (byte*)(header + 1);
-        if (header->PayloadSize > 0)
-        {
-            foreach (int offset in TypeManager.GetInfo(header->TypeIndex).EntityOffsets)
-            {
-                var field = (Entity*)(payload + offset);
-                if (field->Index < 0)
-                {
-                    *field = Resolve(data, *field);
-                }
-            }
-        }
-
-        switch (header->Kind)
-        {
-            case CommandKind.DestroyEntity:
-                em.DestroyEntityDuringPlayback(entity);
-                break;
-            case CommandKind.AddComponent:
-                em.AddComponent(entity, new ComponentType(header->TypeIndex));
-                if (header->PayloadSize > 0)
-                {
-                    em.SetComponentRaw(entity, header->TypeIndex, payload, header->PayloadSize);
-                }
-
-                break;
-            case CommandKind.SetComponent:
-                em.SetComponentRaw(entity, header->TypeIndex, payload, header->PayloadSize);
-                break;
-            case CommandKind.RemoveComponent:
-                em.RemoveComponent(entity, new ComponentType(header->TypeIndex));
-                break;
-            case CommandKind.AddSharedComponent:
-                try
-                {
-                    em.AddSharedComponentIndex(entity, header->TypeIndex, header->Value);
-                }
-                finally
-                {
-                    ReleaseShared(em, header);
-                }
-
-                break;
-            case CommandKind.SetSharedComponent:
-                try
-                {
-                    em.SetSharedComponentIndex(entity, header->TypeIndex, header->Value);
-                }
-                finally
-                {
-                    ReleaseShared(em, header);
-                }
-
-                break;
-            case CommandKind.AddBuffer:
-                if (!em.AddComponent(entity, new ComponentType(header->TypeIndex)))
-                {
-                    ((BufferHeader*)em.ComponentPointer(entity, header->TypeIndex))->Length = 0;
-                }
-
-                break;
-            case CommandKind.AppendToBuffer:
-                var buffer = (BufferHeader*)em.ComponentPointer(entity, header->TypeIndex);
-                BufferHeader.EnsureCapacity(buffer, buffer->Length + 1, header->PayloadSize);
-                Buffer.MemoryCopy(payload, buffer->Pointer + ((long)buffer->Length * header->PayloadSize), header->PayloadSize, header->PayloadSize);
-                buffer->Length++;
-                break;
-        }
-    }
-
-    private static void ReleaseShared(EntityManager em, CommandHeader* header)
-    {
-        em.SharedStore(header->TypeIndex).Release(header->Value);
-        header->Value = 0;
-    }
-
-    private static Entity Resolve(CommandBufferData data, Entity entity)
-    {
-        if (entity.Index >= 0)
-        {
-            return entity;
-        }
-
-        int placeholder = -entity.Index - 1;
-        if (entity.Version != data.Id || placeholder >= data.PlaceholderCount)
-        {
-            throw new ArgumentException($"placeholder {entity} was made by another command buffer");
-        }
-
-        var real = data.Created[placeholder];
-        if (real == Entity.Null)
-        {
-            throw new ArgumentException($"placeholder {entity} is used before the command that creates it");
-        }
-
-        return real;
-    }
-
-    private static string Describe(CommandHeader* header)
-    {
-        string type = header->TypeIndex != 0 ? " " + TypeManager.GetType(header->TypeIndex).Name : string.Empty;
-        return $"{header->Kind}{type} on {header->Entity}, sort key {(header->SortKey == MainThreadSortKey ? "none" : header->SortKey.ToString())}";
+        return header;
     }
 
     /// <summary>Frees the recorded commands (and any shared values they still hold).</summary>
@@ -360,25 +182,11 @@ public unsafe partial struct EntityCommandBuffer : IDisposable
             return;
         }
 
-        if (!_data.PlayedBack && _data.EntityManager is { } em)
+        if (_data.EntityManager is { } em)
         {
-            _data.FillRecords();
-            foreach (var r in _data.Records)
-            {
-                var header = (CommandHeader*)r;
-                if (header->Kind is CommandKind.AddSharedComponent or CommandKind.SetSharedComponent)
-                {
-                    em.SharedStore(header->TypeIndex).Release(header->Value);
-                }
-            }
+            _data.ReleaseSharedValues(em);
         }
 
         CommandBufferData.Return(_data);
-    }
-
-    private static class PayloadSizeOf<T>
-        where T : unmanaged
-    {
-        public static readonly int Size = TypeManager.GetInfo(TypeManager.GetTypeIndex<T>()).Kind == ComponentKind.Tag ? 0 : sizeof(T);
     }
 }

@@ -112,6 +112,12 @@ public sealed unsafe partial class EntityManager
             throw new ArgumentException($"{entity} does not exist in world \"{World.Name}\"");
         }
 
+        return ComponentPointer(chunk, index, entity, typeIndex);
+    }
+
+    /// <summary>The address of a component of the entity at row <paramref name="index"/> of <paramref name="chunk"/>.</summary>
+    internal static byte* ComponentPointer(Chunk chunk, int index, Entity entity, int typeIndex)
+    {
         int position = chunk.Archetype.IndexOf(typeIndex);
         if (position < 0)
         {
@@ -135,9 +141,14 @@ public sealed unsafe partial class EntityManager
     internal void SetComponentRaw(Entity entity, int typeIndex, byte* data, int size)
     {
         var destination = ComponentPointer(entity, typeIndex);
+        CopyComponent(destination, data, size);
+    }
+
+    internal static void CopyComponent(byte* destination, byte* data, int size)
+    {
         if (size > 0 && destination != TagScratch)
         {
-            System.Runtime.CompilerServices.Unsafe.CopyBlockUnaligned(destination, data, (uint)size);
+            RowMemory.Copy(destination, data, size);
         }
     }
 }

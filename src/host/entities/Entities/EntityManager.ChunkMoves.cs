@@ -109,6 +109,7 @@ public sealed unsafe partial class EntityManager
     private void Retag(Chunk chunk, ArchetypeMove move, ReadOnlySpan<int> shared)
     {
         var source = move.Source;
+        chunk.TailIsZero = false;
         move.FreeDroppedBuffers(chunk.Buffer, 0, chunk.Count);
         if (!move.SameLayout)
         {

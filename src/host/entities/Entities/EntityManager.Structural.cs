@@ -18,15 +18,13 @@ public sealed unsafe partial class EntityManager
         return PlaceNew(chunk, AllocateInChunk(chunk, 1));
     }
 
-    /// <summary>Command-buffer playback: jobs were completed once for the whole playback.</summary>
-    internal Entity CreateEntityDuringPlayback(Archetype a)
+    /// <summary>
+    /// Command-buffer playback: jobs were completed once for the whole playback, and the shared
+    /// values the entity will be given are known, so it starts in a chunk with them instead of moving there.
+    /// </summary>
+    internal Entity CreateEntityDuringPlayback(Archetype a, ReadOnlySpan<int> sharedValues)
     {
-        if (a.SharedPositions.Length != 0)
-        {
-            return CreateEntity(new EntityArchetype(a));
-        }
-
-        var chunk = GetChunkWithSpace(a, ReadOnlySpan<int>.Empty);
+        var chunk = GetChunkWithSpace(a, sharedValues);
         return PlaceNew(chunk, AllocateInChunk(chunk, 1));
     }
 

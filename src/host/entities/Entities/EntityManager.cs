@@ -22,6 +22,8 @@ public sealed unsafe partial class EntityManager : IDisposable
     private int[] _freeSlots = new int[1024];
     private int _freeSlotCount;
     private int _nextFreshSlot;
+    private readonly List<Chunk> _heldEmptyChunks = [];
+    private bool _playingBack;
     private JobHandle _outstandingJobs;
     private bool _disposed;
 
@@ -132,11 +134,44 @@ public sealed unsafe partial class EntityManager : IDisposable
         }
     }
 
+    /// <summary>
+    /// Command-buffer playback, up to <see cref="EndPlayback"/>: jobs are completed and the checks
+    /// made once for all of its commands, and a chunk that empties stays linked, so creating an
+    /// entity and moving it on (as playback does entity after entity) does not take and give back
+    /// a chunk each time.
+    /// </summary>
+    internal void BeginPlayback()
+    {
+        BeforeStructuralChange();
+        _playingBack = true;
+    }
+
+    /// <summary>Ends <see cref="BeginPlayback"/>: the held chunks still empty are released.</summary>
+    internal void EndPlayback()
+    {
+        _playingBack = false;
+        foreach (var chunk in _heldEmptyChunks)
+        {
+            chunk.HeldEmpty = false;
+            if (chunk.Count == 0 && chunk.Buffer != null)
+            {
+                ReleaseChunk(chunk);
+            }
+        }
+
+        _heldEmptyChunks.Clear();
+    }
+
     /// <summary>Non-zero while an Entities.ForEach walks chunks that a structural change would move.</summary>
     internal int StructuralChangeBlockers { get; set; }
 
     internal void BeforeStructuralChange()
     {
+        if (_playingBack)
+        {
+            return;
+        }
+
         if (StructuralChangeBlockers > 0)
         {
             throw new InvalidOperationException("structural changes are not allowed inside Entities.ForEach: queue them in PostUpdateCommands");
@@ -267,10 +302,10 @@ public sealed unsafe partial class EntityManager : IDisposable
         chunk.Buffer = TakeChunkMemory();
         chunk.Archetype = archetype;
         chunk.Count = 0;
-        if (archetype.ChunkComponentBytes > 0)
-        {
-            Collections.NativeMemoryUtility.Clear(chunk.Buffer, archetype.ChunkComponentBytes);
-        }
+
+        // One clear of the whole block is cheaper than clearing each column of each new row.
+        Collections.NativeMemoryUtility.Clear(chunk.Buffer, Archetype.ChunkSize);
+        chunk.TailIsZero = true;
 
         AddSharedReferences(archetype, sharedValues);
         LinkChunk(chunk, sharedValues);
@@ -384,12 +419,12 @@ public sealed unsafe partial class EntityManager : IDisposable
     {
         int first = chunk.Count;
         var archetype = chunk.Archetype;
-        for (int i = 0; i < archetype.Types.Length; i++)
+        for (int i = 0; i < archetype.Types.Length && !chunk.TailIsZero; i++)
         {
             int size = archetype.Sizes[i];
             if (size > 0)
             {
-                System.Runtime.CompilerServices.Unsafe.InitBlockUnaligned(chunk.Column(i) + (first * size), 0, (uint)(count * size));
+                RowMemory.Clear(chunk.Column(i) + (first * size), count * size);
             }
         }
 
@@ -429,14 +464,22 @@ public sealed unsafe partial class EntityManager : IDisposable
     /// <summary>Forgets the chunk's last <paramref name="count"/> rows; an emptied chunk is released.</summary>
     private void DropTailRows(Chunk chunk, int count)
     {
+        // The dropped rows keep what they held.
+        chunk.TailIsZero = false;
         var archetype = chunk.Archetype;
         bool wasFull = chunk.Count == chunk.Capacity;
         chunk.Count -= count;
         archetype.EntityCount -= count;
-        if (chunk.Count == 0)
+        if (chunk.Count == 0 && !_playingBack)
         {
             ReleaseChunk(chunk);
             return;
+        }
+
+        if (chunk.Count == 0 && !chunk.HeldEmpty)
+        {
+            chunk.HeldEmpty = true;
+            _heldEmptyChunks.Add(chunk);
         }
 
         if (wasFull)
