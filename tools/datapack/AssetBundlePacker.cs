@@ -89,8 +89,8 @@ public static class AssetBundlePacker
 
             var assets = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
                 .ToDictionary(
-                    file => AssetPackageFile.NormalisePath(name + "/" + Path.GetRelativePath(folder, file)),
-                    File.ReadAllBytes,
+                    file => AssetPackageFile.NormalisePath(name + "/" + AssetName(Path.GetRelativePath(folder, file))),
+                    AssetBytes,
                     StringComparer.Ordinal);
             var file = AssetPackageFile.Write(assets);
             var fileName = PackageFileName(name, bundle.Variant);
@@ -114,4 +114,15 @@ public static class AssetBundlePacker
 
         return manifest;
     }
+
+    // Readable map layouts are stored as the encoded layout messages the maps read.
+    private static string AssetName(string relative) =>
+        relative.EndsWith(MapLayoutJson.SourceSuffix, StringComparison.OrdinalIgnoreCase)
+            ? relative[..^MapLayoutJson.SourceSuffix.Length] + MapLayoutJson.TargetSuffix
+            : relative;
+
+    private static byte[] AssetBytes(string file) =>
+        file.EndsWith(MapLayoutJson.SourceSuffix, StringComparison.OrdinalIgnoreCase)
+            ? MapLayoutJson.Encode(File.ReadAllBytes(file))
+            : File.ReadAllBytes(file);
 }

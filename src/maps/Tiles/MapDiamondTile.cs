@@ -175,6 +175,37 @@ public class MapDiamondTile : MapBaseTile
         }
     }
 
-    public override void OnUpDataMoveItemMeshData(float w, float h) =>
+    public override void OnUpDataMoveItemMeshData(float w, float h)
+    {
         RebuildMarker(new float2(_nTileSubW, _nTileSubW), new int2(MapMath.Nearest(w), MapMath.Nearest(h)), 0f, _fHper);
+        ShowMarkerFootprint(MapMath.Nearest(w), MapMath.Nearest(h));
+    }
+
+    /// <summary>
+    /// Draws the marker as the diamonds of the held area around its centre, where the marker stands:
+    /// the grid builder lays its cells from a corner and in its own diamond size, which does not cover the area.
+    /// </summary>
+    private void ShowMarkerFootprint(int a, int b)
+    {
+        var renderer = _ObjMoveItemMesh?.GetComponentInChildren<MapMeshRenderer>(includeInactive: true);
+        if (renderer is null || a < 1 || b < 1)
+        {
+            return;
+        }
+
+        var column = new Vector3(_nHalfSubW, 0f, -_nHalfSubH);
+        var row = new Vector3(_nHalfSubW, 0f, _nHalfSubH);
+        var start = -((column * a) + (row * b)) * 0.5f;
+        var builder = new MeshBuilder();
+        for (var i = 0; i < a; i++)
+        {
+            for (var j = 0; j < b; j++)
+            {
+                var corner = start + (column * i) + (row * j);
+                builder.Quad(corner, corner + column, corner + column + row, corner + row, MeshBuilder.FullUv);
+            }
+        }
+
+        builder.WriteTo(renderer.gameObject);
+    }
 }
