@@ -90,7 +90,9 @@ public class MapObjInterface
         _bLoadAsync = LoadAsync;
         if (!RefreshUI)
         {
+            // A load that completed at once made its instance before the object was shown.
             _bShow = true;
+            _pLinkObj?.SetActive(true);
             if (!LoadAsync)
             {
                 return;
