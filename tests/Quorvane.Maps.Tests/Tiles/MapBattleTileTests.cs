@@ -173,4 +173,20 @@ public class MapBattleTileTests
         Assert.Equal("atk2", map.AttackArea!.name);
         Assert.Null(map.OnShowSpirit(true, 0, "", "p"));
     }
+
+    [Fact]
+    public void Mask_covers_every_block_outside_the_ranges()
+    {
+        var map = Grid();
+        map.OnShowWalkAndAtk(true, [1], [2], "move", "atk");
+        map.OnShowMaskArea(false, null, null, "mask", "edge");
+        Assert.Null(map.MoveArea);
+
+        map.OnShowMaskArea(true, [0, 1], [2], "mask", "edge");
+        Assert.NotNull(map.MoveArea);
+        var chunk = map.m_szSubBlockMesh[0].GetComponent<MapMeshRenderer>()!;
+        Assert.Equal((100 - 3) * 4, chunk.mesh!.vertexCount);
+        map.OnShowMaskArea(false, null, null, "mask", "edge");
+        Assert.False(map.m_szSubBlockMesh[0].activeSelf);
+    }
 }

@@ -67,4 +67,32 @@ public class MapBuildTileTests
         var item = Assert.Single(map.GetAllMapTileObj()!);
         Assert.Equal((4, BASETILEOBJ_KIND.TILEOBJ_RIVER), (item._nNO, item._nType));
     }
+
+    /// <summary>A loader that answers every named asset with an empty template (and nothing else).</summary>
+    private sealed class TemplateLoader : Vantor.Content.AssetLoader
+    {
+        public override object? Load(string bundleName, string assetName, Type type) =>
+            type == typeof(Host.Engine.GameObject) ? Host.Engine.GameObject.CreateTemplate(assetName) : null;
+
+        public override void LoadAsync<T>(string path, Action<T?> callback)
+            where T : class => callback(Host.Engine.GameObject.CreateTemplate("building") as T);
+    }
+
+    [Fact]
+    public void Arrows_are_made_once_and_only_refreshed_after()
+    {
+        var map = new MapBuildTile(0f, 5f, 0.5f, null, null) { ConfigLookup = MapRows.Lookup };
+        map._assetHelper = new TemplateLoader();
+        map.SetMapSize(40, 40);
+        map.SetMapObjInBlock(BASETILEOBJ_KIND.TILEOBJ_NORMAL, MapRows.Trees, 10);
+        map.OnCreateArrowMesh(10);
+        var arrows = map.Arrows.ToList();
+        Assert.Equal(4, arrows.Count);
+        map.OnCreateArrowMesh(10);
+        Assert.Equal(arrows, map.Arrows);
+        map.OnClearArrowMesh();
+        Assert.Empty(map.Arrows);
+        map.OnCreateArrowMesh(11);
+        Assert.Empty(map.Arrows);
+    }
 }
