@@ -171,4 +171,20 @@ public class MapBaseTileTests
         Assert.Equal([3, 1, 0, 3, 2, 1], MapBaseTile.CreatAllTriangle(quad, 0));
         Assert.Equal([9, 5, 4, 9, 8, 5, 8, 6, 5, 8, 7, 6], MapBaseTile.CreatAllTriangle(new Vector3[6], 4));
     }
+
+    [Fact]
+    public void Screen_points_meet_the_ground_plane_and_the_view_test_uses_the_map_camera()
+    {
+        var camera = new Host.Engine.Camera { position = new Vector3(0f, 50f, 0f), rotation = MapMath.Euler(90f, 0f, 0f) };
+        camera.SetPixelSize(800, 600);
+        var map = new MapBaseTile(0f, 5f, 0f, null, camera);
+        var centre = map.GetGroundPosition(new Vector3(400f, 300f, 0f), 2f);
+        Assert.Equal(0f, centre.X, 3);
+        Assert.Equal(2f, centre.Y, 3);
+        Assert.Equal(0f, centre.Z, 3);
+        var right = map.GetGroundPosition(new Vector3(800f, 300f, 0f), 0f);
+        Assert.True(right.X > 10f, $"the right edge meets the ground at {right}");
+        Assert.True(map.IsInView(Vector3.Zero));
+        Assert.False(map.IsInView(new Vector3(500f, 0f, 0f)));
+    }
 }
