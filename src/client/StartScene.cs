@@ -18,6 +18,7 @@ internal static class StartScene
     {
         // Before the framework starts: its Lua environment takes the bindings known at that moment.
         BattleWiring.Register();
+        MapsWiring.Register();
         GameFrameWork.StartOrReload();
         if (DeveloperBuild.Enabled)
         {

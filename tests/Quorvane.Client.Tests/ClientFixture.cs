@@ -13,12 +13,18 @@ public sealed class ClientFixture : IDisposable
     private readonly string _scratch = Path.Combine(Path.GetTempPath(), "quorvane-client-" + Guid.NewGuid().ToString("N"));
 
     public ClientFixture()
+        : this(GameHostOptions.HeadlessDefaults)
+    {
+    }
+
+    /// <summary>The client in a host of the given options (a window, for tests that look at the screen).</summary>
+    public ClientFixture(GameHostOptions options)
     {
         Clean();
         AppFolders.ApplicationPackagePath = Path.Combine(AppContext.BaseDirectory, AppFolders.PackageFolderName);
         AppFolders.PersistentDataPath = Path.Combine(_scratch, "persistent");
         AppFolders.TemporaryCachePath = Path.Combine(_scratch, "cache");
-        Host = new GameHost();
+        Host = new GameHost(options);
         Host.MakeCurrent();
         Host.Scenes.Register(StartScene.Name, StartScene.Build);
         Host.Scenes.Load(StartScene.Name);

@@ -45,14 +45,14 @@ public sealed class BootTests : IDisposable
         GameFrameWork.Create();
         _fixture.Host.RunFrames(1);
         var screen = GameObject.Find("MainScreen")!.GetComponent<UICanvas>()!;
-        var button = screen.Root.Find("Maps")!;
+        var button = screen.Root.Find("BattleDemo")!;
         var centre = screen.CanvasToScreen(button.GetRect().center);
 
         Tap(centre);
 
-        Assert.Equal("Maps", clicked);
+        Assert.Equal("BattleDemo", clicked);
         var box = GameObject.Find(ScriptUI.MessageCanvasName)!.GetComponent<UICanvas>()!.Root.Children.OfType<UIModalBox>().Single();
-        Assert.Equal("地图尚未开放", box.Message.Text);
+        Assert.Equal("战斗演示尚未开放", box.Message.Text);
 
         // The box is modal: a second tap on the button lands on the box's cover, not the button.
         clicked = null;

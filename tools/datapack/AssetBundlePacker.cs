@@ -46,7 +46,7 @@ public static class AssetBundlePacker
         return Art.PlaceholderArt.Generate(path, File.ReadAllBytes(file), file) ?? [PackedAsset(package, folder, file)];
     }
 
-    /// <summary>A source file as stored: readable formation layouts become formation data files, readable terrains height textures.</summary>
+    /// <summary>A source file as stored: readable formation layouts become formation data files, readable terrains height textures, readable map layouts encoded layout messages.</summary>
     private static (string Path, byte[] Bytes) PackedAsset(string package, string folder, string file)
     {
         var relative = Path.GetRelativePath(folder, file);
@@ -59,6 +59,12 @@ public static class AssetBundlePacker
         if (relative.EndsWith(HeightMapSource.Extension, StringComparison.OrdinalIgnoreCase))
         {
             return (AssetPackageFile.NormalisePath(package + "/" + HeightMapSource.PackedName(relative)), HeightMapSource.Pack(bytes, file));
+        }
+
+        if (relative.EndsWith(MapLayoutJson.SourceSuffix, StringComparison.OrdinalIgnoreCase))
+        {
+            var layoutName = relative[..^MapLayoutJson.SourceSuffix.Length] + MapLayoutJson.TargetSuffix;
+            return (AssetPackageFile.NormalisePath(package + "/" + layoutName), MapLayoutJson.Encode(bytes));
         }
 
         return (AssetPackageFile.NormalisePath(package + "/" + relative), bytes);

@@ -31,7 +31,7 @@ public class AssetLoader : IDisposable
     public virtual T? Load<T>(string path) where T : class => LoadByPath(path, typeof(T)) as T;
 
     /// <summary>Loads a named asset of a named package ("models/scenes/maptile", "MapEditAll").</summary>
-    public object? Load(string bundleName, string assetName, Type type)
+    public virtual object? Load(string bundleName, string assetName, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         var service = RequireService();
@@ -56,7 +56,7 @@ public class AssetLoader : IDisposable
     }
 
     /// <summary>Records the path, opens its package on a worker thread and calls back on the main thread (null when missing).</summary>
-    public void LoadAsync<T>(string path, Action<T?> callback) where T : class
+    public virtual void LoadAsync<T>(string path, Action<T?> callback) where T : class
     {
         ArgumentNullException.ThrowIfNull(callback);
         var service = RequireService();

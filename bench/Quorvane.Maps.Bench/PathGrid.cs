@@ -1,0 +1,136 @@
+using MapStageData;
+
+namespace Quorvane.Maps.Bench;
+
+/// <summary>
+/// A square grid with a fixed share of blocked cells and a fixed list of start and goal pairs between
+/// open cells, searched by the A* finder and by a plain Dijkstra over the same cells.
+/// </summary>
+public sealed class PathGrid
+{
+    public const int Size = 512;
+    public const double ObstacleShare = 0.3;
+    public const int PairCount = 64;
+
+    private readonly bool[] _blocked;
+    private readonly (int X1, int Y1, int X2, int Y2)[] _pairs;
+    private readonly MapBasePathFinder _finder = new();
+    private readonly int[] _distance;
+    private readonly PriorityQueue<int, int> _queue = new();
+
+    public PathGrid(int seed = 7)
+    {
+        var random = new Random(seed);
+        _blocked = new bool[Size * Size];
+        for (var i = 0; i < _blocked.Length; i++)
+        {
+            _blocked[i] = random.NextDouble() < ObstacleShare;
+        }
+
+        _pairs = new (int, int, int, int)[PairCount];
+        for (var i = 0; i < PairCount; i++)
+        {
+            _pairs[i] = (OpenCell(random), 0, 0, 0);
+            var (x1, y1) = Split(_pairs[i].X1);
+            var (x2, y2) = Split(OpenCell(random));
+            _pairs[i] = (x1, y1, x2, y2);
+        }
+
+        _finder.SetQueryCanWalk(CanWalk);
+        _finder.SetQueryIsRoad((_, _) => false);
+        _finder.Init(Size * Size, Size, Size);
+        _distance = new int[Size * Size];
+    }
+
+    public int Pairs => PairCount;
+
+    public bool CanWalk(int x, int z) => (uint)x < Size && (uint)z < Size && !_blocked[x + (z * Size)];
+
+    /// <summary>Runs every pair through A* to the end; answers the summed path points so the work is not dropped.</summary>
+    public int AStarAll()
+    {
+        var points = 0;
+        foreach (var (x1, y1, x2, y2) in _pairs)
+        {
+            _finder.StartFindPath(x1, y1, x2, y2);
+            while (!_finder.Step(1))
+            {
+            }
+
+            points += _finder.GetFindPath().Count;
+        }
+
+        return points;
+    }
+
+    /// <summary>Plain Dijkstra with the same step cost (30 per axis step) for every pair; answers the summed costs.</summary>
+    public long DijkstraAll()
+    {
+        long total = 0;
+        foreach (var (x1, y1, x2, y2) in _pairs)
+        {
+            total += Dijkstra(x1 + (y1 * Size), x2 + (y2 * Size));
+        }
+
+        return total;
+    }
+
+    private int Dijkstra(int start, int goal)
+    {
+        Array.Fill(_distance, int.MaxValue);
+        _queue.Clear();
+        _distance[start] = 0;
+        _queue.Enqueue(start, 0);
+        while (_queue.TryDequeue(out var cell, out var cost))
+        {
+            if (cell == goal)
+            {
+                return cost;
+            }
+
+            if (cost > _distance[cell])
+            {
+                continue;
+            }
+
+            var x = cell % Size;
+            var z = cell / Size;
+            Relax(x - 1, z, cost);
+            Relax(x, z + 1, cost);
+            Relax(x, z - 1, cost);
+            Relax(x + 1, z, cost);
+        }
+
+        return -1;
+    }
+
+    private void Relax(int x, int z, int cost)
+    {
+        if (!CanWalk(x, z))
+        {
+            return;
+        }
+
+        var next = x + (z * Size);
+        var reached = cost + 30;
+        if (reached < _distance[next])
+        {
+            _distance[next] = reached;
+            _queue.Enqueue(next, reached);
+        }
+    }
+
+    private int OpenCell(Random random)
+    {
+        while (true)
+        {
+            var cell = random.Next(Size * Size);
+            if (!_blocked[cell])
+            {
+                return cell;
+            }
+        }
+    }
+
+    private static (int X, int Y) Split(int cell) => (cell % Size, cell / Size);
+}

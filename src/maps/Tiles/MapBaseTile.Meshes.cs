@@ -1,0 +1,242 @@
+using System.Numerics;
+using Host.Engine;
+using Host.Entities.Mathematics;
+using Quorvane.Shell;
+using Vantor.Content;
+
+namespace MapStageData;
+
+// Editor meshes: grid lines, occupied blocks in chunks of 10 rows, and the move marker.
+public partial class MapBaseTile
+{
+    public const int ChunkRows = 10;
+
+    public void OnShowBlockMesh(bool show)
+    {
+        if (show)
+        {
+            _bShowMeshBlock = true;
+            OnCreatMapSubMesh();
+            return;
+        }
+
+        OnDownTakeMapObj(false);
+        _bShowMeshBlock = false;
+        OnClearBlockMesh();
+    }
+
+    public virtual void OnClearBlockMesh()
+    {
+        foreach (var chunk in m_szSubBlockMesh)
+        {
+            GameObject.Destroy(chunk);
+        }
+
+        m_szSubBlockMesh.Clear();
+        if (_ObjAllBlockMesh is not null)
+        {
+            GameObject.Destroy(_ObjAllBlockMesh);
+            _ObjAllBlockMesh = null;
+        }
+
+        if (_ObjMoveItemMesh is not null)
+        {
+            GameObject.Destroy(_ObjMoveItemMesh);
+            _ObjMoveItemMesh = null;
+        }
+    }
+
+    public void OnClearMapMesh() => OnClearBlockMesh();
+
+    protected int ChunkCount => (_nMapTileH + ChunkRows - 1) / ChunkRows;
+
+    public virtual void OnCreatMapSubMesh()
+    {
+        OnClearBlockMesh();
+        if (m_pTakeObj is not null)
+        {
+            OnCreatMoveItemMesh(m_pTakeObj._vArea, m_pTakeObj._vPos);
+        }
+
+        _ObjAllBlockMesh = CreatMeshObj("AllSubMesh", m_pGameScene, "MapEditAll");
+        var builder = new MeshBuilder();
+        var x = _fMapSizeX;
+        var y = _fMapSizeY;
+        var e = _fTiltDeg > 0f ? y / MathF.Tan(_fTiltDeg * MapMath.Deg2Rad) : 0f;
+        for (var i = 0; i <= _nMapTileW; i++)
+        {
+            var shift = new Vector3((-x / 2f) + (_nTileSubW * i), 0f, y / 2f);
+            builder.Quad(new Vector3(-1.1f, 0f, -y) + shift, new Vector3(1.1f, 0f, -y) + shift, new Vector3(e + 1.1f, 0f, 0f) + shift, new Vector3(e - 1.1f, 0f, 0f) + shift, MeshBuilder.FullUv);
+        }
+
+        for (var i = 0; i <= _nMapTileH; i++)
+        {
+            var shift = new Vector3((-x / 2f) + (_fDegree * (_nMapTileH - i)), 0f, (y / 2f) - (_nTileSubW * i));
+            builder.Quad(new Vector3(0f, 0f, -1.1f) + shift, new Vector3(x, 0f, -1.1f) + shift, new Vector3(x, 0f, 1.1f) + shift, new Vector3(0f, 0f, 1.1f) + shift, MeshBuilder.FullUv);
+        }
+
+        builder.WriteTo(_ObjAllBlockMesh);
+        MakeChunks();
+    }
+
+    protected void MakeChunks()
+    {
+        for (var k = 0; k < ChunkCount; k++)
+        {
+            m_szSubBlockMesh.Add(CreatMeshObj("SubMesh" + k, m_pGameScene, "MapEditSub"));
+            OnRefreshSubBlock(k, true);
+        }
+    }
+
+    public virtual void OnRefreshSubBlock(int k, bool fouce)
+    {
+        if (k < 0 || k >= m_szSubBlockMesh.Count || m_szAllTile is null)
+        {
+            return;
+        }
+
+        var builder = new MeshBuilder();
+        var side = _nTileSubW;
+        var s = (side * 0.5f) - 1.1f;
+        var d = _fDegree;
+        foreach (var no in ChunkBlocks(k))
+        {
+            var c = Column(no);
+            var r = Row(no);
+            var centre = new Vector3(_fZeroSizeX + ((c + 0.5f) * side) + (d * r), 0f, ((r + 0.5f) * side) + _fZeroSizeY);
+            builder.Quad(centre + new Vector3(-s, 0f, -s), centre + new Vector3(s, 0f, -s), centre + new Vector3(s + d, 0f, s), centre + new Vector3(d - s, 0f, s), MeshBuilder.HalfUv);
+        }
+
+        builder.WriteTo(m_szSubBlockMesh[k], fouce);
+    }
+
+    /// <summary>The occupied blocks (taken, obstacle or bridge) of chunk k.</summary>
+    protected IEnumerable<int> ChunkBlocks(int k)
+    {
+        var end = Math.Min(ChunkRows * _nMapTileW * (k + 1), BlockCount);
+        for (var no = ChunkRows * _nMapTileW * k; no < end; no++)
+        {
+            if ((m_szAllTile![no]._nFlag & 11u) != 0)
+            {
+                yield return no;
+            }
+        }
+    }
+
+    public void OnCheckTileBlock(int no, Vector2 area)
+    {
+        if (m_szAllTile is null || !AreaFits(no, area, out _, out var r, out _, out var b))
+        {
+            return;
+        }
+
+        var done = -1;
+        for (var row = r; row <= r + b; row++)
+        {
+            var chunk = row / ChunkRows;
+            if (chunk != done)
+            {
+                OnRefreshSubBlock(chunk, true);
+                done = chunk;
+            }
+        }
+    }
+
+    /// <summary>A named object under the scene root with a mesh renderer of the named material (none when it cannot be loaded).</summary>
+    public GameObject CreatMeshObj(string name, Transform? trans, string texname)
+    {
+        var obj = new GameObject(name);
+        if (trans is not null)
+        {
+            obj.transform.SetParent(trans, worldPositionStays: false);
+        }
+
+        obj.transform.localPosition = new Vector3(0f, _fSceneHeight - 0.005f, 0f);
+        var renderer = obj.AddComponent<MapMeshRenderer>();
+        renderer.mesh = new Mesh(name);
+        renderer.sharedMaterial = MapMaterials.Load(_assetHelper, texname);
+        return obj;
+    }
+
+    public virtual void OnCreatMoveItemMesh(Vector2 area, Vector3 vpos)
+    {
+        if (!_bShowMeshBlock)
+        {
+            return;
+        }
+
+        if (_ObjMoveItemMesh is null)
+        {
+            _texMoveTrue = _assetHelper?.Load(MapMaterials.Bundle, "maptex", typeof(TextureAsset)) as TextureAsset;
+            _texMoveErr = _assetHelper?.Load(MapMaterials.Bundle, "maprtex", typeof(TextureAsset)) as TextureAsset;
+            if (_assetHelper?.Load(MapMaterials.Bundle, "MapMoveItem", typeof(GameObject)) is not GameObject template)
+            {
+                return;
+            }
+
+            _ObjMoveItemMesh = GameObject.Instantiate(template, m_pGameScene);
+            _ObjMoveItemMesh.transform.localPosition = new Vector3(0f, _fSceneHeight - 0.004f, 0f);
+            _markerTexture = null;
+            SetNoMeshUV(BASETILEFLAG_KIND.TILEFLAG_FREE);
+        }
+        else
+        {
+            _ObjMoveItemMesh.SetActive(true);
+        }
+
+        OnUpDataMoveItemMeshData(area.X, area.Y);
+        _ObjMoveItemMesh.transform.localPosition = new Vector3(vpos.X, vpos.Y - 0.004f, vpos.Z);
+    }
+
+    private TextureAsset? _markerTexture;
+
+    /// <summary>The texture the marker shows: fit or collision. The marker's colour follows it (green, red).</summary>
+    public TextureAsset? MarkerTexture => _markerTexture;
+
+    public void SetNoMeshUV(BASETILEFLAG_KIND kind)
+    {
+        if (_ObjMoveItemMesh is null)
+        {
+            return;
+        }
+
+        var fits = kind == BASETILEFLAG_KIND.TILEFLAG_FREE;
+        var texture = fits ? _texMoveTrue : _texMoveErr;
+        if (ReferenceEquals(texture, _markerTexture) && MarkerFits == fits)
+        {
+            return;
+        }
+
+        _markerTexture = texture;
+        MarkerFits = fits;
+        foreach (var renderer in _ObjMoveItemMesh.GetComponentsInChildren<MapMeshRenderer>(includeInactive: true))
+        {
+            renderer.sharedMaterial ??= MapMaterials.Coloured(Color.white, "MapMoveItem");
+            renderer.sharedMaterial.color = fits ? new Color(0.2f, 0.9f, 0.3f, 0.55f) : new Color(0.95f, 0.2f, 0.15f, 0.55f);
+            renderer.sharedMaterial.blendMode = BlendMode.Alpha;
+            renderer.sharedMaterial.depthWrite = false;
+        }
+    }
+
+    /// <summary>Whether the marker shows a fit (true) or a collision.</summary>
+    public bool MarkerFits { get; private set; }
+
+    public virtual void OnUpDataMoveItemMeshData(float w, float h) =>
+        RebuildMarker(new float2(_nTileSubW, _nTileSubW), new int2(MapMath.Nearest(w), MapMath.Nearest(h)), _fTiltDeg, 0f);
+
+    protected void RebuildMarker(float2 cell, int2 grid, float degree, float diamond)
+    {
+        var builder = _ObjMoveItemMesh?.GetComponentInChildren<PlaneBuilder>(includeInactive: true);
+        if (builder is null)
+        {
+            return;
+        }
+
+        builder._cellSize = cell;
+        builder._gridSize = grid;
+        builder._fDegree = degree;
+        builder._fDiaPer = diamond;
+        builder.UpdateMesh();
+        MeshBuilder.CopyPlane(builder);
+    }
+}

@@ -1,0 +1,448 @@
+using System.Numerics;
+using Host.Engine;
+using Quorvane.Tables;
+using Vantor.Core;
+
+namespace MapStageData;
+
+/// <summary>
+/// The diamond grid of grid battles: units (objects of ids 10000 to 10003) stand on blocks, move and act
+/// within ranges counted in edge steps (|dc| + |dr|). The grid answers move and attack ranges, walk paths,
+/// approach blocks and pattern cells; the scripts keep the rules. Area displays are in the Display part.
+/// </summary>
+public partial class MapBattleTile : MapDiamondTile
+{
+    internal int _nAllNo;
+
+    public MapBattleTile(float height, float tilesubw, float hper, Transform? scene, Camera? camera)
+        : base(height, tilesubw, hper, scene, camera)
+    {
+    }
+
+    /// <summary>The four edge neighbours in the order every search tries them.</summary>
+    internal static readonly (int Dc, int Dr)[] Neighbours = [(0, 1), (-1, 0), (0, -1), (1, 0)];
+
+    public override void OnReadSubData(MapData_Config stream)
+    {
+        var record = new TileBaseObj { _nNO = _nAllNo++, _nBlockNo = (int)stream.Blockno, _nID = stream.Id };
+        var row = ConfigLookup(stream.Id);
+        if (row is null)
+        {
+            TDebug.LogWarning(string.Format("被删除的物件ID {0}", stream.Id));
+            return;
+        }
+
+        record._nType = MapTileObjReading.IsBridgeOnBattleGrid(row) ? BASETILEOBJ_KIND.TILEOBJ_BRIDGE : BASETILEOBJ_KIND.TILEOBJ_NORMAL;
+        record._fAngle = stream.Angle;
+        record.m_szParam = Quorvane.ConfigDataUtils.GetListFromRepeatedField(stream.Data);
+        m_szAllTileObj?.Add(record);
+    }
+
+    public override BASETILEFLAG_KIND CheckKindPutBlock(BASETILEOBJ_KIND type, uint flag)
+    {
+        if (type is BASETILEOBJ_KIND.TILEOBJ_BRIDGE or BASETILEOBJ_KIND.TILEOBJ_MASK)
+        {
+            return base.CheckKindPutBlock(type, flag);
+        }
+
+        return flag == 0 || (flag & (uint)BASETILEFLAG_KIND.TILEFLAG_BRIDGE) != 0 ? BASETILEFLAG_KIND.TILEFLAG_FREE : BASETILEFLAG_KIND.TILEFLAG_OVER;
+    }
+
+    private static bool IsSideA(uint id) => (id | 2u) == 10002u;
+
+    public bool CheckIsEnemy(bool self, int no, int attack)
+    {
+        if (no < 0 || no >= BlockCount || m_szAllTile![no]._Blockobj is not { } unit || !MapTeamMarker.IsMarker(unit._nID))
+        {
+            return false;
+        }
+
+        var a = IsSideA(unit._nID);
+        return attack switch
+        {
+            > 0 => self != a,
+            < 0 => self == a,
+            _ => false,
+        };
+    }
+
+    private int Distance(int a, int b) => Math.Abs(Column(a) - Column(b)) + Math.Abs(Row(a) - Row(b));
+
+    private List<Vector2D> Search(int srcBlock, int targetBlock, int stepLimits)
+    {
+        if (_pathFinder is null)
+        {
+            return [];
+        }
+
+        _pathFinder.StartFindPath(Column(srcBlock), Row(srcBlock), Column(targetBlock), Row(targetBlock));
+        for (var i = 0; i < stepLimits; i++)
+        {
+            if (_pathFinder.Step(1))
+            {
+                break;
+            }
+        }
+
+        return _pathFinder.GetFindPath();
+    }
+
+    public (bool Reached, int Steps, int Left) CanWalkTo(int srcBlock, int targetBlock, int walk, int stepLimits)
+    {
+        if (targetBlock < 0)
+        {
+            return (false, 0, walk + 1);
+        }
+
+        var distance = Distance(srcBlock, targetBlock);
+        if (distance == 0)
+        {
+            return (true, 0, 0);
+        }
+
+        if (distance == 1)
+        {
+            return CanWalk(Column(targetBlock), Row(targetBlock)) ? (true, 0, 0) : (false, 0, 1);
+        }
+
+        var path = Search(srcBlock, targetBlock, stepLimits);
+        if (path.Count == 0)
+        {
+            return (false, 0, walk + 1);
+        }
+
+        var steps = 0;
+        int x = Column(srcBlock), y = Row(srcBlock);
+        foreach (var p in path)
+        {
+            steps += Math.Abs(p.x - x) + Math.Abs(p.y - y);
+            (x, y) = (p.x, p.y);
+        }
+
+        var last = path[^1];
+        if (last.x != Column(targetBlock) || last.y != Row(targetBlock))
+        {
+            return (false, steps, Math.Abs(last.x - Column(targetBlock)) + Math.Abs(last.y - Row(targetBlock)));
+        }
+
+        return (steps <= walk, steps, 0);
+    }
+
+    public List<int> GetAllWalkPath(int srcBlock, int targetBlock, int walk, int stepLimits)
+    {
+        var blocks = new List<int>();
+        if (targetBlock < 0 || Distance(srcBlock, targetBlock) == 0)
+        {
+            return blocks;
+        }
+
+        var path = Search(srcBlock, targetBlock, stepLimits);
+        if (path.Count == 0)
+        {
+            return blocks;
+        }
+
+        var limit = walk + 1;
+        blocks.Add(srcBlock);
+        int x = Column(srcBlock), y = Row(srcBlock);
+        void Add(int c, int r)
+        {
+            var no = c + (r * _nMapTileW);
+            if (blocks.Count < limit && !blocks.Contains(no))
+            {
+                blocks.Add(no);
+            }
+        }
+
+        foreach (var p in path)
+        {
+            if (blocks.Count >= limit)
+            {
+                break;
+            }
+
+            if (Math.Abs(p.x - x) + Math.Abs(p.y - y) > 1)
+            {
+                for (var n = 0; n < 100 && x != p.x; n++)
+                {
+                    x += Math.Sign(p.x - x);
+                    Add(x, y);
+                }
+
+                for (var n = 0; n < 100 && y != p.y; n++)
+                {
+                    y += Math.Sign(p.y - y);
+                    Add(x, y);
+                }
+            }
+
+            (x, y) = (p.x, p.y);
+            Add(x, y);
+        }
+
+        return blocks;
+    }
+
+    public (List<int> Move, List<int> Attack) OnCountWalkAndAtk(int no, int walk, int attack, bool check)
+    {
+        var move = new List<int>();
+        var atk = new List<int>();
+        if (no >= BlockCount || (walk <= 0 && attack == 0))
+        {
+            atk.Add(no);
+            return (move, atk);
+        }
+
+        if (Column(no) < 0 || Row(no) < 0)
+        {
+            return (move, atk);
+        }
+
+        if (attack > 0)
+        {
+            move.Add(no);
+        }
+        else if (attack < 0)
+        {
+            atk.Add(no);
+        }
+
+        var self = m_szAllTile![no]._Blockobj is { } unit && IsSideA(unit._nID);
+        var a = Math.Abs(attack);
+        var reach = a + walk;
+        int c = Column(no), r = Row(no);
+        for (var d = 0; d < 4; d++)
+        {
+            var (dc, dr) = Neighbours[d];
+            var (nc, nr) = Neighbours[(d + 1) % 4];
+            for (var k = 1; k <= reach; k++)
+            {
+                int kc = c + (dc * k), kr = r + (dr * k);
+                if (BlockOf(kc, kr) < 0)
+                {
+                    break;
+                }
+
+                Test(kc + (kr * _nMapTileW));
+                for (var j = 1; j <= reach - k; j++)
+                {
+                    var b = BlockOf(kc + (nc * j), kr + (nr * j));
+                    if (b >= 0)
+                    {
+                        Test(b);
+                    }
+                }
+            }
+        }
+
+        return (move, atk);
+
+        void Test(int b)
+        {
+            var enemy = CheckIsEnemy(self, b, attack);
+            if (walk != 0)
+            {
+                var (reached, steps, left) = CanWalkTo(no, b, walk, 10000);
+                OnCheckFindPoint(b, reached, steps, left, enemy, walk, a, atk, move, check);
+            }
+            else if (enemy || !check)
+            {
+                atk.Add(b);
+            }
+        }
+    }
+
+    public void OnCheckFindPoint(int nno, bool canwalk, int step, int left, bool enemy, int walk, int attack, List<int> atkarea, List<int> movearea, bool check)
+    {
+        if (canwalk && enemy)
+        {
+            if (attack >= 1 && !atkarea.Contains(nno))
+            {
+                atkarea.Add(nno);
+            }
+
+            return;
+        }
+
+        if (canwalk)
+        {
+            if (step <= walk)
+            {
+                movearea.Add(nno);
+            }
+            else if (step == walk + attack)
+            {
+                atkarea.Add(nno);
+            }
+
+            return;
+        }
+
+        if (attack < 1 || (check && !enemy) || left > attack || step + left > walk + attack)
+        {
+            return;
+        }
+
+        atkarea.Add(nno);
+    }
+
+    public (bool Ok, List<int>? Path) OnFindMovePath(int no, int tar, int walk, int attack)
+    {
+        if (no >= BlockCount)
+        {
+            return (false, []);
+        }
+
+        if (Distance(no, tar) == 1)
+        {
+            return (true, [no]);
+        }
+
+        List<int>? kept = null;
+        var ok = false;
+        foreach (var (dc, dr) in Neighbours)
+        {
+            var n = BlockOf(Column(tar) + dc, Row(tar) + dr);
+            if (n < 0)
+            {
+                continue;
+            }
+
+            var p = GetAllWalkPath(no, n, walk, 10000);
+            if (p.Count == 0 || (kept is not null && p.Count >= kept.Count))
+            {
+                continue;
+            }
+
+            kept = p;
+            ok = p.Count <= walk + 1 && (p[^1] == n || Distance(p[^1], tar) <= attack);
+        }
+
+        if (kept is null)
+        {
+            return (false, null);
+        }
+
+        if (kept.Count > walk + 1)
+        {
+            kept.RemoveRange(walk + 1, kept.Count - (walk + 1));
+        }
+
+        return (ok, kept);
+    }
+
+    public int OnFindAtkMove(int no, int tar, List<int>? movearea) => Distance(no, tar) <= 1 ? no : OnFindMoveBlock(tar, movearea);
+
+    /// <summary>The first edge neighbour of <paramref name="no"/> in the move list (or walkable without one). Neighbours outside the grid are skipped: their numbers would name some other block.</summary>
+    public int OnFindMoveBlock(int no, List<int>? movearea)
+    {
+        if (no < 0 || no >= BlockCount)
+        {
+            return -1;
+        }
+
+        foreach (var (dc, dr) in Neighbours)
+        {
+            int c = Column(no) + dc, r = Row(no) + dr;
+            var n = BlockOf(c, r);
+            if (n < 0)
+            {
+                continue;
+            }
+
+            if (movearea is not null ? movearea.Contains(n) : CanWalk(c, r))
+            {
+                return n;
+            }
+        }
+
+        return -1;
+    }
+
+    public int OnFindEdgeBlock(int no, List<int>? movearea) => OnFindMoveBlock(no, movearea);
+
+    public bool OnMoveTileObj(int no, int tar, int id)
+    {
+        if (no == tar || tar < 0 || tar >= BlockCount || m_szAllTileObj is null)
+        {
+            return false;
+        }
+
+        var record = m_szAllTileObj.Find(o => o._nBlockNo == no && o._nNO == id);
+        if (record is null)
+        {
+            return false;
+        }
+
+        if (no >= 0 && no < BlockCount)
+        {
+            m_szAllTile![no]._Blockobj = null;
+        }
+
+        SetPutBlock(record._nBlockNo, record._vArea, record._nType, true);
+        record._nBlockNo = tar;
+        m_szAllTile![tar]._Blockobj = record;
+        SetPutBlock(tar, record._vArea, record._nType, false);
+        record._vPos = OnCountObjPos(tar, record._vArea);
+        return true;
+    }
+
+    public static int[,] GenerateFormationFromString(string strCfg)
+    {
+        var lines = (strCfg ?? "").Split('\n');
+        var columns = lines[0].Length;
+        var grid = new int[lines.Length, columns];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            for (var j = 0; j < columns && j < lines[i].Length; j++)
+            {
+                grid[i, j] = lines[i][j] switch
+                {
+                    '1' => 1,
+                    '2' or 'X' or 'x' => 2,
+                    _ => 0,
+                };
+            }
+        }
+
+        return grid;
+    }
+
+    public List<int> OnCountSpirit(int no, string walk)
+    {
+        var g = GenerateFormationFromString(walk);
+        int lines = g.GetLength(0), columns = g.GetLength(1);
+        int ix = (columns - 1) / 2, jx = (lines - 1) / 2;
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < lines; j++)
+            {
+                if (g[j, i] == 2)
+                {
+                    (ix, jx) = (i, j);
+                }
+            }
+        }
+
+        var blocks = new List<int>();
+        int c = Column(no), r = Row(no);
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < lines; j++)
+            {
+                if (g[j, i] != 1)
+                {
+                    continue;
+                }
+
+                var b = BlockOf(c + (i - ix), r - (j - jx));
+                if (b >= 0)
+                {
+                    blocks.Add(b);
+                }
+            }
+        }
+
+        return blocks;
+    }
+}

@@ -1,0 +1,68 @@
+using Host.Lua;
+using Quorvane.Maps;
+
+namespace Quorvane.Maps.Tests;
+
+public sealed class MapsLuaApiTests : IDisposable
+{
+    private sealed class NoScripts : ILuaScriptSource
+    {
+        public byte[]? ReadScript(string logicalName) => null;
+    }
+
+    private readonly LuaVm _vm = new(new NoScripts());
+
+    public MapsLuaApiTests() => MapsLuaApi.Register(_vm);
+
+    public void Dispose() => _vm.Dispose();
+
+    private object? Run(string code) => _vm.DoString(code)[0];
+
+    [Fact]
+    public void A_script_builds_a_grid_and_finds_a_path_by_the_members_names()
+    {
+        var steps = Run("""
+            local map = MapBaseTile.New(0, 5, 0, nil, nil)
+            map:OnCreatPathFind()
+            map:SetMapSize(50, 50)
+            local from = map:OnCountObjPos(0, Vector2.New(1, 1))
+            local to = map:OnCountObjPos(99, Vector2.New(1, 1))
+            local path = map:PathFind(from, to, 1000)
+            assert(map.MapTileW == 10 and map:PosToBlock(to, Vector2.New(1, 1)) == 99)
+            assert(map:IsCanPut(5, Vector2.New(2, 2), 0))
+            local ok, flag = map:QueryTileFlag(1, 1)
+            assert(ok and flag == 0)
+            return #path
+            """);
+        Assert.Equal(1L, steps);
+    }
+
+    [Fact]
+    public void Battle_grid_ranges_come_back_as_tables()
+    {
+        var counts = _vm.DoString("""
+            local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            map:OnCreatPathFind()
+            map:SetMapSize(50, 50)
+            local move, atk = map:OnCountWalkAndAtk(55, 2, 1, false)
+            return #move, #atk, #map:OnCountSpirit(55, "010\n1X1\n010")
+            """);
+        Assert.Equal([13L, 12L, 4L], counts);
+    }
+
+    [Fact]
+    public void Hostile_layout_bytes_become_a_script_error()
+    {
+        var error = Assert.Throws<LuaScriptException>(() => Run("MapBaseTile.New(0, 5, 0, nil, nil):OnReadData('\\255\\255\\255')"));
+        Assert.Contains("not a map layout", error.Message);
+    }
+
+    [Theory]
+    [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
+    [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
+    [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).ConfigLookup")]
+    public void Members_off_the_list_are_not_reachable(string code)
+    {
+        Assert.Throws<LuaScriptException>(() => Run(code));
+    }
+}
