@@ -20,6 +20,9 @@ public sealed class InputState
     private readonly bool[] _buttons = new bool[MouseButtonCount];
     private readonly bool[] _previousButtons = new bool[MouseButtonCount];
     private readonly Dictionary<int, Vector2> _previousTouchPositions = [];
+
+    // Refilled every frame, so reading the pointers allocates nothing.
+    private readonly Dictionary<int, Vector2> _currentTouches = [];
     private readonly List<Touch> _touches = [];
     private bool _mouseInjected;
 
@@ -137,9 +140,19 @@ public sealed class InputState
 
     private void UpdateTouches(Vector2 mouse)
     {
-        var current = _injectedTouches.Count > 0
-            ? new Dictionary<int, Vector2>(_injectedTouches)
-            : _buttons[0] ? new Dictionary<int, Vector2> { [0] = mouse } : [];
+        var current = _currentTouches;
+        current.Clear();
+        if (_injectedTouches.Count > 0)
+        {
+            foreach (var (finger, position) in _injectedTouches)
+            {
+                current[finger] = position;
+            }
+        }
+        else if (_buttons[0])
+        {
+            current[0] = mouse;
+        }
 
         _touches.Clear();
         foreach (var (finger, position) in current)
