@@ -19,9 +19,14 @@ public class TEntity : TLiveObject, IEntity
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    // Of the joined components, those whose late tick does something; most entities have none.
+    private int _lateComponentCount;
+    private readonly bool _lateTicks;
+
     public TEntity()
         : base(updatesChildren: true)
     {
+        _lateTicks = LateTicking.Overrides(GetType());
     }
 
     public override uint Id => _entityId;
@@ -176,8 +181,12 @@ public class TEntity : TLiveObject, IEntity
     internal void LateUpdateEntity(float deltaTime)
     {
         Event.Tick(deltaTime);
-        LateUpdate(deltaTime);
-        if (CurState != LiveObjectState.Running || !Enable)
+        if (_lateTicks)
+        {
+            LateUpdate(deltaTime);
+        }
+
+        if (_lateComponentCount == 0 || CurState != LiveObjectState.Running || !Enable)
         {
             return;
         }
@@ -218,6 +227,7 @@ public class TEntity : TLiveObject, IEntity
         _components.Clear();
         _pendingComponents.Clear();
         _removedComponents.Clear();
+        _lateComponentCount = 0;
         pool.Free(this);
     }
 
@@ -236,7 +246,16 @@ public class TEntity : TLiveObject, IEntity
         {
             foreach (var component in _removedComponents)
             {
-                if (_components.Remove(component) || _pendingComponents.Remove(component))
+                if (_components.Remove(component))
+                {
+                    if (component.LateTicks)
+                    {
+                        _lateComponentCount--;
+                    }
+
+                    World.Pool.Free(component);
+                }
+                else if (_pendingComponents.Remove(component))
                 {
                     World.Pool.Free(component);
                 }
@@ -247,6 +266,14 @@ public class TEntity : TLiveObject, IEntity
 
         if (_pendingComponents.Count > 0)
         {
+            foreach (var component in _pendingComponents)
+            {
+                if (component.LateTicks)
+                {
+                    _lateComponentCount++;
+                }
+            }
+
             _components.AddRange(_pendingComponents);
             _pendingComponents.Clear();
         }
@@ -258,6 +285,7 @@ public class TEntity : TLiveObject, IEntity
         _components.Clear();
         _pendingComponents.Clear();
         _removedComponents.Clear();
+        _lateComponentCount = 0;
         Data.Clear();
         Event.Clear();
         _param = null;

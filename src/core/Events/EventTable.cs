@@ -48,12 +48,15 @@ public sealed partial class EventTable
     /// </summary>
     public void Tick(float deltaTime)
     {
-        // Most tables of most entities have nothing queued in most frames.
-        if (_tasks.Count == 0)
+        // Most tables of most entities have nothing queued in most frames: small enough to inline.
+        if (_tasks.Count != 0)
         {
-            return;
+            Dispatch(deltaTime);
         }
+    }
 
+    private void Dispatch(float deltaTime)
+    {
         // A handler may dispatch the same table again (an entity destroyed by its own event
         // flushes its table): only the outermost dispatch compacts the task list.
         bool outermost = _dispatchDepth == 0;
