@@ -19,6 +19,14 @@ public class TEntity : TLiveObject, IEntity
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    // The joined components again as an array, copied whenever they change: the update loop, run
+    // for every entity every frame, then reads them without going through the list.
+    private TComponent[] _updated = [];
+    private int _updatedCount;
+
+    // Set when a component waits to join or leave, so a frame without changes looks at neither list.
+    private bool _componentsChanged;
+
     // Of the joined components, those whose late tick does something; most entities have none.
     private int _lateComponentCount;
     private readonly bool _lateTicks;
@@ -99,6 +107,7 @@ public class TEntity : TLiveObject, IEntity
         component.Awake();
         component.Enable = true;
         _pendingComponents.Add(component);
+        _componentsChanged = true;
         return component;
     }
 
@@ -206,6 +215,7 @@ public class TEntity : TLiveObject, IEntity
         if (!_removedComponents.Contains(component))
         {
             _removedComponents.Add(component);
+            _componentsChanged = true;
         }
     }
 
@@ -228,20 +238,28 @@ public class TEntity : TLiveObject, IEntity
         _pendingComponents.Clear();
         _removedComponents.Clear();
         _lateComponentCount = 0;
+        ForgetUpdated();
         pool.Free(this);
     }
 
     private protected override void UpdateChildren(float deltaTime)
     {
-        ApplyComponentChanges();
-        for (int i = 0; i < _components.Count; i++)
+        if (_componentsChanged)
         {
-            _components[i].Update(deltaTime);
+            ApplyComponentChanges();
+        }
+
+        var components = _updated;
+        for (int i = 0; i < _updatedCount; i++)
+        {
+            components[i].Update(deltaTime);
         }
     }
 
     private void ApplyComponentChanges()
     {
+        _componentsChanged = false;
+        bool changed = false;
         if (_removedComponents.Count > 0)
         {
             foreach (var component in _removedComponents)
@@ -262,6 +280,7 @@ public class TEntity : TLiveObject, IEntity
             }
 
             _removedComponents.Clear();
+            changed = true;
         }
 
         if (_pendingComponents.Count > 0)
@@ -276,7 +295,32 @@ public class TEntity : TLiveObject, IEntity
 
             _components.AddRange(_pendingComponents);
             _pendingComponents.Clear();
+            changed = true;
         }
+
+        if (changed)
+        {
+            int count = _components.Count;
+            if (_updated.Length < count)
+            {
+                _updated = new TComponent[Math.Max(8, count)];
+            }
+
+            _components.CopyTo(_updated);
+            if (_updatedCount > count)
+            {
+                Array.Clear(_updated, count, _updatedCount - count);
+            }
+
+            _updatedCount = count;
+        }
+    }
+
+    private void ForgetUpdated()
+    {
+        Array.Clear(_updated, 0, _updatedCount);
+        _updatedCount = 0;
+        _componentsChanged = false;
     }
 
     private void PrepareForReuse()
@@ -286,6 +330,7 @@ public class TEntity : TLiveObject, IEntity
         _pendingComponents.Clear();
         _removedComponents.Clear();
         _lateComponentCount = 0;
+        ForgetUpdated();
         Data.Clear();
         Event.Clear();
         _param = null;
