@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Vantor.Core;
 
 namespace Vantor.Entities;
@@ -9,9 +8,6 @@ namespace Vantor.Entities;
 /// </summary>
 public class TComponent : TLiveObject
 {
-    // Whether a type overrides LateTick; a fact of the program, the same for every world.
-    private static readonly ConcurrentDictionary<Type, bool> LateTickingTypes = new();
-
     public TEntity Owner { get; private set; } = null!;
 
     /// <summary>Whether the component does anything in the late update; the entity skips the others there.</summary>
@@ -31,7 +27,6 @@ public class TComponent : TLiveObject
     internal void PrepareForReuse()
     {
         ResetLifeCycle();
-        LateTicks = LateTickingTypes.GetOrAdd(GetType(), static type =>
-            type.GetMethod(nameof(LateTick), [typeof(float)])!.DeclaringType != typeof(TLiveObject));
+        LateTicks = LateTicking.Overrides(GetType());
     }
 }

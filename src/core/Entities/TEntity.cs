@@ -19,9 +19,22 @@ public class TEntity : TLiveObject, IEntity
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    // The joined components again as an array, copied whenever they change: the update loop, run
+    // for every entity every frame, then reads them without going through the list.
+    private TComponent[] _updated = [];
+    private int _updatedCount;
+
+    // Set when a component waits to join or leave, so a frame without changes looks at neither list.
+    private bool _componentsChanged;
+
+    // Of the joined components, those whose late tick does something; most entities have none.
+    private int _lateComponentCount;
+    private readonly bool _lateTicks;
+
     public TEntity()
         : base(updatesChildren: true)
     {
+        _lateTicks = LateTicking.Overrides(GetType());
     }
 
     public override uint Id => _entityId;
@@ -94,6 +107,7 @@ public class TEntity : TLiveObject, IEntity
         component.Awake();
         component.Enable = true;
         _pendingComponents.Add(component);
+        _componentsChanged = true;
         return component;
     }
 
@@ -176,8 +190,12 @@ public class TEntity : TLiveObject, IEntity
     internal void LateUpdateEntity(float deltaTime)
     {
         Event.Tick(deltaTime);
-        LateUpdate(deltaTime);
-        if (CurState != LiveObjectState.Running || !Enable)
+        if (_lateTicks)
+        {
+            LateUpdate(deltaTime);
+        }
+
+        if (_lateComponentCount == 0 || CurState != LiveObjectState.Running || !Enable)
         {
             return;
         }
@@ -197,6 +215,7 @@ public class TEntity : TLiveObject, IEntity
         if (!_removedComponents.Contains(component))
         {
             _removedComponents.Add(component);
+            _componentsChanged = true;
         }
     }
 
@@ -218,38 +237,90 @@ public class TEntity : TLiveObject, IEntity
         _components.Clear();
         _pendingComponents.Clear();
         _removedComponents.Clear();
+        _lateComponentCount = 0;
+        ForgetUpdated();
         pool.Free(this);
     }
 
     private protected override void UpdateChildren(float deltaTime)
     {
-        ApplyComponentChanges();
-        for (int i = 0; i < _components.Count; i++)
+        if (_componentsChanged)
         {
-            _components[i].Update(deltaTime);
+            ApplyComponentChanges();
+        }
+
+        var components = _updated;
+        for (int i = 0; i < _updatedCount; i++)
+        {
+            components[i].Update(deltaTime);
         }
     }
 
     private void ApplyComponentChanges()
     {
+        _componentsChanged = false;
+        bool changed = false;
         if (_removedComponents.Count > 0)
         {
             foreach (var component in _removedComponents)
             {
-                if (_components.Remove(component) || _pendingComponents.Remove(component))
+                if (_components.Remove(component))
+                {
+                    if (component.LateTicks)
+                    {
+                        _lateComponentCount--;
+                    }
+
+                    World.Pool.Free(component);
+                }
+                else if (_pendingComponents.Remove(component))
                 {
                     World.Pool.Free(component);
                 }
             }
 
             _removedComponents.Clear();
+            changed = true;
         }
 
         if (_pendingComponents.Count > 0)
         {
+            foreach (var component in _pendingComponents)
+            {
+                if (component.LateTicks)
+                {
+                    _lateComponentCount++;
+                }
+            }
+
             _components.AddRange(_pendingComponents);
             _pendingComponents.Clear();
+            changed = true;
         }
+
+        if (changed)
+        {
+            int count = _components.Count;
+            if (_updated.Length < count)
+            {
+                _updated = new TComponent[Math.Max(8, count)];
+            }
+
+            _components.CopyTo(_updated);
+            if (_updatedCount > count)
+            {
+                Array.Clear(_updated, count, _updatedCount - count);
+            }
+
+            _updatedCount = count;
+        }
+    }
+
+    private void ForgetUpdated()
+    {
+        Array.Clear(_updated, 0, _updatedCount);
+        _updatedCount = 0;
+        _componentsChanged = false;
     }
 
     private void PrepareForReuse()
@@ -258,6 +329,8 @@ public class TEntity : TLiveObject, IEntity
         _components.Clear();
         _pendingComponents.Clear();
         _removedComponents.Clear();
+        _lateComponentCount = 0;
+        ForgetUpdated();
         Data.Clear();
         Event.Clear();
         _param = null;

@@ -15,6 +15,10 @@ public sealed partial class EventTable
     private readonly Dictionary<EventKey, Delegate[]> _handlers = [];
     private readonly List<EventTask?> _tasks = [];
 
+    // _tasks.Count kept on the table itself: every entity's table is asked every frame, and most
+    // are empty, so the question costs no trip to the list.
+    private int _taskSlots;
+
     // Handler arrays made before, by the array they were made from and the handler added or
     // removed. A pooled owner registers the same handlers in the same order every life, so once
     // warm its registrations make no arrays; sharing is safe as arrays never change.
@@ -48,12 +52,15 @@ public sealed partial class EventTable
     /// </summary>
     public void Tick(float deltaTime)
     {
-        // Most tables of most entities have nothing queued in most frames.
-        if (_tasks.Count == 0)
+        // Most tables of most entities have nothing queued in most frames: small enough to inline.
+        if (_taskSlots != 0)
         {
-            return;
+            Dispatch(deltaTime);
         }
+    }
 
+    private void Dispatch(float deltaTime)
+    {
         // A handler may dispatch the same table again (an entity destroyed by its own event
         // flushes its table): only the outermost dispatch compacts the task list.
         bool outermost = _dispatchDepth == 0;
@@ -105,6 +112,7 @@ public sealed partial class EventTable
             if (outermost)
             {
                 _tasks.RemoveRange(write, _tasks.Count - write);
+                _taskSlots = _tasks.Count;
             }
         }
         finally
@@ -129,6 +137,7 @@ public sealed partial class EventTable
         }
 
         _tasks.Clear();
+        _taskSlots = 0;
     }
 
     public bool HasHandler(string name, Type handlerType) => _handlers.ContainsKey(new EventKey(name, handlerType));
@@ -199,6 +208,7 @@ public sealed partial class EventTable
     {
         task.Prepare(name, handlers, delay);
         _tasks.Add(task);
+        _taskSlots = _tasks.Count;
     }
 
     private const int MadeArraysLimit = 256;

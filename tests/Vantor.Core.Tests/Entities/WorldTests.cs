@@ -160,6 +160,30 @@ public class WorldTests
         Assert.Empty(world.GetLayerEntities("units"));
     }
 
+    [Fact]
+    public void Late_ticks_reach_the_joined_components_that_have_one_and_stop_when_they_leave()
+    {
+        var log = new List<string>();
+        var world = new TWorld("w", 1);
+        var entity = TEntity.Create<TEntity>(world, new TConstructorParam());
+        entity.AddComponent<CountingComponent>();
+        var late = entity.AddComponent<LateComponent>();
+        late.Log = log;
+        entity.Event.Register("ping", () => log.Add("event"));
+        entity.Event.SendEvent("ping", 0f);
+
+        world.Tick(0.1f); // entity and components start; the entity's events still run
+        world.Tick(0.1f);
+        late.DestroyImmediate();
+        world.Tick(0.1f);
+        var again = entity.AddComponent<LateComponent>();
+        again.Log = log;
+        world.Tick(0.1f); // joins at this update, starts, and late-ticks in the same frame
+        world.Tick(0.1f);
+
+        Assert.Equal(["event", "late", "late", "late", "late"], log);
+    }
+
     private sealed class LoggingWorld(List<string> log) : TWorld("logging", 1)
     {
         protected override void OnBeforeFrame(float deltaTime) => log.Add("before frame");
@@ -193,5 +217,12 @@ public class WorldTests
 
     private sealed class OtherComponent : CountingComponent
     {
+    }
+
+    private sealed class LateComponent : TComponent
+    {
+        public List<string> Log { get; set; } = [];
+
+        public override void LateTick(float deltaTime) => Log.Add("late");
     }
 }

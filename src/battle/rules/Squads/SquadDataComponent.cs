@@ -43,6 +43,9 @@ public class SquadDataComponent : TComponent
 
     private RuntimeBattleData _heroBattleData = null!;
     private RuntimeBattleData _soldierBattleData = null!;
+
+    // The hero's hit points, read every tick; the stat object belongs to the battle data for good.
+    private CompositeFloat _heroHp = null!;
     private float _soldierRadius;
     private float _eachSingleSoldierHp;
     private CHeroData _heroData = null!;
@@ -114,6 +117,7 @@ public class SquadDataComponent : TComponent
         // A pooled component keeps its stat objects and sets them back; nothing else holds them by now.
         _heroBattleData = Reset(_heroBattleData, _heroData.StatisticsExtra);
         _soldierBattleData = Reset(_soldierBattleData, _heroData.SoliderStatisticsExtra);
+        _heroHp = _heroBattleData.Hp;
         _eachSingleSoldierHp = _soldierBattleData.Hp.Value / _heroData.SoliderNum;
         _soldierPhyAtkAtStart = _soldierBattleData.PhyAttack.Value;
         _soldierPhyDefAtStart = _soldierBattleData.PhyDef.Value;
@@ -186,7 +190,7 @@ public class SquadDataComponent : TComponent
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
-        if (_heroBattleData.Hp.Value > 0f)
+        if (_heroHp.Value > 0f)
         {
             _timeToAddRange -= deltaTime;
             if (_timeToAddRange <= 0f)

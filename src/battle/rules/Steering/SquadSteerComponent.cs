@@ -130,9 +130,12 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     private void TickSteering(float deltaTime)
     {
         var squad = Squad;
-        var steer = SeekBehavior(squad) + AvoidBehavior(squad);
+
+        // Nothing in a steering step can change the speed value: it is read once.
+        float maxSpeed = MaxSpeed;
+        var steer = SeekBehavior(squad, maxSpeed) + AvoidBehavior(squad, maxSpeed);
         _velocity += SteerMath.ClampLength(steer, _maxForce) * deltaTime;
-        _velocity = SteerMath.ClampLength(_velocity, MaxSpeed);
+        _velocity = SteerMath.ClampLength(_velocity, maxSpeed);
         var step = new Vector3(_velocity.X * deltaTime, 0f, _velocity.Y * deltaTime);
         var position = squad.Position;
         squad.Position = new Vector3(position.X + step.X, position.Y, position.Z + step.Z);
@@ -142,7 +145,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         }
     }
 
-    private Vector2 SeekBehavior(BattleSquadEntity squad)
+    private Vector2 SeekBehavior(BattleSquadEntity squad, float maxSpeed)
     {
         if (_seekTarget is null || _seekWeight == 0f)
         {
@@ -151,12 +154,12 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
 
         var own = squad.Position;
         var target = _seekTarget.Position;
-        var desired = SteerMath.SafeNormalize(new Vector2(target.X - own.X, target.Z - own.Z)) * MaxSpeed;
+        var desired = SteerMath.SafeNormalize(new Vector2(target.X - own.X, target.Z - own.Z)) * maxSpeed;
         var s = desired - _velocity;
         return SteerMath.ClampLength(s, _maxForce) * _seekWeight;
     }
 
-    private Vector2 AvoidBehavior(BattleSquadEntity squad)
+    private Vector2 AvoidBehavior(BattleSquadEntity squad, float maxSpeed)
     {
         if (_avoidEnemyWeight == 0f && _avoidFriendWeight == 0f)
         {
@@ -184,7 +187,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
 
         var forward = SteerMath.Forward(squad.Rotation);
         float ownRadius = squad.SquadRadius;
-        float maxSpeed = MaxSpeed;
+        float reachRate = _avoidDistanceRate;
         var side = squad.Side;
         var sum = Vector2.Zero;
         int count = 0;
@@ -200,16 +203,14 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
             var d = other.Position - own;
             float ahead = Vector3.Dot(forward, d);
             float radii = other.SquadRadius + ownRadius;
-            if (ahead < 0f || ahead > _avoidDistanceRate * radii)
-            {
-                continue;
-            }
 
             // For a unit facing f, f x (f x d) = f (f . d) - d: the part of d across the facing,
-            // turned away from the other squad; its length is the lateral offset.
+            // turned away from the other squad; its length is the lateral offset. Worked out for
+            // every squad and the three tests joined without short cuts: most squads fail one of
+            // them, and a single well-predicted branch is cheaper than guessing which.
             var across = (forward * ahead) - d;
             float lateralSquared = across.LengthSquared();
-            if (lateralSquared > radii * radii)
+            if ((ahead < 0f) | (ahead > reachRate * radii) | (lateralSquared > radii * radii))
             {
                 continue;
             }

@@ -10,7 +10,7 @@ internal static class SteerMath
 
     public static Vector2 SafeNormalize(Vector2 v)
     {
-        float squared = v.LengthSquared();
+        float squared = LengthSquared(v);
         return squared <= MinSquaredLength ? Vector2.Zero : v / MathF.Sqrt(squared);
     }
 
@@ -24,11 +24,18 @@ internal static class SteerMath
     public static Vector2 ClampLength(Vector2 v, float max)
     {
         // SafeNormalize(v) * capped with the one square root shared: the same operations, so the same bits.
-        float squared = v.LengthSquared();
+        float squared = LengthSquared(v);
         float length = MathF.Sqrt(squared);
         float capped = length >= max ? max : length;
         return squared <= MinSquaredLength ? Vector2.Zero * capped : v / length * capped;
     }
+
+    /// <summary>
+    /// x² + y², the value of <see cref="Vector2.LengthSquared"/> bit for bit (each square rounded,
+    /// then their sum; the zero lanes of the vector dot product add nothing to a sum of squares),
+    /// without the dot product's longer latency on the steering's chain of square roots.
+    /// </summary>
+    public static float LengthSquared(Vector2 v) => (v.X * v.X) + (v.Y * v.Y);
 
     public static Vector3 Forward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);
 

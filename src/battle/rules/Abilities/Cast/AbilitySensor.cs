@@ -17,6 +17,7 @@ public sealed class AbilitySensor : TObject
     private AbilitySensorCallback? _castCallback;
     private float _cd;
     private IAbilityTrigger? _spareTrigger;
+    private bool _triggerTicks;
     private readonly AbilityTriggerCallback _onTrigger;
 
     public AbilitySensor()
@@ -80,6 +81,7 @@ public sealed class AbilitySensor : TObject
         try
         {
             _abilityTrigger = trigger.Initialize(owner, row.TriggerData, _onTrigger);
+            _triggerTicks = AbilityTriggerBase.Ticks(_abilityTrigger);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidCastException or ArgumentException)
         {
@@ -93,7 +95,11 @@ public sealed class AbilitySensor : TObject
 
     public void Tick(float deltaTime)
     {
-        _abilityTrigger?.Tick(deltaTime);
+        if (_triggerTicks)
+        {
+            _abilityTrigger?.Tick(deltaTime);
+        }
+
         if (_cd >= 0f)
         {
             _cd -= deltaTime;
@@ -105,6 +111,7 @@ public sealed class AbilitySensor : TObject
         _abilityTrigger?.Destroy();
         _spareTrigger = _abilityTrigger ?? _spareTrigger;
         _abilityTrigger = null;
+        _triggerTicks = false;
     }
 
     private void OnTrigger(AbilitySharedDataDefinition.TriggerParam param)

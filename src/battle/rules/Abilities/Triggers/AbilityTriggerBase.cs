@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vantor.Core;
 using Vantor.Entities;
 
@@ -5,6 +6,9 @@ namespace Quorvane.BattleLogic;
 
 public abstract class AbilityTriggerBase : TObject, IAbilityTrigger
 {
+    // Whether a trigger type overrides Tick; a fact of the program, the same for every battle.
+    private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
+
     public IEntity Owner = null!;
 
     protected AbilityTriggerCallback? _triggerCallback;
@@ -31,6 +35,12 @@ public abstract class AbilityTriggerBase : TObject, IAbilityTrigger
     }
 
     public void Enable(bool enable) => _enabled = enable;
+
+    /// <summary>Whether ticking the trigger can do anything: most triggers only listen, and their tick is empty.</summary>
+    internal static bool Ticks(IAbilityTrigger trigger) =>
+        trigger is not AbilityTriggerBase
+        || TickingTypes.GetOrAdd(trigger.GetType(), static type =>
+            type.GetMethod(nameof(Tick), [typeof(float)])!.DeclaringType != typeof(AbilityTriggerBase));
 
     /// <summary>Every report goes through here: a disabled trigger reports nothing.</summary>
     protected void Invoke(AbilitySharedDataDefinition.TriggerParam param)

@@ -89,9 +89,22 @@ public class BuffComponent : TComponent
             }
 
             var buff = _bufferList[i];
-            buff.Tick(deltaTime);
-            buff.LifeTime -= deltaTime;
-            if (buff.LifeTime < 0f)
+            float lifeTime;
+            if (buff is BaseBuff own)
+            {
+                // Through the class: no interface dispatch for the buffs of the rules.
+                own.Tick(deltaTime);
+                own.LifeTime -= deltaTime;
+                lifeTime = own.LifeTime;
+            }
+            else
+            {
+                buff.Tick(deltaTime);
+                buff.LifeTime -= deltaTime;
+                lifeTime = buff.LifeTime;
+            }
+
+            if (lifeTime < 0f)
             {
                 buff.End();
                 _bufferList.RemoveAt(i);
