@@ -4,6 +4,7 @@ using Vantor.Content;
 namespace Quorvane.Battle.Present.Tests;
 
 /// <summary>How many instances each draw of the battle's renderers takes, from pawns made straight in a world.</summary>
+[Collection(PresentCollection.Name)]
 public sealed class BatchPlanningTests : IDisposable
 {
     private readonly World _world = BattlePresentationSystems.CreateWorld("batch planning");
@@ -36,12 +37,14 @@ public sealed class BatchPlanningTests : IDisposable
     [InlineData(1, new[] { 1 })]
     public void Shadows_are_drawn_in_calls_of_at_most_1023(int pawns, int[] draws)
     {
+        // A 4 × 4 table over the 4-unit square round the origin, 2.5 units high everywhere.
+        HeightMap.Info = HeightMap.Build(4f, 4, new float2(0f, 2.5f), Enumerable.Repeat((byte)255, 16).ToArray());
         var em = _world.EntityManager;
         var archetype = em.CreateArchetype(ComponentType.ReadWrite<LocalToWorld>(), ComponentType.ReadWrite<ShadowData>());
         using var entities = em.CreateEntity(archetype, pawns, Host.Entities.Collections.Allocator.Temp);
         foreach (var entity in entities)
         {
-            em.SetComponentData(entity, new LocalToWorld { Value = float4x4.Translate(new float3(1f, 5f, 2f)) });
+            em.SetComponentData(entity, new LocalToWorld { Value = float4x4.Translate(new float3(1f, 5f, 1f)) });
             em.SetComponentData(entity, new ShadowData { Radius = 0.5f });
         }
 
@@ -52,8 +55,21 @@ public sealed class BatchPlanningTests : IDisposable
         Assert.Equal(draws, system.LastDrawSizes);
         // Laid on the ground under the pawn, however high the pawn is, and shifted along x.
         var shadow = system.LastMatrices[0];
-        Assert.Equal(new float3(1f + BattleShadowRenderSystem.BaseOffsetX, HeightMap.GetAltitude(new float2(1f, 2f)), 2f), shadow.c3.xyz);
+        Assert.Equal(new float3(1f + BattleShadowRenderSystem.BaseOffsetX, 2.5f, 1f), shadow.c3.xyz);
         Assert.Equal(0.5f, shadow.c0.x);
+    }
+
+    [Fact]
+    public void Without_a_height_map_no_shadow_is_drawn()
+    {
+        var em = _world.EntityManager;
+        em.CreateEntity(ComponentType.ReadWrite<LocalToWorld>(), ComponentType.ReadWrite<ShadowData>());
+        var system = _world.GetExistingSystem<BattleShadowRenderSystem>()!;
+        system.Material = new MaterialAsset("shadow", "Battle/Shadow");
+
+        system.Update();
+
+        Assert.Empty(system.LastDrawSizes);
     }
 
     [Fact]
@@ -75,7 +91,11 @@ public sealed class BatchPlanningTests : IDisposable
         Assert.Equal([1023, 477], system.LastDrawSizes);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        HeightMap.Info.Dispose();
+    }
 
     private void Sprites(int count, MaterialAsset material)
     {

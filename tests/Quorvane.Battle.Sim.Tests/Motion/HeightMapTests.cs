@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json;
 using DataPack;
 using Host.Engine;
 using Host.Entities;
@@ -7,7 +9,7 @@ using Host.Entities.Transforms;
 namespace Quorvane.Battle.Sim.Tests;
 
 [Collection(BattleSimCollection.Name)]
-public sealed class HeightMapTests
+public sealed class HeightMapTests(SampleBattleContent content)
 {
     // A 4 × 4 table over a 4-unit square: texel (c, r) sits at world (c − 2, r − 2) and holds c + 10 r.
     [Theory]
@@ -102,6 +104,61 @@ public sealed class HeightMapTests
     }
 
     [Fact]
+    public void The_sample_battle_scene_fills_the_height_map_under_its_turn_and_teardown_releases_it()
+    {
+        using var harness = new BattleHarness();
+        Assert.True(VisualBattle.CreateBattle(null));
+        var turn = VisualBattle.World!.BattleWorldResourceInstance.SceneObject!.transform.localRotation;
+
+        // The sample's highest hill stands at (-50, -40) of the unturned scene; (0, 95) is off every hill.
+        Assert.InRange(HeightMap.GetAltitude(Turned(new Vector3(-50f, 0f, -40f), turn)), 3.3f, 3.6f);
+        Assert.Equal(0f, HeightMap.GetAltitude(Turned(new Vector3(0f, 0f, 95f), turn)), 1e-4f);
+
+        harness.TearDown();
+
+        Assert.False(HeightMap.Info.HeightMapData.IsCreated);
+    }
+
+    [Theory]
+    [InlineData("""{ "texture": "models/scenes/battlescene/battlescene01/none.png", "size": 200, "textureSize": 128, "heightRange": [0, 4] }""", "not found")]
+    [InlineData("""{ "size": 200, "textureSize": 128, "heightRange": [0, 4] }""", "needs \"texture\"")]
+    [InlineData("""{ "texture": "models/scenes/battlescene/battlescene01/heightmap.png", "size": 200, "textureSize": 100000, "heightRange": [0, 4] }""", "needs \"texture\"")]
+    [InlineData("""{ "texture": "models/scenes/battlescene/battlescene01/heightmap.png", "size": 200, "textureSize": 128, "heightRange": [4, 0] }""", "needs \"texture\"")]
+    [InlineData("""{ "texture": "models/scenes/battlescene/battlescene01/heightmap.png", "size": 200, "textureSize": 64, "heightRange": [0, 4] }""", "is 128x128, not 64x64")]
+    public void A_bad_height_map_in_a_scene_is_a_warning_and_a_flat_ground(string component, string warning)
+    {
+        using var harness = new BattleHarness();
+        using var log = EngineLog.Capture();
+        var template = GameObject.CreateTemplate("scene");
+        using var json = JsonDocument.Parse(component);
+        HeightMapPrefabComponent.Attach(template, json.RootElement, content.Assets);
+        var scene = GameObject.Instantiate(template);
+        try
+        {
+            Assert.True(log.Contains(LogLevel.Warning, warning));
+            Assert.Equal(0f, HeightMap.GetAltitude(new float2(-50f, -40f)));
+        }
+        finally
+        {
+            scene.SetActive(false);
+        }
+
+        Assert.False(HeightMap.Info.HeightMapData.IsCreated);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 }, "is not a readable image")]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 }, "is not a readable image")] // a cut-off file
+    [InlineData(null, "not found")]
+    public void An_unreadable_height_texture_is_a_warning_and_no_texture(byte[]? png, string warning)
+    {
+        using var log = EngineLog.Capture();
+
+        Assert.Null(HeightMapPrefabComponent.ReadTexture(png, 4, "texture t.png"));
+        Assert.True(log.Contains(LogLevel.Warning, "texture t.png " + warning));
+    }
+
+    [Fact]
     public void The_packed_sample_texture_carries_the_heights_in_its_alpha()
     {
         var (source, texture) = SampleTerrain();
@@ -123,6 +180,12 @@ public sealed class HeightMapTests
         {
             File.Delete(png);
         }
+    }
+
+    private static float2 Turned(Vector3 point, Quaternion turn)
+    {
+        var p = Vector3.Transform(point, turn);
+        return new float2(p.X, p.Z);
     }
 
     private static Entity Pawn(BattleHarness harness, float2 position)

@@ -11,7 +11,7 @@ namespace Quorvane.Battle;
 /// <summary>
 /// A flat blob shadow under every pawn with <see cref="ShadowData"/>: a horizontal quad as wide
 /// as the shadow's radius, laid on the terrain under the pawn and shifted along world x, all in
-/// one material and instanced calls of at most 1023.
+/// one material and instanced calls of at most 1023. Nothing is drawn without a battle scene height map.
 /// </summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
 [UpdateAfter(typeof(BattleAnimationSystemGroup))]
@@ -69,7 +69,8 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
     {
         LastDrawSizes.Clear();
         _lastCount = 0;
-        if (Material is null)
+        var heightMap = HeightMap.Info;
+        if (Material is null || !heightMap.HeightMapData.IsCreated)
         {
             return inputDeps;
         }
@@ -83,6 +84,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
         new ShadowJob
         {
             Matrices = _all,
+            Heights = heightMap,
             OffsetX = BattleTuneSetting.Get?.ShadowOffsetX ?? 0f,
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
             Shadows = GetComponentTypeHandle<ShadowData>(true),
@@ -109,6 +111,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
     private struct ShadowJob : IJobChunk
     {
         public float4x4[] Matrices;
+        public HeightMapInfo Heights;
         public float OffsetX;
         public ComponentTypeHandle<LocalToWorld> Transforms;
         public ComponentTypeHandle<ShadowData> Shadows;
@@ -120,7 +123,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
             for (int i = 0; i < chunk.Count; i++)
             {
                 var p = transforms[i].Value.c3.xyz;
-                Matrices[firstEntityIndex + i] = ShadowMatrix(p, HeightMap.GetAltitude(new float2(p.x, p.z)), shadows[i].Radius, OffsetX);
+                Matrices[firstEntityIndex + i] = ShadowMatrix(p, HeightMap.GetAltitude(new float2(p.x, p.z), Heights), shadows[i].Radius, OffsetX);
             }
         }
     }

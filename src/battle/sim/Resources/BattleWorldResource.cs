@@ -81,6 +81,13 @@ public sealed class BattleWorldResource : TObject
     {
         _loadSceneTime = Time.realtimeSinceStartup;
         var path = string.IsNullOrEmpty(scenePath) ? DEFAULT_SCENE : scenePath;
+
+        // Before the template is built: enabling its height map fills the battle's height table.
+        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
+        {
+            HeightMapPrefabComponent.Register(assets);
+        }
+
         _scenePrefab = _prefabInstancePool.GetPrefab(path);
         var scene = _scenePrefab.GameObj ?? throw new InvalidDataException($"battle scene {path} not found");
         TDebug.Log(string.Format(CultureInfo.InvariantCulture, "load scene time:{0}", Time.realtimeSinceStartup - _loadSceneTime));
