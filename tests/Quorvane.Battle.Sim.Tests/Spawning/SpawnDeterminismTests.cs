@@ -8,10 +8,6 @@ namespace Quorvane.Battle.Sim.Tests;
 [Collection(BattleSimCollection.Name)]
 public sealed class SpawnDeterminismTests
 {
-    // The scene's turn is not drawn from the battle's seed, so heights under pawns, and what is
-    // placed by them, differ between battles: these are compared by type only.
-    private static readonly HashSet<Type> OnTheTerrain = [typeof(TransformDataAltitude), typeof(Host.Entities.Transforms.LocalToWorld), typeof(Host.Entities.Transforms.WorldRenderBounds)];
-
     private static readonly MethodInfo BytesOf = typeof(SpawnDeterminismTests).GetMethod(nameof(ComponentBytes), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     [Fact]
@@ -35,6 +31,21 @@ public sealed class SpawnDeterminismTests
     // by whether they are set, because they hold that battle's blob addresses.
     private static List<string> Snapshot(int workers)
     {
+        // The scene's turn decides the heights under the pawns; it is not the battle's seed, so it is pinned here.
+        var turns = BattleWorldResource.SceneTurns;
+        BattleWorldResource.SceneTurns = new Random(7);
+        try
+        {
+            return TakeSnapshot(workers);
+        }
+        finally
+        {
+            BattleWorldResource.SceneTurns = turns;
+        }
+    }
+
+    private static List<string> TakeSnapshot(int workers)
+    {
         using var harness = new BattleHarness(workers);
         harness.Deploy(Deploys.Sample());
         var em = harness.EntityManager;
@@ -52,7 +63,7 @@ public sealed class SpawnDeterminismTests
                 {
                     line.Append(IsZero((byte[])BytesOf.MakeGenericMethod(managed).Invoke(null, [em, entity])!) ? "=null" : "=blob");
                 }
-                else if (!type.IsSharedComponent && !type.IsBuffer && !type.IsZeroSized && !type.IsChunkComponent && !OnTheTerrain.Contains(managed))
+                else if (!type.IsSharedComponent && !type.IsBuffer && !type.IsZeroSized && !type.IsChunkComponent)
                 {
                     var bytes = (byte[])BytesOf.MakeGenericMethod(managed).Invoke(null, [em, entity])!;
                     line.Append('=').Append(Convert.ToHexString(bytes));

@@ -14,6 +14,9 @@ namespace Quorvane.Battle;
 /// </summary>
 public sealed class BattleWorldResource : TObject
 {
+    /// <summary>Where the scene's turn is drawn; tests that compare two battles' pawns set a seeded one.</summary>
+    internal static Random SceneTurns = Random.Shared;
+
     public const string DEFAULT_SCENE = "models/scenes/battlescene/battlescene01/battlescene01.prefab";
     public const string HeroTalkPrefab = "models/battle/ui/prefab/eui_herotalk.prefab";
     public const string SmokePrefab = "effects/effectsdata/com/e_com_smoke01.prefab";
@@ -98,8 +101,8 @@ public sealed class BattleWorldResource : TObject
 
         scene.transform.localPosition = new Vector3(0f, BattleTuneSetting.Get?.BattleSceneOffsetY ?? -0.5f, 0f);
 
-        // The look of the ground only; no battle result depends on it, so the engine's generator is used.
-        int angle = Random.Shared.Next(0, 360);
+        // The look of the ground only; no battle result depends on it, so it is not drawn from the battle's seed.
+        int angle = SceneTurns.Next(0, 360);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
         scene.transform.localRotation = rotation;
         HeightMap.InitializeWithAngle(angle);
