@@ -249,6 +249,7 @@ public sealed class GameFrameWork : Behaviour
 
         DeviceTable = StartupTables.ReadDeviceTable(AppFolders.ApplicationPackagePath);
         IllegalWords = StartupTables.ReadWordList(AppFolders.ApplicationPackagePath);
+        Vantor.IllegalWords.Illegalwords.Initialize(StartupTables.ReadWordListText(AppFolders.ApplicationPackagePath));
     }
 
     private static void StartLua()
