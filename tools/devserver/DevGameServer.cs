@@ -1,6 +1,7 @@
 using System.Net;
 using DevServer.Account;
 using DevServer.Analytics;
+using DevServer.Chat;
 using DevServer.Discovery;
 using DevServer.Game;
 using DevServer.Game.Commands;
@@ -26,6 +27,7 @@ public sealed class DevGameServer : IAsyncDisposable
         World = world ?? new DevGameWorld();
         Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
+        Chat.Authorize = Players.CheckNimToken;
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
         Payments.Grant = order =>
         {
@@ -44,6 +46,9 @@ public sealed class DevGameServer : IAsyncDisposable
 
     /// <summary>The analytics service at <see cref="AnalyticsUrl"/>.</summary>
     public DevAnalyticsSink Analytics { get; } = new();
+
+    /// <summary>The chat relay at <see cref="ChatUrl"/>; it lets in the IM sign-ins that game logins handed out.</summary>
+    public DevChatRelay Chat { get; } = new();
 
     /// <summary>The account server under <see cref="AccountUrl"/>.</summary>
     public DevAccountServer Accounts { get; }
@@ -70,6 +75,9 @@ public sealed class DevGameServer : IAsyncDisposable
     public string DiscoveryUrl => BaseUrl + DevDiscovery.Path;
 
     public string AnalyticsUrl => BaseUrl + DevAnalyticsSink.Path;
+
+    /// <summary>The chat relay's base URL, as the desktop IM plugin takes it.</summary>
+    public string ChatUrl => BaseUrl + DevChatRelay.PathPrefix.TrimEnd('/');
 
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
@@ -107,6 +115,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments.Map(app);
         Discovery.Map(app, () => AccountUrl, () => IapUrl);
         Analytics.Map(app);
+        Chat.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

@@ -1,3 +1,4 @@
+using Host.Android.Chat;
 using Host.Android.Desktop;
 
 namespace Host.Android;
@@ -28,6 +29,7 @@ public sealed class AndroidPlatform
         platform.Register(new DesktopQQSDK());
         platform.Register(new DesktopAliPaySDK());
         platform.Register(new DesktopUMSDK());
+        platform.Register(DesktopNimSDK.FromEnvironment());
         return platform;
     }
 
