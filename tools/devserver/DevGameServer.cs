@@ -28,6 +28,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
         Chat.Authorize = Players.CheckNimToken;
+        EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
         Payments.Grant = order =>
         {
@@ -40,6 +41,9 @@ public sealed class DevGameServer : IAsyncDisposable
 
     /// <summary>The payment server under <see cref="IapUrl"/>; paid orders are granted to <see cref="Players"/>.</summary>
     public DevPaymentServer Payments { get; }
+
+    /// <summary>The earlier SDK's payment service under <see cref="BaseUrl"/>; it seals with the account payload key.</summary>
+    public DevIapService EarlierIap { get; }
 
     /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
     public DevDiscovery Discovery { get; } = new();
@@ -116,6 +120,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Discovery.Map(app, () => AccountUrl, () => IapUrl);
         Analytics.Map(app);
         Chat.Map(app);
+        EarlierIap.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
