@@ -29,6 +29,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
         Chat.Authorize = Players.CheckNimToken;
         EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
+        Vxid = new DevVxidService(Accounts.Settings.PayloadKey);
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
         Payments.Grant = order =>
         {
@@ -44,6 +45,9 @@ public sealed class DevGameServer : IAsyncDisposable
 
     /// <summary>The earlier SDK's payment service under <see cref="BaseUrl"/>; it seals with the account payload key.</summary>
     public DevIapService EarlierIap { get; }
+
+    /// <summary>The earlier SDK's VXID account service at <see cref="VxidUrl"/>; it seals with the account payload key.</summary>
+    public DevVxidService Vxid { get; }
 
     /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
     public DevDiscovery Discovery { get; } = new();
@@ -79,6 +83,8 @@ public sealed class DevGameServer : IAsyncDisposable
     public string DiscoveryUrl => BaseUrl + DevDiscovery.Path;
 
     public string AnalyticsUrl => BaseUrl + DevAnalyticsSink.Path;
+
+    public string VxidUrl => BaseUrl + DevVxidService.Path;
 
     /// <summary>The chat relay's base URL, as the desktop IM plugin takes it.</summary>
     public string ChatUrl => BaseUrl + DevChatRelay.PathPrefix.TrimEnd('/');
@@ -121,6 +127,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Analytics.Map(app);
         Chat.Map(app);
         EarlierIap.Map(app);
+        Vxid.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Vantor.Util;
+using DevServer.Sealing;
 
 namespace DevServer.Payment;
 
@@ -60,27 +60,14 @@ public sealed class DevIapService(string key)
             return;
         }
 
-        using var buffer = new MemoryStream();
-        await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
-        JsonObject? body = null;
-        if (buffer.Length is > 0 and <= MaxBodyBytes)
-        {
-            try
-            {
-                body = JsonNode.Parse(XXTEA.Decrypt(buffer.ToArray(), Key) ?? string.Empty) as JsonObject;
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
-            {
-            }
-        }
-
+        var body = await XxteaJsonBody.ReadAsync(context, Key, MaxBodyBytes).ConfigureAwait(false);
         JsonObject reply;
         lock (_gate)
         {
             reply = body is null ? new JsonObject { ["code"] = 100, ["order_id"] = 0, ["msg"] = "unreadable request" } : answer(body);
         }
 
-        await context.Response.Body.WriteAsync(XXTEA.Encrypt(reply.ToJsonString(), Key), context.RequestAborted).ConfigureAwait(false);
+        await XxteaJsonBody.WriteAsync(context, Key, reply).ConfigureAwait(false);
     }
 
     private JsonObject ReadyToBuy(JsonObject body)
