@@ -90,6 +90,53 @@ public sealed class PurchasePipelineTests : IDisposable
         Assert.Empty(XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!);
     }
 
+    [Fact]
+    public async Task A_refused_order_is_asked_again_five_times_then_the_purchase_fails()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        FakeStore.Install();
+        test.Server.EarlierIap.RefuseOrders = true;
+        Start(test);
+        Pump(test, IsReady);
+        var listener = new Listener();
+
+        VantorSDK.IAP!.BuyIAP("gem.small", "6.00", "3", "7", listener);
+        Pump(test, () => listener.Completed is not null);
+
+        Assert.False(listener.Completed);
+        Assert.Equal(Enumerable.Repeat("RequestOrderFailed", 6), listener.Responses);
+        Assert.Equal(6, test.Server.EarlierIap.Requests.Count);
+        Assert.False(VantorSDK.IAP.IsBusy());
+    }
+
+    [Fact]
+    public async Task A_paid_purchase_whose_reward_is_refused_stays_saved_for_the_next_start()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        FakeStore.Install();
+        Start(test);
+        var asked = 0;
+        VantorSDK.InjectRewardRequestMethod((_, answer) =>
+        {
+            asked++;
+            answer(false, null);
+        });
+        Pump(test, IsReady);
+        var listener = new Listener();
+
+        VantorSDK.IAP!.BuyIAP("gem.small", "6.00", "3", "7", listener);
+        Pump(test, () => listener.Completed is not null);
+        test.Frames(2);
+
+        Assert.False(listener.Completed);
+        Assert.Equal(11, asked);
+        var kept = XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!["gem.small"]!;
+        Assert.Equal((true, false, IAPPurchaseStepVerifyReceipt.Verified), (kept.VerifyReceiptSuccess, kept.RequestRewardSuccess, kept.ReceiptData));
+        var again = new Listener();
+        VantorSDK.IAP.BuyIAP("gem.small", "6.00", "3", "7", again);
+        Assert.Equal(["LastTransactionNotCompleted"], again.Responses);
+    }
+
     [Theory]
     [InlineData("u1001", true)]
     [InlineData("player_7-x", true)]
