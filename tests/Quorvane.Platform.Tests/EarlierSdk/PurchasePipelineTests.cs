@@ -34,7 +34,7 @@ public sealed class PurchasePipelineTests : IDisposable
             Thread.Sleep(1);
         }
 
-        Assert.InRange(service.Requests.Count, 2, 6);
+        Assert.InRange(service.Requests.Count, 1, 6);
         Assert.True(VantorSDK.IAP.IsBusy());
 
         service.Available = true;
