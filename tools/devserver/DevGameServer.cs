@@ -1,6 +1,7 @@
 using System.Net;
 using DevServer.Account;
 using DevServer.Analytics;
+using DevServer.Chat;
 using DevServer.Discovery;
 using DevServer.Game;
 using DevServer.Game.Commands;
@@ -26,6 +27,9 @@ public sealed class DevGameServer : IAsyncDisposable
         World = world ?? new DevGameWorld();
         Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
+        Chat.Authorize = Players.CheckNimToken;
+        EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
+        Vxid = new DevVxidService(Accounts.Settings.PayloadKey);
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
         Payments.Grant = order =>
         {
@@ -39,11 +43,20 @@ public sealed class DevGameServer : IAsyncDisposable
     /// <summary>The payment server under <see cref="IapUrl"/>; paid orders are granted to <see cref="Players"/>.</summary>
     public DevPaymentServer Payments { get; }
 
+    /// <summary>The earlier SDK's payment service under <see cref="BaseUrl"/>; it seals with the account payload key.</summary>
+    public DevIapService EarlierIap { get; }
+
+    /// <summary>The earlier SDK's VXID account service at <see cref="VxidUrl"/>; it seals with the account payload key.</summary>
+    public DevVxidService Vxid { get; }
+
     /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
     public DevDiscovery Discovery { get; } = new();
 
     /// <summary>The analytics service at <see cref="AnalyticsUrl"/>.</summary>
     public DevAnalyticsSink Analytics { get; } = new();
+
+    /// <summary>The chat relay at <see cref="ChatUrl"/>; it lets in the IM sign-ins that game logins handed out.</summary>
+    public DevChatRelay Chat { get; } = new();
 
     /// <summary>The account server under <see cref="AccountUrl"/>.</summary>
     public DevAccountServer Accounts { get; }
@@ -70,6 +83,11 @@ public sealed class DevGameServer : IAsyncDisposable
     public string DiscoveryUrl => BaseUrl + DevDiscovery.Path;
 
     public string AnalyticsUrl => BaseUrl + DevAnalyticsSink.Path;
+
+    public string VxidUrl => BaseUrl + DevVxidService.Path;
+
+    /// <summary>The chat relay's base URL, as the desktop IM plugin takes it.</summary>
+    public string ChatUrl => BaseUrl + DevChatRelay.PathPrefix.TrimEnd('/');
 
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
@@ -107,6 +125,9 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments.Map(app);
         Discovery.Map(app, () => AccountUrl, () => IapUrl);
         Analytics.Map(app);
+        Chat.Map(app);
+        EarlierIap.Map(app);
+        Vxid.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

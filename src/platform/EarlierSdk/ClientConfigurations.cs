@@ -8,4 +8,7 @@ public sealed class ClientConfigurations
 
     /// <summary>The store's public key for purchase signatures, Base64.</summary>
     public string GooglePlayPublicKey64Base { get; set; } = string.Empty;
+
+    /// <summary>The key of the pending-purchase file (6 decimal digits); empty: the file is stored plain.</summary>
+    public string IAPDataKey { get; set; } = string.Empty;
 }

@@ -249,7 +249,11 @@ public sealed class GameFrameWork : Behaviour
 
         DeviceTable = StartupTables.ReadDeviceTable(AppFolders.ApplicationPackagePath);
         IllegalWords = StartupTables.ReadWordList(AppFolders.ApplicationPackagePath);
+        OnCheckMaskWord(StartupTables.ReadWordListText(AppFolders.ApplicationPackagePath));
     }
+
+    /// <summary>Hands the word list to the forbidden-word filter; only the first list of the process counts.</summary>
+    public static void OnCheckMaskWord(string? text) => Vantor.IllegalWords.Illegalwords.Initialize(text);
 
     private static void StartLua()
     {

@@ -29,15 +29,21 @@ public static class StartupTables
         }
     }
 
-    public static IReadOnlyList<string> ReadWordList(string folder)
+    public static IReadOnlyList<string> ReadWordList(string folder) =>
+        ReadWordListText(folder) is { } text
+            ? [.. text.Split(['\r', '\n']).Select(line => line.Trim()).Where(line => line.Length > 0)]
+            : [];
+
+    /// <summary>The forbidden-word list as it stands in the file, or null when there is none.</summary>
+    public static string? ReadWordListText(string folder)
     {
         var path = Path.Combine(folder, WordListFile);
         if (!File.Exists(path))
         {
             TDebug.Log("no forbidden-word list " + path);
-            return [];
+            return null;
         }
 
-        return [.. File.ReadAllLines(path).Select(line => line.Trim()).Where(line => line.Length > 0)];
+        return File.ReadAllText(path);
     }
 }

@@ -85,6 +85,7 @@ public sealed class DevPlayerStore
 
             _bySession.Remove(player.Session);
             player.Token = NewSecret();
+            player.NimToken = NewSecret();
             player.Session = NewSecret();
             player.Entered = false;
             _bySession[player.Session] = player;
@@ -118,6 +119,18 @@ public sealed class DevPlayerStore
             return session is not null && _bySession.TryGetValue(session, out var player) && player.Entered && player.AccountId == accountId
                 ? player
                 : null;
+        }
+    }
+
+    /// <summary>Whether the IM sign-in (the account id in decimal, the IM token) is the one the last login of that account handed out.</summary>
+    public bool CheckNimToken(string imAccount, string token)
+    {
+        lock (_gate)
+        {
+            return ulong.TryParse(imAccount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var accountId)
+                && _byAccount.TryGetValue(accountId, out var player)
+                && player.NimToken.Length > 0 && token.Length > 0
+                && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(player.NimToken), Encoding.UTF8.GetBytes(token));
         }
     }
 
@@ -183,6 +196,9 @@ public sealed class DevPlayer
     public int ServerId { get; }
 
     public string Token { get; internal set; } = string.Empty;
+
+    /// <summary>The IM token of the current login; the chat relay lets the account in with it.</summary>
+    public string NimToken { get; internal set; } = string.Empty;
 
     /// <summary>The secret part of the player URLs of the current login.</summary>
     public string Session { get; internal set; } = string.Empty;

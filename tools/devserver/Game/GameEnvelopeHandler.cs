@@ -135,7 +135,7 @@ internal sealed class GameEnvelopeHandler
             AccountId = player.AccountId,
             AccountState = 0,
             Token = player.Token,
-            NimToken = "nim-" + player.AccountId,
+            NimToken = player.NimToken,
             WorldChannelRoomId = "world-" + player.ServerId,
             GuildUrl = _guildUrl + "/" + player.Session,
         });

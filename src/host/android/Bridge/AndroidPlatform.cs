@@ -1,4 +1,6 @@
+using Host.Android.Chat;
 using Host.Android.Desktop;
+using Host.Android.GooglePlay;
 
 namespace Host.Android;
 
@@ -28,6 +30,9 @@ public sealed class AndroidPlatform
         platform.Register(new DesktopQQSDK());
         platform.Register(new DesktopAliPaySDK());
         platform.Register(new DesktopUMSDK());
+        platform.Register(DesktopNimSDK.FromEnvironment());
+        platform.Register(new DesktopGooglePlayAccount());
+        platform.Register(new DesktopGooglePlayIAP());
         return platform;
     }
 

@@ -1,0 +1,324 @@
+using System.Net.Http.Json;
+using System.Threading.Channels;
+
+namespace Host.Android.Chat;
+
+/// <summary>
+/// The IM plugin on a desktop: it signs in at the dev server's chat relay (<see cref="RelayUrl"/>)
+/// and relays one-to-one and room messages through it, so two clients on one machine can chat.
+/// Calls return at once; their work runs in order on one worker, and the listener is called from
+/// worker threads as the plugin calls it from its own threads on the phone. Without a relay the
+/// plugin starts but never signs in.
+/// </summary>
+public sealed class DesktopNimSDK : IPlatformClass, IDisposable
+{
+    public const string PlatformClassName = "com.vantorgame.android.nim.NimWrapper";
+    public const string ListenerName = "com.vantorgame.android.nim.NimListener";
+    public const string SessionHeader = "X-Chat-Session";
+
+    /// <summary>Where the desktop build finds the relay when nothing else says ("http://127.0.0.1:PORT/chat").</summary>
+    public const string RelayVariable = "QUORVANE_CHAT_RELAY";
+
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(40) };
+    private readonly Channel<Func<Task>> _work = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly object _gate = new();
+    private readonly CancellationTokenSource _stop = new();
+    private AndroidJavaProxy? _listener;
+    private string? _session;
+    private CancellationTokenSource? _polling;
+
+    public DesktopNimSDK(string? relayUrl = null)
+    {
+        RelayUrl = relayUrl;
+        _ = Task.Run(RunWorkAsync);
+    }
+
+    public string ClassName => PlatformClassName;
+
+    /// <summary>The relay's base URL; null or empty: no relay.</summary>
+    public string? RelayUrl { get; set; }
+
+    /// <summary>How long one poll waits at the relay for new messages.</summary>
+    public TimeSpan PollWait { get; set; } = TimeSpan.FromSeconds(20);
+
+    public static DesktopNimSDK FromEnvironment() => new(Environment.GetEnvironmentVariable(RelayVariable));
+
+    public object? CallStatic(string method, object?[] args)
+    {
+        switch (method)
+        {
+            case "Ready":
+                Expect(method, args, 0);
+                lock (_gate)
+                {
+                    return _listener is not null;
+                }
+
+            case "Init":
+                Expect(method, args, 2);
+                var proxy = args[1] as AndroidJavaProxy;
+                if (args[0] is not string || proxy is null || proxy.javaInterface != ListenerName)
+                {
+                    throw new AndroidJavaException($"{ClassName}.Init takes an app key and a {ListenerName}");
+                }
+
+                lock (_gate)
+                {
+                    _listener = proxy;
+                }
+
+                Queue(() => Tell("OnInitSuccess"));
+                return null;
+            case "Login":
+                var (account, token) = (Text(method, args, 2, 0), Text(method, args, 2, 1));
+                Queue(() => LoginAsync(account, token));
+                return null;
+            case "Logout":
+                Expect(method, args, 0);
+                Queue(LogoutAsync);
+                return null;
+            case "SendMessage":
+                var (to, text) = (Text(method, args, 2, 0), Text(method, args, 2, 1));
+                Queue(() => SendAsync("p2p", new { to, text }));
+                return null;
+            case "QueryMessageList":
+                var (peer, limit) = (Text(method, args, 2, 0), Number(method, args, 1));
+                Queue(() => HistoryAsync(new { peer, limit }, "OnRecvMessage"));
+                return null;
+            case "EnterChatRoom":
+                var (roomId, nickName, avatar) = (Text(method, args, 3, 0), Text(method, args, 3, 1), Text(method, args, 3, 2));
+                Queue(() => PostAsync("enter", new { roomId, nickName, avatar }));
+                return null;
+            case "SendMessageChatRoom":
+                var (room, message) = (Text(method, args, 2, 0), Text(method, args, 2, 1));
+                Queue(() => SendAsync("room", new { roomId = room, text = message }));
+                return null;
+            case "ExitChatRoom":
+                var leaving = Text(method, args, 1, 0);
+                Queue(() => PostAsync("exit", new { roomId = leaving }));
+                return null;
+            case "QueryChatRoomMessageHistory":
+                var (historyRoom, count) = (Text(method, args, 2, 0), Number(method, args, 1));
+                Queue(() => HistoryAsync(new { roomId = historyRoom, limit = count }, "OnRecvChatRoomMessage"));
+                return null;
+            case "UpdateMyRoomRole":
+                var (roleRoom, nick, picture) = (Text(method, args, 3, 0), Text(method, args, 3, 1), Text(method, args, 3, 2));
+                Queue(() => PostAsync("role", new { roomId = roleRoom, nickName = nick, avatar = picture }));
+                return null;
+            default:
+                throw new AndroidJavaException($"{ClassName} has no static method \"{method}\"");
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _work.Writer.TryComplete();
+        lock (_gate)
+        {
+            _polling?.Cancel();
+        }
+    }
+
+    private static string Text(string method, object?[] args, int count, int index)
+    {
+        Expect(method, args, count);
+        return args[index] as string ?? throw new AndroidJavaException($"{PlatformClassName}.{method}: argument {index + 1} must be a text");
+    }
+
+    private static int Number(string method, object?[] args, int index) =>
+        args[index] is int value ? value : throw new AndroidJavaException($"{PlatformClassName}.{method}: argument {index + 1} must be a 32-bit integer");
+
+    private static void Expect(string method, object?[] args, int count)
+    {
+        if (args.Length != count)
+        {
+            throw new AndroidJavaException($"{PlatformClassName}.{method} takes {count} arguments, not {args.Length}");
+        }
+    }
+
+    private void Queue(Func<Task> work) => _work.Writer.TryWrite(work);
+
+    private async Task RunWorkAsync()
+    {
+        await foreach (var work in _work.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or AndroidJavaException)
+            {
+                // The relay is away or the listener refused the call: the plugin carries on, as offline.
+            }
+        }
+    }
+
+    private Task Tell(string method, params object?[] args)
+    {
+        AndroidJavaProxy? listener;
+        lock (_gate)
+        {
+            listener = _listener;
+        }
+
+        listener?.Invoke(method, args);
+        return Task.CompletedTask;
+    }
+
+    private async Task LoginAsync(string account, string token)
+    {
+        if (string.IsNullOrEmpty(RelayUrl))
+        {
+            return;
+        }
+
+        using var reply = await _http.PostAsJsonAsync(RelayUrl + "/login", new { account, token }, _stop.Token).ConfigureAwait(false);
+        if (!reply.IsSuccessStatusCode)
+        {
+            return;
+        }
+
+        var answer = await reply.Content.ReadFromJsonAsync<LoginAnswer>(_stop.Token).ConfigureAwait(false);
+        if (string.IsNullOrEmpty(answer?.session))
+        {
+            return;
+        }
+
+        var polling = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+        lock (_gate)
+        {
+            _polling?.Cancel();
+            _polling = polling;
+            _session = answer.session;
+        }
+
+        await Tell("OnLoginSuccess").ConfigureAwait(false);
+        _ = Task.Run(() => PollAsync(answer.session, polling.Token));
+    }
+
+    private async Task LogoutAsync()
+    {
+        string? session;
+        lock (_gate)
+        {
+            session = _session;
+            _session = null;
+            _polling?.Cancel();
+            _polling = null;
+        }
+
+        if (session is not null)
+        {
+            using var request = Request("logout", session, new { });
+            using var _ = await _http.SendAsync(request, _stop.Token).ConfigureAwait(false);
+        }
+    }
+
+    private async Task PollAsync(string session, CancellationToken stop)
+    {
+        var failures = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                using var request = Request("poll", session, new { waitMs = (int)PollWait.TotalMilliseconds });
+                using var reply = await _http.SendAsync(request, stop).ConfigureAwait(false);
+                if (reply.StatusCode == System.Net.HttpStatusCode.Unauthorized)
+                {
+                    return;
+                }
+
+                reply.EnsureSuccessStatusCode();
+                var batch = await reply.Content.ReadFromJsonAsync<ChatRelayBatch>(stop).ConfigureAwait(false);
+                failures = 0;
+                foreach (var message in batch?.messages ?? [])
+                {
+                    await Tell(message.sessionType == ChatRelayMessage.ChatRoom ? "OnRecvChatRoomMessage" : "OnRecvMessage", new DesktopNimMessage(message)).ConfigureAwait(false);
+                }
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or AndroidJavaException)
+            {
+                // Back off while the relay is away, up to half a minute between tries.
+                failures++;
+                await Task.Delay(TimeSpan.FromSeconds(Math.Min(30, 1 << Math.Min(failures, 5))), stop).ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            }
+        }
+    }
+
+    private async Task<bool> PostAsync(string operation, object body)
+    {
+        string? session;
+        lock (_gate)
+        {
+            session = _session;
+        }
+
+        if (session is null)
+        {
+            return false;
+        }
+
+        using var request = Request(operation, session, body);
+        using var reply = await _http.SendAsync(request, _stop.Token).ConfigureAwait(false);
+        return reply.IsSuccessStatusCode;
+    }
+
+    private async Task SendAsync(string operation, object body)
+    {
+        bool sent;
+        try
+        {
+            sent = await PostAsync(operation, body).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            sent = false;
+        }
+
+        await Tell("OnSendMessage", sent).ConfigureAwait(false);
+    }
+
+    private async Task HistoryAsync(object body, string listenerMethod)
+    {
+        string? session;
+        lock (_gate)
+        {
+            session = _session;
+        }
+
+        if (session is null)
+        {
+            return;
+        }
+
+        using var request = Request("history", session, body);
+        using var reply = await _http.SendAsync(request, _stop.Token).ConfigureAwait(false);
+        if (!reply.IsSuccessStatusCode)
+        {
+            return;
+        }
+
+        var batch = await reply.Content.ReadFromJsonAsync<ChatRelayBatch>(_stop.Token).ConfigureAwait(false);
+        foreach (var message in batch?.messages ?? [])
+        {
+            await Tell(listenerMethod, new DesktopNimMessage(message)).ConfigureAwait(false);
+        }
+    }
+
+    private HttpRequestMessage Request(string operation, string session, object body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, RelayUrl + "/" + operation) { Content = JsonContent.Create(body) };
+        request.Headers.Add(SessionHeader, session);
+        return request;
+    }
+
+    private sealed class LoginAnswer
+    {
+        public string session { get; set; } = string.Empty;
+    }
+}

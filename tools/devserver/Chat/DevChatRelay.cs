@@ -1,0 +1,362 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Host.Android.Chat;
+
+namespace DevServer.Chat;
+
+/// <summary>
+/// The chat relay under <see cref="PathPrefix"/>: an account signs in with the IM token of its
+/// game login and gets a session; the session then enters rooms, sends to rooms or to one
+/// account, reads history and polls its inbox (a poll waits until a message comes or its wait
+/// ends). Only members of a room get its messages; nothing is logged.
+/// </summary>
+public sealed class DevChatRelay
+{
+    public const string PathPrefix = "/chat/";
+    public const int MaxTextLength = 1000;
+    public const int MaxIdLength = 64;
+    public const int HistoryLength = 100;
+    public const int MaxPollMs = 30_000;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Member> _sessions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Member> _accounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    private readonly List<(string To, ChatRelayMessage Message)> _direct = [];
+
+    /// <summary>Whether (IM account, token) is a sign-in the game server handed out; the default refuses all.</summary>
+    public Func<string, string, bool> Authorize { get; set; } = (_, _) => false;
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost(PathPrefix + "login", Handler(context => Login(context)));
+        app.MapPost(PathPrefix + "logout", Handler(context => WithSession(context, (member, _) => Logout(member))));
+        app.MapPost(PathPrefix + "enter", Handler(context => WithSession(context, Enter)));
+        app.MapPost(PathPrefix + "exit", Handler(context => WithSession(context, Exit)));
+        app.MapPost(PathPrefix + "role", Handler(context => WithSession(context, Role)));
+        app.MapPost(PathPrefix + "room", Handler(context => WithSession(context, SendToRoom)));
+        app.MapPost(PathPrefix + "p2p", Handler(context => WithSession(context, SendToAccount)));
+        app.MapPost(PathPrefix + "history", Handler(context => WithSession(context, History)));
+        app.MapPost(PathPrefix + "poll", Handler(context => Poll(context)));
+    }
+
+    /// <summary>A route handler whose result is written as the response.</summary>
+    private static Delegate Handler(Func<HttpContext, Task<IResult>> handle) => handle;
+
+    private static string? Id(JsonObject body, string key) =>
+        body[key] is JsonValue value && value.TryGetValue<string>(out var text) && text.Length is > 0 and <= MaxIdLength ? text : null;
+
+    private static string? Text(JsonObject body, string key, int maxLength) =>
+        body[key] is JsonValue value && value.TryGetValue<string>(out var text) && text.Length <= maxLength ? text : null;
+
+    private static int Number(JsonObject body, string key, int fallback) =>
+        body[key] is JsonValue value && value.TryGetValue<int>(out var number) ? number : fallback;
+
+    private static async Task<JsonObject?> ReadBody(HttpContext context)
+    {
+        try
+        {
+            return await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static IResult Batch(IEnumerable<ChatRelayMessage> messages) => Results.Json(new ChatRelayBatch { messages = [.. messages] });
+
+    private static ChatRelayMessage Message(string sessionId, int sessionType, string from, string text, string nick, string avatar) => new()
+    {
+        uuid = Guid.NewGuid().ToString("N"),
+        sessionId = sessionId,
+        sessionType = sessionType,
+        msgType = 0,
+        content = text,
+        time = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+        fromAccount = from,
+        nickName = nick,
+        avatar = avatar,
+    };
+
+    private async Task<IResult> Login(HttpContext context)
+    {
+        var body = await ReadBody(context).ConfigureAwait(false);
+        var (account, token) = body is null ? (null, null) : (Id(body, "account"), Text(body, "token", 256));
+        if (account is null || token is null || !Authorize(account, token))
+        {
+            return Results.Unauthorized();
+        }
+
+        var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        lock (_gate)
+        {
+            if (_accounts.Remove(account, out var earlier))
+            {
+                Logout(earlier);
+            }
+
+            var member = new Member(account, session);
+            _accounts[account] = member;
+            _sessions[session] = member;
+        }
+
+        return Results.Json(new { session });
+    }
+
+    private async Task<IResult> WithSession(HttpContext context, Func<Member, JsonObject, IResult> handle)
+    {
+        var body = await ReadBody(context).ConfigureAwait(false);
+        if (FindSession(context) is not { } member)
+        {
+            return Results.Unauthorized();
+        }
+
+        if (body is null)
+        {
+            return Results.BadRequest();
+        }
+
+        lock (_gate)
+        {
+            return handle(member, body);
+        }
+    }
+
+    private IResult Logout(Member member)
+    {
+        _sessions.Remove(member.Session);
+        if (_accounts.GetValueOrDefault(member.Account) == member)
+        {
+            _accounts.Remove(member.Account);
+        }
+
+        foreach (var room in _rooms.Values)
+        {
+            room.Members.Remove(member);
+        }
+
+        member.Wake();
+        return Results.Ok();
+    }
+
+    private IResult Enter(Member member, JsonObject body)
+    {
+        if (Id(body, "roomId") is not { } roomId)
+        {
+            return Results.BadRequest();
+        }
+
+        if (!_rooms.TryGetValue(roomId, out var room))
+        {
+            room = new Room();
+            _rooms[roomId] = room;
+        }
+
+        room.Members.Add(member);
+        return Role(member, body);
+    }
+
+    private IResult Exit(Member member, JsonObject body)
+    {
+        if (Id(body, "roomId") is { } roomId && _rooms.TryGetValue(roomId, out var room))
+        {
+            room.Members.Remove(member);
+        }
+
+        return Results.Ok();
+    }
+
+    private IResult Role(Member member, JsonObject body)
+    {
+        if (Id(body, "roomId") is not { } roomId || !InRoom(member, roomId))
+        {
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
+        member.Roles[roomId] = (Text(body, "nickName", MaxIdLength) ?? string.Empty, Text(body, "avatar", 256) ?? string.Empty);
+        return Results.Ok();
+    }
+
+    private IResult SendToRoom(Member member, JsonObject body)
+    {
+        var (roomId, text) = (Id(body, "roomId"), Text(body, "text", MaxTextLength));
+        if (roomId is null || text is null)
+        {
+            return Results.BadRequest();
+        }
+
+        if (!InRoom(member, roomId))
+        {
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
+        var room = _rooms[roomId];
+        var (nick, avatar) = member.Roles.GetValueOrDefault(roomId, (string.Empty, string.Empty));
+        var message = Message(roomId, ChatRelayMessage.ChatRoom, member.Account, text, nick, avatar);
+        room.History.Add(message);
+        if (room.History.Count > HistoryLength)
+        {
+            room.History.RemoveAt(0);
+        }
+
+        foreach (var other in room.Members.Where(m => m != member))
+        {
+            other.Deliver(message);
+        }
+
+        return Results.Ok();
+    }
+
+    private IResult SendToAccount(Member member, JsonObject body)
+    {
+        var (to, text) = (Id(body, "to"), Text(body, "text", MaxTextLength));
+        if (to is null || text is null)
+        {
+            return Results.BadRequest();
+        }
+
+        // At the receiving end a one-to-one message's conversation is the sender.
+        var message = Message(member.Account, ChatRelayMessage.P2P, member.Account, text, string.Empty, string.Empty);
+        _direct.Add((to, message));
+        if (_direct.Count > HistoryLength * 10)
+        {
+            _direct.RemoveAt(0);
+        }
+
+        _accounts.GetValueOrDefault(to)?.Deliver(message);
+        return Results.Ok();
+    }
+
+    private IResult History(Member member, JsonObject body)
+    {
+        var limit = Math.Clamp(Number(body, "limit", 20), 0, HistoryLength);
+        if (Id(body, "roomId") is { } roomId)
+        {
+            return InRoom(member, roomId) ? Batch(_rooms[roomId].History.TakeLast(limit)) : Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
+        if (Id(body, "peer") is not { } peer)
+        {
+            return Results.BadRequest();
+        }
+
+        var between = _direct
+            .Where(d => (d.Message.fromAccount == member.Account && d.To == peer) || (d.Message.fromAccount == peer && d.To == member.Account))
+            .TakeLast(limit)
+            .Select(d => new ChatRelayMessage
+            {
+                uuid = d.Message.uuid,
+                sessionId = peer,
+                sessionType = ChatRelayMessage.P2P,
+                content = d.Message.content,
+                time = d.Message.time,
+                fromAccount = d.Message.fromAccount,
+            });
+        return Batch(between);
+    }
+
+    private async Task<IResult> Poll(HttpContext context)
+    {
+        var body = await ReadBody(context).ConfigureAwait(false);
+        if (FindSession(context) is not { } member)
+        {
+            return Results.Unauthorized();
+        }
+
+        var wait = Math.Clamp(body is null ? 0 : Number(body, "waitMs", 0), 0, MaxPollMs);
+        var messages = await member.TakeAsync(TimeSpan.FromMilliseconds(wait), context.RequestAborted).ConfigureAwait(false);
+        lock (_gate)
+        {
+            if (!_sessions.ContainsKey(member.Session))
+            {
+                return Results.Unauthorized();
+            }
+        }
+
+        return Batch(messages);
+    }
+
+    private Member? FindSession(HttpContext context)
+    {
+        lock (_gate)
+        {
+            return _sessions.GetValueOrDefault(context.Request.Headers[DesktopNimSDK.SessionHeader].ToString());
+        }
+    }
+
+    private bool InRoom(Member member, string roomId) => _rooms.TryGetValue(roomId, out var room) && room.Members.Contains(member);
+
+    private sealed class Room
+    {
+        public HashSet<Member> Members { get; } = [];
+
+        public List<ChatRelayMessage> History { get; } = [];
+    }
+
+    private sealed class Member(string account, string session)
+    {
+        private readonly Queue<ChatRelayMessage> _inbox = new();
+        private readonly SemaphoreSlim _signal = new(0);
+        private bool _closed;
+
+        public string Account { get; } = account;
+
+        public string Session { get; } = session;
+
+        public Dictionary<string, (string Nick, string Avatar)> Roles { get; } = new(StringComparer.Ordinal);
+
+        public void Deliver(ChatRelayMessage message)
+        {
+            lock (_inbox)
+            {
+                _inbox.Enqueue(message);
+            }
+
+            _signal.Release();
+        }
+
+        /// <summary>Ends a waiting poll (the session was closed).</summary>
+        public void Wake()
+        {
+            lock (_inbox)
+            {
+                _closed = true;
+            }
+
+            _signal.Release();
+        }
+
+        public async Task<List<ChatRelayMessage>> TakeAsync(TimeSpan wait, CancellationToken aborted)
+        {
+            var deadline = DateTime.UtcNow + wait;
+            while (true)
+            {
+                var remaining = deadline - DateTime.UtcNow;
+                lock (_inbox)
+                {
+                    if (_inbox.Count > 0 || _closed || remaining <= TimeSpan.Zero || aborted.IsCancellationRequested)
+                    {
+                        return Drain();
+                    }
+                }
+
+                try
+                {
+                    await _signal.WaitAsync(remaining, aborted).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+            }
+        }
+
+        private List<ChatRelayMessage> Drain()
+        {
+            var messages = _inbox.ToList();
+            _inbox.Clear();
+            return messages;
+        }
+    }
+}
