@@ -5,6 +5,7 @@ using DevServer.Discovery;
 using DevServer.Game;
 using DevServer.Game.Commands;
 using DevServer.Payment;
+using DevServer.Startup;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -39,6 +40,12 @@ public sealed class DevGameServer : IAsyncDisposable
     /// <summary>The payment server under <see cref="IapUrl"/>; paid orders are granted to <see cref="Players"/>.</summary>
     public DevPaymentServer Payments { get; }
 
+    /// <summary>The sample server configuration at <see cref="ServerConfigUrl"/>.</summary>
+    public DevServerConfig ServerConfig { get; } = new();
+
+    /// <summary>The account cache, notice and mail services.</summary>
+    public DevWebServices WebServices { get; } = new(DevWebServices.LoadMailKey());
+
     /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
     public DevDiscovery Discovery { get; } = new();
 
@@ -70,6 +77,8 @@ public sealed class DevGameServer : IAsyncDisposable
     public string DiscoveryUrl => BaseUrl + DevDiscovery.Path;
 
     public string AnalyticsUrl => BaseUrl + DevAnalyticsSink.Path;
+
+    public string ServerConfigUrl => BaseUrl + DevServerConfig.Path;
 
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
@@ -107,6 +116,8 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments.Map(app);
         Discovery.Map(app, () => AccountUrl, () => IapUrl);
         Analytics.Map(app);
+        ServerConfig.Map(app, this);
+        WebServices.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
