@@ -28,6 +28,12 @@ internal static class ShellLuaApi
         vm.Register(new LuaClass("GameStartData")
             .Function("IsLoading", _ => [GameStartData.Current.IsLoading])
             .Function("ServerName", _ => [GameStartData.Current.ServerName]));
+        vm.Register(new LuaClass("LuaUtility")
+            .Function("SendFeedback", args =>
+            {
+                FeedbackSender.Send(args.OptString(1) ?? string.Empty, args.OptString(2) ?? string.Empty);
+                return null;
+            }));
         vm.Register(new LuaClass("AppCoreEngine")
             .Function("SetUpdateHook", args =>
             {

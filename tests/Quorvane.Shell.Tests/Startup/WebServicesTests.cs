@@ -46,6 +46,27 @@ public sealed class WebServicesTests
         Assert.Null(NoticeService.Open("not base64 at all!"));
     }
 
+    [Fact]
+    public async Task A_script_sends_feedback_after_login_and_hears_the_outcome()
+    {
+        await using var test = await StartupFixture.StartAsync();
+        test.LoadLoginScene();
+        Assert.True(test.RunToEndOrError());
+        var heard = new List<string>();
+        LuaEventCenter.SetNativeHandler("OnFeedBackSuccess", p => heard.Add("success " + p));
+        LuaEventCenter.SetNativeHandler("LuaNetReceive", p => heard.Add("receive " + p));
+
+        GameFrameWork.LuaEnv!.Vm.DoString("LuaUtility.SendFeedback('甲', '按钮太小')");
+        test.Pump(() => heard.Count == 2);
+
+        Assert.Equal(["receive True", "success True"], heard);
+        var sent = Assert.Single(test.Server.Players.Feedback);
+        Assert.Equal(("甲", "按钮太小", "Android", "0.1.0"), (sent.RoleName, sent.Content, sent.Platform, sent.GameVersion));
+        Assert.Equal(test.Server.Players.All[0].AccountId, sent.AccountId);
+        LuaEventCenter.SetNativeHandler("OnFeedBackSuccess", null);
+        LuaEventCenter.SetNativeHandler("LuaNetReceive", null);
+    }
+
     private static void Pump(StartupFixture test, Func<bool> until) => test.Pump(() =>
     {
         WebRequestManager.Tick(0f);
