@@ -25,12 +25,12 @@ public sealed class LoadingView
         var title = root.Add(new UIText("Title", "Quorvane 千军争锋") { FontSize = 56f, Color = new Color(0.96f, 0.86f, 0.55f) });
         title.PlaceCentered(new Vector2(0.5f, 0.66f), 900f, 90f);
         TaskName = root.Add(new UIText("TaskName", string.Empty) { FontSize = 30f });
-        TaskName.PlaceCentered(new Vector2(0.5f, 0.30f), 900f, 50f);
+        TaskName.PlaceCentered(new Vector2(0.5f, 0.25f), 900f, 50f);
         var bar = root.Add(new UIImage("ProgressBar") { Color = new Color(0.18f, 0.19f, 0.24f) });
-        bar.PlaceCentered(new Vector2(0.5f, 0.22f), BarWidth, 22f);
+        bar.PlaceCentered(new Vector2(0.5f, 0.18f), BarWidth, 22f);
         _barFill = bar.Add(new UIImage("Fill") { Color = new Color(0.85f, 0.68f, 0.30f) });
         Percent = root.Add(new UIText("Percent", "0%") { FontSize = 24f, Color = new Color(0.8f, 0.8f, 0.8f) });
-        Percent.PlaceCentered(new Vector2(0.5f, 0.17f), 300f, 36f);
+        Percent.PlaceCentered(new Vector2(0.5f, 0.13f), 300f, 36f);
         Detail = root.Add(new UIText("Detail", string.Empty) { FontSize = 20f, Color = new Color(0.55f, 0.57f, 0.62f) });
         Detail.PlaceCentered(new Vector2(0.5f, 0.06f), 1100f, 32f);
         _fade = root.Add(new UIImage("Fade") { Color = new Color(0f, 0f, 0f, 0f), Active = false });

@@ -190,6 +190,36 @@ public sealed class StartupChainTests
         LuaEventCenter.SetNativeHandler("LuaNetSend", null);
     }
 
+    [Fact]
+    public async Task With_the_box_closed_a_tap_on_the_background_enters_the_failed_step_again()
+    {
+        await using var test = await StartupFixture.StartAsync();
+        test.Server.ServerConfig.Status = 500;
+        test.LoadLoginScene();
+        var manager = test.Manager!;
+        Assert.False(test.RunToEndOrError());
+        var corner = new System.Numerics.Vector2(20, 20);
+
+        Tap(test, corner); // lands on the box's cover
+        Assert.Single(manager.Entered, ProcedureType.InitialServerConfig);
+        manager.ErrorBox!.Confirm.Click(); // this step's confirm only logs
+        Assert.Equal(ProcedureState.Error, manager.Current.State);
+        Assert.Null(manager.ErrorBox);
+
+        test.Server.ServerConfig.Status = 200;
+        Tap(test, corner);
+        Assert.Equal(2, manager.Entered.Count(t => t == ProcedureType.InitialServerConfig));
+        Assert.True(test.RunToEndOrError());
+    }
+
+    private static void Tap(StartupFixture test, System.Numerics.Vector2 position)
+    {
+        test.Host.Input.TouchDown(0, position);
+        test.Host.Step();
+        test.Host.Input.TouchUp(0);
+        test.Host.Step();
+    }
+
     private static Action Set(Action spoil, Action mend)
     {
         spoil();

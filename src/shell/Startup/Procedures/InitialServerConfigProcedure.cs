@@ -7,8 +7,6 @@ public sealed class InitialServerConfigProcedure() : ProcedureBase(ProcedureType
 {
     private int _attempt;
 
-    public override void OnConfirm() => Manager.Enter(Type);
-
     protected override void OnStart()
     {
         var attempt = ++_attempt;
