@@ -1,10 +1,42 @@
 #!/usr/bin/env bash
-# Builds the client in Release (the build packs data/ into the AppPackage folder beside the
-# executable) and opens its window. Arguments go to the client.
+# Builds the client and the local dev server in Release, starts the dev server on a free loopback
+# port, opens the client pointed at it (the server configuration, discovery, game, account and
+# payment servers all live there), and stops the server when the client quits. Arguments go to
+# the client.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet build src/client/Quorvane.Client.csproj -c Release -nologo -v q
+dotnet build tools/devserver/DevServer.csproj -c Release -nologo -v q
 
-exec src/client/bin/Release/net10.0/Quorvane "$@"
+log=$(mktemp)
+server_pid=""
+cleanup() {
+  if [ -n "$server_pid" ] && kill -0 "$server_pid" 2>/dev/null; then
+    kill -TERM "$server_pid" 2>/dev/null || true
+    wait "$server_pid" 2>/dev/null || true
+  fi
+  rm -f "$log"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+tools/devserver/bin/Release/net10.0/DevServer --port 0 >"$log" 2>&1 &
+server_pid=$!
+
+base=""
+for _ in $(seq 1 200); do
+  base=$(sed -n 's/^dev game server on \(http:\/\/127\.0\.0\.1:[0-9]*\).*/\1/p' "$log" | head -n 1)
+  [ -n "$base" ] && break
+  kill -0 "$server_pid" 2>/dev/null || { cat "$log"; echo "the dev server did not start"; exit 1; }
+  sleep 0.05
+done
+[ -n "$base" ] || { cat "$log"; echo "the dev server did not report its address"; exit 1; }
+echo "dev server on $base (its log: follows the client's)"
+
+status=0
+src/client/bin/Release/net10.0/Quorvane --server "$base" "$@" || status=$?
+echo "--- dev server log"
+cat "$log"
+exit "$status"

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Host.Engine;
+using Quorvane.Shell;
 
 namespace Quorvane.Client;
 
@@ -7,8 +8,14 @@ internal static class Program
 {
     public const string WindowTitle = "Quorvane";
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        if (!ReadArguments(args))
+        {
+            Console.Error.WriteLine("usage: Quorvane [--server http://127.0.0.1:PORT]   (all servers on that base URL)");
+            return 2;
+        }
+
         GameHost host;
         try
         {
@@ -27,11 +34,31 @@ internal static class Program
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
             host.ClearColor = StartScene.Background;
             host.Scenes.Register(StartScene.Name, StartScene.Build);
+            host.Scenes.Register(MainScene.Name, MainScene.Build);
+            AppCoreEngine.RestartFlow = () => host.Scenes.LoadAsync(StartScene.Name);
             host.Scenes.Load(StartScene.Name);
             host.Run();
         }
 
         return 0;
+
+        static bool ReadArguments(string[] args)
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                if (args[i] == "--server" && i + 1 < args.Length && ServerUrls.Checked(args[i + 1]) is { } url)
+                {
+                    StartupSettings.Current.PointAt(url);
+                    i++;
+                }
+                else
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
 
         void QuitOnSignal(PosixSignalContext context)
         {

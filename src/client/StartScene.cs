@@ -4,9 +4,9 @@ using Quorvane.Shell;
 namespace Quorvane.Client;
 
 /// <summary>
-/// The first scene the window shows. Its build is the framework step of start-up: the first time
-/// it creates the framework root and the application engine object (the root loads the packed
-/// data and runs the entry script, which draws the first screen); after a restart it reloads.
+/// The login scene. Its build puts the start-up entry in place: on a cold start the chain runs
+/// from its first step, after a restart from the splash screen (the framework root and the
+/// contexts already exist). The chain's last step loads the main scene and unloads this one.
 /// </summary>
 internal static class StartScene
 {
@@ -19,10 +19,18 @@ internal static class StartScene
         // Before the framework starts: its Lua environment takes the bindings known at that moment.
         BattleWiring.Register();
         MapsWiring.Register();
-        GameFrameWork.StartOrReload();
+        GameStartEntry.Create();
         if (DeveloperBuild.Enabled)
         {
             new GameObject(SettingEditorKey.ObjectName).AddComponent<SettingEditorKey>();
         }
+    }
+
+    /// <summary>The framework step alone, without the rest of start-up: the scripts run on the packed data.</summary>
+    public static void BuildFrameworkOnly(Scene scene)
+    {
+        BattleWiring.Register();
+        MapsWiring.Register();
+        GameFrameWork.StartOrReload();
     }
 }

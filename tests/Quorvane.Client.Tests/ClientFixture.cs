@@ -5,8 +5,9 @@ using Vantor.Core;
 namespace Quorvane.Client.Tests;
 
 /// <summary>
-/// The client booted headless the way its window boots it: the packed sample data as the
-/// application package, empty persistent and cache folders, and the start scene loaded.
+/// The client's framework booted headless as the start scene's framework step boots it: the
+/// packed sample data as the application package, empty persistent and cache folders, and the
+/// scripts running (the network steps of start-up are left out).
 /// </summary>
 public sealed class ClientFixture : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class ClientFixture : IDisposable
         AppFolders.TemporaryCachePath = Path.Combine(_scratch, "cache");
         Host = new GameHost(options);
         Host.MakeCurrent();
-        Host.Scenes.Register(StartScene.Name, StartScene.Build);
+        Host.Scenes.Register(StartScene.Name, StartScene.BuildFrameworkOnly);
         Host.Scenes.Load(StartScene.Name);
         Host.RunFrames(1);
     }

@@ -6,6 +6,7 @@ using DevServer.Discovery;
 using DevServer.Game;
 using DevServer.Game.Commands;
 using DevServer.Payment;
+using DevServer.Startup;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -49,6 +50,12 @@ public sealed class DevGameServer : IAsyncDisposable
     /// <summary>The earlier SDK's VXID account service at <see cref="VxidUrl"/>; it seals with the account payload key.</summary>
     public DevVxidService Vxid { get; }
 
+    /// <summary>The sample server configuration at <see cref="ServerConfigUrl"/>.</summary>
+    public DevServerConfig ServerConfig { get; } = new();
+
+    /// <summary>The account cache, notice and mail services.</summary>
+    public DevWebServices WebServices { get; } = new(DevWebServices.LoadMailKey());
+
     /// <summary>The discovery file at <see cref="DiscoveryUrl"/>.</summary>
     public DevDiscovery Discovery { get; } = new();
 
@@ -89,6 +96,8 @@ public sealed class DevGameServer : IAsyncDisposable
     /// <summary>The chat relay's base URL, as the desktop IM plugin takes it.</summary>
     public string ChatUrl => BaseUrl + DevChatRelay.PathPrefix.TrimEnd('/');
 
+    public string ServerConfigUrl => BaseUrl + DevServerConfig.Path;
+
     /// <summary>
     /// Starts listening. Only the stand-alone program lets the server handle Ctrl+C and SIGTERM;
     /// a server started inside tests leaves the process's signals alone.
@@ -128,6 +137,9 @@ public sealed class DevGameServer : IAsyncDisposable
         Chat.Map(app);
         EarlierIap.Map(app);
         Vxid.Map(app);
+
+        ServerConfig.Map(app, this);
+        WebServices.Map(app);
 
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()

@@ -23,6 +23,7 @@ Console.WriteLine("dev game server on " + server.BaseUrl);
 Console.WriteLine("  game (login, feedback): " + server.GameUrl);
 Console.WriteLine("  player: " + server.PlayerUrl + "/<session>   guild: " + server.GuildUrl + "/<session>   (the login reply gives both)");
 Console.WriteLine("  account: " + server.AccountUrl);
+Console.WriteLine("  server configuration: " + server.ServerConfigUrl);
 Console.WriteLine("  payment: " + server.IapUrl + "   discovery: " + server.DiscoveryUrl + "   analytics: " + server.AnalyticsUrl);
 
 await server.WaitForShutdownAsync();

@@ -60,7 +60,7 @@ public sealed class AppCoreEngine : Behaviour
 
     /// <summary>
     /// Restarts the game flow: raises "RestartGame", drops the scripts' event registrations,
-    /// this object's schedule and the update hook, stops the music, then runs <see cref="RestartFlow"/>.
+    /// this object's schedule and the update hook, stops the music, clears the publisher's player data, then runs <see cref="RestartFlow"/>.
     /// </summary>
     public void RestartGame()
     {
@@ -69,6 +69,7 @@ public sealed class AppCoreEngine : Behaviour
         Schedule.Clear();
         SetUpdateHook(null);
         AudioSystem.Instance?.StopMusic();
+        Vantor.PublisherSDK.PublisherSDKManager.Get()?.OnClearData();
         _backgroundSince = null;
         RestartFlow();
     }

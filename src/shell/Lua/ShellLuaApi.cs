@@ -25,6 +25,15 @@ internal static class ShellLuaApi
             .Function("GetStorageString", args => [Localization.Translate(args.OptString(1))])
             .Function("GetTextInside", args => [Localization.Instance?.GetTextInside(args.OptString(1) ?? "") ?? args.OptString(1) ?? ""]));
         RegisterProtocol(vm, env);
+        vm.Register(new LuaClass("GameStartData")
+            .Function("IsLoading", _ => [GameStartData.Current.IsLoading])
+            .Function("ServerName", _ => [GameStartData.Current.ServerName]));
+        vm.Register(new LuaClass("LuaUtility")
+            .Function("SendFeedback", args =>
+            {
+                FeedbackSender.Send(args.OptString(1) ?? string.Empty, args.OptString(2) ?? string.Empty);
+                return null;
+            }));
         vm.Register(new LuaClass("AppCoreEngine")
             .Function("SetUpdateHook", args =>
             {

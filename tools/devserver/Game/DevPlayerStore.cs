@@ -59,6 +59,18 @@ public sealed class DevPlayerStore
         }
     }
 
+    /// <summary>Every player kept, in no particular order (a copy).</summary>
+    public IReadOnlyList<DevPlayer> All
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _byAccount.Values];
+            }
+        }
+    }
+
     /// <summary>
     /// The player of (sdk, server), made on first login, with a fresh token and session each time
     /// (the previous session ends); null when no more accounts can be kept.
