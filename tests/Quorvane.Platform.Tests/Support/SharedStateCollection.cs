@@ -1,3 +1,7 @@
+// The account server, the publisher and the main queue are process-wide, and nearly every test
+// here reaches one of them: the whole assembly runs one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace Quorvane.Platform.Tests.Support;
 
 /// <summary>The account services, the main queue, folders and preferences are process-wide: these tests run one at a time.</summary>
