@@ -4,6 +4,29 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
+# One test project at a time: the drawing tests of several projects on one virtual display at once
+# load the software renderer heavily. A project whose test host dies (not a failing test) is run
+# once more, and the line below says so; its second run is the one counted.
+run_tests() {
+  local rc=0
+  for project in tests/*/*.csproj; do
+    local out
+    out=$(dotnet test "$project" -c Release --no-build -nologo 2>&1)
+    if grep -q "Test Run Aborted" <<<"$out"; then
+      echo "$out" | grep -E "crashed|Aborted" | head -3
+      echo "test host of $(basename "$project" .csproj) crashed; running it once more"
+      out=$(dotnet test "$project" -c Release --no-build -nologo 2>&1)
+    fi
+    echo "$out"
+    grep -qE "^(Passed|Failed)!" <<<"$out" && ! grep -q "Test Run Aborted" <<<"$out" && ! grep -qE "^Failed!" <<<"$out" || rc=1
+  done
+  return $rc
+}
+if [ "${1:-}" = "--tests-only" ]; then
+  run_tests
+  exit
+fi
+
 need_pkgs=()
 command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
@@ -29,11 +52,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
 dotnet build Quorvane.slnx -c Release -nologo -v q || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
 log=$(mktemp)
-test_cmd=(dotnet test Quorvane.slnx -c Release --no-build -nologo)
 if [ -z "${DISPLAY:-}" ]; then
-  xvfb-run -a -s "-screen 0 1280x800x24" "${test_cmd[@]}" 2>&1 | tee "$log"
+  xvfb-run -a -s "-screen 0 1280x800x24" bash "$0" --tests-only 2>&1 | tee "$log"
 else
-  "${test_cmd[@]}" 2>&1 | tee "$log"
+  run_tests 2>&1 | tee "$log"
 fi
 rc=${PIPESTATUS[0]}
 
