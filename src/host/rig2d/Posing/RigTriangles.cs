@@ -11,6 +11,7 @@ public sealed class RigTriangles
     private Vector2[] _positions = new Vector2[64];
     private Vector2[] _uvs = new Vector2[64];
     private Vector4[] _colors = new Vector4[64];
+    private int[] _layers = new int[64];
     private int[] _indices = new int[96];
 
     public int VertexCount { get; private set; }
@@ -25,6 +26,9 @@ public sealed class RigTriangles
 
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
 
+    /// <summary>Per vertex, the place of its slot in the draw order (0 drawn first), for renderers that separate layers by depth.</summary>
+    public ReadOnlySpan<int> Layers => _layers.AsSpan(0, VertexCount);
+
     /// <summary>Refills the list from the skeleton's current world transforms and slot states.</summary>
     public void Build(Skeleton skeleton)
     {
@@ -33,6 +37,7 @@ public sealed class RigTriangles
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var slot in skeleton.Slots)
         {
+            int first = VertexCount;
             var color = slot.Color;
             if (color.W <= 0f)
             {
@@ -48,6 +53,8 @@ public sealed class RigTriangles
                     AddMesh(skeleton, mesh, color);
                     break;
             }
+
+            _layers.AsSpan(first, VertexCount - first).Fill(slot.Data.Index);
         }
     }
 
@@ -112,6 +119,7 @@ public sealed class RigTriangles
             Array.Resize(ref _positions, size);
             Array.Resize(ref _uvs, size);
             Array.Resize(ref _colors, size);
+            Array.Resize(ref _layers, size);
         }
 
         if (IndexCount + indices > _indices.Length)
