@@ -14,6 +14,8 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
     public const string ANIMATION_ID = "PawnSpineAnimationComponent.ANIMATION_ID";
     public const string PLAY_ANIMATION_EVENT = "PawnSpineAnimationComponent.PLAY_ANIMATION_EVENT";
     public const string PAWN_BATTLE_CONFIG = "BattlePawnEntity.PAWN_BATTLE_CONFIG";
+    /// <summary>Blackboard key of the last animation sent to the pawn, so a rig that starts later shows it rather than Idle.</summary>
+    public const string REQUESTED_ANIMATION = "PawnSpineAnimationComponent.REQUESTED_ANIMATION";
     public const int ORANGE_QUALITY = 5;
     public const string ORANGE_EFFECT_PATH = "effects/effectsdata/com/e_com_character_orange.prefab";
 
@@ -62,17 +64,33 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
         var camera = BattleRenderContext.Camera;
         float yaw = camera is null ? 0f : HeroRigPlacement.Yaw(camera.forward);
         uint id = Owner.Data.Get<uint>(ANIMATION_ID);
-        var config = ConfigDataUtils.GetSpineAnimationConfig(id);
-        _cameraForwardOffset = config.CameraForwardOffset;
-        _spineAnimation = HeroRigScene.Loader.Load(HeroRigPlacement.TemplatePath(config.AssetPath, config.MapAsset));
-        var pawn = Owner.Data.Get<PawnBattle_Config>(PAWN_BATTLE_CONFIG) ?? ConfigDataUtils.GetPawnBattleConfig(id);
+        SpineAnimation_Config config;
+        PawnBattle_Config pawn;
+        string template = "";
+        try
+        {
+            config = ConfigDataUtils.GetSpineAnimationConfig(id);
+            pawn = Owner.Data.Get<PawnBattle_Config>(PAWN_BATTLE_CONFIG) ?? ConfigDataUtils.GetPawnBattleConfig(id);
+            _cameraForwardOffset = config.CameraForwardOffset;
+            template = HeroRigPlacement.TemplatePath(config.AssetPath, config.MapAsset);
+            _spineAnimation = HeroRigScene.Loader.Load(template);
+        }
+        catch (Exception e) when (e is InvalidDataException or Host.Rig2D.RigFormatException or KeyNotFoundException)
+        {
+            // A hero without a usable rig stays undrawn; the battle goes on.
+            TDebug.LogError($"hero {id}: no rig shown (template \"{template}\"): {e.Message}");
+            return;
+        }
+
         // The pawn row carries no lift of its own; the animation row's is the rig's.
         _heightOffset = config.WorldHeightOffset;
         _spineAnimation.Scale = pawn.RenderScale;
         _spineAnimation.Rotation = HeroRigPlacement.Rotation(BattleTuneSetting.Get?.PawnPitchAngle ?? 15f, yaw);
         _spineAnimation.Animation.UpdateInterval = HeroRigPlacement.UpdateInterval(BattleWorldQuality.Setting?.SpineFPS ?? 0f);
         HeroRigScene.Rigs.Add(_spineAnimation);
-        _PlayAnimation(BattleAnimationName.Idle, true);
+        // A clip sent before the rig existed would otherwise be lost and the hero left idling through it.
+        var (name, loop) = Owner.Data.TryGet<(BattleAnimationName, bool)>(REQUESTED_ANIMATION, out var requested) ? requested : (BattleAnimationName.Idle, true);
+        _PlayAnimation(name, loop);
         Place();
     }
 
