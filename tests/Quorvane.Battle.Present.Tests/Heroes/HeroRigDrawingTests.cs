@@ -77,7 +77,13 @@ public sealed class HeroRigDrawingTests
 
             harness.Frame(9);
             var acting = Capture(harness, camera, "hero_rigs_acting");
-            var wide = (camera.position, camera.orthographicSize);
+            foreach (var (_, side, component) in heroes)
+            {
+                Assert.Equal(side == 0 ? "Attack01" : "Hurt01", component.Rig!.Animation.Current!.Name);
+                var (_, _, changed) = Count(idle, acting, camera, component.Rig!);
+                Assert.True(changed > 60, $"hero of side {side}: its pose changed only {changed} pixels");
+            }
+
             foreach (var side in new[] { 0, 1 })
             {
                 // A close look at each side's swordsman beside its soldiers, for whoever checks the frames by eye.
@@ -87,13 +93,19 @@ public sealed class HeroRigDrawingTests
                 Capture(harness, camera, $"hero_rigs_close_side{side}");
             }
 
-            (camera.position, camera.orthographicSize) = wide;
-            foreach (var (_, side, component) in heroes)
+            // The red heroes fall; the close look shows one lying beside its soldiers, its weapon gone.
+            foreach (var (pawn, _, _) in heroes.Where(h => h.Side == 1))
             {
-                Assert.Equal(side == 0 ? "Attack01" : "Hurt01", component.Rig!.Animation.Current!.Name);
-                var (_, _, changed) = Count(idle, acting, camera, component.Rig!);
-                Assert.True(changed > 60, $"hero of side {side}: its pose changed only {changed} pixels");
+                var request = em.GetComponentData<PawnAnimationRequestData>(pawn);
+                request.PlayAnimation(BattleAnimationName.Dead, false, 0f);
+                em.SetComponentData(pawn, request);
             }
+
+            harness.Frame(40);
+            var fallen = heroes.First(h => h.Side == 1).Rig.Rig!;
+            Assert.Equal("Death01", fallen.Animation.Current!.Name);
+            camera.position = fallen.Position - (camera.forward * 60f);
+            Capture(harness, camera, "hero_rigs_close_fallen");
         }
         finally
         {
