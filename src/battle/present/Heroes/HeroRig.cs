@@ -129,7 +129,7 @@ public sealed class HeroRig : IDisposable
             _colors[i] = new Color32((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
         }
 
-        _mesh.Clear();
+        // Same-sized lists are copied in place, so a steady rig rewrites its mesh without allocating.
         _mesh.SetVertices(_vertices.AsSpan(0, count));
         _mesh.SetUVs(0, _uvs.AsSpan(0, count));
         _mesh.SetColors(_colors.AsSpan(0, count));

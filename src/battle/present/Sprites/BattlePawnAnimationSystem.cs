@@ -17,7 +17,6 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
     protected override void OnCreate()
     {
         _endSimulation = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
-        ThreadSafeEventBridge.InitializeEventType<PlaySpineAnimationEvent>();
         _spriteQuery = GetEntityQuery(
             ComponentType.ReadWrite<PawnAnimationRequestData>(),
             ComponentType.ReadWrite<PawnPlayingAnimationData>(),
@@ -30,6 +29,9 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             ComponentType.ReadOnly<PawnAttachData>(),
             ComponentType.ReadOnly<PawnBattleData>());
     }
+
+    // Each battle's end drops the bridge's queues, so the rig event is registered again whenever pawns return.
+    protected override void OnStartRunning() => ThreadSafeEventBridge.InitializeEventType<PlaySpineAnimationEvent>();
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
