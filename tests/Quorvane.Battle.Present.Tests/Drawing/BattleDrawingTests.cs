@@ -1,7 +1,6 @@
 using System.Numerics;
 using Host.Engine;
 using Host.Entities.Transforms;
-using Raylib_cs;
 using Camera = Host.Engine.Camera;
 using Color32 = Host.Engine.Color32;
 
@@ -109,22 +108,7 @@ public sealed class BattleDrawingTests
         }
 
         /// <summary>Draws the frame's batches, built in the last frame, into the window and keeps the picture.</summary>
-        public FrameCapture Capture(string name)
-        {
-            var hook = new GameObject("battle drawing").AddComponent<DrawHook>();
-            hook.Draw = draw =>
-            {
-                draw.Graphics.Begin(_camera);
-                BattleRenderContext.Graphics = draw.Graphics;
-                _harness.World.GetExistingSystem<PresentationSystemGroup>()!.Update();
-                BattleRenderContext.Graphics = null;
-                draw.Graphics.End();
-            };
-            var frame = _harness.Host.CaptureFrame();
-            GameObject.Destroy(hook.gameObject);
-            Save(frame, name);
-            return frame;
-        }
+        public FrameCapture Capture(string name) => BattleFrames.Capture(_harness, _camera, name);
 
         public (int Blue, int Red) SideColours(FrameCapture frame, Squad squad)
         {
@@ -179,22 +163,4 @@ public sealed class BattleDrawingTests
     }
 
     private sealed record Squad(byte Side, Entity[] Pawns, bool Attacking = false, bool Riding = false);
-
-    private static unsafe void Save(FrameCapture frame, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        fixed (Color32* pixels = frame.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Assert.True(Raylib.ExportImage(image, Path.Combine(folder, name + ".png")));
-        }
-    }
-
-    private sealed class DrawHook : Behaviour, IDrawHook
-    {
-        public Action<DrawContext>? Draw { get; set; }
-
-        public void OnDraw(DrawContext draw) => Draw?.Invoke(draw);
-    }
 }

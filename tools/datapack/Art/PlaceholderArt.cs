@@ -36,6 +36,11 @@ public static class PlaceholderArt
             return WeaponClipSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(HeroRigSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return HeroRigSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

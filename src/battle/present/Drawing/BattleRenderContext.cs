@@ -24,6 +24,7 @@ public static class BattleRenderContext
     {
         Graphics = null;
         Camera = null;
+        HeroRigScene.Reset();
         _assets?.Dispose();
         _assets = null;
     }

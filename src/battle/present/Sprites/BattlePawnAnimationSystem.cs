@@ -30,6 +30,9 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             ComponentType.ReadOnly<PawnBattleData>());
     }
 
+    // Each battle's end drops the bridge's queues, so the rig event is registered again whenever pawns return.
+    protected override void OnStartRunning() => ThreadSafeEventBridge.InitializeEventType<PlaySpineAnimationEvent>();
+
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
         var commands = _endSimulation.CreateCommandBuffer().ToConcurrent();
@@ -49,6 +52,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             Playing = GetComponentTypeHandle<PawnPlayingAnimationData>(),
             Attachments = GetComponentTypeHandle<PawnAttachData>(true),
             Pawns = GetComponentTypeHandle<PawnBattleData>(true),
+            Entities = GetEntityTypeHandle(),
         }.Schedule(_rigQuery, sprites);
         _endSimulation.AddJobHandleForProducer(sprites);
         _endSimulation.AddJobHandleForProducer(rigs);
@@ -143,6 +147,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
         public ComponentTypeHandle<PawnPlayingAnimationData> Playing;
         public ComponentTypeHandle<PawnAttachData> Attachments;
         public ComponentTypeHandle<PawnBattleData> Pawns;
+        public EntityTypeHandle Entities;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
         {
@@ -150,6 +155,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             var playing = chunk.GetNativeArray(Playing);
             var attachments = chunk.GetNativeArray(Attachments);
             var pawns = chunk.GetNativeArray(Pawns);
+            var entities = chunk.GetNativeArray(Entities);
             for (int i = 0; i < chunk.Count; i++)
             {
                 ref var request = ref requests[i];
@@ -159,6 +165,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
                 }
 
                 Forward(Commands, firstEntityIndex + i, attachments[i], request.PendingAnimationName, request.Loop, pawns[i].ConfigId);
+                ThreadSafeEventBridge.Enqueue(new PlaySpineAnimationEvent(entities[i], request.PendingAnimationName, request.Loop));
                 request.PendingPlay = false;
                 playing[i].PlayingAnimationName = request.PendingAnimationName;
             }

@@ -12,6 +12,7 @@ public static class BattlePresentationSystems
         typeof(BattlePawnAnimationSystem),
         typeof(PawnSequenceAnimationRenderSystem),
         typeof(InstancingAnimationRenderSystem),
+        typeof(HeroRigRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>
