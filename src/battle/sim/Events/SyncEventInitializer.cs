@@ -5,6 +5,9 @@ public static class SyncEventInitializer
 {
     public static void Initialize()
     {
+        ThreadSafeEventBridge.InitializeEventType<PlaySpineAnimationEvent>();
+        ThreadSafeEventBridge.InitializeEventType<PauseSpineAnimationEvent>();
+        ThreadSafeEventBridge.InitializeEventType<SyncSquadVanishData>();
         ThreadSafeEventBridge.InitializeEventType<CreatePhysicEntityLinker>();
     }
 }
