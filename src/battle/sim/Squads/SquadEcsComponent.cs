@@ -15,6 +15,11 @@ public sealed class SquadEcsComponent : BattleComponent
     /// <summary>Hit-point changes this small are not sent to the pawns.</summary>
     public const float HpSendThreshold = 0.001f;
 
+    public const string CavalryMoveSmokePath = "effects/effectsdata/com/e_com_smokehorse.prefab";
+
+    // Squads of this class raise dust as they ride.
+    private const uint CavalryClassify = 2;
+
     // Spreads squad ids over the seed space; any odd constant would do.
     private const uint SeedMix = 0x9E3779B9u;
 
@@ -291,7 +296,7 @@ public sealed class SquadEcsComponent : BattleComponent
             SoldierCount = soldierCount,
             HeroData = BattleDataOf(squadRow, heroRow),
             SoldierData = BattleDataOf(squadRow, soldierRow),
-            MoveSmokeId = 0,
+            MoveSmokeId = squad.Classify == CavalryClassify ? IndexLookupTable<string>.QueryIndex(CavalryMoveSmokePath) : 0,
         });
         return entity;
     }
