@@ -15,5 +15,6 @@ public static class BattleSquadExtension
         squad.AddComponent<BuffComponent>();
         squad.AddComponent<AbilityCastComponent>();
         squad.AddComponent<SquadAiHybridComponent>();
+        squad.AddComponent<SquadPresentComponent>();
     }
 }
