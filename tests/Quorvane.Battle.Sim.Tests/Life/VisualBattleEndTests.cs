@@ -42,6 +42,12 @@ public sealed class VisualBattleEndTests
         Assert.Equal(heroes.Length - headless.Data.Values.Count(d => d.HeroHp > 0f || d.SoldierHp > 0f), vanished.Count);
         Assert.All(vanished, squad => Assert.True(em.HasComponent<SquadVanishedTag>(squadEntities[squad.Id])));
         Assert.True(leftOnField < start, "no pawn ever left the fight");
+        foreach (var squad in world.Squads)
+        {
+            var life = em.GetComponentData<SquadLifeData>(squadEntities[squad.Id]);
+            Assert.Equal(squad.SoldierBattleData.Hp.Value / squad.SoldierBattleData.Hp.Max, life.SoldierHpRate, 1e-3f);
+            Assert.Equal(squad.HeroBattleData.Hp.Value / squad.HeroBattleData.Hp.Max, life.HeroHpRate, 1e-3f);
+        }
     }
 
     [Fact]
