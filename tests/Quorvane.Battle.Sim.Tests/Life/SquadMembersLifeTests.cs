@@ -102,6 +102,31 @@ public sealed class SquadMembersLifeTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // joining after the game start: nothing else would free it
+    public void A_pawn_that_joins_after_the_game_start_is_free_to_move(bool started, bool stands)
+    {
+        using var harness = new BattleHarness();
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        if (started)
+        {
+            VisualBattle.StartBattle();
+            harness.Frame();
+        }
+
+        var em = harness.EntityManager;
+        var squad = world.Squads[0].Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);
+        var pawn = em.CreateEntity(ComponentType.ReadWrite<PawnSquadRelationData>(), ComponentType.ReadWrite<PawnSquadRelationPending>(), ComponentType.ReadWrite<DisableCrowdMoveFlag>());
+        em.SetComponentData(pawn, new PawnSquadRelationData { SquadEntity = squad });
+        em.SetComponentData(pawn, new PawnSquadRelationPending { Add = true });
+
+        harness.Frame();
+
+        Assert.Contains(new ChildElementData { Value = pawn }, em.GetBuffer<ChildElementData>(squad).AsSpan().ToArray());
+        Assert.Equal(stands, em.HasComponent<DisableCrowdMoveFlag>(pawn));
+    }
+
     private static (Entity Squad, Entity[] Members) Squad(BattleHarness harness, int count, SquadSide side)
     {
         var em = harness.EntityManager;
