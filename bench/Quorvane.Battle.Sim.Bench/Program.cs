@@ -44,12 +44,21 @@ workload.Spawn();
 var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: quick ? 600 : 1200, frames: 300);
 workload.TearDown();
 
+workload.Spawn();
+var life = LifeFrameCost.Measure(workload, warmFrames: 60, frames: quick ? 150 : 300);
+workload.TearDown();
+
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_deploy_to_last_pawn: {Median(spawn):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_required_data_loading: {Median(load):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_spawn_frame_simulation: {Median(spawnFrame):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_frames: {frames} frames"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_frame_allocated_steady: {frameBytes:F1} bytes/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_ecs_frame_allocated_steady: {ecsBytes:F1} bytes/frame"));
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_cpu_all_cores: {life.OnMs - life.OffMs:F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_cpu_with_life: {life.OnMs:F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_allocated: {life.Bytes - life.OffBytes:F1} bytes/frame"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_whole_frame_allocated_fighting: {life.Bytes:F1} bytes/frame"));
 
 static double Median(List<double> values)
 {

@@ -37,6 +37,8 @@ public sealed class SpawnWorkload : IDisposable
         _pawns = _world.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>());
     }
 
+    public World World => _world;
+
     public void Frame()
     {
         Simulate();

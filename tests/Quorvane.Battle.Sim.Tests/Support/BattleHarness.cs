@@ -44,9 +44,12 @@ internal sealed class BattleHarness : IDisposable
     }
 
     /// <summary>Creates a battle, deploys the squads and runs frames until every squad is loaded and spawned.</summary>
-    public BattleWorld Deploy(params CHeroData[] heroes)
+    public BattleWorld Deploy(params CHeroData[] heroes) => Deploy(null, heroes);
+
+    /// <summary>The same with the battle's seed given (the clock's otherwise).</summary>
+    public BattleWorld Deploy(uint? seed, params CHeroData[] heroes)
     {
-        Assert.True(VisualBattle.CreateBattle(null));
+        Assert.True(VisualBattle.CreateBattle(null, seed));
         VisualBattle.InitializeDeployData(Deploys.Bytes(heroes));
         int frames = 0;
         while (VisualBattle.World!.BattleWorldResourceInstance.PendingSquadCount > 0)

@@ -27,7 +27,7 @@ public sealed class BattleLifecycleTests
         {
             var types = em.GetComponentTypes(pawn).Select(t => t.GetManagedType()).ToHashSet();
             Assert.Superset(BattleSpawnArchetypes.Pawn.Select(t => t.GetManagedType()).ToHashSet(), types);
-            Assert.True(em.HasComponent<PawnSquadRelationPending>(pawn));
+            Assert.False(em.HasComponent<PawnSquadRelationPending>(pawn)); // the pawn life system entered it into its squad
             var attach = em.GetComponentData<PawnAttachData>(pawn);
             if (em.HasComponent<PawnHeroFlag>(pawn))
             {
@@ -42,6 +42,8 @@ public sealed class BattleLifecycleTests
                 Assert.Equal(1f, em.GetComponentData<PawnAlphaData>(pawn).Alpha);
                 Assert.NotEqual(Entity.Null, attach.WeaponEntity);
                 Assert.True(attach.WeaponPhysicPrefabPathIndex >= 0); // quality 3 drops weapons as physics objects
+                var squad = em.GetComponentData<PawnSquadRelationData>(pawn).SquadEntity;
+                Assert.Contains(new ChildElementData { Value = pawn }, em.GetBuffer<ChildElementData>(squad).AsSpan().ToArray());
             }
 
             Assert.Equal(BattleAnimationNameValues.Max, em.GetComponentData<PawnPlayingAnimationData>(pawn).PlayingAnimationName);

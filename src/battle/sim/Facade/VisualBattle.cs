@@ -15,8 +15,11 @@ public static class VisualBattle
 
     public static BattleWorld? World => BattleContext.Instance?.battleWorld;
 
-    /// <summary>Builds the battle world and registers it as "BattleContext"; false with a warning when refused.</summary>
-    public static bool CreateBattle(string? path)
+    /// <summary>
+    /// Builds the battle world and registers it as "BattleContext"; false with a warning when
+    /// refused. Without a seed the clock's whole seconds since start-up seed the battle.
+    /// </summary>
+    public static bool CreateBattle(string? path, uint? seed = null)
     {
         if (InBattle)
         {
@@ -30,7 +33,7 @@ public static class VisualBattle
             return false;
         }
 
-        var context = new BattleContext().Initialize(path);
+        var context = seed is { } given ? new BattleContext().Initialize(path, given) : new BattleContext().Initialize(path);
         Context.AddContext(BattleContext.ContextName, context);
         InBattle = true;
         HpData = new float[2];

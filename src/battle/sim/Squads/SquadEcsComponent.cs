@@ -1,3 +1,4 @@
+using Vantor.Entities;
 using Host.Entities.Transforms;
 
 namespace Quorvane.Battle;
@@ -9,19 +10,222 @@ namespace Quorvane.Battle;
 public sealed class SquadEcsComponent : BattleComponent
 {
     public const string ECS_ENTITY = "SquadEcsComponent.ECS_ENTITY";
+    public const string SET_TARGET_EVENT = "SquadAiComponent.SET_TARGET_EVENT";
+
+    /// <summary>Hit-point changes this small are not sent to the pawns.</summary>
+    public const float HpSendThreshold = 0.001f;
+
+    public const string CavalryMoveSmokePath = "effects/effectsdata/com/e_com_smokehorse.prefab";
+
+    // Squads of this class raise dust as they ride.
+    private const uint CavalryClassify = 2;
 
     // Spreads squad ids over the seed space; any odd constant would do.
     private const uint SeedMix = 0x9E3779B9u;
 
+    private readonly Action<IEntity?> _onSetTarget;
+    private readonly Action _onGameStart;
+    private readonly Action<float> _onHpChanged;
+    private readonly Action<float> _onDizzyChanged;
+    private readonly Action<float> _onSpeedChanged;
+    private CompositeFloat? _heroHp;
+    private CompositeFloat? _soldierHp;
+    private CompositeFloat? _dizzy;
+    private CompositeFloat? _speed;
+    private float _heroHpCache;
+    private float _soldierHpCache;
+    private bool _isDizzy;
+
+    public SquadEcsComponent()
+    {
+        _onSetTarget = OnSetTarget;
+        _onGameStart = OnGameStart;
+        _onHpChanged = _ => SendHp();
+        _onDizzyChanged = OnDizzyChanged;
+        _onSpeedChanged = OnSpeedChanged;
+    }
+
     public Entity SquadEntity { get; private set; }
+
+    private BattleSquadEntity Squad => (BattleSquadEntity)Owner;
+
+    private EntityManager EntityManager => ((BattleWorld)Squad.World).EcsWorld.EntityManager;
 
     public override void Awake()
     {
         base.Awake();
-        var squad = (BattleSquadEntity)Owner;
+        var squad = Squad;
         var world = (BattleWorld)squad.World;
+        squad.Event.Register(SET_TARGET_EVENT, _onSetTarget);
+        squad.Event.Register(BattleWorldLogic.GAME_START_EVENT, _onGameStart);
+        _heroHp = squad.Data.Get<CompositeFloat>(SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.HP)!);
+        _soldierHp = squad.Data.Get<CompositeFloat>(SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.HP)!);
+        _heroHpCache = _heroHp?.Value ?? 0f;
+        _soldierHpCache = _soldierHp?.Value ?? 0f;
+        _heroHp?.SubscribeNotification(_onHpChanged);
+        _soldierHp?.SubscribeNotification(_onHpChanged);
         SquadEntity = CreateSquadEntity(world, squad);
         squad.Data.SetValue(ECS_ENTITY, SquadEntity);
+        _isDizzy = false;
+        _dizzy = squad.Data.Get<CompositeFloat>(SquadDataComponent.DIZZY);
+        _speed = squad.Data.Get<CompositeFloat>(SquadDataComponent.SPEED);
+        _dizzy?.SubscribeNotification(_onDizzyChanged);
+        _speed?.SubscribeNotification(_onSpeedChanged);
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        base.Tick(deltaTime);
+        if (SquadEntity == Entity.Null)
+        {
+            return;
+        }
+
+        var squad = Squad;
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, squad.Rotation);
+        EntityManager.SetComponentData(SquadEntity, new TransformData
+        {
+            Position = new float2(squad.Position.X, squad.Position.Z),
+            Forward = new float2(forward.X, forward.Z),
+        });
+    }
+
+    public override void OnDestroy()
+    {
+        var squad = Squad;
+        squad.Event.Unregister(SET_TARGET_EVENT, _onSetTarget);
+        squad.Event.Unregister(BattleWorldLogic.GAME_START_EVENT, _onGameStart);
+        _heroHp?.UnsubscribeNotification(_onHpChanged);
+        _soldierHp?.UnsubscribeNotification(_onHpChanged);
+        _dizzy?.UnsubscribeNotification(_onDizzyChanged);
+        _speed?.UnsubscribeNotification(_onSpeedChanged);
+        var world = squad.World as BattleWorld;
+        if (world is { Destroyed: false } && SquadEntity != Entity.Null)
+        {
+            // The last rates first, so the life system reconciles the vanished squad's pawns.
+            SendHp();
+            BattleWorldSystem.Ecb.AddComponent<SquadVanishedTag>(SquadEntity);
+        }
+
+        _heroHp = _soldierHp = _dizzy = _speed = null;
+        SquadEntity = Entity.Null;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// A squad's seed from the battle's (the clock's whole seconds unless a seed was given): never
+    /// 0, and squads made in the same second differ by their ids.
+    /// </summary>
+    public static uint SquadSeed(uint battleSeed, uint squadId)
+    {
+        uint seed = battleSeed ^ (squadId * SeedMix);
+        return seed == 0 ? SeedMix : seed;
+    }
+
+    private void SendHp()
+    {
+        if (_heroHp is null || _soldierHp is null || SquadEntity == Entity.Null)
+        {
+            return;
+        }
+
+        float hero = _heroHp.Value;
+        float soldier = _soldierHp.Value;
+        if (Math.Abs(soldier - _soldierHpCache) > HpSendThreshold || Math.Abs(hero - _heroHpCache) > HpSendThreshold)
+        {
+            BattleWorldSystem.Ecb.SetComponent(SquadEntity, new SquadLifeData { HeroHpRate = hero / _heroHp.Max, SoldierHpRate = soldier / _soldierHp.Max });
+            _heroHpCache = hero;
+            _soldierHpCache = soldier;
+        }
+    }
+
+    private void OnSetTarget(IEntity? target)
+    {
+        var em = EntityManager;
+        if (target is TEntity { Data: var data } && data.TryGetValue(ECS_ENTITY, out Entity targetEntity))
+        {
+            if (em.HasComponent<SquadTargetData>(SquadEntity))
+            {
+                em.SetComponentData(SquadEntity, new SquadTargetData { Target = targetEntity });
+            }
+            else
+            {
+                em.AddComponentData(SquadEntity, new SquadTargetData { Target = targetEntity });
+            }
+        }
+        else
+        {
+            em.RemoveComponent<SquadTargetData>(SquadEntity);
+        }
+    }
+
+    private void OnGameStart()
+    {
+        var em = EntityManager;
+        var leader = em.GetComponentData<LeaderData>(SquadEntity).Value;
+        if (leader != Entity.Null && em.Exists(leader))
+        {
+            em.RemoveComponent<DisableCrowdMoveFlag>(leader);
+        }
+
+        foreach (var member in em.GetBuffer<ChildElementData>(SquadEntity).AsSpan().ToArray())
+        {
+            em.RemoveComponent<DisableCrowdMoveFlag>(member.Value);
+        }
+    }
+
+    private void OnDizzyChanged(float value)
+    {
+        bool dizzy = value > 0f;
+        if (dizzy == _isDizzy)
+        {
+            return;
+        }
+
+        _isDizzy = dizzy;
+        var ecb = BattleWorldSystem.Ecb;
+        foreach (var pawn in PawnsOfSquad())
+        {
+            if (dizzy)
+            {
+                ecb.AddComponent<DizzyFlag>(pawn);
+            }
+            else
+            {
+                ecb.RemoveComponent<DizzyFlag>(pawn);
+            }
+        }
+    }
+
+    private void OnSpeedChanged(float value)
+    {
+        var em = EntityManager;
+        foreach (var pawn in PawnsOfSquad())
+        {
+            var steer = em.GetComponentData<SteerData>(pawn);
+            steer.MaxSpeed = value;
+            em.SetComponentData(pawn, steer);
+        }
+    }
+
+    /// <summary>The hero pawn when there is one, then every member.</summary>
+    private Entity[] PawnsOfSquad()
+    {
+        var em = EntityManager;
+        var hero = em.GetComponentData<SquadHeroData>(SquadEntity).HeroEntity;
+        var members = em.GetBuffer<ChildElementData>(SquadEntity).AsSpan();
+        var pawns = new List<Entity>(members.Length + 1);
+        if (hero != Entity.Null)
+        {
+            pawns.Add(hero);
+        }
+
+        foreach (var member in members)
+        {
+            pawns.Add(member.Value);
+        }
+
+        return [.. pawns];
     }
 
     private static Entity CreateSquadEntity(BattleWorld world, BattleSquadEntity squad)
@@ -70,7 +274,7 @@ public sealed class SquadEcsComponent : BattleComponent
         entityManager.SetComponentData(entity, new SquadLifeData { HeroHpRate = 1f, SoldierHpRate = 1f });
         entityManager.SetComponentData(entity, new SquadAiData { CurAiState = SquadAiState.Idle });
         entityManager.SetComponentData(entity, formation);
-        entityManager.SetComponentData(entity, RandomData.Seeded(world.Seed ^ (squad.Id * SeedMix)));
+        entityManager.SetComponentData(entity, RandomData.Seeded(SquadSeed(world.Seed, squad.Id)));
         foreach (var feature in squadRow.Features)
         {
             if (feature == "RangeWorry")
@@ -92,7 +296,7 @@ public sealed class SquadEcsComponent : BattleComponent
             SoldierCount = soldierCount,
             HeroData = BattleDataOf(squadRow, heroRow),
             SoldierData = BattleDataOf(squadRow, soldierRow),
-            MoveSmokeId = 0,
+            MoveSmokeId = squad.Classify == CavalryClassify ? IndexLookupTable<string>.QueryIndex(CavalryMoveSmokePath) : 0,
         });
         return entity;
     }

@@ -40,6 +40,7 @@ public class BattleWorld : BattleWorldLogic
             _InitEcs();
             BattleBlobAssetStore.Initialize();
             ThreadSafeEventBridge._world = this;
+            SyncEventInitializer.Initialize();
             SpineSequenceAnimationDatabase.Initialize();
             GroupFormation.Initialize();
             RenderMeshAssetDatabase.Initialize();
@@ -113,8 +114,20 @@ public class BattleWorld : BattleWorldLogic
         });
     }
 
+    /// <summary>The game start has been broadcast; pawns that join their squad after it move at once.</summary>
+    public bool BattleStarted { get; private set; }
+
+    /// <summary>
+    /// Receives each weapon a pawn lets go as a physics object (template, lifetime, start, speeds);
+    /// the physics drawing layer subscribes. Without a receiver a dropped weapon simply vanishes.
+    /// </summary>
+    public event Action<CreatePhysicEntityLinker>? PhysicWeaponDropped;
+
+    internal void DropPhysicWeapon(in CreatePhysicEntityLinker drop) => PhysicWeaponDropped?.Invoke(drop);
+
     public override void Start()
     {
+        BattleStarted = true;
         base.Start();
         _squadEntities = Squads;
     }

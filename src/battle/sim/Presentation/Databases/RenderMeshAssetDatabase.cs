@@ -49,6 +49,9 @@ public static class RenderMeshAssetDatabase
             ? asset
             : throw new KeyNotFoundException($"render mesh of index {index} ({IndexLookupTable<string>.QueryData(index)}) was not loaded");
 
+    /// <summary>The loaded asset of a string-table index; false when it was never loaded.</summary>
+    public static bool TryGetRenderMesh(int index, out RenderMeshAsset asset) => _byIndex.TryGetValue(index, out asset!);
+
     /// <summary>The loaded asset of a path, for the job set-up that already knows the path.</summary>
     public static bool TryGetRenderMesh(string path, out RenderMeshAsset asset)
     {

@@ -1,0 +1,81 @@
+namespace Quorvane.Battle;
+
+/// <summary>
+/// The squad AI of the visual battle: the logic states decide unchanged, and the hybrid states
+/// then act the decision out on the squad's hero and soldier pawns.
+/// </summary>
+public sealed class SquadAiHybridComponent : SquadAiComponent
+{
+    public const string HERO_ENTITY = TEntitySyncSystem.HERO_ENTITY;
+
+    public Entity SquadEcsEntity { get; private set; }
+
+    internal BattleWorld BattleWorld => (BattleWorld)Squad.World;
+
+    internal EntityManager EntityManager => BattleWorld.EcsWorld.EntityManager;
+
+    public override void Awake()
+    {
+        base.Awake();
+        SquadEcsEntity = Squad.Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);
+    }
+
+    public override void BuildStates()
+    {
+        _stateMachine.AddState(new SquadAiStateIdleHybrid(this));
+        _stateMachine.AddState(new SquadAiStateFindTargetHybrid(this));
+        _stateMachine.AddState(new SquadAiStateMoveToTargetHybrid(this));
+        _stateMachine.AddState(new SquadAiStateChargeToTargetHybrid(this));
+        _stateMachine.AddState(new SquadAiStateAttackHybrid(this));
+    }
+
+    public override void Transit(SquadAiState state, object? param)
+    {
+        base.Transit(state, param);
+        if (SquadEcsEntity != Entity.Null && !BattleWorld.Destroyed)
+        {
+            BattleWorldSystem.Ecb.SetComponent(SquadEcsEntity, new SquadAiData { CurAiState = state });
+        }
+    }
+
+    public override void SetTarget(BattleSquadEntity? target)
+    {
+        base.SetTarget(target);
+        Squad.Event.SendEventImmediate<Vantor.Entities.IEntity?>(SquadEcsComponent.SET_TARGET_EVENT, target);
+    }
+
+    /// <summary>The hero pawn when the squad has one, then every member.</summary>
+    internal void PawnsOfSquad(List<Entity> pawns)
+    {
+        pawns.Clear();
+        var em = EntityManager;
+        var hero = em.GetComponentData<SquadHeroData>(SquadEcsEntity).HeroEntity;
+        if (hero != Entity.Null)
+        {
+            pawns.Add(hero);
+        }
+
+        foreach (var member in em.GetBuffer<ChildElementData>(SquadEcsEntity).AsSpan())
+        {
+            pawns.Add(member.Value);
+        }
+    }
+
+    /// <summary>Adds the component, or overwrites it when the entity already has one.</summary>
+    internal static void Put<T>(EntityManager em, Entity entity, T value)
+        where T : unmanaged, IComponentData
+    {
+        if (em.HasComponent<T>(entity))
+        {
+            em.SetComponentData(entity, value);
+        }
+        else
+        {
+            em.AddComponentData(entity, value);
+        }
+    }
+
+    /// <summary>A two-value row cell as a pair; any other length means none, (0, 0).</summary>
+    internal static float2 Pair(Google.Protobuf.Collections.RepeatedField<float> values) =>
+        values.Count == 2 ? new float2(values[0], values[1]) : default;
+}
