@@ -38,7 +38,14 @@ public sealed class HeroRigDrawingTests
             var heroes = new List<(Entity Pawn, byte Side, PawnSpineAnimationComponent Rig)>();
             foreach (var pawn in heroPawns.ToArray())
             {
-                var logic = TEntity.Create<TEntity>(battle, new TConstructorParam { Name = "hero", Position = Position(em, pawn) });
+                var logic = TEntity.Create<BattlePawnEntity>(battle, new BattlePawnEntity.ConstructorParam
+                {
+                    Name = "hero",
+                    Position = Position(em, pawn),
+                    PawnId = em.GetComponentData<PawnBattleData>(pawn).ConfigId,
+                    EcsEntity = pawn,
+                    Side = (Quorvane.BattleLogic.SquadSide)em.GetComponentData<SideData>(pawn).Side,
+                });
                 logic.Data.Set(PawnSpineAnimationComponent.ANIMATION_ID, em.GetComponentData<PawnBattleData>(pawn).ConfigId);
                 battle.PawnEntityMap[pawn] = logic;
                 heroes.Add((pawn, em.GetComponentData<SideData>(pawn).Side, logic.AddComponent<PawnSpineAnimationComponent>()));

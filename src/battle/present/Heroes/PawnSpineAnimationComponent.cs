@@ -12,10 +12,10 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
 {
     public const string PAUSE_EVENT = "PawnWeaponComponent.PAUSE_EVENT";
     public const string ANIMATION_ID = "PawnSpineAnimationComponent.ANIMATION_ID";
-    public const string PLAY_ANIMATION_EVENT = "PawnSpineAnimationComponent.PLAY_ANIMATION_EVENT";
+    public const string PLAY_ANIMATION_EVENT = PlaySpineAnimationEvent.PLAY_ANIMATION_EVENT;
     public const string PAWN_BATTLE_CONFIG = "BattlePawnEntity.PAWN_BATTLE_CONFIG";
     /// <summary>Blackboard key of the last animation sent to the pawn, so a rig that starts later shows it rather than Idle.</summary>
-    public const string REQUESTED_ANIMATION = "PawnSpineAnimationComponent.REQUESTED_ANIMATION";
+    public const string REQUESTED_ANIMATION = PlaySpineAnimationEvent.REQUESTED_ANIMATION;
     public const int ORANGE_QUALITY = 5;
     public const string ORANGE_EFFECT_PATH = "effects/effectsdata/com/e_com_character_orange.prefab";
 
