@@ -98,4 +98,27 @@ public sealed class SquadSteerTests
         var other = Battles.World(Battles.Hero(9, 1, 1));
         Assert.DoesNotContain(other.Squads[0], new[] { blue, red });
     }
+
+    [Fact]
+    public void The_packed_places_follow_moves_radius_changes_and_squads_that_leave()
+    {
+        var (world, blue, red, _) = Seeking();
+        var third = Battles.AddSquad(world, Battles.Hero(3, 1, 2));
+        Battles.Step(world, 10);
+        third.SetBoundingBox(new Vector4(0f, 0f, 7.5f, 2f));
+
+        // Leaving from the front shifts the squads behind; each entry must still be its own squad's.
+        blue.DestroyImmediate();
+        Battles.Step(world);
+        red.Position = new Vector3(4f, 0f, -3f);
+
+        Assert.Equal(new[] { red, third }, world.Squads);
+        for (int i = 0; i < world.Squads.Count; i++)
+        {
+            Assert.Equal(world.Squads[i].Position, world.SquadPlaces[i].Position);
+            Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces[i].Radius);
+        }
+
+        Assert.Equal(7.5f, world.SquadPlaces[1].Radius);
+    }
 }

@@ -25,7 +25,10 @@ public class BattleSquadEntity : TEntity
 
     public uint Nation;
 
-    /// <summary>(0, 0, half width, half depth) of the formation on the ground.</summary>
+    /// <summary>
+    /// (0, 0, half width, half depth) of the formation on the ground. Set it through
+    /// <see cref="SetBoundingBox"/> while the squad is in a battle world, so steering sees the new radius.
+    /// </summary>
     public System.Numerics.Vector4 BoundingBox;
 
     /// <summary>Every damage this squad deals.</summary>
@@ -44,7 +47,11 @@ public class BattleSquadEntity : TEntity
     public sealed override System.Numerics.Vector3 Position
     {
         get => base.Position;
-        set => base.Position = value;
+        set
+        {
+            base.Position = value;
+            _placeWorld?.SetSquadPosition(_placeIndex, value);
+        }
     }
 
     public sealed override System.Numerics.Quaternion Rotation
@@ -69,6 +76,9 @@ public class BattleSquadEntity : TEntity
     /// <summary>The formation's half width.</summary>
     public float SquadRadius => BoundingBox.Z;
 
+    private BattleWorldLogic? _placeWorld;
+    private int _placeIndex;
+
     /// <summary>The squad's AI, once it has one; a short cut for the searches that scan every squad.</summary>
     public SquadAiComponent? AiComponent { get; internal set; }
 
@@ -85,7 +95,7 @@ public class BattleSquadEntity : TEntity
         HeroId = 0;
         Classify = 0;
         Nation = 0;
-        BoundingBox = default;
+        SetBoundingBox(default);
         AiComponent = null;
         ClearHooks();
 
@@ -99,6 +109,28 @@ public class BattleSquadEntity : TEntity
         ClearHooks();
         ForgetMeEverywhere();
         base.OnDestroy();
+    }
+
+    /// <summary>Sets <see cref="BoundingBox"/> and the radius the world's steering reads.</summary>
+    public void SetBoundingBox(System.Numerics.Vector4 box)
+    {
+        BoundingBox = box;
+        _placeWorld?.SetSquadRadius(_placeIndex, box.Z);
+    }
+
+    /// <summary>Where this squad sits in the world's squad list, -1 when it is not in it.</summary>
+    internal int PlaceIndexIn(BattleWorldLogic world) => ReferenceEquals(_placeWorld, world) ? _placeIndex : -1;
+
+    internal void JoinPlaces(BattleWorldLogic world, int index)
+    {
+        _placeWorld = world;
+        _placeIndex = index;
+    }
+
+    internal void LeavePlaces()
+    {
+        _placeWorld = null;
+        _placeIndex = 0;
     }
 
     private static float Positive(float value) => value > 0f ? value : 0f;

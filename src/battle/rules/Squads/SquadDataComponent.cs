@@ -253,7 +253,7 @@ public class SquadDataComponent : TComponent
         int rows = FormationRowsPassed(_formationConfig.FormationRowCount, count);
         float halfWidth = ((_formationConfig.PositionDelta[1] * (_formationConfig.FormationSize[1] - 1)) + (2f * _soldierRadius)) / 2f;
         float halfDepth = ((_formationConfig.PositionDelta[0] * rows) + (2f * _soldierRadius)) / 2f;
-        Squad.BoundingBox = new System.Numerics.Vector4(0f, 0f, halfWidth, halfDepth);
+        Squad.SetBoundingBox(new System.Numerics.Vector4(0f, 0f, halfWidth, halfDepth));
     }
 
     /// <summary>

@@ -191,34 +191,47 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         var side = squad.Side;
         var sum = Vector2.Zero;
         int count = 0;
+        int ownIndex = squad.PlaceIndexIn(world);
+        int targetIndex = target?.PlaceIndexIn(world) ?? -1;
+
+        // The packed places, not the squad objects: only a squad that passes is read itself.
+        var places = world.SquadPlaces;
         var squads = world.SquadList;
-        for (int i = 0; i < squads.Count; i++)
+        int squadCount = squads.Count;
+        for (int i = 0; i < squadCount; i++)
         {
-            var other = squads[i];
-            if (ReferenceEquals(other, squad) || ReferenceEquals(other, target))
+            if (i == ownIndex || i == targetIndex)
             {
                 continue;
             }
 
-            var d = other.Position - own;
-            float ahead = Vector3.Dot(forward, d);
-            float radii = other.SquadRadius + ownRadius;
+            ref readonly var place = ref places[i];
+            float dx = place.Position.X - own.X;
+            float dy = place.Position.Y - own.Y;
+            float dz = place.Position.Z - own.Z;
+            float ahead = SteerMath.Dot(forward, dx, dy, dz);
+            float radii = place.Radius + ownRadius;
 
             // For a unit facing f, f x (f x d) = f (f . d) - d: the part of d across the facing,
             // turned away from the other squad; its length is the lateral offset. Worked out for
             // every squad and the three tests joined without short cuts: most squads fail one of
             // them, and a single well-predicted branch is cheaper than guessing which.
-            var across = (forward * ahead) - d;
-            float lateralSquared = across.LengthSquared();
+            float acrossX = (forward.X * ahead) - dx;
+            float acrossY = (forward.Y * ahead) - dy;
+            float acrossZ = (forward.Z * ahead) - dz;
+            float lateralSquared = (acrossX * acrossX) + (acrossY * acrossY) + (acrossZ * acrossZ);
             if ((ahead < 0f) | (ahead > reachRate * radii) | (lateralSquared > radii * radii))
             {
                 continue;
             }
 
-            var n = SteerMath.SafeNormalize(across);
+            // SafeNormalize(across) with the squared length already at hand; only x and z are used.
+            var n = lateralSquared <= SteerMath.MinSquaredLength
+                ? Vector2.Zero
+                : new Vector2(acrossX, acrossZ) / MathF.Sqrt(lateralSquared);
 
-            float weight = other.Side == side ? _avoidFriendWeight : _avoidEnemyWeight;
-            sum += new Vector2(n.X, n.Z) * (maxSpeed * weight);
+            float weight = squads[i].Side == side ? _avoidFriendWeight : _avoidEnemyWeight;
+            sum += n * (maxSpeed * weight);
             count++;
         }
 

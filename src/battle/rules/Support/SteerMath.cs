@@ -37,6 +37,13 @@ internal static class SteerMath
     /// </summary>
     public static float LengthSquared(Vector2 v) => (v.X * v.X) + (v.Y * v.Y);
 
+    /// <summary>
+    /// a . (x, y, z), the value of <see cref="Vector3.Dot"/> bit for bit: the dot product instruction
+    /// adds the first two products, the third and the empty fourth lane (+0, which turns a -0 into
+    /// +0), then both sums. Plain multiplies spare the instruction's latency in the squad loops.
+    /// </summary>
+    public static float Dot(Vector3 a, float x, float y, float z) => ((a.X * x) + (a.Y * y)) + ((a.Z * z) + 0f);
+
     public static Vector3 Forward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);
 
     public static float PlanarDistance(Vector3 a, Vector3 b)

@@ -26,6 +26,9 @@ public class BattleWorldLogic : THostWorld
     protected float _timeToEnd;
 
     private readonly List<BattleSquadEntity> _squads = new(64);
+
+    // Entry i is _squads[i]; the squads write their position and radius through as they change.
+    private SquadPlace[] _squadPlaces = new SquadPlace[64];
     private GameState _gameState = GameState.Ready;
     private uint _frame;
     private BattleWorldSquadSpawnerBase? _squadSpawner;
@@ -64,6 +67,9 @@ public class BattleWorldLogic : THostWorld
 
     /// <summary>The same list for the rules' loops over every squad: indexing it is no interface call.</summary>
     internal List<BattleSquadEntity> SquadList => _squads;
+
+    /// <summary>Position and radius of <see cref="SquadList"/>[i] at i, for the loops that read only those.</summary>
+    internal SquadPlace[] SquadPlaces => _squadPlaces;
 
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
@@ -110,7 +116,7 @@ public class BattleWorldLogic : THostWorld
     {
         GameRule.OnDestroy();
         base.Recycle(seed);
-        _squads.Clear();
+        ClearSquads();
         _deployParamsUsed = 0;
         _squadSpawner = null;
         _gameState = GameState.Ready;
@@ -131,7 +137,7 @@ public class BattleWorldLogic : THostWorld
         SquadDataPropertyLookUp.Dispose();
         GameRule.OnDestroy();
         base.Destroy();
-        _squads.Clear();
+        ClearSquads();
     }
 
     public virtual void GameEnd(bool win)
@@ -235,7 +241,15 @@ public class BattleWorldLogic : THostWorld
         base.AddEntity(entity);
         if (entity is BattleSquadEntity squad)
         {
+            int index = _squads.Count;
             _squads.Add(squad);
+            if (index == _squadPlaces.Length)
+            {
+                Array.Resize(ref _squadPlaces, index * 2);
+            }
+
+            _squadPlaces[index] = new SquadPlace { Position = squad.Position, Radius = squad.SquadRadius };
+            squad.JoinPlaces(this, index);
         }
     }
 
@@ -243,9 +257,33 @@ public class BattleWorldLogic : THostWorld
     {
         if (entity is BattleSquadEntity squad)
         {
-            _squads.Remove(squad);
+            int index = _squads.IndexOf(squad);
+            if (index >= 0)
+            {
+                _squads.RemoveAt(index);
+                squad.LeavePlaces();
+                Array.Copy(_squadPlaces, index + 1, _squadPlaces, index, _squads.Count - index);
+                for (int i = index; i < _squads.Count; i++)
+                {
+                    _squads[i].JoinPlaces(this, i);
+                }
+            }
         }
 
         base.RemoveEntity(entity);
+    }
+
+    internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces[index].Position = position;
+
+    internal void SetSquadRadius(int index, float radius) => _squadPlaces[index].Radius = radius;
+
+    private void ClearSquads()
+    {
+        for (int i = 0; i < _squads.Count; i++)
+        {
+            _squads[i].LeavePlaces();
+        }
+
+        _squads.Clear();
     }
 }
