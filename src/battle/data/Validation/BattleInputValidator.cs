@@ -133,6 +133,8 @@ public static class BattleInputValidator
                 report.Error(Input, name, "SoliderId", $"names no SpineAnimation_Config row {squad.SoliderId}");
             if (!animations.SpineAnimationConfigItems.ContainsKey(squad.HeroId))
                 report.Error(Input, name, "HeroId", $"names no SpineAnimation_Config row {squad.HeroId}");
+            CheckMeleeLength(squadRow, squad.SoliderId, tables, report);
+            CheckMeleeLength(squadRow, squad.HeroId, tables, report);
         }
     }
 
@@ -152,6 +154,22 @@ public static class BattleInputValidator
         };
         if (!exists && pawn.OverrideAttackTypeConfig != 0)
             report.Error("PawnBattle_Config", pawn.ID, "OverrideAttackTypeConfig", $"names no {sheet} row {index}");
+        // The draw pause counts down only while positive: without time the shot would stay drawn.
+        // Hero and soldiers often share the row: it is named once.
+        if (squad.AttackType == AttackTypeSelection.Range && battle.RangeAttackTypeConfigItems.TryGetValue(index, out var range) && !(range.DrawTime > 0f)
+            && !report.Issues.Any(i => i.Table == "RangeAttackType_Config" && i.Column == "DrawTime" && i.Row == index.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            report.Error("RangeAttackType_Config", index, "DrawTime", $"is {range.DrawTime}; a shot would stay paused at full draw");
+    }
+
+    /// <summary>
+    /// A melee blow ends only when its countdown crosses zero, so a pawn whose blow has no length
+    /// would strike once and stay in its attack for ever.
+    /// </summary>
+    private static void CheckMeleeLength(SquadBattle_Config? squad, uint pawnId, BattleTables tables, BattleDataReport report)
+    {
+        if (squad?.AttackType == AttackTypeSelection.Melee
+            && tables.Animations.SpineAnimationConfigItems.TryGetValue(pawnId, out var animation) && !(animation.MeleeLength > 0f))
+            report.Error("SpineAnimation_Config", pawnId, "MeleeLength", $"is {animation.MeleeLength}; a melee blow of this length never ends");
     }
 
     /// <summary>
