@@ -20,9 +20,12 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
 
     private EndSimulationEntityCommandBufferSystem _endSimulationEcbSystem = null!;
     private EntityQuery _query = null!;
+    private AttackSetting _defaultSetting;
 
     protected override void OnCreate()
     {
+        // Made once: the frame must not allocate while the setting store has not loaded yet.
+        _defaultSetting = AttackSetting.From(new BattleTuneSetting());
         _endSimulationEcbSystem = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
         _query = GetEntityQuery(new EntityQueryDesc
         {
@@ -51,7 +54,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             DeltaTime = BattleTime.DeltaTime,
             EffectHitRate = BattleWorldQuality.Setting?.HitEffectRate ?? 0f,
             Commands = _endSimulationEcbSystem.CreateCommandBuffer().ToConcurrent(),
-            Setting = tune is null ? AttackSetting.Default : AttackSetting.From(tune),
+            Setting = tune is null ? _defaultSetting : AttackSetting.From(tune),
             Rows = BattleUnmanagedConfigData.MeleeAttackConfigArray,
             Rnd = RandomHelper.Instance,
             Entities = GetEntityTypeHandle(),
@@ -78,8 +81,6 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
         public float MaxOrderDistance;
 
         public float PursueStaminaCostPerSecond;
-
-        public static AttackSetting Default => From(new BattleTuneSetting());
 
         public static AttackSetting From(BattleTuneSetting tune) => new()
         {
