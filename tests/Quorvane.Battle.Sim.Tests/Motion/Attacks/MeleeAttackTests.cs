@@ -81,11 +81,12 @@ public sealed class MeleeAttackTests
         commands.Dispose();
     }
 
-    // push probability, hit effect rate → the hit pushes, a hit effect is raised
+    // push probability, hit effect rate, hit effect → the hit pushes, a hit effect is raised
     [Theory]
-    [InlineData(1f, 1f, true, true)]
-    [InlineData(0f, 0f, false, false)]
-    public void A_landing_blow_records_its_hit_with_the_push_and_effect_the_rates_allow(float probability, float effectRate, bool pushes, bool effect)
+    [InlineData(1f, 1f, 6, true, true)]
+    [InlineData(0f, 0f, 6, false, false)]
+    [InlineData(1f, 1f, -1, true, false)] // a pawn without hit effect asks for none
+    public void A_landing_blow_records_its_hit_with_the_push_and_effect_the_rates_allow(float probability, float effectRate, int hitEffect, bool pushes, bool effect)
     {
         using var world = new FightWorld();
         var attacker = world.Pawn(0f, 0f);
@@ -97,7 +98,7 @@ public sealed class MeleeAttackTests
         var targetData = Target(1f) with { Target = target };
 
         Tick(commands, ref melee, ref request, ref transform, targetData, 0f, Row, attacker: attacker,
-            push: new PushData([2f, 1f, 0.5f, probability]), effectRate: effectRate);
+            push: new PushData([2f, 1f, 0.5f, probability]), effectRate: effectRate, hitEffect: hitEffect);
         commands.Playback(world.Manager);
         commands.Dispose();
 
@@ -134,7 +135,7 @@ public sealed class MeleeAttackTests
     };
 
     private static void Tick(EntityCommandBuffer commands, ref PawnMeleeAttackingData melee, ref PawnAnimationRequestData request, ref TransformData transform,
-        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f)
+        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f, int hitEffect = -1)
     {
         var job = new BattlePawnMeleeAttackSystem.SwordsmanAttackJob
         {
@@ -151,7 +152,7 @@ public sealed class MeleeAttackTests
             Transform = ref transform,
             Target = target,
             Ai = new PawnAiData { IntimidationValue = intimidation },
-            Attack = new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, PushData = push, AttackSound = 3, MeleeHitId = -1 },
+            Attack = new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, PushData = push, AttackSound = 3, MeleeHitId = hitEffect },
             MaxSpeed = maxSpeed,
         };
         job.Tick(ref fighter, row, attacker, 0, 0);

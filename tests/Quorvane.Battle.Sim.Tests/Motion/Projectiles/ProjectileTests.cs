@@ -98,16 +98,17 @@ public sealed class ProjectileTests
     [InlineData(3f, 1f, false, 10)]
     [InlineData(3f, 0f, true, 0)]
     [InlineData(3f, -2f, true, 0)] // a negative delay removes a miss at once instead of never
-    public void An_arriving_projectile_hits_or_lies_for_its_delay(float gap, float delay, bool removedAtArrival, int lyingFrames)
+    [InlineData(0.5f, 1f, true, 0, -1)] // a row without hit effect leaves none
+    public void An_arriving_projectile_hits_or_lies_for_its_delay(float gap, float delay, bool removedAtArrival, int lyingFrames, int hitEffect = 4)
     {
         using var world = new FightWorld(rows: root => root.ProjectileConfigItems[FightWorld.Row].DelayDestroy = delay);
         var target = world.Pawn(gap, 10f);
-        var projectile = Flying(world.Manager, target, new float3(0f, 1f, 10f));
+        var projectile = Flying(world.Manager, target, new float3(0f, 1f, 10f), hitEffect);
 
         world.Frame(); // arrival
         Assert.Equal(!removedAtArrival, world.Manager.Exists(projectile));
         using var effects = world.Manager.CreateEntityQuery(ComponentType.ReadOnly<PendingEffectData>(), ComponentType.ReadOnly<LifetimeData>());
-        Assert.Equal(gap < 1f ? 1 : 0, effects.CalculateEntityCount());
+        Assert.Equal(gap < 1f && hitEffect != -1 ? 1 : 0, effects.CalculateEntityCount());
         if (!removedAtArrival)
         {
             Assert.Equal(delay, world.Manager.GetComponentData<ProjectLifeTimeData>(projectile).DestroyTime);
@@ -167,11 +168,11 @@ public sealed class ProjectileTests
     }
 
     // A projectile at the end of its flight, arriving in the next update.
-    private static Entity Flying(EntityManager manager, Entity target, float3 position)
+    private static Entity Flying(EntityManager manager, Entity target, float3 position, int hitEffect = 4)
     {
         var projectile = manager.CreateEntity(ProjectileHelper.ProjectileEntityArchetype);
         manager.SetComponentData(projectile, new LocalToWorld { Value = float4x4.Translate(position) });
-        manager.SetComponentData(projectile, new ProjectileData { ToEntity = target, ConfigId = FightWorld.Row, HitEffectId = 4 });
+        manager.SetComponentData(projectile, new ProjectileData { ToEntity = target, ConfigId = FightWorld.Row, HitEffectId = hitEffect });
         manager.SetComponentData(projectile, new ProjectLifeTimeData { LifeTime = 0.5f, ElapsedTime = 0.45f });
         manager.SetComponentData(projectile, new VerticalBezierMoveData { StartPoint = position - new float3(0f, 0f, 10f), ControlPoint = position, EndPoint = position });
         return projectile;

@@ -300,7 +300,8 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
                 Age = 0,
             });
 
-            if (Rnd.NextFloat() < EffectHitRate)
+            // The draw is taken even for a pawn without hit effect (-1), so the generator runs the same.
+            if (Rnd.NextFloat() < EffectHitRate && f.Attack.MeleeHitId != -1)
             {
                 var effect = Commands.CreateEntity(chunkIndex);
                 Commands.AddComponent(chunkIndex, effect, new PendingEffectData { AssetPathIndex = f.Attack.MeleeHitId, Loop = false });

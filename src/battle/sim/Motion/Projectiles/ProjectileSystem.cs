@@ -180,10 +180,15 @@ public sealed class ProjectileSystem : JobComponentSystem
                 var gap = new float2(position.x - target.Value.c3.x, position.z - target.Value.c3.z);
                 if (row.Hits(math.lengthsq(gap)))
                 {
-                    var effect = Commands.CreateEntity(sortKey);
-                    Commands.AddComponent(sortKey, effect, new PendingEffectData { AssetPathIndex = projectile.HitEffectId, Loop = false });
-                    Commands.AddComponent(sortKey, effect, new LocalToWorld { Value = transforms[i].Value });
-                    Commands.AddComponent(sortKey, effect, new LifetimeData { Value = LifetimeData.DEFAULT_LIFETIME });
+                    // A row without hit effect (-1) asks for none.
+                    if (projectile.HitEffectId != -1)
+                    {
+                        var effect = Commands.CreateEntity(sortKey);
+                        Commands.AddComponent(sortKey, effect, new PendingEffectData { AssetPathIndex = projectile.HitEffectId, Loop = false });
+                        Commands.AddComponent(sortKey, effect, new LocalToWorld { Value = transforms[i].Value });
+                        Commands.AddComponent(sortKey, effect, new LifetimeData { Value = LifetimeData.DEFAULT_LIFETIME });
+                    }
+
                     Commands.DestroyEntity(sortKey, entities[i]);
                 }
                 else if (row.DelayDestroy > 0f)
