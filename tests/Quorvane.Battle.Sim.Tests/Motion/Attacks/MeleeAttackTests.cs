@@ -81,6 +81,26 @@ public sealed class MeleeAttackTests
         commands.Dispose();
     }
 
+    // intimidation, waiting-spot offset → ground position after one ready tick at the hold position
+    [Theory]
+    [InlineData(0f, 1f, 0.4f, 0f)] // only towards the waiting spot, at most a step
+    [InlineData(0f, 0.1f, 0.1f, 0f)]
+    [InlineData(1f, 0f, 0f, -0.4f)] // backs away from the target ahead
+    public void A_ready_pawn_at_its_hold_position_drifts_to_its_waiting_spot_or_backs_off(float intimidation, float spotX, float x, float z)
+    {
+        var melee = new PawnMeleeAttackingData { CurState = PawnMeleeAttackState.Ready, Stamina = 1f, ReadyTimeToCheckAttack = 5f, RandomReadyOffset = new float2(spotX, 0f) };
+        var request = default(PawnAnimationRequestData);
+        var transform = new TransformData { Position = float2.zero, Forward = new float2(1f, 0f) };
+        var commands = new EntityCommandBuffer(Allocator.TempJob);
+
+        Tick(commands, ref melee, ref request, ref transform, Target(6f), intimidation, Row);
+
+        Assert.Equal(x, transform.Position.x, 1e-5f);
+        Assert.Equal(z, transform.Position.y, 1e-5f);
+        Assert.Equal(new float2(0.9f, 0.1f), transform.Forward); // a tenth of the way to face the target
+        commands.Dispose();
+    }
+
     // push probability, hit effect rate, hit effect → the hit pushes, a hit effect is raised
     [Theory]
     [InlineData(1f, 1f, 6, true, true)]

@@ -90,6 +90,20 @@ public sealed class RangeAttackTests
     }
 
     [Fact]
+    public void A_shot_leaves_from_the_pivot_and_loose_offsets_pitched_about_the_archers_right()
+    {
+        var launch = BattlePawnRangeAttackSystem.LaunchTransform(new float2(0.2f, 0.9f), new float3(0.3f, 1.2f, -15f), new float2(2f, 3f), 0.5f, new float2(1f, 0f), -15f);
+
+        Assert.Equal(2.3f, launch.c3.x, 1e-5f);
+        Assert.Equal(2.6f, launch.c3.y, 1e-5f);
+        Assert.Equal(3.2f, launch.c3.z, 1e-5f);
+        float pitch = 15f * MathF.PI / 180f;
+        Assert.Equal(MathF.Cos(pitch), launch.c2.x, 1e-5f); // facing east, aimed up
+        Assert.Equal(MathF.Sin(pitch), launch.c2.y, 1e-5f);
+        Assert.Equal(0f, launch.c2.z, 1e-5f);
+    }
+
+    [Fact]
     public void A_target_straight_above_keeps_the_facing_and_a_missing_target_freezes_the_timer()
     {
         using var world = new FightWorld();

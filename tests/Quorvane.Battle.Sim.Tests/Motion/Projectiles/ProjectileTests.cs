@@ -120,6 +120,21 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void A_held_projectile_neither_moves_on_its_curve_nor_arrives()
+    {
+        using var world = new FightWorld();
+        var target = world.Pawn(0f, 10f);
+        var projectile = Flying(world.Manager, target, new float3(0f, 1f, 10f));
+        world.Manager.SetComponentData(projectile, new ProjectLifeTimeData { LifeTime = 0.5f, ElapsedTime = -0.4f });
+        world.Manager.SetComponentData(projectile, new LocalToWorld { Value = float4x4.Translate(new float3(7f, 7f, 7f)) });
+
+        world.Frame();
+
+        Assert.Equal(-0.3f, world.Manager.GetComponentData<ProjectLifeTimeData>(projectile).ElapsedTime, 1e-5f);
+        Assert.Equal(new float3(7f, 7f, 7f), world.Manager.GetComponentData<LocalToWorld>(projectile).Value.c3.xyz);
+    }
+
+    [Fact]
     public void A_projectile_whose_target_is_gone_is_removed_at_arrival_without_effect()
     {
         using var world = new FightWorld();
