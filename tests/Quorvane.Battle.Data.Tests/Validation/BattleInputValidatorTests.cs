@@ -152,16 +152,18 @@ public class BattleInputValidatorTests
     [InlineData(0f, true)]
     [InlineData(-1f, true)]
     [InlineData(0.4f, false)]
-    public void A_ranged_row_without_draw_time_is_refused(float drawTime, bool refused)
+    public void A_ranged_row_without_draw_time_is_refused_in_a_visual_battle(float drawTime, bool refused)
     {
         var tables = SmallTables.Create();
         tables.Battle.SquadBattleConfigItems[100].AttackType = AttackTypeSelection.Range;
         tables.Battle.RangeAttackTypeConfigItems[1] = new() { ID = 1, AttackInterval = 2f, DrawTime = drawTime };
         var heroes = new CHeroes { HeroesData = { SmallTables.Squad() } };
 
-        var errors = BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors.ToList();
+        var errors = BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors.ToList();
 
         Assert.Equal(refused, errors.Any(i => (i.Table, i.Row, i.Column) == ("RangeAttackType_Config", "1", "DrawTime")));
         Assert.Equal(refused ? 1 : 0, errors.Count);
+        // A battle without pawns never shows the draw.
+        Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors);
     }
 }

@@ -135,6 +135,8 @@ public static class BattleInputValidator
                 report.Error(Input, name, "HeroId", $"names no SpineAnimation_Config row {squad.HeroId}");
             CheckMeleeLength(squadRow, squad.SoliderId, tables, report);
             CheckMeleeLength(squadRow, squad.HeroId, tables, report);
+            CheckDrawTime(squadRow, squad.SoliderId, battle, report);
+            CheckDrawTime(squadRow, squad.HeroId, battle, report);
         }
     }
 
@@ -154,9 +156,18 @@ public static class BattleInputValidator
         };
         if (!exists && pawn.OverrideAttackTypeConfig != 0)
             report.Error("PawnBattle_Config", pawn.ID, "OverrideAttackTypeConfig", $"names no {sheet} row {index}");
-        // The draw pause counts down only while positive: without time the shot would stay drawn.
-        // Hero and soldiers often share the row: it is named once.
-        if (squad.AttackType == AttackTypeSelection.Range && battle.RangeAttackTypeConfigItems.TryGetValue(index, out var range) && !(range.DrawTime > 0f)
+    }
+
+    /// <summary>
+    /// The shown shot's draw pause counts down only while positive, so a ranged row without draw
+    /// time would leave its archers paused at full draw. Hero and soldiers often share the row: it is named once.
+    /// </summary>
+    private static void CheckDrawTime(SquadBattle_Config? squad, uint pawnId, Battle_Config_Data battle, BattleDataReport report)
+    {
+        if (squad?.AttackType != AttackTypeSelection.Range || !battle.PawnBattleConfigItems.TryGetValue(pawnId, out var pawn))
+            return;
+        var index = AttackTypeSelection.AttackTypeIndex(squad, pawn);
+        if (battle.RangeAttackTypeConfigItems.TryGetValue(index, out var range) && !(range.DrawTime > 0f)
             && !report.Issues.Any(i => i.Table == "RangeAttackType_Config" && i.Column == "DrawTime" && i.Row == index.ToString(System.Globalization.CultureInfo.InvariantCulture)))
             report.Error("RangeAttackType_Config", index, "DrawTime", $"is {range.DrawTime}; a shot would stay paused at full draw");
     }
