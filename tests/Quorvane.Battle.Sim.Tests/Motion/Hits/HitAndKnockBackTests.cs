@@ -108,6 +108,30 @@ public sealed class HitAndKnockBackTests
         Assert.Equal(turns * 2f * MathF.PI, roll.Value, 1e-4f);
     }
 
+    // elapsed before the frame → altitude on ground rising 1 m per metre away from the pivot
+    [Theory]
+    [InlineData(0.15f, 2.5f)] // the arc (2.375) would run under the rising ground
+    [InlineData(0.45f, 3f)] // it ends on the slope's height
+    public void A_knock_back_up_a_slope_never_goes_under_the_ground(float elapsed, float expected)
+    {
+        var alpha = new byte[16];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = (byte)(i % 4);
+        }
+
+        var slope = HeightMap.Build(4f, 4, new float2(0f, 255f), alpha);
+        var push = new PushAwayData { StartPosition = new float3(0f, 2f, 0f), Pivot = new float3(-5f, 0f, 0f), Distance = 1f, Height = 0.5f, Duration = 0.5f, Elapsed = elapsed };
+        var transform = new TransformData { Position = float2.zero };
+        var altitude = default(TransformDataAltitude);
+        var roll = default(PawnRollData);
+
+        BlowSystem.Advance(ref push, ref transform, ref altitude, ref roll, 0.1f, slope);
+        slope.HeightMapData.Dispose();
+
+        Assert.Equal(expected, altitude.Value, 1e-4f);
+    }
+
     // A push without time or without a direction (the pawn on the pivot) must not divide 0 by 0.
     [Theory]
     [InlineData(0f, 3f, 0f)]
