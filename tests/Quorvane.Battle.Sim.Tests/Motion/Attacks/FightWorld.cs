@@ -102,9 +102,6 @@ internal sealed class FightWorld : IDisposable
         });
     }
 
-    /// <summary>Every entity that asks for a one-shot sound.</summary>
-    public int SoundCount() => Manager.CreateEntityQuery(ComponentType.ReadOnly<PlayOneShotSound>()).CalculateEntityCount();
-
     public void Dispose()
     {
         Harness.Dispose();
