@@ -129,6 +129,24 @@ public sealed class BattleHudTests
         Assert.False(widget.Image!.Active);
     }
 
+    [Fact]
+    public void A_widget_that_arrives_after_the_hud_is_gone_only_goes_back_to_the_pool()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var ui = BattleUI.Instance!;
+        var hud = BattleRuntimeUI.Instance!;
+        const string path = BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB;
+        ui.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, path, (float3)world.Squads[0].Position, 1f, "9");
+        Assert.Empty(hud.Units);
+
+        GameObject.Destroy(ui.UiPanel);
+        harness.Frame(3);
+        Assert.Null(BattleRuntimeUI.Instance);
+        Assert.Empty(hud.Units);
+        Assert.Equal(1, BattleContext.PrefabInstancePool!.PooledCount(path));
+    }
+
     private static void Damage(BattleSquadEntity prey, float value, UnitType target, DamageConditionType condition = DamageConditionType.Ability)
     {
         var record = new LogicDamageData { Predator = prey, Prey = prey, DamageConditionType = condition, AffectTarget = target, Value = value, Hit = true };

@@ -2,7 +2,6 @@ using System.Numerics;
 using Host.Engine;
 using Host.UI;
 using Quorvane.BattleLogic;
-using Raylib_cs;
 using Color32 = Host.Engine.Color32;
 using LogicDamageData = Quorvane.BattleLogic.DamageData;
 
@@ -57,7 +56,7 @@ public sealed class HudDrawingTests
 
             var hud = BattleRuntimeUI.Instance!;
             var frame = harness.Host.CaptureFrame();
-            Save(frame, "battle_hud");
+            BattleFrames.Save(frame, "battle_hud");
 
             var numbers = hud.Units.Where(u => u.Widget.gameObject.name.StartsWith("eui_skill", StringComparison.Ordinal)).ToList();
             Assert.Equal(world.Squads.Count, numbers.Count);
@@ -80,7 +79,7 @@ public sealed class HudDrawingTests
             ui.ShowCutin(new AbilityCutinData { HeroName = "张辽", AbilityName = "威震逍遥津" }, 5f);
             harness.Frame(2);
             var cutin = harness.Host.CaptureFrame();
-            Save(cutin, "battle_hud_cutin");
+            BattleFrames.Save(cutin, "battle_hud_cutin");
             int gold = 0;
             for (int y = (Height / 2) - 60; y < Height / 2; y++)
             {
@@ -122,17 +121,5 @@ public sealed class HudDrawingTests
         }
 
         return (matching, outline);
-    }
-
-    private static unsafe void Save(FrameCapture frame, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        fixed (Color32* pixels = frame.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Assert.True(Raylib.ExportImage(image, Path.Combine(folder, name + ".png")));
-            Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), name + ".png"));
-        }
     }
 }

@@ -19,7 +19,7 @@ public static class BattleHudTemplates
     {
         ArgumentNullException.ThrowIfNull(service);
         service.RegisterPrefabComponent("BattleRuntimeUI", (obj, _) => obj.AddComponent<BattleRuntimeUI>());
-        service.RegisterPrefabComponent("HudWidget", (obj, json) => obj.AddComponent<HudWidget>().Style = HudWidgetStyle.Read(json, obj.name));
+        service.RegisterPrefabComponent("HudWidget", AttachWidget);
         service.RegisterPrefabComponent("BattleUIAbilityHint", (obj, _) => obj.AddComponent<BattleUIAbilityHint>());
         service.RegisterPrefabComponent("BattleAbilityCutinUI", (obj, _) => obj.AddComponent<BattleAbilityCutinUI>());
         service.RegisterPrefabComponent("BattleAbilityPortrait", (obj, json) =>
@@ -44,6 +44,23 @@ public static class BattleHudTemplates
         {
             Register(service);
         }
+    }
+
+    /// <summary>A widget whose look cannot be read is left out with a warning: its template then shows nothing, the battle goes on.</summary>
+    private static void AttachWidget(GameObject obj, JsonElement json)
+    {
+        HudWidgetStyle style;
+        try
+        {
+            style = HudWidgetStyle.Read(json, obj.name);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            TDebug.LogWarning(e.Message);
+            return;
+        }
+
+        obj.AddComponent<HudWidget>().Style = style;
     }
 
     private static Color Colour(JsonElement value, string template)
