@@ -130,6 +130,19 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void A_rout_notice_without_translations_shows_no_empty_panel()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        BattleUI.Instance!.ShowSquadDown(world.Squads[0], "Hero_Name", SquadSide.Blue);
+        WaitForUnits(harness, hud, 1);
+        var widget = Assert.Single(hud.Units).Widget;
+        Assert.Equal("", widget.Label!.DisplayText);
+        Assert.False(widget.Visible);
+    }
+
+    [Fact]
     public void A_widget_that_arrives_after_the_hud_is_gone_only_goes_back_to_the_pool()
     {
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);

@@ -32,7 +32,7 @@ public abstract class BattleUIUnitBase : TObject
             return;
         }
 
-        if (!hud.TryProject(camera, _worldPosition, out var point))
+        if (!_rectTransform.HasContent || !hud.TryProject(camera, _worldPosition, out var point))
         {
             _rectTransform.Visible = false;
             return;

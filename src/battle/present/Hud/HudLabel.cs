@@ -17,6 +17,7 @@ public sealed class HudLabel : UIElement
 
     private string _text = "";
     private List<HudTextMarkup.Run> _runs = [];
+    private string _display = "";
 
     public HudLabel(string name, bool rich)
         : base(name)
@@ -33,11 +34,12 @@ public sealed class HudLabel : UIElement
         {
             _text = value ?? "";
             _runs = HudTextMarkup.Parse(_text, Rich);
+            _display = string.Concat(_runs.Select(r => r.Text));
         }
     }
 
     /// <summary>The text as drawn, markup taken out.</summary>
-    public string DisplayText => string.Concat(_runs.Select(r => r.Text));
+    public string DisplayText => _display;
 
     public float FontSize { get; set; } = 28f;
 

@@ -34,6 +34,9 @@ public sealed class HudWidget : Behaviour
         set => Element.Active = value;
     }
 
+    /// <summary>False for a widget whose text came to nothing (a rout notice without translations): no empty panel is shown.</summary>
+    public bool HasContent => Label is null || Label.DisplayText.Length > 0 || Image is { Active: true };
+
     public void SetText(string text)
     {
         if (Label is not null)
