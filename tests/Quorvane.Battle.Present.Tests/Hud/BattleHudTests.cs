@@ -40,6 +40,23 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void Numbers_landing_on_live_ones_are_lifted_clear_of_them()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        for (int i = 0; i < 3; i++)
+        {
+            Damage(world.Squads[0], 100f + i, UnitType.Soldier);
+        }
+
+        WaitForUnits(harness, hud, 3);
+        var bottoms = hud.Units.Select(u => u.Widget.Element.OffsetMin.Y).Order().ToList();
+        float height = hud.Units[0].Widget.Style.Size.Y;
+        Assert.True(bottoms[1] - bottoms[0] >= height * 0.79f && bottoms[2] - bottoms[1] >= height * 0.79f, string.Join(", ", bottoms));
+    }
+
+    [Fact]
     public void Ability_damage_to_a_hero_that_has_no_pawn_shows_nothing()
     {
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
@@ -127,6 +144,26 @@ public sealed class BattleHudTests
         var widget = Assert.Single(hud.Units).Widget;
         Assert.Equal("火攻", widget.Label!.DisplayText);
         Assert.False(widget.Image!.Active);
+    }
+
+    [Fact]
+    public void Texts_are_ids_shown_in_the_players_language_and_numbers_stay_numbers()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        BattleUI.Translation = key => key == "Hero_1001_Debut" ? "随我冲锋" : "译" + key;
+        try
+        {
+            BattleUI.Instance!.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
+            Damage(world.Squads[0], 250f, UnitType.Soldier);
+            WaitForUnits(harness, hud, 2);
+            Assert.Equal(["250", "随我冲锋"], hud.Units.Select(u => u.Widget.Label!.DisplayText).Order());
+        }
+        finally
+        {
+            BattleUI.Translation = null;
+        }
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class HudDrawingTests
         harness.Host.ClearColor = Ground;
         BattleRenderContext.Reset();
         var view = new GameObject("battle view").AddComponent<BattleSceneView>();
-        BattleUI.Translation = key => key == BattleUI.SQUAD_DEAD_TEXT_KEY ? " 溃败了" : "张辽";
+        BattleUI.Translation = key => key switch { BattleUI.SQUAD_DEAD_TEXT_KEY => " 溃败了", "Hero_Name" => "张辽", "Hero_1001_Debut" => "冲啊！随我破阵", _ => key };
         try
         {
             var world = harness.Deploy(Deploys.Sample());
@@ -50,7 +50,7 @@ public sealed class HudDrawingTests
             }
 
             ui.ShowSquadDown(world.Squads[4], "Hero_Name", world.Squads[4].Side);
-            ui.ShowHeroTalk(world.Squads[0], "冲啊！随我破阵", 0f);
+            ui.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
             ui.ShowAbilityPortrait("hero_a", "张辽", "突袭", false, 3f);
             harness.Frame(4);
 

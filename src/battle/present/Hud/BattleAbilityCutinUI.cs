@@ -20,7 +20,7 @@ public sealed class BattleAbilityCutinUI : Behaviour
         widget.SetText(data.HeroName);
         if (widget.Label2 is { } ability)
         {
-            ability.Text = data.AbilityName;
+            ability.SetTextId(data.AbilityName);
         }
 
         if (widget.Image is { } avatar)

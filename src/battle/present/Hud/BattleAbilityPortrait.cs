@@ -32,7 +32,7 @@ public sealed class BattleAbilityPortrait : Behaviour
         widget.SetText(heroName);
         if (widget.Label2 is { } ability)
         {
-            ability.Text = abilityName;
+            ability.SetTextId(abilityName);
         }
 
         string path = PortraitPath(portraitName);

@@ -30,6 +30,8 @@ public sealed class BattleRuntimeUI : Behaviour
     private EventTable? _eventTable;
     private UICanvas _canvas = null!;
     private UIElement _pivotRoot = null!;
+    private UIElement _textLayer = null!;
+    private UIElement _numberLayer = null!;
     private UIElement _fullRoot = null!;
     private Transform? _pivotTransform;
     private Transform? _fullTransform;
@@ -86,6 +88,10 @@ public sealed class BattleRuntimeUI : Behaviour
         _canvas = gameObject.AddComponent<UICanvas>();
         _canvas.SortingOrder = -10;
         _pivotRoot = _canvas.Root.Add(new UIElement("pivot"));
+
+        // Rising numbers draw over the other pinned widgets: they matter most over the pawns.
+        _textLayer = _pivotRoot.Add(new UIElement("texts"));
+        _numberLayer = _pivotRoot.Add(new UIElement("numbers"));
         _fullRoot = _canvas.Root.Add(new UIElement("full"));
         _pivotTransform = transform.childCount > 0 ? transform.GetChild(0) : transform;
         _fullTransform = transform.childCount > 1 ? transform.GetChild(1) : transform;
@@ -189,8 +195,47 @@ public sealed class BattleRuntimeUI : Behaviour
             Pin(info, widget, _pivotRoot, _pivotTransform, duration);
             var unit = ObjectPool.Alloc<BattleStaticUIUnit>();
             unit.Initialize(widget, BattleTime.TimeStamp + duration, position);
+            if (widget.Style.Rise != 0f)
+            {
+                LiftClear(widget);
+            }
+
             _uiUnits.Add(unit);
         });
+
+    /// <summary>
+    /// Lifts a rising number above the live ones it would cover: hits on one squad in quick
+    /// succession, or on squads that line up in the view, stay readable.
+    /// </summary>
+    private void LiftClear(HudWidget widget)
+    {
+        var size = widget.Style.Size;
+        for (int pass = 0; pass < _uiUnits.Count; pass++)
+        {
+            bool moved = false;
+            foreach (var unit in _uiUnits)
+            {
+                var other = unit.Widget;
+                if (ReferenceEquals(other, widget) || !other.Visible || other.Style.Rise == 0f)
+                {
+                    continue;
+                }
+
+                var mine = widget.Element.OffsetMin;
+                var theirs = other.Element.OffsetMin;
+                if (MathF.Abs(mine.X - theirs.X) < size.X * 0.5f && MathF.Abs(mine.Y - theirs.Y) < size.Y * 0.8f)
+                {
+                    widget.Lift += theirs.Y + (size.Y * 0.8f) - mine.Y;
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
 
     private void OnAddDynamicUI(string path, IEntity entity, float3 offset, float duration, string text) =>
         Request(path, info =>
@@ -345,8 +390,13 @@ public sealed class BattleRuntimeUI : Behaviour
         return widget;
     }
 
-    private static void Pin(PrefabInfo info, HudWidget widget, UIElement parent, Transform? parentTransform, float duration)
+    private void Pin(PrefabInfo info, HudWidget widget, UIElement parent, Transform? parentTransform, float duration)
     {
+        if (ReferenceEquals(parent, _pivotRoot))
+        {
+            parent = widget.Style.Rise != 0f ? _numberLayer : _textLayer;
+        }
+
         var instance = info.GameObj!;
         if (parentTransform is not null)
         {

@@ -38,6 +38,18 @@ public sealed class HudLabel : UIElement
         }
     }
 
+    /// <summary>
+    /// Shows a text id in the player's language, as the localized texts of the widgets do: through
+    /// the battle's translation, a number as it is, an id without a translation as written.
+    /// </summary>
+    public void SetTextId(string id)
+    {
+        id ??= "";
+        Text = id.Length == 0 || double.TryParse(id, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)
+            ? id
+            : BattleUI.Translation?.Invoke(id) ?? id;
+    }
+
     /// <summary>The text as drawn, markup taken out.</summary>
     public string DisplayText => _display;
 

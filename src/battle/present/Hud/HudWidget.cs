@@ -12,6 +12,7 @@ namespace Quorvane.Battle;
 public sealed class HudWidget : Behaviour
 {
     private Vector2 _anchoredPosition;
+    private float _lift;
 
     public HudWidgetStyle Style { get; set; } = null!;
 
@@ -27,6 +28,17 @@ public sealed class HudWidget : Behaviour
     /// <summary>Seconds since the widget was shown; floating widgets rise with it.</summary>
     public float Age { get; private set; }
 
+    /// <summary>Canvas units the widget sits above its point, to stand clear of others.</summary>
+    public float Lift
+    {
+        get => _lift;
+        set
+        {
+            _lift = value;
+            Layout();
+        }
+    }
+
     /// <summary>Shown while its point is in front of the camera.</summary>
     public bool Visible
     {
@@ -37,13 +49,8 @@ public sealed class HudWidget : Behaviour
     /// <summary>False for a widget whose text came to nothing (a rout notice without translations): no empty panel is shown.</summary>
     public bool HasContent => Label is null || Label.DisplayText.Length > 0 || Image is { Active: true };
 
-    public void SetText(string text)
-    {
-        if (Label is not null)
-        {
-            Label.Text = text;
-        }
-    }
+    /// <summary>The first text's id, shown in the player's language.</summary>
+    public void SetText(string text) => Label?.SetTextId(text);
 
     /// <summary>Hangs the widget under a canvas element (the HUD's pivot or full-screen root).</summary>
     public void Attach(UIElement parent)
@@ -87,6 +94,7 @@ public sealed class HudWidget : Behaviour
     protected override void OnEnable()
     {
         Age = 0f;
+        _lift = 0f;
         Element.Active = true;
         Layout();
     }
@@ -133,7 +141,7 @@ public sealed class HudWidget : Behaviour
             return;
         }
 
-        var min = _anchoredPosition - (Style.Pivot * Style.Size) + new Vector2(0f, Style.Rise * Age);
+        var min = _anchoredPosition - (Style.Pivot * Style.Size) + new Vector2(0f, (Style.Rise * Age) + _lift);
         Element.OffsetMin = min;
         Element.OffsetMax = min + Style.Size;
     }
