@@ -139,11 +139,15 @@ public sealed class BattleHudTests
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
         var world = harness.Deploy(Deploys.Hero(1, 0, 1));
         var hud = BattleRuntimeUI.Instance!;
-        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, (float3)world.Squads[0].Position, 2f, "火攻", "qv2ui/icons/heroportrait/none/none_1.png");
+        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, (float3)world.Squads[0].Position, 2f, "火攻", "qv2ui/icons/heroportrait/hero/hero_1001.png");
         WaitForUnits(harness, hud, 1);
         var widget = Assert.Single(hud.Units).Widget;
         Assert.Equal("火攻", widget.Label!.DisplayText);
         Assert.False(widget.Image!.Active);
+
+        harness.Frame(3);
+        Assert.True(widget.Image.Active);
+        Assert.Equal(128, widget.Image.Texture!.width);
     }
 
     [Fact]

@@ -51,7 +51,8 @@ public sealed class HudDrawingTests
 
             ui.ShowSquadDown(world.Squads[4], "Hero_Name", world.Squads[4].Side);
             ui.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
-            ui.ShowAbilityPortrait("hero_a", "张辽", "突袭", false, 3f);
+            ui.ShowAbilityPortrait("Hero_1001", "张辽", "突袭", false, 3f);
+            ui.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, (float3)world.Squads[3].Position + new float3(0f, 16f, 0f), 3f, "火攻", "qv2ui/icons/heroportrait/hero/hero_2001.png");
             harness.Frame(4);
 
             var hud = BattleRuntimeUI.Instance!;
@@ -76,7 +77,7 @@ public sealed class HudDrawingTests
             Assert.True(white > 40 && red > 20, $"rout notice: {white} white and {red} red pixels");
 
             // The cut-in panel over the middle of the screen, the ability's name in gold.
-            ui.ShowCutin(new AbilityCutinData { HeroName = "张辽", AbilityName = "威震逍遥津" }, 5f);
+            ui.ShowCutin(new AbilityCutinData { HeroName = "张辽", AbilityName = "威震逍遥津", HeroAvatarPath = "qv2ui/icons/heroportrait/hero/hero_1001.png" }, 5f);
             harness.Frame(2);
             var cutin = harness.Host.CaptureFrame();
             BattleFrames.Save(cutin, "battle_hud_cutin");
