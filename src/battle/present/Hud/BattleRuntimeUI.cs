@@ -53,6 +53,12 @@ public sealed class BattleRuntimeUI : Behaviour
         _onDamage = OnBuildDamageData;
     }
 
+    /// <summary>
+    /// The UI camera of the scripts' binding layer, when the client has one: the HUD's canvas then
+    /// draws through it, as the script screens do. Set by the client's wiring; null by default.
+    /// </summary>
+    public static Func<UICamera?>? ScriptUICamera { get; set; }
+
     /// <summary>The live HUD, or null.</summary>
     public static BattleRuntimeUI? Instance { get; private set; }
 
@@ -87,6 +93,12 @@ public sealed class BattleRuntimeUI : Behaviour
         _assetLoader = ObjectPool.Alloc<AssetLoader>();
         _canvas = gameObject.AddComponent<UICanvas>();
         _canvas.SortingOrder = -10;
+        if (ScriptUICamera?.Invoke() is { } uiCamera)
+        {
+            _canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            _canvas.WorldCamera = uiCamera;
+        }
+
         _pivotRoot = _canvas.Root.Add(new UIElement("pivot"));
 
         // Rising numbers draw over the other pinned widgets: they matter most over the pawns.
