@@ -145,7 +145,13 @@ public sealed class BattleHudTests
         Assert.Equal("火攻", widget.Label!.DisplayText);
         Assert.False(widget.Image!.Active);
 
-        harness.Frame(3);
+        // The image loads on a worker and lands a few frames later.
+        for (int frame = 0; frame < 200 && !widget.Image.Active; frame++)
+        {
+            Thread.Sleep(2);
+            harness.Frame();
+        }
+
         Assert.True(widget.Image.Active);
         Assert.Equal(128, widget.Image.Texture!.width);
     }
