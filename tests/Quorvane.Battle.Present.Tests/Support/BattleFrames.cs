@@ -25,7 +25,7 @@ internal static class BattleFrames
         return frame;
     }
 
-    private static unsafe void Save(FrameCapture frame, string name)
+    internal static unsafe void Save(FrameCapture frame, string name)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(folder);

@@ -41,6 +41,11 @@ public static class PlaceholderArt
             return HeroRigSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(PortraitSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return PortraitSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

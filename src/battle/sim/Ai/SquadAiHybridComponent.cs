@@ -20,6 +20,16 @@ public sealed class SquadAiHybridComponent : SquadAiComponent
         SquadEcsEntity = Squad.Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);
     }
 
+    public override void OnDestroy()
+    {
+        if (BattleUI.Instance is { } ui && Squad is { } squad)
+        {
+            ui.ShowSquadDown(squad, ConfigDataUtils.GetHeroConfig(squad.HeroData.HeroId).Name, squad.Side);
+        }
+
+        base.OnDestroy();
+    }
+
     public override void BuildStates()
     {
         _stateMachine.AddState(new SquadAiStateIdleHybrid(this));

@@ -37,6 +37,7 @@ public class BattleWorld : BattleWorldLogic
         {
             BattleWorldQuality.Initialize(BattleWorldQuality.DefaultLevel);
             CreateRootObject();
+            _battleUI = new BattleUI().Initialize();
             _InitEcs();
             BattleBlobAssetStore.Initialize();
             ThreadSafeEventBridge._world = this;
@@ -50,6 +51,8 @@ public class BattleWorld : BattleWorldLogic
             BattleLookupTable.Initialize();
             BattleUnmanagedConfigData.Initialize();
             BattleSpawnCatalog.Initialize();
+            BattleWorldCamera = new BattleWorldCamera().Initialize(this);
+            BattleDataStatistics.Initialize();
             _ToggleBattleLogicSystem(true);
         }
         catch
@@ -71,6 +74,11 @@ public class BattleWorld : BattleWorldLogic
     public Dictionary<Entity, TEntity> PawnEntityMap { get; private set; } = [];
 
     public BattleWorldResource BattleWorldResourceInstance { get; private set; } = null!;
+
+    /// <summary>The battle camera; the window draws the battle with its engine camera.</summary>
+    public BattleWorldCamera BattleWorldCamera { get; private set; } = null!;
+
+    private BattleUI? _battleUI;
 
     public override bool RaisesPresentationHooks => true;
 
@@ -130,6 +138,7 @@ public class BattleWorld : BattleWorldLogic
         BattleStarted = true;
         base.Start();
         _squadEntities = Squads;
+        BattleWorldCamera.StartGame();
     }
 
     public override void Tick(float deltaTime)
@@ -142,7 +151,9 @@ public class BattleWorld : BattleWorldLogic
 
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
+        BattleWorldCamera.Tick(deltaTime);
         _TickHpData();
+        _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
     }
 
@@ -175,7 +186,13 @@ public class BattleWorld : BattleWorldLogic
         RenderMeshAssetDatabase.Dispose();
         BattleSpawnCatalog.Dispose();
         BattleWorldResourceInstance?.Dispose();
+        BattleWorldCamera?.Destroy();
         BattleBlobAssetStore.Dispose();
+        BattleDataStatistics.Dispose();
+
+        // Before the squads go, so their teardown shows no rout notices.
+        _battleUI?.Destroy();
+        _battleUI = null;
         base.Destroy();
         _ToggleBattleLogicSystem(false);
         EntityCommandBufferWrapper.Clear();
