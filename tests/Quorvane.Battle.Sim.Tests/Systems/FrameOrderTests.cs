@@ -28,7 +28,7 @@ public sealed class FrameOrderTests
         "EndSimulationEntityCommandBufferSystem",
 
         // presentation phase
-        "BattleRenderSystemGroup", "PhysicFlagSystem", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
+        "BattleRenderSystemGroup", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
         "BattleAnimationSystemGroup", "PawnSpineAnimationSystem",
         "RenderMeshSystem",
         "BattleWorldDisposeSystem",

@@ -12,6 +12,7 @@ namespace Quorvane.Battle;
 /// </summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
 [UpdateBefore(typeof(BattleAudioSystem))]
+[UpdateBefore(typeof(BattlePawnMoveSmokeSystem))]
 public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
 {
     public const int SEGMENT_COUNT = 20;

@@ -30,7 +30,7 @@ public sealed class SquadEcsFlagComponent : BattleComponent
     public const float MaxDissolve = 0.8f;
     public const float FleeDistance = 500f;
 
-    private readonly Action<IEntity?> _onSquadVanish;
+    private readonly Action<TEntity> _onSquadVanish;
     private readonly Action<PrefabInfo> _onBannerLoaded;
     private Entity _squadEntity;
     private EntityManager? _entityManager;
@@ -179,8 +179,13 @@ public sealed class SquadEcsFlagComponent : BattleComponent
         ArgumentNullException.ThrowIfNull(squad);
         var hero = squad.HeroBattleData.Hp;
         var soldier = squad.SoldierBattleData.Hp;
-        float max = (hero.Max > 0f ? hero.Max : 0f) + (soldier.Max > 0f ? soldier.Max : 0f);
-        float value = 1f - ((hero.Value + soldier.Value) / max);
+        return Dissolve(hero.Value, hero.Max, soldier.Value, soldier.Max);
+    }
+
+    public static float Dissolve(float heroHp, float heroMax, float soldierHp, float soldierMax)
+    {
+        float max = (heroMax > 0f ? heroMax : 0f) + (soldierMax > 0f ? soldierMax : 0f);
+        float value = 1f - ((heroHp + soldierHp) / max);
         return float.IsNaN(value) ? MaxDissolve : Math.Clamp(value, 0f, MaxDissolve);
     }
 
@@ -319,7 +324,7 @@ public sealed class SquadEcsFlagComponent : BattleComponent
         return Squad.Position;
     }
 
-    private void OnSquadVanish(IEntity? entity)
+    private void OnSquadVanish(TEntity entity)
     {
         if (!ReferenceEquals(entity, Owner) || _vanished)
         {
