@@ -57,20 +57,64 @@ public sealed class BattleDrawingTests
         }
     }
 
+    [Fact]
+    public void Banners_fly_in_their_side_colours_on_poles_above_their_squads()
+    {
+        var options = GameHostOptions.Windowed("battle banners", Width, Height) with { Audio = false, Resizable = false };
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        harness.Host.ClearColor = Ground;
+        BattleRenderContext.Reset();
+        try
+        {
+            var battle = new DrawnBattle(harness);
+            harness.Frame(150); // the cloth's first trail lies along +x; blue ones take a while to stream the other way
+
+            // The heroes stand behind their squads; frame the banners over them too.
+            var banners = VisualBattle.World!.Squads.Select(s => s.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform).ToList();
+            battle.FrameOn(banners.SelectMany(b => new[] { b.position, b.TransformPoint(new Vector3(-10f, 5f, 0f)), b.TransformPoint(new Vector3(10f, 5f, 0f)) }), heightWeight: 0.9f);
+            harness.Frame();
+            var frame = battle.Capture("battle_banners");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners.png"), Path.Combine(Path.GetTempPath(), "battle_banners.png"), overwrite: true);
+
+            var world = VisualBattle.World!;
+            Assert.Equal(6, world.Squads.Count);
+            foreach (var squad in world.Squads)
+            {
+                var banner = squad.GetComponent<SquadEcsFlagComponent>()!.Banner!;
+                var (blue, red) = battle.ClothColours(frame, banner.transform);
+                Assert.True(squad.Side == Quorvane.BattleLogic.SquadSide.Blue ? blue > 60 && blue > 5 * red : red > 60 && red > 5 * blue,
+                    $"banner of squad {squad.HeroId}: {blue} blue and {red} red pixels on its cloth");
+            }
+        }
+        finally
+        {
+            BattleRenderContext.Reset();
+        }
+    }
+
     /// <summary>The deployed sample battle, the squads' pawns and a camera that frames them.</summary>
     private sealed class DrawnBattle
     {
         private readonly BattleHarness _harness;
         private readonly Camera _camera;
+        private List<Vector3> _pawnPoints = [];
 
         public DrawnBattle(BattleHarness harness)
         {
             _harness = harness;
             _camera = new Camera { orthographic = true, rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
             BattleRenderContext.Camera = _camera;
-            harness.Deploy(
+            CHeroData[] heroes =
+            [
                 Deploys.Hero(1, 0, 1, 1, 8), Deploys.Hero(2, 0, 2, 3, 8), Deploys.Hero(3, 0, 3, 2, 6),
-                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6));
+                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6),
+            ];
+            foreach (var hero in heroes)
+            {
+                hero.Star = (uint)(hero.UId % 5) + 1; // banners show one to five stars
+            }
+
+            harness.Deploy(heroes);
             var em = harness.EntityManager;
             using var query = em.CreateEntityQuery(ComponentType.ReadOnly<SequenceAnimationData>(), ComponentType.ReadOnly<ParentData>(), ComponentType.ReadOnly<SideData>());
             using var pawns = query.ToEntityArray(Host.Entities.Collections.Allocator.Temp);
@@ -83,13 +127,20 @@ public sealed class BattleDrawingTests
 
             // The blue archers and the red spearmen attack, the riders gallop; frame the camera on every pawn.
             Squads = [.. Squads.Select(s => s with { Attacking = Kind(em, s) == (s.Side == 0 ? 300u : 100u), Riding = Kind(em, s) == 200u })];
-            var points = pawns.ToArray().Select(Position).ToList();
+            _pawnPoints = pawns.ToArray().Select(Position).ToList();
+            FrameOn([]);
+            harness.Frame(20);
+        }
+
+        /// <summary>Points the camera at every pawn and the given points; tall points count by their height too.</summary>
+        public void FrameOn(IEnumerable<Vector3> more, float heightWeight = 0f)
+        {
+            var points = _pawnPoints.Concat(more).ToList();
             var min = points.Aggregate(Vector3.Min);
             var max = points.Aggregate(Vector3.Max);
             var centre = (min + max) / 2f;
             _camera.position = centre - (_camera.forward * 60f) + new Vector3(0f, 1f, 0f);
-            _camera.orthographicSize = (MathF.Max((max.X - min.X) * Height / Width, (max.Z - min.Z) * 0.6f) / 2f) + 2.5f;
-            harness.Frame(20);
+            _camera.orthographicSize = (MathF.Max((max.X - min.X) * Height / Width, ((max.Z - min.Z) * 0.6f) + ((max.Y - min.Y) * heightWeight)) / 2f) + 2.5f;
         }
 
         public List<Squad> Squads { get; }
@@ -117,6 +168,28 @@ public sealed class BattleDrawingTests
             {
                 blue += pixel.b > 170 && pixel.r < 110 ? 1 : 0;
                 red += pixel.r > 170 && pixel.b < 90 && pixel.g < 90 ? 1 : 0;
+            }
+
+            return (blue, red);
+        }
+
+        /// <summary>Cloth-coloured pixels around the middle of a banner's cloth, half way up, a little out from its pole.</summary>
+        public (int Blue, int Red) ClothColours(FrameCapture frame, Transform banner)
+        {
+            var middle = banner.TransformPoint(new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f));
+            var screen = _camera.WorldToScreenPoint(middle);
+            int blue = 0, red = 0;
+            for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
+            {
+                for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                    {
+                        var pixel = frame.GetPixel(x, y);
+                        blue += pixel.b > 150 && pixel.r < 90 ? 1 : 0;
+                        red += pixel.r > 150 && pixel.b < 80 && pixel.g < 80 ? 1 : 0;
+                    }
+                }
             }
 
             return (blue, red);

@@ -92,7 +92,7 @@ public sealed class BannerRenderSystem : ComponentSystem
 
         if (banner.gameObject.GetComponent<FlagStarMono>() is { } stars)
         {
-            float size = StarSize * transform.lossyScale.Y * 4f;
+            float size = StarSize * transform.lossyScale.Y * 3f;
             foreach (var star in stars.Stars)
             {
                 if (star is { activeSelf: true })

@@ -53,6 +53,8 @@ public static class BannerShader
 
         void main()
         {
+            bool mirrored = dFdx(fragUv.x) < 0.0;
+
             // Holes open at the free end first and spread towards the pole.
             float tear = cellNoise(fragUv) * 0.6 + (1.0 - fragUv.x) * 0.4;
             if (tear < _DissolvePercentage)
@@ -70,6 +72,13 @@ public static class BannerShader
             if (_HasName > 0.5 && fragUv.x > NameBox.x && fragUv.x < NameBox.z && fragUv.y > NameBox.y && fragUv.y < NameBox.w)
             {
                 vec2 nameUv = (fragUv - NameBox.xy) / (NameBox.zw - NameBox.xy);
+
+                // Printed through the cloth: where the cloth streams to the left the name would read mirrored.
+                if (mirrored)
+                {
+                    nameUv.x = 1.0 - nameUv.x;
+                }
+
                 vec4 name = texture(_NameTex, nameUv);
                 cloth.rgb = mix(cloth.rgb, name.rgb, name.a);
             }

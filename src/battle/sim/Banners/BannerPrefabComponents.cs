@@ -8,8 +8,8 @@ namespace Quorvane.Battle;
 /// The components of banner templates:
 /// <code>{ "type": "FlagCloth", "material": "models/scenes/flag/materials/mat_flag_red.mat" }
 /// { "type": "FlagStar", "count": 5, "spacing": 1.6 }</code>
-/// "FlagStar" makes its stars as children "star0", "star1", ... in a row above the cloth's top edge, one
-/// <c>spacing</c> apart, starting past the pole.
+/// "FlagStar" makes its stars as children "star0", "star1", ... over the pole's top; the shown ones
+/// stand in a row one <c>spacing</c> apart, clear of the cloth whichever way it streams.
 /// A missing material leaves the banner without one (it is skipped when drawn), with a warning.
 /// </summary>
 public static class BannerPrefabComponents
@@ -60,10 +60,12 @@ public static class BannerPrefabComponents
         {
             var star = GameObject.CreateTemplate("star" + i);
             star.transform.SetParent(obj.transform, worldPositionStays: false);
-            star.transform.localPosition = new System.Numerics.Vector3(spacing * (i + 1), FlagClothRenderer.ClothHeight + (spacing * 0.6f), 0f);
+            star.transform.localPosition = new System.Numerics.Vector3(0f, FlagClothRenderer.ClothHeight + (spacing * 0.6f), 0f);
             stars[i] = star;
         }
 
-        obj.AddComponent<FlagStarMono>().Stars = stars;
+        var mono = obj.AddComponent<FlagStarMono>();
+        mono.Stars = stars;
+        mono.Spacing = spacing;
     }
 }
