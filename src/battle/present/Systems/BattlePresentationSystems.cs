@@ -15,6 +15,8 @@ public static class BattlePresentationSystems
         typeof(InstancingAnimationRenderSystem),
         typeof(HeroRigRenderSystem),
         typeof(BannerRenderSystem),
+        typeof(DroppedWeaponPhysicsSystem),
+        typeof(DroppedWeaponRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>
