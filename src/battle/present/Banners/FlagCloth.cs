@@ -24,6 +24,24 @@ public static class FlagCloth
 
     private static readonly float2 Wind = new(1f, 0f);
 
+    /// <summary>Two triangles a quad along a ribbon of vertex pairs, bottom then top.</summary>
+    public static int[] Triangles(int segments)
+    {
+        var triangles = new int[segments * 6];
+        for (int s = 0; s < segments; s++)
+        {
+            int i = s * 6;
+            triangles[i] = 2 * s;
+            triangles[i + 1] = (2 * s) + 1;
+            triangles[i + 2] = (2 * s) + 2;
+            triangles[i + 3] = (2 * s) + 2;
+            triangles[i + 4] = (2 * s) + 1;
+            triangles[i + 5] = (2 * s) + 3;
+        }
+
+        return triangles;
+    }
+
     public static uint XorShift(uint x)
     {
         x ^= x << 13;
@@ -103,47 +121,82 @@ public static class FlagCloth
             return;
         }
 
-        float width = _flag_size.X;
-        float height = _flag_size.Y;
+        Span<Vector3> trail = nodes.Length <= 64 ? stackalloc Vector3[nodes.Length] : new Vector3[nodes.Length];
+        for (int k = 0; k < nodes.Length; k++)
+        {
+            var n = nodes[nodes.Length - 1 - k].Position;
+            trail[k] = new Vector3(n.x, 0f, n.y);
+        }
+
+        Span<Vector3> samples = stackalloc Vector3[SEGMENT_COUNT + 1];
+        Span<float> lengths = stackalloc float[SEGMENT_COUNT + 1];
+        int written = Ribbon(trail, new Vector3(pole.x, 0f, pole.y), _flag_size.X, 1.5f, samples, lengths);
+        for (int pair = 0; pair < written; pair++)
+        {
+            var offset = samples[pair] - new Vector3(pole.x, 0f, pole.y);
+            positions[2 * pair] = offset;
+            positions[(2 * pair) + 1] = offset + new Vector3(0f, _flag_size.Y, 0f);
+            uvs[2 * pair] = new Vector2(lengths[pair] / _flag_size.X, 0f);
+            uvs[(2 * pair) + 1] = new Vector2(lengths[pair] / _flag_size.X, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Walks a smooth curve from the pole through the middles of the trail's segments (trail newest
+    /// first), one sample a step of width over the sample count over the half segment's length,
+    /// times <paramref name="stepScale"/>. Stops at <paramref name="width"/> of walked length: the
+    /// cut point, moved back to that length, takes every remaining sample. Returns how many samples
+    /// were written (fewer than all when the trail runs out), with the length walked to each.
+    /// </summary>
+    public static int Ribbon(ReadOnlySpan<Vector3> trail, Vector3 pole, float width, float stepScale, Span<Vector3> samples, Span<float> lengths)
+    {
+        int last = samples.Length - 1;
+        if (trail.Length == 0)
+        {
+            return 0;
+        }
+
         var prev = pole;
-        var lead = (nodes[^1].Position - pole) / 6f;
+        var lead = (trail[0] - pole) / 6f;
         float sum = 0f;
         int pair = 0;
-        for (int k = nodes.Length - 1; k >= 0; k--)
+        for (int k = 0; k < trail.Length; k++)
         {
-            var n = nodes[k].Position;
+            var n = trail[k];
             var middle = (prev + n) / 2f;
-            float segment = math.length(middle - prev);
+            float segment = Vector3.Distance(middle, prev);
             var tangent = (n - prev) / 3f;
             var c1 = prev + lead;
             var c2 = middle - tangent;
 
             // A zero half segment makes the step infinite: one sample, no invalid numbers.
-            float step = width / SEGMENT_COUNT / segment * 1.5f;
+            float step = width / last / segment * stepScale;
             float t = 0f;
             do
             {
                 float u = 1f - t;
                 var sample = (u * u * u * prev) + (3f * u * u * t * c1) + (3f * u * t * t * c2) + (t * t * t * middle);
-                sum += math.length(sample - prev);
+                sum += Vector3.Distance(sample, prev);
                 if (sum > width)
                 {
                     var back = prev - sample;
-                    float backLength = math.length(back);
+                    float backLength = back.Length();
                     float over = sum - width;
                     var end = over >= backLength ? prev : sample + (back / backLength * over);
-                    for (; pair <= SEGMENT_COUNT; pair++)
+                    for (; pair <= last; pair++)
                     {
-                        Write(positions, uvs, pair, end - pole, height, 1f);
+                        samples[pair] = end;
+                        lengths[pair] = width;
                     }
 
-                    return;
+                    return pair;
                 }
 
-                Write(positions, uvs, pair, sample - pole, height, sum / width);
-                if (pair == SEGMENT_COUNT)
+                samples[pair] = sample;
+                lengths[pair] = sum;
+                if (pair == last)
                 {
-                    return;
+                    return pair + 1;
                 }
 
                 pair++;
@@ -152,17 +205,11 @@ public static class FlagCloth
             }
             while (t < 1f);
 
-            sum += math.length(middle - prev);
+            sum += Vector3.Distance(middle, prev);
             prev = middle;
             lead = tangent;
         }
-    }
 
-    private static void Write(Span<Vector3> positions, Span<Vector2> uvs, int pair, float2 offset, float height, float u)
-    {
-        positions[2 * pair] = new Vector3(offset.x, 0f, offset.y);
-        positions[(2 * pair) + 1] = new Vector3(offset.x, height, offset.y);
-        uvs[2 * pair] = new Vector2(u, 0f);
-        uvs[(2 * pair) + 1] = new Vector2(u, 1f);
+        return pair;
     }
 }

@@ -40,7 +40,7 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
     /// <summary>Replaces the real-time clock as the wind noise's seed (tests).</summary>
     internal uint? FixedSeed { get; set; }
 
-    private static readonly int[] TrianglesArray = BuildTriangles();
+    private static readonly int[] TrianglesArray = FlagCloth.Triangles(SEGMENT_COUNT);
 
     protected override void OnCreate()
     {
@@ -138,23 +138,6 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             mesh.SetVertices(_toSetVertices);
             mesh.SetUVs(0, _toSetUV);
         }
-    }
-
-    private static int[] BuildTriangles()
-    {
-        var triangles = new int[SEGMENT_COUNT * 6];
-        for (int s = 0; s < SEGMENT_COUNT; s++)
-        {
-            int i = s * 6;
-            triangles[i] = 2 * s;
-            triangles[i + 1] = (2 * s) + 1;
-            triangles[i + 2] = (2 * s) + 2;
-            triangles[i + 3] = (2 * s) + 2;
-            triangles[i + 4] = (2 * s) + 1;
-            triangles[i + 5] = (2 * s) + 3;
-        }
-
-        return triangles;
     }
 
     private struct FlagClothJob : IJobChunk
