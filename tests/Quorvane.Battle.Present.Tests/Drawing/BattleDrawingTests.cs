@@ -85,6 +85,18 @@ public sealed class BattleDrawingTests
                 Assert.True(squad.Side == Quorvane.BattleLogic.SquadSide.Blue ? blue > 60 && blue > 5 * red : red > 60 && red > 5 * blue,
                     $"banner of squad {squad.HeroId}: {blue} blue and {red} red pixels on its cloth");
             }
+
+            // A wiped-out squad's banner turns white; a dropped weapon lies on the ground.
+            var gone = world.Squads[0];
+            var white = gone.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform;
+            world.BroadcastEvent<Vantor.Entities.TEntity>(Quorvane.BattleLogic.BattleSquadEntity.SQUAD_VANISH_EVENT, gone, 0f);
+            var drop = white.position + new Vector3(3f, 0f, -2f);
+            Vantor.Core.ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex("weapon/phy_spear_01.prefab"), 2f,
+                float4x4.Translate(new float3(drop.X, 2f, drop.Z)), new float3(1f, 1f, 0f), new float3(0f, 2f, 3f)));
+            harness.Frame(30);
+            var after = battle.Capture("battle_banners_white");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
+            Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
         }
         finally
         {
@@ -193,6 +205,25 @@ public sealed class BattleDrawingTests
             }
 
             return (blue, red);
+        }
+
+        public int WhitePixels(FrameCapture frame, Transform banner)
+        {
+            var screen = _camera.WorldToScreenPoint(banner.TransformPoint(new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f)));
+            int white = 0;
+            for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
+            {
+                for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                    {
+                        var pixel = frame.GetPixel(x, y);
+                        white += pixel.r > 200 && pixel.g > 200 && pixel.b > 190 ? 1 : 0;
+                    }
+                }
+            }
+
+            return white;
         }
 
         /// <summary>The share of the pixels drawn over the squad's pawns in either frame that changed between them.</summary>

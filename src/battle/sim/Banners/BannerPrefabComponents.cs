@@ -38,7 +38,7 @@ public static class BannerPrefabComponents
         var loader = new AssetLoader(service);
         try
         {
-            renderer.sharedMaterial = loader.Load<MaterialAsset>(path);
+            renderer.sharedMaterial = renderer.templateMaterial = loader.Load<MaterialAsset>(path);
         }
         finally
         {

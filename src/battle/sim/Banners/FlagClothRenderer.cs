@@ -18,6 +18,9 @@ public sealed class FlagClothRenderer : Behaviour
 
     public MaterialAsset? sharedMaterial;
 
+    /// <summary>The template's material, put back when a pooled banner is handed out again.</summary>
+    public MaterialAsset? templateMaterial;
+
     /// <summary>Height of the cloth above the pole's foot point, in the object's units.</summary>
     public const float ClothHeight = 5f;
 

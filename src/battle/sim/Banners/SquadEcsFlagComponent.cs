@@ -244,6 +244,11 @@ public sealed class SquadEcsFlagComponent : BattleComponent
             WindNoiseRate = 1f,
         });
         renderer.mesh = _cloth.MeshOf(_meshIndex);
+
+        // A banner from the pool may have flown white or shown another hero's name.
+        renderer.sharedMaterial = renderer.templateMaterial;
+        renderer.NameTexturePath = null;
+        banner.transform.rotation = Quaternion.Identity;
         _renderer = renderer;
 
         banner.GetComponent<FlagStarMono>()?.SetStars((int)squad.HeroData.Star);
