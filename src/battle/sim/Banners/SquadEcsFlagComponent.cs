@@ -205,6 +205,33 @@ public sealed class SquadEcsFlagComponent : BattleComponent
         return color is null ? Host.Engine.Color.white : new Host.Engine.Color(color.r, color.g, color.b, color.a);
     }
 
+    // A hero without a row keeps a plain banner rather than stopping the battle.
+    private static uint QualityOf(uint heroId)
+    {
+        try
+        {
+            return ConfigDataUtils.GetHeroConfig(heroId).Quality;
+        }
+        catch (KeyNotFoundException)
+        {
+            TDebug.LogWarning($"banner of hero {heroId}: no Hero_Config row; the banner is white");
+            return 0;
+        }
+    }
+
+    private static string? NameTextureOf(uint heroId)
+    {
+        try
+        {
+            return ConfigDataUtils.GetSpineAnimationConfig(heroId).FlagName;
+        }
+        catch (KeyNotFoundException)
+        {
+            TDebug.LogWarning($"banner of hero {heroId}: no SpineAnimation_Config row; the banner has no name");
+            return null;
+        }
+    }
+
     internal static void ReleaseCloth(EntityManager? entityManager, IFlagClothSystem? cloth, Entity flagEntity, int meshIndex)
     {
         if (entityManager is not null && flagEntity != Entity.Null && entityManager.Exists(flagEntity))
@@ -254,10 +281,10 @@ public sealed class SquadEcsFlagComponent : BattleComponent
         banner.GetComponent<FlagStarMono>()?.SetStars((int)squad.HeroData.Star);
 
         var block = _materialPropertyBlock!;
-        block.SetColor(RankColor, RankColorOf(ConfigDataUtils.GetHeroConfig(squad.HeroId).Quality));
+        block.SetColor(RankColor, RankColorOf(QualityOf(squad.HeroId)));
         renderer.SetPropertyBlock(block);
 
-        var nameTexture = ConfigDataUtils.GetSpineAnimationConfig(squad.HeroId).FlagName;
+        var nameTexture = NameTextureOf(squad.HeroId);
         if (!string.IsNullOrEmpty(nameTexture))
         {
             int generation = _generation;
