@@ -93,8 +93,16 @@ public sealed class BattleDrawingTests
             var drop = white.position + new Vector3(3f, 0f, -2f);
             Vantor.Core.ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex("weapon/phy_spear_01.prefab"), 2f,
                 float4x4.Translate(new float3(drop.X, 2f, drop.Z)), new float3(1f, 1f, 0f), new float3(0f, 2f, 3f)));
+            var torn = world.Squads.First(s => s.Side == Quorvane.BattleLogic.SquadSide.Red);
+            var tornBanner = torn.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform;
+            int whole = battle.ClothColours(frame, tornBanner).Red;
             harness.Frame(30);
+
+            // As torn as a squad with a third of its hit points left.
+            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.7f);
             var after = battle.Capture("battle_banners_white");
+            int left = battle.ClothColours(after, tornBanner).Red;
+            Assert.True(left < whole * 0.8f, $"the torn banner shows {left} of its {whole} red pixels");
             File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
             Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
         }

@@ -47,7 +47,7 @@ public static class BannerShader
 
         float cellNoise(vec2 uv)
         {
-            vec2 cell = floor(uv * vec2(40.0, 20.0));
+            vec2 cell = floor(uv * vec2(16.0, 8.0));
             return fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
         }
 
@@ -55,9 +55,10 @@ public static class BannerShader
         {
             bool mirrored = dFdx(fragUv.x) < 0.0;
 
-            // Holes open at the free end first and spread towards the pole.
-            float tear = cellNoise(fragUv) * 0.6 + (1.0 - fragUv.x) * 0.4;
-            if (tear < _DissolvePercentage)
+            // Holes open at the free end first and spread towards the pole; at the most (0.8) a
+            // ragged strip by the pole is left.
+            float tear = cellNoise(fragUv) * 0.5 + (1.0 - fragUv.x) * 0.5;
+            if (tear < _DissolvePercentage * 0.75)
             {
                 discard;
             }
