@@ -42,6 +42,22 @@ public sealed class DroppedWeaponTests
     }
 
     [Fact]
+    public void Weapons_still_flying_when_the_battle_ends_go_with_it()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        var physics = harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!;
+        ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex(Spear), 10f, float4x4.Translate(new float3(0f, 8f, 0f)), float3.zero, float3.zero));
+        harness.Frame(2);
+        var weapon = Assert.Single(physics.Weapons);
+
+        harness.TearDown();
+        harness.Frame(); // objects go at the end of the frame after
+        Assert.Empty(physics.Weapons);
+        Assert.True(weapon.Object.isDestroyed);
+    }
+
+    [Fact]
     public void An_obstacle_is_made_once_half_a_second_after_the_spawner_is_enabled_and_again_after_re_enabling()
     {
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);

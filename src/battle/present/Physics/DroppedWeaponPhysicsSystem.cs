@@ -15,9 +15,11 @@ namespace Quorvane.Battle;
 /// a box body thrown with the pawn's velocities onto the battle's ground, and an entity that lives
 /// the weapon's lifetime. The bodies step at a fixed rate on the main thread; once the lifetime
 /// system has ended a weapon's entity, its body and object go too. The ground is the height map,
-/// made into a triangle mesh at the first drop of a battle.
+/// made into a triangle mesh at the first drop of a battle. It runs outside the battle's groups,
+/// which stop with the battle, so that it sees the battle end and lets its weapons go.
 /// </summary>
-[UpdateInGroup(typeof(BattleRenderSystemGroup))]
+[UpdateInGroup(typeof(PresentationSystemGroup))]
+[UpdateBefore(typeof(BattleRenderSystemGroup))]
 public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 {
     /// <summary>The physics engine's step; frames are cut into steps of at most this.</summary>

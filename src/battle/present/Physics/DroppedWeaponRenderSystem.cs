@@ -5,7 +5,6 @@ namespace Quorvane.Battle;
 
 /// <summary>Draws every dropped weapon's mesh at its body's place.</summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
-[UpdateAfter(typeof(DroppedWeaponPhysicsSystem))]
 public sealed class DroppedWeaponRenderSystem : ComponentSystem
 {
     private DroppedWeaponPhysicsSystem _physics = null!;
