@@ -90,7 +90,7 @@ public sealed class BattleDrawingTests
             var gone = world.Squads[0];
             var white = gone.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform;
             world.BroadcastEvent<Vantor.Entities.TEntity>(Quorvane.BattleLogic.BattleSquadEntity.SQUAD_VANISH_EVENT, gone, 0f);
-            var drop = white.position + new Vector3(3f, 0f, -2f);
+            var drop = battle.InFrontOfTheLines(3f);
             Vantor.Core.ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex("weapon/phy_spear_01.prefab"), 2f,
                 float4x4.Translate(new float3(drop.X, 2f, drop.Z)), new float3(1f, 1f, 0f), new float3(0f, 2f, 3f)));
             var torn = world.Squads.First(s => s.Side == Quorvane.BattleLogic.SquadSide.Red);
@@ -105,6 +105,10 @@ public sealed class BattleDrawingTests
             Assert.True(left < whole * 0.8f, $"the torn banner shows {left} of its {whole} red pixels");
             File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
             Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
+            var weapon = Assert.Single(harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!.Weapons);
+            var lying = weapon.Object.transform.position;
+            int shown = battle.DrawnPixels(after, lying, 8), bare = battle.DrawnPixels(frame, lying, 8);
+            Assert.True(shown > bare + 8, $"the dropped weapon at {lying} is drawn where it lies: {shown} pixels drawn there, {bare} before it fell");
         }
         finally
         {
@@ -152,6 +156,10 @@ public sealed class BattleDrawingTests
             harness.Frame(20);
         }
 
+        /// <summary>A point on bare ground midway along the fronts, the given distance before the nearest pawn.</summary>
+        public Vector3 InFrontOfTheLines(float distance) =>
+            new((_pawnPoints.Min(p => p.X) + _pawnPoints.Max(p => p.X)) / 2f, 0f, _pawnPoints.Min(p => p.Z) - distance);
+
         /// <summary>Points the camera at every pawn and the given points; tall points count by their height too.</summary>
         public void FrameOn(IEnumerable<Vector3> more, float heightWeight = 0f)
         {
@@ -193,11 +201,10 @@ public sealed class BattleDrawingTests
             return (blue, red);
         }
 
-        /// <summary>Cloth-coloured pixels around the middle of a banner's cloth, half way up, a little out from its pole.</summary>
+        /// <summary>Cloth-coloured pixels around the middle of a banner's cloth.</summary>
         public (int Blue, int Red) ClothColours(FrameCapture frame, Transform banner)
         {
-            var middle = banner.TransformPoint(new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f));
-            var screen = _camera.WorldToScreenPoint(middle);
+            var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
             int blue = 0, red = 0;
             for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
             {
@@ -215,9 +222,35 @@ public sealed class BattleDrawingTests
             return (blue, red);
         }
 
+        // Half way along the cloth's mesh and half way up.
+        private static Vector3 ClothMiddle(Transform banner)
+        {
+            var mesh = banner.gameObject.GetComponent<FlagClothRenderer>()!.mesh!;
+            return banner.TransformPoint(mesh.vertices[PhysicFlagSystem.SEGMENT_COUNT] + new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f));
+        }
+
+        /// <summary>Pixels around a world point that are not the bare ground.</summary>
+        public int DrawnPixels(FrameCapture frame, Vector3 point, int half)
+        {
+            var screen = _camera.WorldToScreenPoint(point);
+            int drawn = 0;
+            for (int y = (int)screen.Y - half; y <= (int)screen.Y + half; y++)
+            {
+                for (int x = (int)screen.X - half; x <= (int)screen.X + half; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height && !frame.GetPixel(x, y).IsCloseTo(Ground, 16))
+                    {
+                        drawn++;
+                    }
+                }
+            }
+
+            return drawn;
+        }
+
         public int WhitePixels(FrameCapture frame, Transform banner)
         {
-            var screen = _camera.WorldToScreenPoint(banner.TransformPoint(new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f)));
+            var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
             int white = 0;
             for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
             {
