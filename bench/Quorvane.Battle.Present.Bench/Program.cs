@@ -60,10 +60,36 @@ using (var counted = new SpriteWorkload(20_000))
     lines.Add(Figure("sprite_draw_calls_20k_6_materials", counted.LastDrawCalls, "calls/frame"));
 }
 
+lines.AddRange(BannerCloth(40, quick ? 100 : 600));
 lines.Add(WindowedFramesPerSecond(2_000, quick ? 1.5 : 4.0));
 foreach (var line in lines)
 {
     Console.WriteLine(line);
+}
+
+// The flag system over 40 banners (the sample battle's 20 squads a side), once it is warm.
+static string[] BannerCloth(int banners, int frames)
+{
+    using var workload = new BannerClothWorkload(banners);
+    for (int i = 0; i < 60; i++)
+    {
+        workload.Frame();
+    }
+
+    var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+    var watch = Stopwatch.StartNew();
+    for (int i = 0; i < frames; i++)
+    {
+        workload.Frame();
+    }
+
+    watch.Stop();
+    var allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)frames;
+    return
+    [
+        Figure($"banner_cloth_{banners}_frame", watch.Elapsed.TotalMilliseconds / frames, "ms"),
+        Figure($"banner_cloth_{banners}_allocated", allocated, "bytes/frame"),
+    ];
 }
 
 static string Figure(string name, double value, string unit) => string.Create(CultureInfo.InvariantCulture, $"{name}: {value:F3} {unit}");

@@ -46,6 +46,16 @@ public static class PlaceholderArt
             return PortraitSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(BannerClothSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return BannerClothSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(FlagNameSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return FlagNameSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

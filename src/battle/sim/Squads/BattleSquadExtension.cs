@@ -15,6 +15,7 @@ public static class BattleSquadExtension
         squad.AddComponent<BuffComponent>();
         squad.AddComponent<AbilityCastComponent>();
         squad.AddComponent<SquadAiHybridComponent>();
+        squad.AddComponent<SquadEcsFlagComponent>();
         squad.AddComponent<SquadPresentComponent>();
     }
 }
