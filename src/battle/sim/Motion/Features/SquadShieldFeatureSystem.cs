@@ -150,7 +150,7 @@ public sealed class SquadShieldFeatureSystem : JobComponentSystem
                         float u = random.NextFloat();
                         if (attach.WeaponEntity != Entity.Null)
                         {
-                            Commands.SetComponent(sortKey, attach.WeaponEntity, WeaponPose.Tween(0f, 0f, MinWeaponSwingDuration + u));
+                            Commands.SetComponent(sortKey, attach.WeaponEntity, WeaponPoseRequest.Tween(0f, 0f, MinWeaponSwingDuration + u));
                         }
                     }
 

@@ -85,7 +85,7 @@ public sealed class WeaponFeatureSystem : JobComponentSystem
                 feature.CheckTimeLeft = Draw(ref random, checkRange);
                 float pitch = Draw(ref random, row.IdlePitchAngleRange);
                 float yaw = Draw(ref random, row.IdleYawAngleRange);
-                pose = WeaponPose.Tween(pitch, yaw, Draw(ref random, row.IdleAngleDurationRange));
+                pose = WeaponPoseRequest.Tween(pitch, yaw, Draw(ref random, row.IdleAngleDurationRange));
                 return true;
             }
 
@@ -97,7 +97,7 @@ public sealed class WeaponFeatureSystem : JobComponentSystem
                 }
 
                 float pitch = MathHelper.RemapValue(chargeDepth, new float2(0f, 1f), row.ChargePitchAngleRange, ref random);
-                pose = WeaponPose.Tween(pitch, 0f, row.ChargeTweenDuration);
+                pose = WeaponPoseRequest.Tween(pitch, 0f, row.ChargeTweenDuration);
                 feature.CheckTimeLeft = AfterCharge;
                 return true;
             }
@@ -114,7 +114,7 @@ public sealed class WeaponFeatureSystem : JobComponentSystem
                 feature.CheckTimeLeft = Draw(ref random, checkRange);
                 float pitch = MathHelper.RemapValue(targetDistance, row.CombatDistanceRange, row.CombatPitchAngleRange, ref random);
                 float yaw = MathHelper.RemapValue(targetDistance, row.CombatDistanceRange, row.CombatYawAngleRange, ref random);
-                pose = WeaponPose.Tween(pitch, yaw, Draw(ref random, checkRange));
+                pose = WeaponPoseRequest.Tween(pitch, yaw, Draw(ref random, checkRange));
                 return true;
             }
 
