@@ -37,6 +37,26 @@ public sealed class PawnTargetingTests
     }
 
     [Fact]
+    public void The_living_pawn_map_is_released_once_no_pawn_lives_and_targeting_then_schedules_nothing()
+    {
+        using var harness = new BattleHarness();
+        var em = harness.EntityManager;
+        var (own, enemy) = (Squad(em), Squad(em));
+        Attack(em, own, enemy);
+        var pawn = Pawn(em, own, default);
+        var prey = Pawn(em, enemy, new float3(0f, 0f, 2f));
+        harness.Frame();
+        Assert.True(BattleCacheDataSystem.AlivePawnMap.IsCreated);
+
+        em.AddComponentData(pawn, new PawnDyingData());
+        em.AddComponentData(prey, new PawnDyingData());
+        harness.Frame(2);
+
+        Assert.False(BattleCacheDataSystem.AlivePawnMap.IsCreated);
+        Assert.Equal(prey, em.GetComponentData<PawnTargetData>(pawn).Target);
+    }
+
+    [Fact]
     public void The_nearest_finder_skips_dying_members_and_takes_the_first_of_equal_distances()
     {
         using var harness = new BattleHarness();
