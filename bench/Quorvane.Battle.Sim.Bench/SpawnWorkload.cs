@@ -7,8 +7,8 @@ using Quorvane.Battle.Sim.Tests;
 namespace Quorvane.Battle.Sim.Bench;
 
 /// <summary>
-/// One visual battle after another in a headless host: create, deploy twenty squads of a hundred
-/// soldiers and a hero, run frames until the last pawn exists, then tear down.
+/// One visual battle after another in a headless host: create, deploy twenty squads that spawn a
+/// hundred soldiers and a hero each, run frames until the last pawn exists, then tear down.
 /// </summary>
 public sealed class SpawnWorkload : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class SpawnWorkload : IDisposable
 
     private readonly GameHost _host = new();
     private readonly World _world;
-    private readonly byte[] _deploy = BenchmarkDeploy.Build();
+    private readonly byte[] _deploy = VisualDeploy();
     private readonly EntityQuery _pawns;
 
     public SpawnWorkload()
@@ -38,6 +38,21 @@ public sealed class SpawnWorkload : IDisposable
     }
 
     public World World => _world;
+
+    /// <summary>
+    /// The headless benchmark's squads with twice their soldiers on paper: the battle's default
+    /// quality spawns half of a large squad, so each squad still stands with a hundred pawns.
+    /// </summary>
+    private static byte[] VisualDeploy()
+    {
+        var heroes = CHeroes.Parser.ParseFrom(BenchmarkDeploy.Build());
+        foreach (var hero in heroes.HeroesData)
+        {
+            hero.SoliderNum *= 2;
+        }
+
+        return Google.Protobuf.MessageExtensions.ToByteArray(heroes);
+    }
 
     public void Frame()
     {

@@ -242,6 +242,10 @@ public sealed class SquadEcsComponent : BattleComponent
         // Every path the spawn job turns into an index is entered here, before the job runs.
         BattleSpawnCatalog.Register(entityManager, hero.HeroId, hero.SoliderId, hero.FormId);
 
+        // Projectile jobs later look their fly meshes up without loading.
+        SquadRequiredDataLoader._PreloadProjectileMesh(heroRow.RangeAttackProjectileId);
+        SquadRequiredDataLoader._PreloadProjectileMesh(soldierRow.RangeAttackProjectileId);
+
         var formation = new GroupFormationSlotsBlobAssetReference
         {
             Reference = GroupFormation.GetFormationData(hero.FormId),
@@ -254,7 +258,7 @@ public sealed class SquadEcsComponent : BattleComponent
         }
 
         int slots = formation.Reference.Value.FormationSlots.Length;
-        int soldierCount = (int)hero.SoliderNum;
+        int soldierCount = BattleWorldQuality.LimitSoldiers((int)hero.SoliderNum);
         if (soldierCount > slots)
         {
             TDebug.LogWarning($"squad UId {hero.UId}: {soldierCount} soldiers but formation {hero.FormId} has {slots} slots; {slots} are spawned");
