@@ -120,6 +120,23 @@ public sealed class SpawnWorkload : IDisposable
         Frame();
     }
 
+    /// <summary>
+    /// Runs the started battle until its game ends (at most <paramref name="maxFrames"/> frames): every
+    /// kind of structural change, command-buffer size and pooled object a fight needs is made once.
+    /// </summary>
+    public int FightToEnd(int maxFrames)
+    {
+        VisualBattle.StartBattle();
+        int frames = 0;
+        while (frames < maxFrames && VisualBattle.World is { GameCurState: not Quorvane.BattleLogic.GameState.End })
+        {
+            Frame();
+            frames++;
+        }
+
+        return frames;
+    }
+
     /// <summary>Managed bytes allocated per frame of a started battle, after warm-up: (whole frame, ECS frame alone).</summary>
     public (double Frame, double EcsFrame) SteadyStateAllocation(int warmFrames, int frames)
     {
