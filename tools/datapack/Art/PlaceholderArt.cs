@@ -41,6 +41,11 @@ public static class PlaceholderArt
             return HeroRigSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(ToneSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return ToneSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

@@ -13,6 +13,7 @@ public static class BattlePresentationSystems
         typeof(PawnSequenceAnimationRenderSystem),
         typeof(InstancingAnimationRenderSystem),
         typeof(HeroRigRenderSystem),
+        typeof(BattleEffectRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>

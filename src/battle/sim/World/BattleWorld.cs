@@ -19,6 +19,7 @@ public class BattleWorld : BattleWorldLogic
     private readonly float _engineTimeScale;
     private IReadOnlyList<BattleSquadEntity>? _squadEntities;
     private float[]? _hpArray;
+    private PrefabPool<BattleAudio>.PrefabInstance? _roarSound;
 
     public uint EnemyCampId;
 
@@ -44,6 +45,7 @@ public class BattleWorld : BattleWorldLogic
             SpineSequenceAnimationDatabase.Initialize();
             GroupFormation.Initialize();
             RenderMeshAssetDatabase.Initialize();
+            BattleAudioManager.Initialize();
             BattleWorldResourceInstance = new BattleWorldResource().Initialize(prefabInstancePool, scenePrefab);
             Data.Set(PrefabInstancePoolKey, prefabInstancePool);
             ProjectileHelper.Initialize(EcsWorld.EntityManager);
@@ -130,6 +132,7 @@ public class BattleWorld : BattleWorldLogic
         BattleStarted = true;
         base.Start();
         _squadEntities = Squads;
+        _roarSound = BattleAudioManager.Play(ROAR_SOUND_ASSET_PATH, float3.zero);
     }
 
     public override void Tick(float deltaTime)
@@ -142,6 +145,7 @@ public class BattleWorld : BattleWorldLogic
 
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
+        BattleAudioManager.Tick(deltaTime);
         _TickHpData();
         ThreadSafeEventBridge.Flush();
     }
@@ -149,6 +153,7 @@ public class BattleWorld : BattleWorldLogic
     public override void GameEnd(bool win)
     {
         base.GameEnd(win);
+        StopRoar();
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
@@ -175,6 +180,8 @@ public class BattleWorld : BattleWorldLogic
         RenderMeshAssetDatabase.Dispose();
         BattleSpawnCatalog.Dispose();
         BattleWorldResourceInstance?.Dispose();
+        StopRoar();
+        BattleAudioManager.Dispose();
         BattleBlobAssetStore.Dispose();
         base.Destroy();
         _ToggleBattleLogicSystem(false);
@@ -182,6 +189,16 @@ public class BattleWorld : BattleWorldLogic
 
         // A battle torn down inside a pause or slow-down must not leave the game at that scale.
         BattleTime.Restore(_engineTimeScale);
+    }
+
+    private void StopRoar()
+    {
+        if (_roarSound is { } roar && BattleAudioManager.Pool is not null)
+        {
+            BattleAudioManager.Stop(roar);
+        }
+
+        _roarSound = null;
     }
 
     private void _InitEcs()
