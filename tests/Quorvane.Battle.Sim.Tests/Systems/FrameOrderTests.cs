@@ -67,8 +67,8 @@ public sealed class FrameOrderTests
             .Select(s => s.GetType().Name)
             .Order(StringComparer.Ordinal);
 
-        // No effect is requested or has a lifetime, every request is spawned, no squad starts a march or flashes, no sound is asked for, no rider charges and no teardown runs.
-        Assert.Equal(["BattleAudioSystem", "BattleEffectSpawnSystem", "BattlePawnMoveSmokeSystem", "BattleSpawnSystem", "BattleWorldDisposeSystem", "LifetimeSystem", "SquadDriveMoveSystem", "SquadMemberFlashSystem"], idle);
+        // No effect is requested or has a lifetime, every request is spawned, no squad starts a march or flashes, no effect is shown, no sound is asked for, no rider charges and no teardown runs.
+        Assert.Equal(["BattleAudioSystem", "BattleEffectSpawnSystem", "BattlePawnMoveSmokeSystem", "BattleSpawnSystem", "BattleWorldDisposeSystem", "LegacyEffectSystem", "LifetimeSystem", "SquadDriveMoveSystem", "SquadMemberFlashSystem"], idle);
     }
 
     // The order a group updates in is its member list after sorting; the engine's own transform
