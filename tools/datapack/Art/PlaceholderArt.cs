@@ -46,6 +46,11 @@ public static class PlaceholderArt
             return ToneSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(PatternSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return PatternSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

@@ -10,6 +10,10 @@ namespace Quorvane.Battle;
 /// </summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
 [UpdateAfter(typeof(BattleAnimationSystemGroup))]
+[UpdateAfter(typeof(BattleSceneRenderSystem))]
+[UpdateAfter(typeof(PawnSequenceAnimationRenderSystem))]
+[UpdateAfter(typeof(InstancingAnimationRenderSystem))]
+[UpdateAfter(typeof(HeroRigRenderSystem))]
 public sealed class BattleEffectRenderSystem : ComponentSystem
 {
     public const int MAX_PER_BATCH = Graphics.MaxInstancesPerDraw;
@@ -20,7 +24,7 @@ public sealed class BattleEffectRenderSystem : ComponentSystem
     private readonly MaterialPropertyBlock _block = new();
     private Vector3[] _positions = new Vector3[256];
     private float[] _ages = new float[256];
-    private Mesh? _quad;
+    private static readonly Lazy<Mesh> SharedQuad = new(CreateQuad);
     private Material? _overMaterial;
     private Material? _addMaterial;
     private Texture2D? _dot;
@@ -31,6 +35,9 @@ public sealed class BattleEffectRenderSystem : ComponentSystem
 
     /// <summary>The particle shader: "_MainTex" and the per-instance float4 colour "_ParticleColor".</summary>
     public static Shader ParticleShader => BattleShaders.Get("Battle/Particle", "particle.vert", "particle.frag", [new InstanceAttribute(ColorAttribute, 4, Vector4.One)]);
+
+    /// <summary>The unit quad in the xy plane, centred on the origin, that particles are drawn with.</summary>
+    public static Mesh Quad => SharedQuad.Value;
 
     /// <summary>A soft round dot, white with alpha falling off to the edge.</summary>
     public static Texture2D CreateDotTexture(int size = 32)
@@ -47,25 +54,26 @@ public sealed class BattleEffectRenderSystem : ComponentSystem
             }
         }
 
-        return new Texture2D(size, size, pixels, "particle dot");
+        return new Texture2D(size, size, pixels, "particle dot") { bilinear = true };
     }
 
     protected override void OnCreate()
     {
         EffectPrefabComponents.EnsureRegistered();
-        _quad = new Mesh("particle");
-        _quad.SetVertices([new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)]);
-        _quad.SetUVs(0, [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
-        _quad.SetTriangles([0, 1, 2, 0, 2, 3]);
         _dot = CreateDotTexture();
         _overMaterial = NewMaterial(BlendMode.Alpha);
         _addMaterial = NewMaterial(BlendMode.Additive);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => _dot?.Dispose();
+
+    private static Mesh CreateQuad()
     {
-        _quad?.Dispose();
-        _dot?.Dispose();
+        var quad = new Mesh("particle");
+        quad.SetVertices([new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)]);
+        quad.SetUVs(0, [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
+        quad.SetTriangles([0, 1, 2, 0, 2, 3]);
+        return quad;
     }
 
     protected override void OnUpdate()
@@ -129,7 +137,7 @@ public sealed class BattleEffectRenderSystem : ComponentSystem
         if (_batched > 0 && graphics is not null)
         {
             _block.SetVectorArray(ColorAttribute, _colors.AsMemory(0, _batched));
-            graphics.DrawMeshInstanced(_quad!, material, _matrices.AsSpan(0, _batched), _block);
+            graphics.DrawMeshInstanced(Quad, material, _matrices.AsSpan(0, _batched), _block);
         }
 
         _batched = 0;

@@ -20,13 +20,7 @@ public static class EffectPrefabComponents
     private static readonly ConditionalWeakTable<AssetService, object> Registered = [];
 
     /// <summary>Registers the components on the application's asset service, once.</summary>
-    public static void EnsureRegistered()
-    {
-        if (Context.GetApplicationContext()?.GetService<AssetService>() is { } service && Registered.TryAdd(service, service))
-        {
-            Register(service);
-        }
-    }
+    public static void EnsureRegistered() => PrefabJson.RegisterOnce(Registered, Register);
 
     public static void Register(AssetService service)
     {
@@ -35,19 +29,19 @@ public static class EffectPrefabComponents
         service.RegisterPrefabComponent(nameof(RFX4_Accelation), (obj, json) =>
         {
             var c = obj.AddComponent<RFX4_Accelation>();
-            c.Speed = Float(json, nameof(c.Speed), c.Speed);
-            c.Accerlation = Float(json, nameof(c.Accerlation), c.Accerlation);
-            c.Dir = Vector(json, nameof(c.Dir), c.Dir);
-            c.LifeTime = Float(json, nameof(c.LifeTime), c.LifeTime);
-            c.Space = string.Equals(Text(json, nameof(c.Space)), nameof(SpaceEnum.World), StringComparison.OrdinalIgnoreCase) ? SpaceEnum.World : SpaceEnum.Local;
+            c.Speed = PrefabJson.Float(json, nameof(c.Speed), c.Speed);
+            c.Accerlation = PrefabJson.Float(json, nameof(c.Accerlation), c.Accerlation);
+            c.Dir = PrefabJson.Vector(json, nameof(c.Dir), c.Dir);
+            c.LifeTime = PrefabJson.Float(json, nameof(c.LifeTime), c.LifeTime);
+            c.Space = string.Equals(PrefabJson.Text(json, nameof(c.Space)), nameof(SpaceEnum.World), StringComparison.OrdinalIgnoreCase) ? SpaceEnum.World : SpaceEnum.Local;
         });
         service.RegisterPrefabComponent(nameof(RFX4_VelocityOverTime), (obj, json) =>
         {
             var c = obj.AddComponent<RFX4_VelocityOverTime>();
-            c.LifeTime = Float(json, nameof(c.LifeTime), c.LifeTime);
-            c.xEnable = Curve(json, "x", ref c.x) || Bool(json, nameof(c.xEnable), false);
-            c.yEnable = Curve(json, "y", ref c.y) || Bool(json, nameof(c.yEnable), false);
-            c.zEnable = Curve(json, "z", ref c.z) || Bool(json, nameof(c.zEnable), false);
+            c.LifeTime = PrefabJson.Float(json, nameof(c.LifeTime), c.LifeTime);
+            c.xEnable = Curve(json, "x", ref c.x) || PrefabJson.Bool(json, nameof(c.xEnable), false);
+            c.yEnable = Curve(json, "y", ref c.y) || PrefabJson.Bool(json, nameof(c.yEnable), false);
+            c.zEnable = Curve(json, "z", ref c.z) || PrefabJson.Bool(json, nameof(c.zEnable), false);
         });
         service.RegisterPrefabComponent(nameof(RFX4_ActiveDelayList), (obj, json) =>
             obj.AddComponent<RFX4_ActiveDelayList>().ActivatedGameObjectList = Items(json));
@@ -56,28 +50,28 @@ public static class EffectPrefabComponents
         service.RegisterPrefabComponent(nameof(RFX4_RandomStartDelay), (obj, json) =>
         {
             var c = obj.AddComponent<RFX4_RandomStartDelay>();
-            c.ActivatedGameObjectPath = Text(json, "path");
-            c.DelayMin = Float(json, nameof(c.DelayMin), c.DelayMin);
-            c.DelayMax = Float(json, nameof(c.DelayMax), c.DelayMax);
+            c.ActivatedGameObjectPath = PrefabJson.Text(json, "path");
+            c.DelayMin = PrefabJson.Float(json, nameof(c.DelayMin), c.DelayMin);
+            c.DelayMax = PrefabJson.Float(json, nameof(c.DelayMax), c.DelayMax);
         });
         service.RegisterPrefabComponent(nameof(EffectRadom), (obj, json) =>
         {
             var c = obj.AddComponent<EffectRadom>();
-            c._fTimeRangeMin = Float(json, nameof(c._fTimeRangeMin), c._fTimeRangeMin);
-            c._fTimeRangeMax = Float(json, nameof(c._fTimeRangeMax), c._fTimeRangeMax);
+            c._fTimeRangeMin = PrefabJson.Float(json, nameof(c._fTimeRangeMin), c._fTimeRangeMin);
+            c._fTimeRangeMax = PrefabJson.Float(json, nameof(c._fTimeRangeMax), c._fTimeRangeMax);
         });
         service.RegisterPrefabComponent(nameof(EffectStartFaceCamera), (obj, _) => obj.AddComponent<EffectStartFaceCamera>());
         service.RegisterPrefabComponent(nameof(Life), (obj, json) =>
         {
             var c = obj.AddComponent<Life>();
-            c.life = Float(json, nameof(c.life), c.life);
-            c.autoDestroy = Bool(json, nameof(c.autoDestroy), c.autoDestroy);
+            c.life = PrefabJson.Float(json, nameof(c.life), c.life);
+            c.autoDestroy = PrefabJson.Bool(json, nameof(c.autoDestroy), c.autoDestroy);
         });
         service.RegisterPrefabComponent(nameof(PlayRandomAnim), (obj, json) =>
         {
             var c = obj.AddComponent<PlayRandomAnim>();
-            c._fDelay = Float(json, nameof(c._fDelay), c._fDelay);
-            if (Property(json, nameof(c._animNames)) is { ValueKind: JsonValueKind.Array } names)
+            c._fDelay = PrefabJson.Float(json, nameof(c._fDelay), c._fDelay);
+            if (PrefabJson.Property(json, nameof(c._animNames)) is { ValueKind: JsonValueKind.Array } names)
             {
                 c._animNames = [.. names.EnumerateArray().Select(n => n.GetString() ?? "")];
             }
@@ -85,11 +79,11 @@ public static class EffectPrefabComponents
         service.RegisterPrefabComponent(nameof(LegacyAnimation), (obj, json) =>
         {
             var c = obj.AddComponent<LegacyAnimation>();
-            c.playAutomatically = Bool(json, nameof(c.playAutomatically), c.playAutomatically);
-            if (Property(json, nameof(c.clips)) is { ValueKind: JsonValueKind.Array } clips)
+            c.playAutomatically = PrefabJson.Bool(json, nameof(c.playAutomatically), c.playAutomatically);
+            if (PrefabJson.Property(json, nameof(c.clips)) is { ValueKind: JsonValueKind.Array } clips)
             {
-                c.clips = [.. clips.EnumerateArray().Select(e => Text(e, "name") ?? "")];
-                c.lengths = [.. clips.EnumerateArray().Select(e => Float(e, "length", 1f))];
+                c.clips = [.. clips.EnumerateArray().Select(e => PrefabJson.Text(e, "name") ?? "")];
+                c.lengths = [.. clips.EnumerateArray().Select(e => PrefabJson.Float(e, "length", 1f))];
             }
         });
     }
@@ -98,82 +92,40 @@ public static class EffectPrefabComponents
     {
         var system = obj.AddComponent<Host.Engine.ParticleSystem>();
         var emission = system.emission;
-        emission.rateOverTime = Float(json, "rate", emission.rateOverTime);
-        system.startLifetime = Float(json, "lifetime", system.startLifetime);
-        system.startSpeed = Float(json, "speed", system.startSpeed);
-        system.spreadAngle = Float(json, "spread", system.spreadAngle);
-        system.maxParticles = (int)Float(json, "max", system.maxParticles);
-        system.loop = Bool(json, "loop", system.loop);
-        system.duration = Float(json, "duration", system.duration);
+        emission.rateOverTime = PrefabJson.Float(json, "rate", emission.rateOverTime);
+        system.startLifetime = PrefabJson.Float(json, "lifetime", system.startLifetime);
+        system.startSpeed = PrefabJson.Float(json, "speed", system.startSpeed);
+        system.spreadAngle = PrefabJson.Float(json, "spread", system.spreadAngle);
+        system.maxParticles = (int)PrefabJson.Float(json, "max", system.maxParticles);
+        system.loop = PrefabJson.Bool(json, "loop", system.loop);
+        system.duration = PrefabJson.Float(json, "duration", system.duration);
 
         var renderer = obj.AddComponent<ParticleSystemRenderer>();
-        var size = Floats(json, "size");
+        var size = PrefabJson.Floats(json, "size");
         if (size.Length > 0)
         {
             renderer.startSize = size[0];
             renderer.endSize = size.Length > 1 ? size[1] : size[0];
         }
 
-        renderer.startColor = ColorOf(json, "color", renderer.startColor);
-        renderer.endColor = ColorOf(json, "endColor", renderer.startColor with { a = 0f });
-        renderer.additive = Bool(json, "additive", renderer.additive);
+        renderer.startColor = PrefabJson.ColorOf(json, "color", renderer.startColor);
+        renderer.endColor = PrefabJson.ColorOf(json, "endColor", renderer.startColor with { a = 0f });
+        renderer.additive = PrefabJson.Bool(json, "additive", renderer.additive);
     }
 
     private static ActivatedGameItem[] Items(JsonElement json) =>
-        Property(json, "ActivatedGameObjectList") is { ValueKind: JsonValueKind.Array } list
-            ? [.. list.EnumerateArray().Select(e => new ActivatedGameItem { path = Text(e, "path"), delay = Float(e, "delay", 0f), hide = Bool(e, "hide", true) })]
+        PrefabJson.Property(json, "ActivatedGameObjectList") is { ValueKind: JsonValueKind.Array } list
+            ? [.. list.EnumerateArray().Select(e => new ActivatedGameItem { path = PrefabJson.Text(e, "path"), delay = PrefabJson.Float(e, "delay", 0f), hide = PrefabJson.Bool(e, "hide", true) })]
             : [];
 
     private static bool Curve(JsonElement json, string name, ref AnimationCurve curve)
     {
-        if (Property(json, name) is not { ValueKind: JsonValueKind.Array } keys)
+        if (PrefabJson.Property(json, name) is not { ValueKind: JsonValueKind.Array } keys)
         {
             return false;
         }
 
         curve = new AnimationCurve([.. keys.EnumerateArray().Select(k => new Keyframe(k[0].GetSingle(), k[1].GetSingle()))]);
         return true;
-    }
-
-    private static JsonElement? Property(JsonElement json, string name)
-    {
-        if (json.ValueKind != JsonValueKind.Object)
-        {
-            return null;
-        }
-
-        foreach (var property in json.EnumerateObject())
-        {
-            if (string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase))
-            {
-                return property.Value;
-            }
-        }
-
-        return null;
-    }
-
-    private static float Float(JsonElement json, string name, float fallback) =>
-        Property(json, name) is { ValueKind: JsonValueKind.Number } value ? value.GetSingle() : fallback;
-
-    private static bool Bool(JsonElement json, string name, bool fallback) =>
-        Property(json, name) is { ValueKind: JsonValueKind.True or JsonValueKind.False } value ? value.GetBoolean() : fallback;
-
-    private static string? Text(JsonElement json, string name) =>
-        Property(json, name) is { ValueKind: JsonValueKind.String } value ? value.GetString() : null;
-
-    private static float[] Floats(JsonElement json, string name) =>
-        Property(json, name) is { ValueKind: JsonValueKind.Array } list ? [.. list.EnumerateArray().Select(e => e.GetSingle())] : [];
-
-    private static Vector3 Vector(JsonElement json, string name, Vector3 fallback)
-    {
-        var f = Floats(json, name);
-        return f.Length >= 3 ? new Vector3(f[0], f[1], f[2]) : fallback;
-    }
-
-    private static Color ColorOf(JsonElement json, string name, Color fallback)
-    {
-        var f = Floats(json, name);
-        return f.Length >= 3 ? new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f) : fallback;
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvane.Battle;
 /// <see cref="startColor"/> to <see cref="endColor"/> over their lifetime, added to the picture
 /// (sparks, flashes) or laid over it (dust, smoke). Enabled renderers are drawn by the battle's effect pass.
 /// </summary>
-public sealed class ParticleSystemRenderer : Behaviour
+public sealed class ParticleSystemRenderer : Renderer
 {
     public float startSize = 0.5f;
 
@@ -41,6 +41,24 @@ public sealed class ParticleSystemRenderer : Behaviour
             startColor.b + ((endColor.b - startColor.b) * t),
             startColor.a + ((endColor.a - startColor.a) * t));
         return (size, color);
+    }
+
+    /// <summary>Draws each alive particle as an unfacing quad of its size with the given material (masks and the like).</summary>
+    public override void DrawWith(Graphics graphics, Material material, int subMeshIndex)
+    {
+        if (_system is null || _system.particleCount == 0)
+        {
+            return;
+        }
+
+        Span<Vector3> positions = stackalloc Vector3[Math.Min(_system.particleCount, 256)];
+        Span<float> ages = stackalloc float[positions.Length];
+        int count = _system.GetParticles(positions, ages);
+        for (int i = 0; i < count; i++)
+        {
+            var matrix = Matrix4x4.CreateScale(LookAt(ages[i]).Size) * Matrix4x4.CreateTranslation(positions[i]);
+            graphics.DrawMesh(BattleEffectRenderSystem.Quad, material, matrix);
+        }
     }
 
     protected override void Awake() => _system = GetComponent<ParticleSystem>();

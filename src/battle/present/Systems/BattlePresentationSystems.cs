@@ -14,6 +14,7 @@ public static class BattlePresentationSystems
         typeof(InstancingAnimationRenderSystem),
         typeof(HeroRigRenderSystem),
         typeof(BattleEffectRenderSystem),
+        typeof(BattleSceneRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>
