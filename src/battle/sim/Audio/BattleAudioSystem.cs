@@ -1,3 +1,5 @@
+using Host.Entities.Jobs;
+
 namespace Quorvane.Battle;
 
 /// <summary>
@@ -5,17 +7,18 @@ namespace Quorvane.Battle;
 /// not. Main thread: the audio manager's pool holds scene objects.
 /// </summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
-public sealed class BattleAudioSystem : ComponentSystem
+public sealed class BattleAudioSystem : JobComponentSystem
 {
     private EntityQuery _query = null!;
 
     protected override void OnCreate() => _query = GetEntityQuery(ComponentType.ReadOnly<PlayOneShotSound>());
 
-    protected override void OnUpdate()
+    protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
+        inputDeps.Complete();
         if (_query.IsEmpty)
         {
-            return;
+            return inputDeps;
         }
 
         var em = EntityManager;
@@ -31,6 +34,7 @@ public sealed class BattleAudioSystem : ComponentSystem
             }
         }
 
-        em.DestroyEntity(_query);
+        em.DestroyEntity(requests);
+        return inputDeps;
     }
 }
