@@ -73,7 +73,7 @@ public sealed class EffectDrawingTests : IClassFixture<EffectDrawingTests.Window
         }
 
         Assert.True(glowing > 50, $"{glowing} pixels of bright effects to bloom");
-        Assert.True(brighter > glowing, $"bloom brightened {brighter} pixels around {glowing} bright ones");
+        Assert.True(brighter > 1000, $"bloom brightened {brighter} pixels around {glowing} bright ones");
         Assert.True(darker < off.Pixels.Length / 1000, $"bloom darkened {darker} pixels");
     }
 
