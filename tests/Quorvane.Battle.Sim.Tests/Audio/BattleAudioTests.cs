@@ -36,6 +36,25 @@ public sealed class BattleAudioTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_counts_as_playing_for_the_first_variants_length_whichever_variant_plays()
+    {
+        using var harness = new BattleHarness();
+        harness.Deploy(Deploys.Hero(1, 0, 1));
+        var pool = BattleAudioManager.Pool!;
+        BattleAudioManager.PlayOneShot(Hit, float3.zero);
+        var sound = Assert.Single(RunningSounds());
+        float first = sound.AudioSources[0].clip!.length;
+        Assert.True(sound.AudioSources[1].clip!.length > first);
+        Assert.Equal(first, sound.Time);
+
+        // The first variant is 0.18 s long, the second 0.22 s: six frames of 1/30 s end the copy either way.
+        harness.Frame(4);
+        Assert.Equal(1, pool.GetRunningCount(Hit));
+        harness.Frame(2);
+        Assert.Equal(0, pool.GetRunningCount(Hit));
+    }
+
+    [Fact]
     public void A_muted_player_hears_nothing_and_a_held_sound_is_not_started()
     {
         using var harness = new BattleHarness();
