@@ -17,6 +17,10 @@ public sealed class PresentationOrderTests
             renderer => Assert.True(animation < order.IndexOf(renderer), $"{renderer.Name} updates before the animation group"));
         Assert.True(order.IndexOf(typeof(PawnSequenceAnimationRenderSystem)) < order.IndexOf(typeof(InstancingAnimationRenderSystem)));
         Assert.True(order.IndexOf(typeof(BattleShadowRenderSystem)) < order.IndexOf(typeof(InstancingAnimationRenderSystem)));
+        int effects = order.IndexOf(typeof(BattleEffectRenderSystem));
+        Assert.True(order.IndexOf(typeof(BattleSceneRenderSystem)) < order.IndexOf(typeof(BattleShadowRenderSystem)), "the scene's ground is drawn before the shadows on it");
+        Assert.All([typeof(BattleSceneRenderSystem), typeof(PawnSequenceAnimationRenderSystem), typeof(InstancingAnimationRenderSystem), typeof(HeroRigRenderSystem)],
+            renderer => Assert.True(order.IndexOf(renderer) < effects, $"{renderer.Name} draws after the effects, over them"));
         Assert.Contains(typeof(BattlePawnAnimationSystem), world.GetExistingSystem<BattleAnimationSystemGroup>()!.Systems.Select(s => s.GetType()));
     }
 }

@@ -56,6 +56,16 @@ public static class PlaceholderArt
             return FlagNameSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(ToneSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return ToneSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(PatternSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return PatternSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

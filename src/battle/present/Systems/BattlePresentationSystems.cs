@@ -17,6 +17,8 @@ public static class BattlePresentationSystems
         typeof(BannerRenderSystem),
         typeof(DroppedWeaponPhysicsSystem),
         typeof(DroppedWeaponRenderSystem),
+        typeof(BattleEffectRenderSystem),
+        typeof(BattleSceneRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>

@@ -19,6 +19,7 @@ public class BattleWorld : BattleWorldLogic
     private readonly float _engineTimeScale;
     private IReadOnlyList<BattleSquadEntity>? _squadEntities;
     private float[]? _hpArray;
+    private PrefabPool<BattleAudio>.PrefabInstance? _roarSound;
 
     public uint EnemyCampId;
 
@@ -45,6 +46,7 @@ public class BattleWorld : BattleWorldLogic
             SpineSequenceAnimationDatabase.Initialize();
             GroupFormation.Initialize();
             RenderMeshAssetDatabase.Initialize();
+            BattleAudioManager.Initialize();
             BattleWorldResourceInstance = new BattleWorldResource().Initialize(prefabInstancePool, scenePrefab);
             Data.Set(PrefabInstancePoolKey, prefabInstancePool);
             ProjectileHelper.Initialize(EcsWorld.EntityManager);
@@ -139,6 +141,7 @@ public class BattleWorld : BattleWorldLogic
         base.Start();
         _squadEntities = Squads;
         BattleWorldCamera.StartGame();
+        _roarSound = BattleAudioManager.Play(ROAR_SOUND_ASSET_PATH, float3.zero);
     }
 
     public override void Tick(float deltaTime)
@@ -152,6 +155,7 @@ public class BattleWorld : BattleWorldLogic
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
         BattleWorldCamera.Tick(deltaTime);
+        BattleAudioManager.Tick(deltaTime);
         _TickHpData();
         _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
@@ -160,6 +164,7 @@ public class BattleWorld : BattleWorldLogic
     public override void GameEnd(bool win)
     {
         base.GameEnd(win);
+        StopRoar();
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
@@ -187,6 +192,8 @@ public class BattleWorld : BattleWorldLogic
         BattleSpawnCatalog.Dispose();
         BattleWorldResourceInstance?.Dispose();
         BattleWorldCamera?.Destroy();
+        StopRoar();
+        BattleAudioManager.Dispose();
         BattleBlobAssetStore.Dispose();
         BattleDataStatistics.Dispose();
 
@@ -199,6 +206,16 @@ public class BattleWorld : BattleWorldLogic
 
         // A battle torn down inside a pause or slow-down must not leave the game at that scale.
         BattleTime.Restore(_engineTimeScale);
+    }
+
+    private void StopRoar()
+    {
+        if (_roarSound is { } roar && BattleAudioManager.Pool is not null)
+        {
+            BattleAudioManager.Stop(roar);
+        }
+
+        _roarSound = null;
     }
 
     private void _InitEcs()
