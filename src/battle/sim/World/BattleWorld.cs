@@ -22,6 +22,16 @@ public class BattleWorld : BattleWorldLogic
 
     public uint EnemyCampId;
 
+    // The victory rule may end the game twice in one tick (a side found empty and the time up):
+    // the result follows the logic world, but the end is announced once.
+    private bool _gameEndSent;
+
+    /// <summary>The camera the battle is seen through, ticked after the logic and the debug tools.</summary>
+    public IBattleCamera? BattleCamera;
+
+    /// <summary>The developers' keys of a demo battle; only debug builds make one.</summary>
+    public BattleWorldDebug? BattleDebug { get; private set; }
+
     /// <summary>Set from the first step of <see cref="Destroy"/>: the frame's command buffer is gone by then.</summary>
     public bool Destroyed;
 
@@ -142,13 +152,29 @@ public class BattleWorld : BattleWorldLogic
 
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
+        BattleDebug?.Tick(deltaTime);
+        BattleCamera?.Tick(this, deltaTime);
         _TickHpData();
         ThreadSafeEventBridge.Flush();
+    }
+
+    /// <summary>Makes the developers' keys for this battle (debug builds; nothing otherwise).</summary>
+    public void CreateBattleDebug()
+    {
+#if DEBUG
+        BattleDebug ??= new BattleWorldDebug(this);
+#endif
     }
 
     public override void GameEnd(bool win)
     {
         base.GameEnd(win);
+        if (_gameEndSent)
+        {
+            return;
+        }
+
+        _gameEndSent = true;
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
