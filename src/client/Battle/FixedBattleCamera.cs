@@ -5,8 +5,8 @@ using Quorvane.Battle;
 namespace Quorvane.Client;
 
 /// <summary>
-/// A still camera over the battlefield: once the squads stand on the field it frames all of them
-/// from the front at a fixed tilt and stays there. The height rate widens or narrows the view.
+/// A still camera over the battlefield: while the squads take the field it frames all of them from
+/// the front at a fixed tilt, and from the start of the fight it stays where it is. The height rate widens or narrows the view.
 /// </summary>
 internal sealed class FixedBattleCamera : IBattleCamera
 {
@@ -17,7 +17,6 @@ internal sealed class FixedBattleCamera : IBattleCamera
     private Vector3 _centre;
     private float _baseSize = 30f;
     private float _heightRate = 0.5f;
-    private bool _framed;
 
     public Camera Camera { get; } = new()
     {
@@ -38,7 +37,7 @@ internal sealed class FixedBattleCamera : IBattleCamera
 
     public void Tick(BattleWorld world, float deltaTime)
     {
-        if (_framed || world.Squads.Count == 0)
+        if (world.BattleStarted || world.Squads.Count == 0)
         {
             return;
         }
@@ -54,7 +53,6 @@ internal sealed class FixedBattleCamera : IBattleCamera
         _centre = (min + max) / 2f;
         float aspect = Camera.pixelHeight > 0 ? (float)Camera.pixelWidth / Camera.pixelHeight : 1.6f;
         _baseSize = (MathF.Max((max.X - min.X) / aspect, (max.Z - min.Z) * MathF.Sin(Tilt)) / 2f) + Margin;
-        _framed = true;
         Place();
     }
 
