@@ -36,6 +36,7 @@ public sealed class DemoBattleScriptTests : IDisposable
         new BattleSimulatorThread { DeployData = deploy.DeployData[0].ToByteArray(), Seed = Seed, BattleEndCallback = (r, _) => headless = r }.Execute();
         Assert.NotNull(headless);
 
+        using var log = EngineLog.Capture();
         BattleWiring.Visual.Seed = Seed;
         var states = new List<string>();
         var ends = new List<byte[]>();
@@ -55,6 +56,7 @@ public sealed class DemoBattleScriptTests : IDisposable
         // Waves enter one squad per tick, so squads may fall in another order than headless: the loser's three fall all the same.
         Assert.InRange(vanished, 3, 5);
         Assert.False(BattleLuaWrapper.InBattle);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -60,6 +60,7 @@ public class BattleWorld : BattleWorldLogic
             BattleLookupTable.Initialize();
             BattleUnmanagedConfigData.Initialize();
             BattleSpawnCatalog.Initialize();
+            AbilityPhaseEntityExtension.Bind();
             _ToggleBattleLogicSystem(true);
         }
         catch
@@ -83,6 +84,9 @@ public class BattleWorld : BattleWorldLogic
     public BattleWorldResource BattleWorldResourceInstance { get; private set; } = null!;
 
     public override bool RaisesPresentationHooks => true;
+
+    /// <summary>The visual tasks and buffs show what the logic ones only decide.</summary>
+    public override TObject? CreateOwnClass(string className) => VisualBattleClasses.Create(className);
 
     public void SetHpArray(float[] hpArray) => _hpArray = hpArray;
 
@@ -192,6 +196,7 @@ public class BattleWorld : BattleWorldLogic
         }
 
         Destroyed = true;
+        AbilityPhaseEntityExtension.Unbind();
         BattleUnmanagedConfigData.Dispose();
         BattleLookupTable.Dispose();
         ProjectileHelper.Dispose();
