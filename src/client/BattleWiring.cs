@@ -53,7 +53,7 @@ internal static class BattleWiring
     }
 
     /// <summary>One ECS frame of the battle; the presentation runs here only when nothing drew it (no window).</summary>
-    private static void StepBattle()
+    internal static void StepBattle()
     {
         if (_ecsWorld is not { IsCreated: true } world)
         {

@@ -77,4 +77,21 @@ public sealed class DemoBattleScriptTests : IDisposable
         Assert.True((double)result[0]! > 0);
         Assert.Equal(0.5, (double)result[1]!, 3);
     }
+
+    [Fact]
+    public void The_boot_strap_creates_and_deploys_a_battle_after_a_second_and_tears_it_down_when_destroyed()
+    {
+        var obj = new GameObject("demo boot-strap");
+        obj.AddComponent<DemoBattleBootStrap>();
+        _client.Host.RunFrames(3);
+        Assert.False(BattleLuaWrapper.InBattle);
+
+        Assert.True(_client.RunFramesUntil(() => VisualBattle.World is { Squads.Count: 6 }, Timeout), "the boot-strap deployed no battle");
+        Assert.Equal(1u, VisualBattle.World!.EnemyCampId);
+
+        GameObject.Destroy(obj);
+        _client.Host.RunFrames(4);
+        Assert.False(BattleLuaWrapper.InBattle);
+        Assert.Null(VisualBattle.World);
+    }
 }
