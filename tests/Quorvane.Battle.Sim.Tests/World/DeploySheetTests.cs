@@ -1,5 +1,8 @@
+using Vantor.Content;
+
 namespace Quorvane.Battle.Sim.Tests;
 
+[Collection(BattleSimCollection.Name)]
 public sealed class DeploySheetTests
 {
     [Theory]
@@ -39,5 +42,34 @@ public sealed class DeploySheetTests
         var error = Assert.Throws<DeploySheetException>(() => DeploySheet.Parse(sheet, 9, "demo.csv"));
         Assert.Equal((row, column), (error.Row, error.Column));
         Assert.Contains($"row {row}, column {column}", error.Message);
+    }
+
+    [Fact]
+    public void Built_deploys_take_the_heroes_rows_and_unit_ids_rise_from_one_deploy_to_the_next()
+    {
+        using var harness = new BattleHarness();
+        var sheet = new CreateDeployFromExcelTool.DeployData { Delay = 0, Data = new TextAsset("two.csv", System.Text.Encoding.UTF8.GetBytes("1002|5,0,2003|4|300|20|200|15|100")) };
+
+        var first = CDeployData.Parser.ParseFrom(CreateDeployFromExcelTool.BuildDeployData([sheet])).DeployData[0].HeroesData;
+        var second = CDeployData.Parser.ParseFrom(CreateDeployFromExcelTool.BuildDeployData([sheet])).DeployData[0].HeroesData;
+
+        var blue = first.Single(h => h.TeamId == 0);
+        var red = first.Single(h => h.TeamId == 1);
+        Assert.Equal((1002u, 200u, 2u, 5u, 1), (blue.HeroId, blue.SoliderId, blue.FormId, blue.SoliderNum, blue.Position));
+        Assert.Equal((100u, 10u, 70f, 12f), (blue.StatisticsExtra.Hp, blue.StatisticsExtra.PhyAtk, blue.StatisticsExtra.Hit, blue.StatisticsExtra.Dodge));
+        Assert.Equal((100u, 4u, 300u, 200u, 15u), (red.SoliderId, red.SoliderNum, red.StatisticsExtra.Hp, red.SoliderStatisticsExtra.Hp, red.SoliderStatisticsExtra.MagAtk));
+        Assert.Equal(80f, blue.StatisticsPrimary.Strength);
+        Assert.True(second.Min(h => h.UId) > first.Max(h => h.UId));
+    }
+
+    [Fact]
+    public void A_hero_without_rows_or_two_sheets_of_one_delay_build_no_deploy()
+    {
+        using var harness = new BattleHarness();
+        CreateDeployFromExcelTool.DeployData Sheet(int delay, string text) => new() { Delay = delay, Data = new TextAsset("bad.csv", System.Text.Encoding.UTF8.GetBytes(text)) };
+
+        var unknown = Assert.Throws<DeploySheetException>(() => CreateDeployFromExcelTool.BuildDeployData([Sheet(0, "1001,0,\n,0,9999")]));
+        Assert.Equal((2, 3), (unknown.Row, unknown.Column));
+        Assert.Throws<DeploySheetException>(() => CreateDeployFromExcelTool.BuildDeployData([Sheet(5, "1001,,"), Sheet(5, "1002,,")]));
     }
 }
