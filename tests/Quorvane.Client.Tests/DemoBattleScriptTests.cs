@@ -94,4 +94,20 @@ public sealed class DemoBattleScriptTests : IDisposable
         Assert.False(BattleLuaWrapper.InBattle);
         Assert.Null(VisualBattle.World);
     }
+
+    [Fact]
+    public void Scripts_reach_exactly_the_facades_listed_members()
+    {
+        string[] listed = ["Simulate", "OnGetFastBattleRes", "CreateBattle", "InitializeDeployData", "SetCampOverrideColor", "ResourcesUnloadUnusedAssets", "InitializeDemoBattleData",
+            "StartBattle", "GetBattlePreload", "DestroyBattle", "GetBattleTime", "GetCameraHeightRate", "SetCameraHeightRate", "SetBattleQuality"];
+        foreach (var name in listed)
+        {
+            Assert.Equal("function", _client.Vm.DoString($"return type(BattleLuaWrapper.{name})")[0]);
+        }
+
+        foreach (var hidden in new[] { "UseVisualBattle", "InBattle", "_OnGameEnd", "BattleResData", "FastBattleRes" })
+        {
+            Assert.ThrowsAny<Exception>(() => _client.Vm.DoString($"return BattleLuaWrapper.{hidden}"));
+        }
+    }
 }
