@@ -11,7 +11,7 @@ namespace Quorvane.Client;
 internal sealed class FixedBattleCamera : IBattleCamera
 {
     private const float Tilt = MathF.PI / 5f;
-    private const float Margin = 14f;
+    private const float Margin = 8f;
     private const float Distance = 120f;
 
     private Vector3 _centre;
