@@ -12,7 +12,7 @@ public static class BattleSquadExtension
         squad.AddComponent<SquadDataComponent>();
         squad.AddComponent<SquadSteerComponent>();
         squad.AddComponent<SquadEcsComponent>();
-        squad.AddComponent<BuffComponent>();
+        squad.AddComponent<BuffHybridComponent>();
         squad.AddComponent<AbilityCastComponent>();
         squad.AddComponent<SquadAiHybridComponent>();
         squad.AddComponent<SquadEcsFlagComponent>();

@@ -23,6 +23,19 @@ public class BattleWorld : BattleWorldLogic
 
     public uint EnemyCampId;
 
+    // The victory rule may end the game twice in one tick (a side found empty and the time up):
+    // the result follows the logic world, but the end is announced once.
+    private bool _gameEndSent;
+
+    /// <summary>The developers' keys of a demo battle; only debug builds make one.</summary>
+    public BattleWorldDebug? BattleDebug { get; private set; }
+
+    /// <summary>
+    /// Draws of what only the visual battle does (push-away of the pawns). Kept apart from the
+    /// logic world's generator, so the visual battle ends as the headless one does on the same seed.
+    /// </summary>
+    public TRandomInstance PresentationRandom { get; }
+
     /// <summary>Set from the first step of <see cref="Destroy"/>: the frame's command buffer is gone by then.</summary>
     public bool Destroyed;
 
@@ -31,6 +44,7 @@ public class BattleWorld : BattleWorldLogic
     {
         ArgumentNullException.ThrowIfNull(prefabInstancePool);
         Seed = seed;
+        PresentationRandom = new TRandomInstance(seed ^ 0x5BD1E995u);
         Destroyed = false;
         Instance = this;
         _engineTimeScale = Time.timeScale;
@@ -55,6 +69,7 @@ public class BattleWorld : BattleWorldLogic
             BattleSpawnCatalog.Initialize();
             BattleWorldCamera = new BattleWorldCamera().Initialize(this);
             BattleDataStatistics.Initialize();
+            AbilityPhaseEntityExtension.Bind();
             _ToggleBattleLogicSystem(true);
         }
         catch
@@ -83,6 +98,9 @@ public class BattleWorld : BattleWorldLogic
     private BattleUI? _battleUI;
 
     public override bool RaisesPresentationHooks => true;
+
+    /// <summary>The visual tasks and buffs show what the logic ones only decide.</summary>
+    public override TObject? CreateOwnClass(string className) => VisualBattleClasses.Create(className);
 
     public void SetHpArray(float[] hpArray) => _hpArray = hpArray;
 
@@ -156,15 +174,30 @@ public class BattleWorld : BattleWorldLogic
         BattleWorldResourceInstance.Tick();
         BattleWorldCamera.Tick(deltaTime);
         BattleAudioManager.Tick(deltaTime);
+        BattleDebug?.Tick(deltaTime);
         _TickHpData();
         _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
+    }
+
+    /// <summary>Makes the developers' keys for this battle (debug builds; nothing otherwise).</summary>
+    public void CreateBattleDebug()
+    {
+#if DEBUG
+        BattleDebug ??= new BattleWorldDebug(this);
+#endif
     }
 
     public override void GameEnd(bool win)
     {
         base.GameEnd(win);
         StopRoar();
+        if (_gameEndSent)
+        {
+            return;
+        }
+
+        _gameEndSent = true;
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
@@ -182,6 +215,7 @@ public class BattleWorld : BattleWorldLogic
         }
 
         Destroyed = true;
+        AbilityPhaseEntityExtension.Unbind();
         BattleUnmanagedConfigData.Dispose();
         BattleLookupTable.Dispose();
         ProjectileHelper.Dispose();
