@@ -23,6 +23,7 @@ public sealed class MeleeWorkload : IDisposable
     private readonly GameHost _host = new(new GameHostOptions { FixedTimeStep = 1.0 / 30.0 });
     private readonly World _world;
     private readonly HeightMapInfo _previousInfo;
+    private readonly int _attackSound;
 
     public MeleeWorkload(int pawns, JobScheduler scheduler)
     {
@@ -36,6 +37,10 @@ public sealed class MeleeWorkload : IDisposable
 
         HeightMap.Info = HeightMap.Build(600f, 512, new float2(0f, 3f), alpha);
         BattleUnmanagedConfigData.Initialize(Rows());
+
+        // Every blow asks for its sound, as the sample pawns' blows do.
+        IndexLookupTable<string>.Initialize();
+        _attackSound = IndexLookupTable<string>.QueryIndex("Sound/Battle/sword_hit");
         Populate(pawns);
 
         // Warm up so that every worker has met every pooled buffer and the fronts have closed.
@@ -61,6 +66,7 @@ public sealed class MeleeWorkload : IDisposable
     {
         _world.Dispose();
         BattleUnmanagedConfigData.Dispose();
+        IndexLookupTable<string>.Dispose();
         HeightMap.Info.Dispose();
         HeightMap.Info = _previousInfo;
         BattleTime.Restore(1f);
@@ -107,11 +113,16 @@ public sealed class MeleeWorkload : IDisposable
                 manager.SetComponentData(squad, new SquadLifeData { HeroHpRate = 1f, SoldierHpRate = 1f });
                 manager.SetComponentData(squad, new SquadMemberData { MaxSoldierCount = SquadSize, CurMemberCount = SquadSize });
                 manager.SetComponentData(squad, RandomData.Seeded(random.NextUInt()));
+
+                // The squad's hold command, as its attack state gives it: each pawn returns to its slot between blows.
+                var hold = new HoldCombatPositionEvent { HoldMatrix = new float4x4(quaternion.LookRotation(new float3(forward.x, 0f, forward.y), new float3(0f, 1f, 0f)), new float3(origin.x, 0f, origin.y)) };
                 for (int i = 0; i < SquadSize; i++)
                 {
                     var slot = new float2(((i % 10) - 4.5f) * 1.1f, -(i / 10) * 1.1f);
                     var position = origin + new float2((slot.x * forward.y) + random.NextFloat(-0.3f, 0.3f), (slot.y * forward.y) + random.NextFloat(-0.3f, 0.3f));
-                    manager.GetBuffer<ChildElementData>(squad).Add(Soldier(manager, pawnArchetype, squad, side, i, slot, position, forward, ref random));
+                    var soldier = Soldier(manager, pawnArchetype, squad, side, i, slot, position, forward, _attackSound, ref random);
+                    manager.AddComponentData(soldier, hold);
+                    manager.GetBuffer<ChildElementData>(squad).Add(soldier);
                     Pawns++;
                 }
             }
@@ -121,7 +132,7 @@ public sealed class MeleeWorkload : IDisposable
         }
     }
 
-    private static Entity Soldier(EntityManager manager, EntityArchetype archetype, Entity squad, int side, int index, float2 slot, float2 position, float2 forward, ref RandomData random)
+    private static Entity Soldier(EntityManager manager, EntityArchetype archetype, Entity squad, int side, int index, float2 slot, float2 position, float2 forward, int attackSound, ref RandomData random)
     {
         var pawn = manager.CreateEntity(archetype);
         var matrix = float4x4.identity;
@@ -137,7 +148,7 @@ public sealed class MeleeWorkload : IDisposable
         manager.SetComponentData(pawn, new PhysicData { BodyRadius = 0.45f, PhysicInvMass = 1f });
         manager.SetComponentData(pawn, new PawnBattleData { AttackTypeIndex = MeleeRow, AttackRange = 1f, BodyRadius = 0.45f });
         manager.SetComponentData(pawn, new PawnTargetData { Mode = FindTargetMode.Nearest });
-        manager.SetComponentData(pawn, new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, MeleeHitId = -1, ProjectileId = -1, AttackSound = -1 });
+        manager.SetComponentData(pawn, new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, MeleeHitId = -1, ProjectileId = -1, AttackSound = attackSound });
         manager.SetComponentData(pawn, new PawnSquadRelationData { SquadEntity = squad, RandomIndex = index });
         manager.SetComponentData(pawn, new SideData { Side = (byte)side });
         manager.SetComponentData(pawn, new PawnAttachData { WeaponPhysicPrefabPathIndex = -1 });

@@ -378,8 +378,7 @@ public sealed class BattlePawnCavalryAttackSystem : JobComponentSystem
                 DeathPushOnly = false,
                 Age = 0,
             });
-            var sound = Commands.CreateEntity(chunkIndex);
-            Commands.AddComponent(chunkIndex, sound, new PlayOneShotSound { AudioPathId = attack.AttackSound, Position = target.TargetPosition });
+            AttackSound.Request(Commands, chunkIndex, attack.AttackSound, target.TargetPosition);
             if (target.TargetDistance > row.RechargeTargetDistance)
             {
                 rider.ChargeDestination = targetGround;

@@ -309,8 +309,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
                 Commands.AddComponent(chunkIndex, effect, new LifetimeData { Value = LifetimeData.DEFAULT_LIFETIME });
             }
 
-            var sound = Commands.CreateEntity(chunkIndex);
-            Commands.AddComponent(chunkIndex, sound, new PlayOneShotSound { AudioPathId = f.Attack.AttackSound, Position = f.Target.TargetPosition });
+            AttackSound.Request(Commands, chunkIndex, f.Attack.AttackSound, f.Target.TargetPosition);
         }
 
         private static bool TryAttack(ref Fighter f, in MeleeAttackConfig row)

@@ -197,8 +197,7 @@ public sealed class BattlePawnRangeAttackSystem : JobComponentSystem
                                     Commands.SetComponent(chunkIndex, weapon, new AnimationPauseData { Pause = false });
                                 }
 
-                                var sound = Commands.CreateEntity(chunkIndex);
-                                Commands.AddComponent(chunkIndex, sound, new PlayOneShotSound { AudioPathId = attack.AttackSound, Position = new float3(position.x, altitude, position.y) });
+                                AttackSound.Request(Commands, chunkIndex, attack.AttackSound, new float3(position.x, altitude, position.y));
                             }
                         }
 
