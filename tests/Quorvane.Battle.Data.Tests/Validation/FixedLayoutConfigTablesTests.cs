@@ -102,10 +102,11 @@ public class FixedLayoutConfigTablesTests
         Assert.Equal("Speed", Assert.Single(error.Issues).Column);
     }
 
+    // A negative delay removes a miss at once and is reported; 0 keeps testing it for arrival.
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-2f)]
-    public void A_delay_of_zero_or_less_is_reported_and_removes_a_missed_projectile_at_once(float delay)
+    [InlineData(0f, false)]
+    [InlineData(-2f, true)]
+    public void A_negative_delay_is_reported_and_kept_for_the_projectile_system(float delay, bool reported)
     {
         var root = new Battle_Config_Data();
         var row = Projectile(3, 18f, 22f);
@@ -116,9 +117,8 @@ public class FixedLayoutConfigTablesTests
         BattleTableValidator.CheckFixedLayoutSheets(root, report);
         var tables = FixedLayoutConfigTables.Build(root, _ => 0);
 
-        var issue = Assert.Single(report.Issues);
-        Assert.Equal((BattleDataSeverity.Warning, "DelayDestroy"), (issue.Severity, issue.Column));
-        Assert.Equal(0f, tables.ProjectileConfigArray[3].DelayDestroy);
+        Assert.Equal(reported ? [(BattleDataSeverity.Warning, "DelayDestroy")] : [], report.Issues.Select(i => (i.Severity, i.Column)));
+        Assert.Equal(delay, tables.ProjectileConfigArray[3].DelayDestroy);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class FixedLayoutConfigTables
             FlyEffect = EffectIndex(row.FlyEffect, effectIndex),
             HitEffect = EffectIndex(row.HitEffect, effectIndex),
             RandomRange = row.RandomRange,
-            DelayDestroy = MathF.Max(0f, row.DelayDestroy),
+            DelayDestroy = row.DelayDestroy,
             InsertDepth = row.InsertDepth,
             HitRange = row.HitRange,
         });

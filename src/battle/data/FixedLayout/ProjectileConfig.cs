@@ -12,7 +12,10 @@ public struct ProjectileConfig
     public int HitEffect;
     public float RandomRange;
 
-    /// <summary>Seconds a missed projectile lies before removal; 0 means it goes at once.</summary>
+    /// <summary>
+    /// Seconds a missed projectile lies before removal; with 0 it is tested for arrival again each
+    /// frame, and below 0 it goes at once.
+    /// </summary>
     public float DelayDestroy;
     public float InsertDepth;
 

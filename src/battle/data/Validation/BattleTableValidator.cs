@@ -57,7 +57,7 @@ public static class BattleTableValidator
             // The flight time divides by a speed drawn from this range.
             if (row.Speed.Count != 2 || !(row.Speed[0] > 0f) || !(row.Speed[1] > 0f))
                 report.Error("Projectile_Config", id, "Speed", $"needs two positive numbers, has [{string.Join(", ", row.Speed)}]");
-            if (!(row.DelayDestroy > 0f))
+            if (row.DelayDestroy < 0f)
                 report.Warning("Projectile_Config", id, "DelayDestroy", $"is {row.DelayDestroy}: a missed projectile is removed at once");
         }
     }

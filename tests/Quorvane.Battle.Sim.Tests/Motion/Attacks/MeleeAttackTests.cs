@@ -106,7 +106,8 @@ public sealed class MeleeAttackTests
     [InlineData(1f, 1f, 6, true, true)]
     [InlineData(0f, 0f, 6, false, false)]
     [InlineData(1f, 1f, -1, true, false)] // a pawn without hit effect asks for none
-    public void A_landing_blow_records_its_hit_with_the_push_and_effect_the_rates_allow(float probability, float effectRate, int hitEffect, bool pushes, bool effect)
+    [InlineData(0f, 0f, 6, false, false, -1)] // nor one without attack sound for a sound
+    public void A_landing_blow_records_its_hit_with_the_push_and_effect_the_rates_allow(float probability, float effectRate, int hitEffect, bool pushes, bool effect, int sound = 3)
     {
         using var world = new FightWorld();
         var attacker = world.Pawn(0f, 0f);
@@ -118,7 +119,7 @@ public sealed class MeleeAttackTests
         var targetData = Target(1f) with { Target = target };
 
         Tick(commands, ref melee, ref request, ref transform, targetData, 0f, Row, attacker: attacker,
-            push: new PushData([2f, 1f, 0.5f, probability]), effectRate: effectRate, hitEffect: hitEffect);
+            push: new PushData([2f, 1f, 0.5f, probability]), effectRate: effectRate, hitEffect: hitEffect, sound: sound);
         commands.Playback(world.Manager);
         commands.Dispose();
 
@@ -128,7 +129,7 @@ public sealed class MeleeAttackTests
         using var effects = world.Manager.CreateEntityQuery(ComponentType.ReadOnly<PendingEffectData>());
         Assert.Equal(effect ? 1 : 0, effects.CalculateEntityCount());
         using var sounds = world.Manager.CreateEntityQuery(ComponentType.ReadOnly<PlayOneShotSound>());
-        Assert.Equal(3, world.Manager.GetComponentData<PlayOneShotSound>(Assert.Single(sounds.ToEntityArray(Allocator.Temp).ToArray())).AudioPathId);
+        Assert.Equal(sound == -1 ? [] : [3], sounds.ToComponentDataArray<PlayOneShotSound>(Allocator.Temp).ToArray().Select(s => s.AudioPathId));
     }
 
     [Fact]
@@ -155,7 +156,7 @@ public sealed class MeleeAttackTests
     };
 
     private static void Tick(EntityCommandBuffer commands, ref PawnMeleeAttackingData melee, ref PawnAnimationRequestData request, ref TransformData transform,
-        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f, int hitEffect = -1)
+        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f, int hitEffect = -1, int sound = 3)
     {
         var job = new BattlePawnMeleeAttackSystem.SwordsmanAttackJob
         {
@@ -172,7 +173,7 @@ public sealed class MeleeAttackTests
             Transform = ref transform,
             Target = target,
             Ai = new PawnAiData { IntimidationValue = intimidation },
-            Attack = new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, PushData = push, AttackSound = 3, MeleeHitId = hitEffect },
+            Attack = new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, PushData = push, AttackSound = sound, MeleeHitId = hitEffect },
             MaxSpeed = maxSpeed,
         };
         job.Tick(ref fighter, row, attacker, 0, 0);

@@ -96,7 +96,6 @@ public sealed class ProjectileTests
     [Theory]
     [InlineData(0.5f, 1f, true, 0)]
     [InlineData(3f, 1f, false, 10)]
-    [InlineData(3f, 0f, true, 0)]
     [InlineData(3f, -2f, true, 0)] // a negative delay removes a miss at once instead of never
     [InlineData(0.5f, 1f, true, 0, -1)] // a row without hit effect leaves none
     public void An_arriving_projectile_hits_or_lies_for_its_delay(float gap, float delay, bool removedAtArrival, int lyingFrames, int hitEffect = 4)
@@ -117,6 +116,24 @@ public sealed class ProjectileTests
             world.Frame();
             Assert.False(world.Manager.Exists(projectile));
         }
+    }
+
+    [Fact]
+    public void A_miss_without_delay_is_tested_again_each_frame_until_its_target_comes_within_range()
+    {
+        using var world = new FightWorld(rows: root => root.ProjectileConfigItems[FightWorld.Row].DelayDestroy = 0f);
+        var target = world.Pawn(3f, 10f);
+        var projectile = Flying(world.Manager, target, new float3(0f, 1f, 10f));
+
+        world.Frame(3);
+        Assert.True(world.Manager.Exists(projectile));
+        Assert.Equal(0f, world.Manager.GetComponentData<ProjectLifeTimeData>(projectile).DestroyTime);
+
+        var at = world.Manager.GetComponentData<LocalToWorld>(projectile).Value.c3;
+        world.Manager.SetComponentData(target, new TransformData { Position = new float2(at.x + 0.5f, at.z), Forward = new float2(0f, 1f) });
+        world.Manager.SetComponentData(target, new LocalToWorld { Value = float4x4.Translate(new float3(at.x + 0.5f, 0f, at.z)) });
+        world.Frame();
+        Assert.False(world.Manager.Exists(projectile));
     }
 
     [Fact]

@@ -191,14 +191,15 @@ public sealed class ProjectileSystem : JobComponentSystem
 
                     Commands.DestroyEntity(sortKey, entities[i]);
                 }
-                else if (row.DelayDestroy > 0f)
+                else if (row.DelayDestroy < 0f)
                 {
-                    life.DestroyTime = row.DelayDestroy;
+                    // A negative delay would neither count down nor arrive again: the miss would stay until teardown.
+                    Commands.DestroyEntity(sortKey, entities[i]);
                 }
                 else
                 {
-                    // Without a delay a miss would be tested again every frame and could hang in the air for ever.
-                    Commands.DestroyEntity(sortKey, entities[i]);
+                    // With a delay of 0 the miss is tested again next frame, until it hits or its target is gone.
+                    life.DestroyTime = row.DelayDestroy;
                 }
             }
         }
