@@ -74,6 +74,41 @@ public sealed class PawnTargetingTests
         Assert.Equal(first, em.GetComponentData<PawnTargetData>(pawn).Target);
     }
 
+    [Fact]
+    public void Nearest_pawns_side_by_side_each_find_the_nearest_of_their_own_squads_enemy()
+    {
+        using var harness = new BattleHarness();
+        var em = harness.EntityManager;
+        var (blue, green, small, large) = (Squad(em), Squad(em), Squad(em), Squad(em));
+        Attack(em, blue, small);
+        Attack(em, green, large);
+        var hunters = new List<(Entity Pawn, Entity Expected)>();
+        var smallNearest = new List<Entity>();
+        var largeNearest = new List<Entity>();
+        for (int i = 0; i < 4; i++)
+        {
+            smallNearest.Add(Pawn(em, small, new float3(i * 10f, 0f, 3f)));
+            largeNearest.Add(Pawn(em, large, new float3(i * 10f, 0f, 4f)));
+        }
+
+        // Wider than the members the finder looks up once per chunk: looked up pawn by pawn.
+        for (int i = 0; i < 300; i++)
+        {
+            Pawn(em, large, new float3(i, 0f, 40f));
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            bool blueSide = i % 2 == 0;
+            var pawn = Pawn(em, blueSide ? blue : green, new float3((i / 2) * 10f, 0f, 0f));
+            hunters.Add((pawn, (blueSide ? smallNearest : largeNearest)[i / 2]));
+        }
+
+        harness.Frame();
+
+        Assert.All(hunters, h => Assert.Equal(h.Expected, em.GetComponentData<PawnTargetData>(h.Pawn).Target));
+    }
+
     // The current target is 3 m away centre to centre, so a rival must be nearer than 8.95 m².
     [Theory]
     [InlineData(8.9f, false, "rival")]

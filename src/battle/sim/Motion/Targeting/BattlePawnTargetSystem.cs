@@ -13,6 +13,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
     /// <summary>A nearer member must win by more than this in squared metres, so pawns do not flicker between two.</summary>
     private const float SwitchMargin = 0.05f;
 
+    /// <summary>Enemy squads up to this size have their living members looked up once per chunk.</summary>
+    private const int MaxCachedMembers = 256;
+
     private EntityQuery _findQuery = null!;
     private EntityQuery _cacheQuery = null!;
 
@@ -98,6 +101,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             // The generator runs on from pawn to pawn within a chunk and starts afresh with each,
             // so the picks do not depend on how chunks are spread over workers.
             var random = new RandomData { Value = Seed };
+
+            // The pawns of a chunk mostly hunt the same squad: its members are looked up once.
+            var cache = new MemberCache(stackalloc LivingMember[MaxCachedMembers]);
             for (int i = 0; i < chunk.Count; i++)
             {
                 random.Value += (uint)(firstEntityIndex + i);
@@ -119,10 +125,10 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
                 {
                     if (!FindHeroTarget(ref candidate, enemy))
                     {
-                        FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random);
+                        FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random, ref cache);
                     }
                 }
-                else if (!FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random))
+                else if (!FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random, ref cache))
                 {
                     FindHeroTarget(ref candidate, enemy);
                 }
@@ -134,10 +140,10 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             }
         }
 
-        private readonly bool FindByMode(ref Entity candidate, Entity enemy, in PawnTargetData target, in PawnSquadRelationData relation, float3 position, float bodyRadius, ref RandomData random) =>
+        private readonly bool FindByMode(ref Entity candidate, Entity enemy, in PawnTargetData target, in PawnSquadRelationData relation, float3 position, float bodyRadius, ref RandomData random, ref MemberCache cache) =>
             target.Mode switch
             {
-                FindTargetMode.Nearest => FindNearestTarget(ref candidate, enemy, in target, position, bodyRadius),
+                FindTargetMode.Nearest => FindNearestTarget(ref candidate, enemy, in target, position, bodyRadius, ref cache),
                 FindTargetMode.AverageBeforeRandom => FindTargetAsAverageAsPossible(ref candidate, enemy, relation.RandomIndex, ref random),
                 FindTargetMode.Random => FindRandomTargets(ref candidate, enemy, ref random),
                 _ => false,
@@ -181,7 +187,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             return FindRandomTargets(ref candidate, enemy, ref random);
         }
 
-        private readonly bool FindNearestTarget(ref Entity candidate, Entity enemy, in PawnTargetData target, float3 position, float bodyRadius)
+        private readonly bool FindNearestTarget(ref Entity candidate, Entity enemy, in PawnTargetData target, float3 position, float bodyRadius, ref MemberCache cache)
         {
             var members = Members(enemy);
             if (members.Length == 0)
@@ -191,19 +197,35 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
 
             var nearest = Entity.Null;
             float nearestSq = 0f;
-            for (int m = 0; m < members.Length; m++)
+            if (members.Length <= cache.Members.Length)
             {
-                var member = members[m].Value;
-                if (!AlivePawnMap.TryGetValue(member, out var cached))
+                var living = cache.Living(enemy, members, AlivePawnMap);
+                for (int m = 0; m < living.Length; m++)
                 {
-                    continue;
+                    float distanceSq = math.lengthsq(living[m].Position - position);
+                    if (nearest == Entity.Null || distanceSq < nearestSq)
+                    {
+                        nearest = living[m].Entity;
+                        nearestSq = distanceSq;
+                    }
                 }
-
-                float distanceSq = math.lengthsq(cached.Position - position);
-                if (nearest == Entity.Null || distanceSq < nearestSq)
+            }
+            else
+            {
+                for (int m = 0; m < members.Length; m++)
                 {
-                    nearest = member;
-                    nearestSq = distanceSq;
+                    var member = members[m].Value;
+                    if (!AlivePawnMap.TryGetValue(member, out var cached))
+                    {
+                        continue;
+                    }
+
+                    float distanceSq = math.lengthsq(cached.Position - position);
+                    if (nearest == Entity.Null || distanceSq < nearestSq)
+                    {
+                        nearest = member;
+                        nearestSq = distanceSq;
+                    }
                 }
             }
 
@@ -231,6 +253,38 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
 
         private readonly ReadOnlySpan<ChildElementData> Members(Entity squad) =>
             SquadMembers.TryGetBuffer(squad, out var buffer) ? buffer.AsSpan() : default;
+    }
+
+    private struct LivingMember
+    {
+        public Entity Entity;
+        public float3 Position;
+    }
+
+    /// <summary>The living members of the last enemy squad looked up, in member order.</summary>
+    private ref struct MemberCache(Span<LivingMember> members)
+    {
+        public readonly Span<LivingMember> Members = members;
+        private Entity _squad = Entity.Null;
+        private int _count;
+
+        public Span<LivingMember> Living(Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
+        {
+            if (squad != _squad || _squad == Entity.Null)
+            {
+                _squad = squad;
+                _count = 0;
+                for (int m = 0; m < members.Length; m++)
+                {
+                    if (alive.TryGetValue(members[m].Value, out var cached))
+                    {
+                        Members[_count++] = new LivingMember { Entity = members[m].Value, Position = cached.Position };
+                    }
+                }
+            }
+
+            return Members[.._count];
+        }
     }
 
     /// <summary>Refreshes distance, radius, direction and position towards each target, or drops a target that is gone.</summary>
