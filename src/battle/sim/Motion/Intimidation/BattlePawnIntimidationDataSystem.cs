@@ -30,8 +30,8 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
         int hunters = _battleQuery.CalculateEntityCount();
         float startDistance = (BattleTuneSetting.Get ?? DefaultTune).IntimidationStartDistance;
 
-        // Each hunting pawn adds at most two entries: one for its prey, one for itself.
-        var map = new NativeMultiHashMap<Entity, TargetIntimidationData>(math.max(1, 2 * hunters), Allocator.TempJob);
+        // Each hunting pawn adds one entry, for its prey; its own hunt is taken again when applied.
+        var map = new NativeMultiHashMap<Entity, TargetIntimidationData>(math.max(1, hunters), Allocator.TempJob);
         var handle = new ClearJob { Ais = GetComponentTypeHandle<PawnAiData>() }.Schedule(_clearQuery, inputDeps);
         handle = new CollectJob
         {
@@ -43,9 +43,13 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
         }.Schedule(_collectQuery, handle);
         handle = new ApplyJob
         {
+            StartDistance = startDistance,
             Map = map,
             Entities = GetEntityTypeHandle(),
             Ais = GetComponentTypeHandle<PawnAiData>(),
+            Targets = GetComponentTypeHandle<PawnTargetData>(true),
+            Battles = GetComponentTypeHandle<PawnBattleData>(true),
+            Physics = GetComponentTypeHandle<PhysicData>(true),
         }.Schedule(_clearQuery, handle);
         return map.Dispose(handle);
     }
@@ -103,9 +107,7 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
             {
                 if (HunterValue(targets[i], battles[i], StartDistance) is { } value)
                 {
-                    var entry = new TargetIntimidationData { HunterIntimidationValue = value };
-                    Map.Add(targets[i].Target, entry);
-                    Map.Add(entities[i], entry);
+                    Map.Add(targets[i].Target, new TargetIntimidationData { HunterIntimidationValue = value });
                 }
             }
         }
@@ -113,18 +115,32 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
 
     private struct ApplyJob : IJobChunk
     {
+        public float StartDistance;
         public NativeMultiHashMap<Entity, TargetIntimidationData> Map;
         public EntityTypeHandle Entities;
         public ComponentTypeHandle<PawnAiData> Ais;
+        public ComponentTypeHandle<PawnTargetData> Targets;
+        public ComponentTypeHandle<PawnBattleData> Battles;
+        public ComponentTypeHandle<PhysicData> Physics;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
         {
             var entities = chunk.GetNativeArray(Entities);
             var ais = chunk.GetNativeArray(Ais);
+
+            // A pawn that hunts (the collect job's query) counts its own hunt, as an entry under itself would.
+            bool hunts = chunk.Has(Targets) && chunk.Has(Battles) && chunk.Has(Physics);
+            var targets = hunts ? chunk.GetNativeArray(Targets) : default;
+            var battles = hunts ? chunk.GetNativeArray(Battles) : default;
             for (int i = 0; i < chunk.Count; i++)
             {
                 // The largest of the values, whatever order the parallel adds left them in.
                 float best = 0f;
+                if (hunts && HunterValue(targets[i], battles[i], StartDistance) is { } own && own > best)
+                {
+                    best = own;
+                }
+
                 if (Map.TryGetFirstValue(entities[i], out var entry, out var iterator))
                 {
                     do
