@@ -152,6 +152,20 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void A_flight_without_time_is_placed_at_the_far_end_of_its_curve_not_at_nan()
+    {
+        using var world = new FightWorld();
+        var target = world.Pawn(0f, 10f);
+        var projectile = Flying(world.Manager, target, new float3(0f, 1f, 10f));
+        world.Manager.SetComponentData(projectile, new ProjectLifeTimeData { LifeTime = 0f, ElapsedTime = -0.1f });
+
+        world.Frame(); // released this frame: 0 / 0
+
+        var curve = world.Manager.GetComponentData<VerticalBezierMoveData>(projectile);
+        Assert.Equal(ProjectileSystem.CurveTransform(curve, ProjectileSystem.MaxCurveProgress).c3, world.Manager.GetComponentData<LocalToWorld>(projectile).Value.c3);
+    }
+
+    [Fact]
     public void A_projectile_whose_target_is_gone_is_removed_at_arrival_without_effect()
     {
         using var world = new FightWorld();
