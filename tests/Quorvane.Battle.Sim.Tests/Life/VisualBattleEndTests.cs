@@ -8,9 +8,10 @@ public sealed class VisualBattleEndTests
 {
     private const uint Seed = 7;
 
+    // Workers: 1, or 0 for the shared scheduler on every core.
     [Theory]
+    [InlineData(1)]
     [InlineData(0)]
-    [InlineData(4)]
     public void The_sample_battle_runs_to_the_headless_simulators_end_while_its_pawns_die_and_rout(int workers)
     {
         var heroes = Deploys.Sample();
@@ -53,7 +54,7 @@ public sealed class VisualBattleEndTests
     [Fact]
     public void Deaths_routs_and_pairings_are_the_same_on_one_and_on_many_workers()
     {
-        Assert.Equal(Trace(0), Trace(4));
+        Assert.Equal(Trace(1), Trace(0));
     }
 
     // Per frame: every squad's random state and member count, and the dying and fleeing pawns.
