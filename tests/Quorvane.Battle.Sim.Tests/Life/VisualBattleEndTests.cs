@@ -51,6 +51,7 @@ public sealed class VisualBattleEndTests
             var end = Assert.Single(heard, h => h.Name == "RealBattle_End");
             Assert.Equal(headless!.Result, CBattleResult.Parser.ParseFrom((byte[])end.Args[0]!).Result);
             var vanished = heard.Where(h => h.Name == "RealBattle_Event").Select(h => (ulong)h.Args[0]!).ToList();
+            Assert.Equal("RealBattle_End", heard[^1].Name); // every vanish is told before the end
             var down = heroes.Where(h => !headless.Data.TryGetValue(h.UId, out var d) || (d.HeroHp <= 0f && d.SoldierHp <= 0f)).Select(h => h.UId);
             Assert.Equal(down.Order(), vanished.Order());
             Assert.All(vanished, uid => Assert.True(em.HasComponent<SquadVanishedTag>(squadEntities[uid])));
