@@ -3,6 +3,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Quorvane.Battle;
 using Quorvane.Battle.Sim.Bench;
 
 // Headline figures, one per line as "name: value unit", come last in both modes.
@@ -50,8 +51,19 @@ workload.Spawn();
 var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: 600, frames: 300);
 workload.TearDown();
 
+// The squads' members, deaths, flights, flashes, effect requests and hero twins, each system with
+// its jobs, in a battle under way (fighting, soldiers dying and routing).
 workload.Spawn();
-var life = LifeFrameCost.Measure(workload, warmFrames: 60, frames: quick ? 150 : 300);
+VisualBattle.StartBattle();
+for (int i = 0; i < 120; i++)
+{
+    workload.Frame();
+}
+
+var probes = SimulationProbes.Of(workload.World);
+int probeFrames = quick ? 150 : 300;
+SimulationProbes.Measure(workload, probes, probeFrames);
+bool fighting = VisualBattle.World is { GameCurState: not Quorvane.BattleLogic.GameState.End };
 workload.TearDown();
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_deploy_to_last_pawn: {Median(spawn):F3} ms"));
@@ -62,10 +74,23 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_warm_up_f
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_frame_allocated_steady: {frameBytes:F1} bytes/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_ecs_frame_allocated_steady: {ecsBytes:F1} bytes/frame"));
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_cpu_all_cores: {life.OnMs - life.OffMs:F3} ms"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_cpu_with_life: {life.OnMs:F3} ms"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_allocated: {life.Bytes - life.OffBytes:F1} bytes/frame"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_whole_frame_allocated_fighting: {life.Bytes:F1} bytes/frame"));
+if (!fighting)
+{
+    Console.WriteLine("warning: the battle ended while the simulation systems were measured");
+}
+
+foreach (var probe in probes)
+{
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_20x100_{probe.Name}_cpu_all_cores: {probe.Cpu.TotalMilliseconds / probeFrames:F3} ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_20x100_{probe.Name}_allocated: {probe.Bytes / (double)probeFrames:F1} bytes/frame"));
+}
+
+var life = probes.Where(p => p.Name is nameof(SquadMembersLifeSystem) or nameof(BattlePawnLifeSystem)).ToArray();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_cpu_all_cores: {life.Sum(p => p.Cpu.TotalMilliseconds) / probeFrames:F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"life_20x100_frame_allocated: {life.Sum(p => p.Bytes) / (double)probeFrames:F1} bytes/frame"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_20x100_frame_wall: {probes.Sum(p => p.Wall.TotalMilliseconds) / probeFrames:F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_20x100_frame_cpu_all_cores: {probes.Sum(p => p.Cpu.TotalMilliseconds) / probeFrames:F3} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_20x100_frame_allocated: {probes.Sum(p => p.Bytes) / (double)probeFrames:F1} bytes/frame"));
 
 static double Median(List<double> values)
 {

@@ -32,7 +32,7 @@ public sealed class SpawnWorkload : IDisposable
     public SpawnWorkload()
     {
         _ = Content.Value;
-        _world = BattleSystems.CreateWorld("Default");
+        _world = BattleSystems.CreateWorld("Default", SimulationProbes.Types);
         World.Default = _world;
         _pawns = _world.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>());
     }

@@ -22,6 +22,7 @@ public sealed class SquadEcsComponent : BattleComponent
 
     // Spreads squad ids over the seed space; any odd constant would do.
     private const uint SeedMix = 0x9E3779B9u;
+    private const uint ZeroSeedReplacement = 0x80000000u;
 
     private readonly Action<IEntity?> _onSetTarget;
     private readonly Action _onGameStart;
@@ -122,7 +123,10 @@ public sealed class SquadEcsComponent : BattleComponent
     public static uint SquadSeed(uint battleSeed, uint squadId)
     {
         uint seed = battleSeed ^ (squadId * SeedMix);
-        return seed == 0 ? SeedMix : seed;
+
+        // The one id that gives 0 takes the seed of the id half the id space away, which no
+        // squad of the same battle has: ids of one battle are made close together.
+        return seed == 0 ? ZeroSeedReplacement : seed;
     }
 
     private void SendHp()

@@ -9,8 +9,11 @@ internal sealed unsafe class CommandChain
 
     private readonly List<(IntPtr Block, int Size)> _blocks = [];
     private readonly List<int> _used = [];
-    private readonly List<SharedValueMemo> _sharedMemos = [];
-    private readonly List<(int TypeIndex, int ValueIndex)> _heldSharedValues = [];
+    // Room for a few shared types, so the first shared value a pooled chain records allocates no list.
+    private readonly List<SharedValueMemo> _sharedMemos = new(4);
+    // Sized for a busy frame up front: the chain lives in the buffer pool, so growing the list
+    // while commands are recorded would allocate again whenever a frame records more than before.
+    private readonly List<(int TypeIndex, int ValueIndex)> _heldSharedValues = new(256);
     private int _current = -1;
     private byte* _cursor;
     private byte* _end;
@@ -173,7 +176,7 @@ internal sealed unsafe class CommandChain
 
         if (memo == null)
         {
-            memo = new SharedValueMemo<T>(typeIndex);
+            memo = SharedValueMemo<T>.Rent(typeIndex);
             _sharedMemos.Add(memo);
         }
 
@@ -195,6 +198,8 @@ internal sealed unsafe class CommandChain
         {
             memo.Forget();
         }
+
+        _sharedMemos.Clear();
     }
 
     public void Reset()
