@@ -117,6 +117,15 @@ public class TWorld : TObject, IWorld, IDataOwner
         }
     }
 
+    /// <summary>Debug drawing: every entity draws its gizmos, in list order.</summary>
+    public virtual void OnDrawGizmos()
+    {
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            _entities[i].OnDrawGizmos();
+        }
+    }
+
     /// <summary>Gives the entity its id at once; it joins the update list at the list's next update.</summary>
     public virtual void AddEntity(TEntity entity)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Host.Engine;
 using Vantor.Common.Gameplay;
 using Vantor.Entities;
 
@@ -11,6 +13,10 @@ public sealed class BattlePawnEntity : BattleEntity
 {
     public const string TARGET_ENTITY = "BattlePawnEntity.TARGET_ENTITY";
     public const string PAWN_BATTLE_CONFIG = "BattlePawnEntity.PAWN_BATTLE_CONFIG";
+
+    // The debug view's circle and facing line.
+    private const int GizmoCircleSegments = 16;
+    private const float GizmoFacingLength = 0.5f;
 
     /// <summary>Radius of the debug drawing; 0 unless set.</summary>
     public float Radius;
@@ -29,6 +35,23 @@ public sealed class BattlePawnEntity : BattleEntity
         }
 
         base.OnDestroy();
+    }
+
+    /// <summary>Debug view: the pawn's circle and facing in white, and the line to its target in its side's colour.</summary>
+    public override void OnDrawGizmos()
+    {
+        base.OnDrawGizmos();
+        var center = Position;
+        Gizmos.color = Color.white;
+        GizmosTools.DrawCircle(center, Radius, GizmoCircleSegments);
+        Gizmos.DrawLine(center, center + (Vector3.Transform(Vector3.UnitZ, Rotation) * GizmoFacingLength));
+
+        // Anything else under the key is no target to point at.
+        if (Data.Get<object>(TARGET_ENTITY) is IEntity target)
+        {
+            Gizmos.color = Side == SquadSide.Red ? Color.red : Color.blue;
+            Gizmos.DrawLine(center, target.Position);
+        }
     }
 
     public override void OnInitialize(TConstructorParam param)

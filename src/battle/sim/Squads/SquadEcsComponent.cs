@@ -1,5 +1,7 @@
-using Vantor.Entities;
+using Host.Engine;
 using Host.Entities.Transforms;
+using Vantor.Common.Gameplay;
+using Vantor.Entities;
 
 namespace Quorvane.Battle;
 
@@ -16,6 +18,10 @@ public sealed class SquadEcsComponent : BattleComponent
     public const float HpSendThreshold = 0.001f;
 
     public const string CavalryMoveSmokePath = "effects/effectsdata/com/e_com_smokehorse.prefab";
+
+    // The debug view's body circles, and its facing lines in body radii.
+    private const int GizmoCircleSegments = 16;
+    private const float GizmoFacingLength = 1.1f;
 
     // Squads of this class raise dust as they ride.
     private const uint CavalryClassify = 2;
@@ -114,6 +120,52 @@ public sealed class SquadEcsComponent : BattleComponent
         _heroHp = _soldierHp = _dizzy = _speed = null;
         SquadEntity = Entity.Null;
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Debug view: every member's body as a circle at its feet in its side's colour, its facing, and the line to
+    /// where its arrive steering is taking it.
+    /// </summary>
+    public override void OnDrawGizmos()
+    {
+        base.OnDrawGizmos();
+        if (SquadEntity == Entity.Null || Squad.World is not BattleWorld { Destroyed: false } world)
+        {
+            return;
+        }
+
+        var em = world.EcsWorld.EntityManager;
+        if (!em.Exists(SquadEntity))
+        {
+            return;
+        }
+
+        Gizmos.color = Squad.HeroData.TeamId != 0 ? Color.red : Color.blue;
+        foreach (var member in em.GetBuffer<ChildElementData>(SquadEntity).AsSpan())
+        {
+            var pawn = member.Value;
+            if (!em.Exists(pawn) || !em.HasComponent<TransformData>(pawn) || !em.HasComponent<PhysicData>(pawn))
+            {
+                continue;
+            }
+
+            var transform = em.GetComponentData<TransformData>(pawn);
+            float altitude = em.HasComponent<TransformDataAltitude>(pawn) ? em.GetComponentData<TransformDataAltitude>(pawn).Value : 0f;
+            float radius = em.GetComponentData<PhysicData>(pawn).BodyRadius;
+            var center = new System.Numerics.Vector3(transform.Position.x, altitude, transform.Position.y);
+            GizmosTools.DrawCircle(center, radius, GizmoCircleSegments);
+            var facing = new System.Numerics.Vector3(transform.Forward.x, 0f, transform.Forward.y);
+            if (facing.LengthSquared() > 0f)
+            {
+                Gizmos.DrawLine(center, center + (System.Numerics.Vector3.Normalize(facing) * (GizmoFacingLength * radius)));
+            }
+
+            if (em.HasComponent<SteerArriveData>(pawn))
+            {
+                var goal = em.GetComponentData<SteerArriveData>(pawn).Goal;
+                Gizmos.DrawLine(center, new System.Numerics.Vector3(goal.x, 0f, goal.y));
+            }
+        }
     }
 
     /// <summary>

@@ -68,6 +68,8 @@ public class BattleWorld : BattleWorldLogic
             BattleUnmanagedConfigData.Initialize();
             BattleSpawnCatalog.Initialize();
             BattleWorldCamera = new BattleWorldCamera().Initialize(this);
+            _gizmosGameObject = new GameObject(BattleWorldGizmozMono.ObjectName);
+            _gizmosGameObject.AddComponent<BattleWorldGizmozMono>();
             BattleDataStatistics.Initialize();
             AbilityPhaseEntityExtension.Bind();
             _ToggleBattleLogicSystem(true);
@@ -96,6 +98,8 @@ public class BattleWorld : BattleWorldLogic
     public BattleWorldCamera BattleWorldCamera { get; private set; } = null!;
 
     private BattleUI? _battleUI;
+
+    private GameObject? _gizmosGameObject;
 
     public override bool RaisesPresentationHooks => true;
 
@@ -229,6 +233,12 @@ public class BattleWorld : BattleWorldLogic
         StopRoar();
         BattleAudioManager.Dispose();
         BattleBlobAssetStore.Dispose();
+        if (_gizmosGameObject is not null)
+        {
+            GameObject.Destroy(_gizmosGameObject);
+            _gizmosGameObject = null;
+        }
+
         BattleDataStatistics.Dispose();
 
         // Before the squads go, so their teardown shows no rout notices.

@@ -43,6 +43,9 @@ public sealed unsafe class Graphics
     /// <summary>The camera of the open pass, or null.</summary>
     public Camera? camera => _camera;
 
+    /// <summary>The camera of the frame's first pass into the window: the scene's camera, which the gizmo pass draws through.</summary>
+    internal Camera? FrameCamera { get; private set; }
+
     /// <summary>Draw calls since <see cref="ResetStats"/> (the host resets them at the start of each drawn frame).</summary>
     public int drawCalls { get; private set; }
 
@@ -77,6 +80,11 @@ public sealed unsafe class Graphics
 
         _camera = camera;
         _target = target;
+        if (target is null)
+        {
+            FrameCamera ??= camera;
+        }
+
         _viewProjection = Matrix4x4.Transpose(camera.viewProjectionMatrix);
         if (!_gpu)
         {
@@ -171,6 +179,31 @@ public sealed unsafe class Graphics
         }
     }
 
+    /// <summary>
+    /// Debug lines through the open pass, one pixel wide, over whatever the pass has drawn (no depth test), so
+    /// they show through the scene they describe.
+    /// </summary>
+    internal void DrawLines(ReadOnlySpan<GizmoLine> lines)
+    {
+        RequirePass();
+        if (lines.IsEmpty)
+        {
+            return;
+        }
+
+        drawCalls++;
+        if (_gpu)
+        {
+            SubmitLines(lines);
+        }
+    }
+
+    internal void StartFrame()
+    {
+        ResetStats();
+        FrameCamera = null;
+    }
+
     /// <summary>Ends a pass a drawing hook left open, so the next frame starts clean.</summary>
     internal void FinishFrame()
     {
@@ -234,6 +267,31 @@ public sealed unsafe class Graphics
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.DisableTexture();
         }
+    }
+
+    private void SubmitLines(ReadOnlySpan<GizmoLine> lines)
+    {
+        // rlgl's line batch multiplies by its own matrices when it flushes: give it the pass's for these lines.
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(_viewProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        foreach (var line in lines)
+        {
+            Color32 c = line.color;
+            Rlgl.Begin(GlConstants.Lines);
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            Rlgl.Vertex3f(line.from.X, line.from.Y, line.from.Z);
+            Rlgl.Vertex3f(line.to.X, line.to.Y, line.to.Z);
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.EnableDepthTest();
     }
 
     private void BindInstanceAttributes(Shader shader, ShaderProgram program, MaterialPropertyBlock? block, int count)

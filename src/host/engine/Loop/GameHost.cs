@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Host.Engine;
 
 /// <summary>
@@ -6,7 +8,9 @@ namespace Host.Engine;
 /// tests and for battles that run without being seen.
 /// <para>Each frame: time advances; the window's input is sampled; behaviours start; Update; routines resume;
 /// LateUpdate; destroys take effect; the window draws (cleared to <see cref="ClearColor"/>, then every
-/// <see cref="IDrawHook"/>, which draws meshes through <see cref="Graphics"/> and 2D through the context).</para>
+/// <see cref="IDrawHook"/>, which draws meshes through <see cref="Graphics"/> and 2D through the context; then,
+/// while <see cref="Gizmos.enabled"/> is on, the lines of every <see cref="IDrawGizmos"/> through the camera of the
+/// frame's first pass into the window).</para>
 /// <para>The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>,
 /// <see cref="Application"/>, <c>new GameObject()</c>) use <see cref="Current"/>: the host most recently created
 /// in this flow of execution (threads and tasks started from it included, so tests that run side by side each
@@ -25,6 +29,9 @@ public sealed class GameHost : IDisposable
     private readonly RaylibWindow? _window;
     private readonly InputDeviceState? _device;
     private readonly DrawContext? _draw;
+    private readonly List<GizmoLine> _gizmoLines = [];
+    private readonly Action _drawGizmos;
+    private readonly Action<IDrawGizmos> _drawGizmosOf = DrawGizmosOf;
     private int _targetFrameRate;
     private bool _inFrame;
     private bool _quitRequested;
@@ -47,6 +54,7 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(Clock);
         Behaviours = new BehaviourRunner(this);
         Scenes = new SceneSystem(this);
+        _drawGizmos = () => Behaviours.ForEachEnabled(_drawGizmosOf);
 
         Graphics = new Graphics(gpu: !Options.Headless);
         if (!Options.Headless)
@@ -300,9 +308,10 @@ public sealed class GameHost : IDisposable
     private void Draw()
     {
         _window!.BeginFrame(ClearColor);
-        Graphics.ResetStats();
+        Graphics.StartFrame();
         Behaviours.ForEachEnabled<IDrawHook>(DrawHook);
         Graphics.FinishFrame();
+        DrawGizmos();
         if (_captureRequested)
         {
             _capture = _window.ReadPixels();
@@ -312,6 +321,38 @@ public sealed class GameHost : IDisposable
     }
 
     private void DrawHook(IDrawHook hook) => hook.OnDraw(_draw!);
+
+    /// <summary>The gizmo pass: nothing while switched off, or when no pass drew the scene into the window this frame.</summary>
+    internal void DrawGizmos()
+    {
+        if (!Gizmos.enabled || Graphics.FrameCamera is not { } camera)
+        {
+            return;
+        }
+
+        _gizmoLines.Clear();
+        Gizmos.Record(_drawGizmos, _gizmoLines);
+        if (_gizmoLines.Count == 0)
+        {
+            return;
+        }
+
+        Graphics.Begin(camera);
+        try
+        {
+            Graphics.DrawLines(CollectionsMarshal.AsSpan(_gizmoLines));
+        }
+        finally
+        {
+            Graphics.End();
+        }
+    }
+
+    private static void DrawGizmosOf(IDrawGizmos drawer)
+    {
+        Gizmos.color = Color.white;
+        drawer.OnDrawGizmos();
+    }
 
     /// <summary>Desktop systems send no low-memory notice, so the windowed host watches the memory load.</summary>
     private void CheckMemory()
