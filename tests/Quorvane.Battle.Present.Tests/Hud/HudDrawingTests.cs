@@ -16,6 +16,10 @@ public sealed class HudDrawingTests
 {
     private const int Width = 1280;
     private const int Height = 800;
+
+    // Five seconds into the sample fight, seen from close.
+    private const int FightFrames = 150;
+    private const float FightHeight = 11f;
     private static readonly Color32 Ground = new(96, 120, 72);
 
     [Fact]
@@ -38,16 +42,7 @@ public sealed class HudDrawingTests
             harness.Frame(10);
 
             var ui = BattleUI.Instance!;
-            for (int i = 0; i < world.Squads.Count; i++)
-            {
-                var squad = world.Squads[i];
-                var record = new LogicDamageData
-                {
-                    Predator = squad, Prey = squad, DamageConditionType = DamageConditionType.Ability, AffectTarget = UnitType.Soldier,
-                    Value = i % 3 == 2 ? -480f : 1200f + (111f * i), Hit = true,
-                };
-                SquadDamageBuilder.BuildDamageDataCallback!(ref record);
-            }
+            AbilityNumbers(world, 480f, 1200f, 111f);
 
             ui.ShowSquadDown(world.Squads[4], "Hero_Name", world.Squads[4].Side);
             ui.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
@@ -120,16 +115,7 @@ public sealed class HudDrawingTests
             camera.SetLookAtPosition(new float3(centre.X, 0f, centre.Z));
             camera.SetCameraPositionByHeight(FightHeight);
             harness.Frame(2);
-            for (int i = 0; i < world.Squads.Count; i++)
-            {
-                var squad = world.Squads[i];
-                var record = new LogicDamageData
-                {
-                    Predator = squad, Prey = squad, DamageConditionType = DamageConditionType.Ability, AffectTarget = UnitType.Soldier,
-                    Value = i % 3 == 2 ? -350f : 820f + (97f * i), Hit = true,
-                };
-                SquadDamageBuilder.BuildDamageDataCallback!(ref record);
-            }
+            AbilityNumbers(world, 350f, 820f, 97f);
 
             harness.Frame(4);
             var frame = harness.Host.CaptureFrame();
@@ -155,8 +141,20 @@ public sealed class HudDrawingTests
         }
     }
 
-    private const int FightFrames = 150;
-    private const float FightHeight = 11f;
+    /// <summary>An ability number over every squad: every third a heal, the others damage rising from squad to squad.</summary>
+    private static void AbilityNumbers(BattleWorld world, float heal, float damage, float step)
+    {
+        for (int i = 0; i < world.Squads.Count; i++)
+        {
+            var squad = world.Squads[i];
+            var record = new LogicDamageData
+            {
+                Predator = squad, Prey = squad, DamageConditionType = DamageConditionType.Ability, AffectTarget = UnitType.Soldier,
+                Value = i % 3 == 2 ? -heal : damage + (step * i), Hit = true,
+            };
+            SquadDamageBuilder.BuildDamageDataCallback!(ref record);
+        }
+    }
 
     /// <summary>Pixels over the widget's rectangle that pass the test, and those of a dark outline.</summary>
     private static (int Matching, int Outline) Count(FrameCapture frame, UICanvas canvas, HudWidget widget, Func<Color32, bool> test)
