@@ -45,7 +45,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 
     private readonly List<DroppedWeapon> _weapons = [];
     private readonly Dictionary<GameObject, Stack<DroppedWeapon>> _resting = [];
-    private int _parked;
+    private int _made;
     private readonly Action<CreatePhysicEntityLinker> _onDropped;
     private BattleWorld? _battle;
     private Jitter2.World? _physics;
@@ -170,7 +170,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         body.Friction = 0.8f;
         body.Restitution = 0.1f;
 
-        return new DroppedWeapon(instance, linker, body, template);
+        return new DroppedWeapon(instance, linker, body, template, _made++);
     }
 
     /// <summary>
@@ -184,7 +184,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         var body = weapon.Body;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.Position = new JVector(_parked++ * ParkSpacing, ParkDepth, 0f);
+        body.Position = new JVector(weapon.Number * ParkSpacing, ParkDepth, 0f);
         body.SetActivationState(false);
         if (!_resting.TryGetValue(weapon.Template, out var resting))
         {
@@ -245,7 +245,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         _weapons.Clear();
         _resting.Clear();
         RestingCount = 0;
-        _parked = 0;
+        _made = 0;
         _physics?.Dispose();
         _physics = null;
         _accumulated = 0f;
