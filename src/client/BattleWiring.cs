@@ -4,6 +4,8 @@ using Quorvane.Battle;
 using Quorvane.BattleLogic;
 using Quorvane.Shell;
 using QuorvaneScript;
+using Vantor.Content;
+using Vantor.Core;
 
 namespace Quorvane.Client;
 
@@ -22,6 +24,7 @@ internal static class BattleWiring
     public static VisualBattleFacade Visual { get; } = new()
     {
         UnloadUnusedAssets = UnloadUnusedAssets,
+        Preparing = RegisterTemplateComponents,
     };
 
     public static void Register()
@@ -46,7 +49,7 @@ internal static class BattleWiring
         }
 
         _view = EnsureSceneView();
-        BattleSceneView.EnsureRegistered();
+        RegisterTemplateComponents();
         GameFrameWork.RemoveFrameTick(StepBattle);
         GameFrameWork.AddFrameTick(StepBattle);
     }
@@ -82,6 +85,19 @@ internal static class BattleWiring
         var obj = new GameObject(name);
         GameObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<BattleSceneView>();
+    }
+
+    // On the application's asset service, which start-up makes after this wiring: so again before each battle.
+    private static void RegisterTemplateComponents()
+    {
+        BattleSceneView.EnsureRegistered();
+        EffectPrefabComponents.EnsureRegistered();
+        ScenePrefabComponents.EnsureRegistered();
+        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
+        {
+            PhysicsEntityLinker.Register(assets);
+            BattlePhysicSpawner.Register(assets);
+        }
     }
 
     // The converted meshes and textures of the last battle go once no battle needs them.
