@@ -24,7 +24,7 @@ internal static class BattleWiring
     public static VisualBattleFacade Visual { get; } = new()
     {
         UnloadUnusedAssets = UnloadUnusedAssets,
-        Preparing = RegisterTemplateComponents,
+        Preparing = PrepareBattle,
     };
 
     public static void Register()
@@ -49,7 +49,7 @@ internal static class BattleWiring
         }
 
         _view = EnsureSceneView();
-        RegisterTemplateComponents();
+        PrepareBattle();
         GameFrameWork.RemoveFrameTick(StepBattle);
         GameFrameWork.AddFrameTick(StepBattle);
     }
@@ -87,9 +87,11 @@ internal static class BattleWiring
         return obj.AddComponent<BattleSceneView>();
     }
 
-    // On the application's asset service, which start-up makes after this wiring: so again before each battle.
-    private static void RegisterTemplateComponents()
+    // On the application's asset service, which start-up makes after this wiring: so again before each
+    // battle, with the HUD's text lookup.
+    private static void PrepareBattle()
     {
+        BattleUI.Translation = Localization.Translate;
         BattleSceneView.EnsureRegistered();
         EffectPrefabComponents.EnsureRegistered();
         ScenePrefabComponents.EnsureRegistered();

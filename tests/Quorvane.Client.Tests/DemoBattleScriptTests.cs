@@ -56,6 +56,9 @@ public sealed class DemoBattleScriptTests : IDisposable
         // Waves enter one squad per tick, so squads may fall in another order than headless: the loser's three fall all the same.
         Assert.InRange(vanished, 3, 5);
         Assert.False(BattleLuaWrapper.InBattle);
+
+        // The HUD read its talk keys through the application's texts, not as bare keys.
+        Assert.Equal("随我冲锋！", BattleUI.Translation?.Invoke("Hero_1001_Debut"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
