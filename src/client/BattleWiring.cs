@@ -19,6 +19,7 @@ internal static class BattleWiring
 {
     private static World? _ecsWorld;
     private static BattleSceneView? _view;
+    private static Quorvane.Shell.AudioSystem? _listenedAudio;
 
     /// <summary>The facade's visual side; tests seed its battles.</summary>
     public static VisualBattleFacade Visual { get; } = new()
@@ -87,11 +88,17 @@ internal static class BattleWiring
         return obj.AddComponent<BattleSceneView>();
     }
 
-    // On the application's asset service, which start-up makes after this wiring: so again before each
-    // battle, with the HUD's text lookup.
+    // On the application's services, which start-up makes after this wiring: so again before each
+    // battle. The HUD's text lookup, the player's sound switch, and the template components.
     private static void PrepareBattle()
     {
         BattleUI.Translation = Localization.Translate;
+        if (Quorvane.Shell.AudioSystem.Instance is { } audio && !ReferenceEquals(audio, _listenedAudio))
+        {
+            _listenedAudio = audio;
+            audio.ListenSoundMute(mute => BattleAudioManager.Mute = mute);
+        }
+
         BattleSceneView.EnsureRegistered();
         EffectPrefabComponents.EnsureRegistered();
         ScenePrefabComponents.EnsureRegistered();

@@ -82,6 +82,19 @@ public sealed class DemoBattleScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_players_sound_switch_silences_the_battle_from_its_creation_on()
+    {
+        var audio = Quorvane.Shell.AudioSystem.Instance!;
+        audio.Mute(true);
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        Assert.True(BattleAudioManager.Mute);
+        Assert.Null(BattleAudioManager.Play(BattleWorld.ROAR_SOUND_ASSET_PATH, default));
+
+        audio.Mute(false);
+        Assert.False(BattleAudioManager.Mute);
+    }
+
+    [Fact]
     public void The_boot_strap_creates_and_deploys_a_battle_after_a_second_and_tears_it_down_when_destroyed()
     {
         var obj = new GameObject("demo boot-strap");
