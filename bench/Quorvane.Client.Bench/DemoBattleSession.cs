@@ -70,6 +70,13 @@ public sealed partial class DemoBattleSession : IDisposable
 
     public void Dispose()
     {
+        // A battle still fought is torn down (two frames) before the framework goes.
+        if (QuorvaneScript.BattleLuaWrapper.InBattle)
+        {
+            QuorvaneScript.BattleLuaWrapper.DestroyBattle();
+            Host.RunFrames(3);
+        }
+
         Clean();
         Host.Dispose();
         AppFolders.ResetToDefaults();
