@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Host.Engine;
 using Host.Entities;
 using Quorvane.Shell;
-using Vantor.Core;
+using Quorvane.Client.Tests;
 
 namespace Quorvane.Client.Bench;
 
@@ -15,20 +15,13 @@ namespace Quorvane.Client.Bench;
 /// </summary>
 public sealed partial class DemoBattleSession : IDisposable
 {
-    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "quorvane-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly ClientFixture _client;
     private readonly List<string> _states = [];
 
     public DemoBattleSession(int width, int height)
     {
-        Clean();
-        AppFolders.ApplicationPackagePath = Path.Combine(AppContext.BaseDirectory, AppFolders.PackageFolderName);
-        AppFolders.PersistentDataPath = Path.Combine(_scratch, "persistent");
-        AppFolders.TemporaryCachePath = Path.Combine(_scratch, "cache");
-        Host = new GameHost(GameHostOptions.Windowed("demo battle bench", width, height) with { Audio = false, Resizable = false });
-        Host.MakeCurrent();
-        Host.Scenes.Register(StartScene.Name, StartScene.BuildFrameworkOnly);
-        Host.Scenes.Load(StartScene.Name);
-        Host.RunFrames(2);
+        _client = new ClientFixture(GameHostOptions.Windowed("demo battle bench", width, height) with { Audio = false, Resizable = false });
+        Host.RunFrames(1);
         LuaEventCenter.SetNativeHandler("BattleDemo:State", p => _states.Add((string)p!));
 
         var world = World.Default ?? throw new InvalidOperationException("the battle's ECS world was not made");
@@ -36,7 +29,7 @@ public sealed partial class DemoBattleSession : IDisposable
         Mark<PresentationSystemGroup, PresentationStart, PresentationEnd>(world);
     }
 
-    internal GameHost Host { get; }
+    internal GameHost Host => _client.Host;
 
     /// <summary>The script's last reported state: loading, fighting, ended, closed.</summary>
     public string? State => _states.Count > 0 ? _states[^1] : null;
@@ -77,13 +70,7 @@ public sealed partial class DemoBattleSession : IDisposable
             Host.RunFrames(3);
         }
 
-        Clean();
-        Host.Dispose();
-        AppFolders.ResetToDefaults();
-        if (Directory.Exists(_scratch))
-        {
-            Directory.Delete(_scratch, recursive: true);
-        }
+        _client.Dispose();
     }
 
     /// <summary>CPU time of all the process's threads, in milliseconds, at nanosecond resolution.</summary>
@@ -118,14 +105,5 @@ public sealed partial class DemoBattleSession : IDisposable
         group.AddSystemToUpdateList(world.GetOrCreateSystem<TStart>());
         group.AddSystemToUpdateList(world.GetOrCreateSystem<TEnd>());
         group.SortSystemUpdateList();
-    }
-
-    private static void Clean()
-    {
-        GameFrameWork.Shutdown();
-        Context.Reset();
-        LuaEventCenter.Reset();
-        LuaBinder._pUICamera = null;
-        PlayerPrefs.Reset();
     }
 }
