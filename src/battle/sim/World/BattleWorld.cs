@@ -172,9 +172,9 @@ public class BattleWorld : BattleWorldLogic
 
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
+        BattleDebug?.Tick(deltaTime);
         BattleWorldCamera.Tick(deltaTime);
         BattleAudioManager.Tick(deltaTime);
-        BattleDebug?.Tick(deltaTime);
         _TickHpData();
         _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
