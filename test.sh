@@ -60,11 +60,14 @@ fi
 rc=${PIPESTATUS[0]}
 
 # Each benchmark's quick pass, so CI shows that they run and prints their headline figures.
+# The windowed figures need a display: without one they run on a virtual one too.
 bench_failed=0
+display=()
+[ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1 && display=(xvfb-run -a -s "-screen 0 1280x800x24")
 for bench in bench/*/*.csproj; do
   [ -e "$bench" ] || continue
   echo "== $(basename "$bench" .csproj) --quick"
-  timeout 600 dotnet run -c Release --no-build --project "$bench" -- --quick || bench_failed=$((bench_failed + 1))
+  timeout 600 "${display[@]}" dotnet run -c Release --no-build --project "$bench" -- --quick || bench_failed=$((bench_failed + 1))
 done
 
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }

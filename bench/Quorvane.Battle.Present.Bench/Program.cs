@@ -10,6 +10,23 @@ using Quorvane.Battle.Present.Bench;
 
 // Headline figures, one per line as "name: value unit", come last in both modes.
 var lines = new List<string>();
+if (args.Contains("--systems"))
+{
+    // Where the sample battle's presentation time and garbage go, system by system.
+    using var battle = new BattlePresentationWorkload();
+    for (int i = 0; i < 150; i++)
+    {
+        battle.Frame();
+    }
+
+    foreach (var (system, ms, bytes, allocating) in battle.SystemCosts(60))
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{system}: {ms:F3} ms, {bytes:F1} bytes/frame, allocating in {allocating} of 60 frames"));
+    }
+
+    return;
+}
+
 bool quick = args.Contains("--quick");
 if (quick)
 {
@@ -37,6 +54,7 @@ using (var counted = new SpriteWorkload(20_000))
 }
 
 lines.AddRange(BannerCloth(40, quick ? 100 : 600));
+lines.AddRange(SampleBattle(quick ? 60 : 300));
 lines.Add(WindowedFramesPerSecond(2_000, quick ? 1.5 : 4.0));
 foreach (var line in lines)
 {
@@ -65,6 +83,29 @@ static string[] BannerCloth(int banners, int frames)
     [
         Figure($"banner_cloth_{banners}_frame", watch.Elapsed.TotalMilliseconds / frames, "ms"),
         Figure($"banner_cloth_{banners}_allocated", allocated, "bytes/frame"),
+    ];
+}
+
+// The presentation stage of the sample battle once the fight is under way.
+static string[] SampleBattle(int frames)
+{
+    using var workload = new BattlePresentationWorkload();
+    for (int i = 0; i < 150; i++)
+    {
+        workload.Frame();
+    }
+
+    var (wall, cpu, bytes) = workload.Measure(frames);
+    var (heroes, banners, effects, particles) = workload.Shown();
+    return
+    [
+        Figure("battle_present_frame", wall, "ms"),
+        Figure("battle_present_cpu", cpu, "ms/frame"),
+        Figure("battle_present_allocated", bytes, "bytes/frame"),
+        Figure("battle_present_heroes", heroes, "pawns"),
+        Figure("battle_present_banners", banners, "banners"),
+        Figure("battle_present_effects", effects, "looping effects"),
+        Figure("battle_present_particles", particles, "particles"),
     ];
 }
 

@@ -4,6 +4,8 @@ using Quorvane.Battle;
 using Quorvane.BattleLogic;
 using Quorvane.Shell;
 using QuorvaneScript;
+using Vantor.Content;
+using Vantor.Core;
 
 namespace Quorvane.Client;
 
@@ -17,11 +19,13 @@ internal static class BattleWiring
 {
     private static World? _ecsWorld;
     private static BattleSceneView? _view;
+    private static Quorvane.Shell.AudioSystem? _listenedAudio;
 
     /// <summary>The facade's visual side; tests seed its battles.</summary>
     public static VisualBattleFacade Visual { get; } = new()
     {
         UnloadUnusedAssets = UnloadUnusedAssets,
+        Preparing = PrepareBattle,
     };
 
     public static void Register()
@@ -46,7 +50,7 @@ internal static class BattleWiring
         }
 
         _view = EnsureSceneView();
-        BattleSceneView.EnsureRegistered();
+        PrepareBattle();
         GameFrameWork.RemoveFrameTick(StepBattle);
         GameFrameWork.AddFrameTick(StepBattle);
     }
@@ -82,6 +86,27 @@ internal static class BattleWiring
         var obj = new GameObject(name);
         GameObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<BattleSceneView>();
+    }
+
+    // On the application's services, which start-up makes after this wiring: so again before each
+    // battle. The HUD's text lookup, the player's sound switch, and the template components.
+    private static void PrepareBattle()
+    {
+        BattleUI.Translation = Localization.Translate;
+        if (Quorvane.Shell.AudioSystem.Instance is { } audio && !ReferenceEquals(audio, _listenedAudio))
+        {
+            _listenedAudio = audio;
+            audio.ListenSoundMute(mute => BattleAudioManager.Mute = mute);
+        }
+
+        BattleSceneView.EnsureRegistered();
+        EffectPrefabComponents.EnsureRegistered();
+        ScenePrefabComponents.EnsureRegistered();
+        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
+        {
+            PhysicsEntityLinker.Register(assets);
+            BattlePhysicSpawner.Register(assets);
+        }
     }
 
     // The converted meshes and textures of the last battle go once no battle needs them.

@@ -29,6 +29,7 @@ public sealed class DemoBattleDrawingTests : IDisposable
         _client.Host.RunFrames(2);
         var screen = GameObject.Find("MainScreen")!.GetComponent<UICanvas>()!;
         var button = screen.CanvasToScreen(screen.Root.Find("BattleDemo")!.GetRect()).center;
+        using var log = EngineLog.Capture();
         _client.Host.Input.TouchDown(0, button);
         _client.Host.RunFrames(2);
         _client.Host.Input.TouchUp(0);
@@ -41,6 +42,14 @@ public sealed class DemoBattleDrawingTests : IDisposable
         int blue = Count(middle, p => p.b > 170 && p.r < 110);
         int red = Count(middle, p => p.r > 170 && p.b < 90 && p.g < 90);
         Assert.True(blue > 300 && red > 300, $"{blue} blue and {red} red pixels mid-battle");
+
+        // The armies fill a good part of the view around its middle, not a speck far off.
+        var (left, top, right, bottom) = Bounds(middle, p => (p.b > 170 && p.r < 110) || (p.r > 170 && p.b < 90 && p.g < 90));
+        Assert.True(right - left > Width / 3, $"armies span {left}..{right} across");
+        Assert.InRange((top + bottom) / 2, Height / 4, Height * 3 / 4);
+
+        // Every template the battle read kept its components: hints, effects, scene and dropped weapons.
+        Assert.False(log.Contains(LogLevel.Warning, "is not registered"), string.Join("\n", log.Entries.Select(e => e.Message).Where(m => m.Contains("is not registered", StringComparison.Ordinal))));
 
         Assert.True(_client.RunFramesUntil(() => states.Contains("ended"), Timeout), string.Join(", ", states));
         Save(_client.Host.CaptureFrame(), "demo_battle_end");
@@ -59,6 +68,24 @@ public sealed class DemoBattleDrawingTests : IDisposable
         }
 
         return count;
+    }
+
+    // The box of the matching pixels, leaving out the HUD line at the top.
+    private static (int Left, int Top, int Right, int Bottom) Bounds(FrameCapture frame, Func<Color32, bool> match)
+    {
+        int left = frame.Width, top = frame.Height, right = 0, bottom = 0;
+        for (int y = Height / 10; y < frame.Height; y++)
+        {
+            for (int x = 0; x < frame.Width; x++)
+            {
+                if (match(frame.Pixels[(y * frame.Width) + x]))
+                {
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+                }
+            }
+        }
+
+        return (left, top, right, bottom);
     }
 
     private static unsafe void Save(FrameCapture frame, string name)

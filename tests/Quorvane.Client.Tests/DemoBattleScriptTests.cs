@@ -56,6 +56,9 @@ public sealed class DemoBattleScriptTests : IDisposable
         // Waves enter one squad per tick, so squads may fall in another order than headless: the loser's three fall all the same.
         Assert.InRange(vanished, 3, 5);
         Assert.False(BattleLuaWrapper.InBattle);
+
+        // The HUD read its talk keys through the application's texts, not as bare keys.
+        Assert.Equal("随我冲锋！", BattleUI.Translation?.Invoke("Hero_1001_Debut"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -76,6 +79,19 @@ public sealed class DemoBattleScriptTests : IDisposable
         var result = _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil); BattleLuaWrapper.SetCameraHeightRate(0.25); return BattleLuaWrapper.GetBattleTime(), BattleLuaWrapper.GetCameraHeightRate()");
         Assert.True((double)result[0]! > 0);
         Assert.Equal(0.25, (double)result[1]!, 3);
+    }
+
+    [Fact]
+    public void The_players_sound_switch_silences_the_battle_from_its_creation_on()
+    {
+        var audio = Quorvane.Shell.AudioSystem.Instance!;
+        audio.Mute(true);
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        Assert.True(BattleAudioManager.Mute);
+        Assert.Null(BattleAudioManager.Play(BattleWorld.ROAR_SOUND_ASSET_PATH, default));
+
+        audio.Mute(false);
+        Assert.False(BattleAudioManager.Mute);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Host.Engine;
+using Quorvane.Setting;
 using Vantor.Entities;
 
 namespace Quorvane.Battle.Present.Tests;
@@ -95,6 +96,49 @@ public sealed class RigComponentTests
         }
         finally
         {
+            BattleRenderContext.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(1001u, true, true)] // quality 5
+    [InlineData(1002u, true, false)] // quality 4
+    [InlineData(1001u, false, false)] // quality 5, the effect switched off
+    public void Only_a_quality_5_hero_with_the_effect_switched_on_glows_at_its_feet_until_it_goes(uint heroId, bool enabled, bool glows)
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        BattleRenderContext.Reset();
+        var tune = BattleTuneSetting.Get!;
+        bool wasEnabled = tune.EnableOrangeQualityEffect;
+        try
+        {
+            var camera = new Camera { rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
+            BattleRenderContext.Camera = camera;
+            var battle = harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+            tune.EnableOrangeQualityEffect = enabled;
+            var hero = AddRig(battle, heroId, new Vector3(2f, 0f, -3f), Quaternion.Identity);
+            harness.Frame(3);
+
+            if (!glows)
+            {
+                Assert.Null(hero.QualityEffect);
+                return;
+            }
+
+            var effect = hero.QualityEffect!;
+            Assert.True(effect.activeInHierarchy);
+            Assert.NotNull(effect.GetComponentInChildren<Host.Engine.ParticleSystem>());
+            var expected = new Vector3(2f, 0f, -3f) + (camera.forward * tune.FlagCameraForwardOffset);
+            Assert.True(Vector3.Distance(expected, effect.transform.position) < 1e-4f, $"effect at {effect.transform.position}, expected {expected}");
+
+            hero.Owner.Destroy();
+            harness.Frame(2);
+            Assert.Null(hero.QualityEffect);
+            Assert.False(effect.activeSelf, "the effect went back to the pool");
+        }
+        finally
+        {
+            tune.EnableOrangeQualityEffect = wasEnabled;
             BattleRenderContext.Reset();
         }
     }

@@ -16,6 +16,10 @@ public sealed class HudDrawingTests
 {
     private const int Width = 1280;
     private const int Height = 800;
+
+    // Five seconds into the sample fight, seen from close.
+    private const int FightFrames = 150;
+    private const float FightHeight = 11f;
     private static readonly Color32 Ground = new(96, 120, 72);
 
     [Fact]
@@ -38,16 +42,7 @@ public sealed class HudDrawingTests
             harness.Frame(10);
 
             var ui = BattleUI.Instance!;
-            for (int i = 0; i < world.Squads.Count; i++)
-            {
-                var squad = world.Squads[i];
-                var record = new LogicDamageData
-                {
-                    Predator = squad, Prey = squad, DamageConditionType = DamageConditionType.Ability, AffectTarget = UnitType.Soldier,
-                    Value = i % 3 == 2 ? -480f : 1200f + (111f * i), Hit = true,
-                };
-                SquadDamageBuilder.BuildDamageDataCallback!(ref record);
-            }
+            AbilityNumbers(world, 480f, 1200f, 111f);
 
             ui.ShowSquadDown(world.Squads[4], "Hero_Name", world.Squads[4].Side);
             ui.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
@@ -98,6 +93,66 @@ public sealed class HudDrawingTests
             BattleUI.Translation = null;
             GameObject.Destroy(view.gameObject);
             BattleRenderContext.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_fight_seen_close_shows_heroes_banners_effects_and_numbers_over_them()
+    {
+        var options = GameHostOptions.Windowed("battle frame", Width, Height) with { Audio = false, Resizable = false };
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        harness.Host.ClearColor = Ground;
+        BattleRenderContext.Reset();
+        var view = new GameObject("battle view").AddComponent<BattleSceneView>();
+        BattleUI.Translation = key => key.EndsWith("_Debut", StringComparison.Ordinal) ? "随我破阵！" : key;
+        try
+        {
+            var world = harness.Deploy(7, Deploys.Sample());
+            var camera = world.BattleWorldCamera;
+            VisualBattle.StartBattle();
+            harness.Frame(FightFrames);
+            var centre = world.Squads.Aggregate(Vector3.Zero, (sum, s) => sum + s.Position) / world.Squads.Count;
+            camera.SetLookAtPosition(new float3(centre.X, 0f, centre.Z));
+            camera.SetCameraPositionByHeight(FightHeight);
+            harness.Frame(2);
+            AbilityNumbers(world, 350f, 820f, 97f);
+
+            harness.Frame(4);
+            var frame = harness.Host.CaptureFrame();
+            BattleFrames.Save(frame, "battle_frame");
+            Assert.True(harness.World.GetExistingSystem<BattleEffectRenderSystem>()!.LastParticleCount > 0, "no effect particles drawn");
+            Assert.NotEmpty(HeroRigScene.Rigs);
+
+            // Every number over a squad in view is drawn in its colour with its outline, over the fight.
+            var hud = BattleRuntimeUI.Instance!;
+            var shown = hud.Units.Where(u => u.Widget.gameObject.name.StartsWith("eui_skill", StringComparison.Ordinal) && u.Widget.Visible).ToList();
+            Assert.True(shown.Count >= 3, $"{shown.Count} numbers in view");
+            foreach (var unit in shown)
+            {
+                var (coloured, outline) = Count(frame, hud.Canvas, unit.Widget, p => (p.r > 200 && p.g is > 70 and < 170 && p.b < 110) || (p.g > 190 && p.r < 170 && p.b < 160));
+                Assert.True(coloured > 40 && outline > 40, $"number {unit.Widget.Label!.DisplayText}: {coloured} pixels of its colour, {outline} of its outline");
+            }
+        }
+        finally
+        {
+            BattleUI.Translation = null;
+            GameObject.Destroy(view.gameObject);
+            BattleRenderContext.Reset();
+        }
+    }
+
+    /// <summary>An ability number over every squad: every third a heal, the others damage rising from squad to squad.</summary>
+    private static void AbilityNumbers(BattleWorld world, float heal, float damage, float step)
+    {
+        for (int i = 0; i < world.Squads.Count; i++)
+        {
+            var squad = world.Squads[i];
+            var record = new LogicDamageData
+            {
+                Predator = squad, Prey = squad, DamageConditionType = DamageConditionType.Ability, AffectTarget = UnitType.Soldier,
+                Value = i % 3 == 2 ? -heal : damage + (step * i), Hit = true,
+            };
+            SquadDamageBuilder.BuildDamageDataCallback!(ref record);
         }
     }
 

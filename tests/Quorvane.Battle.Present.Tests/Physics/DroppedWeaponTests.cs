@@ -35,10 +35,44 @@ public sealed class DroppedWeaponTests
         Assert.InRange(p.Y - ground, -0.05f, weapon.Linker.Mesh!.BoundsExtents.Length() + 0.05f);
         Assert.Equal(p.X, harness.EntityManager.GetComponentData<LocalToWorld>(weapon.Entity).Value.c3.x, 4);
 
+        var entity = weapon.Entity;
         harness.Frame(20);
         Assert.Empty(physics.Weapons);
-        Assert.False(harness.EntityManager.Exists(weapon.Entity));
-        Assert.True(weapon.Object.isDestroyed);
+        Assert.False(harness.EntityManager.Exists(entity));
+        Assert.Equal(1, physics.RestingCount);
+
+        // The next drop of the template takes the ended weapon back, starting afresh from its own place.
+        ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex(Spear), BattlePawnLifeSystem.WeaponDropLifeTime, float4x4.Translate(new float3(-2f, 4f, 1f)), float3.zero, float3.zero));
+        harness.Frame();
+        Assert.Same(weapon, Assert.Single(physics.Weapons));
+        Assert.Equal(0, physics.RestingCount);
+        Assert.True(harness.EntityManager.Exists(weapon.Entity) && weapon.Entity != entity);
+        Assert.True(weapon.Body.IsActive);
+        Assert.InRange(weapon.Object.transform.position.Y, 3f, 4.01f);
+        Assert.Equal(-2f, weapon.Object.transform.position.X, 1);
+    }
+
+    [Fact]
+    public void No_weapon_of_a_volley_thrown_and_spun_every_way_falls_through_the_ground()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        var physics = harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!;
+        string[] templates = [Spear, "weapon/phy_lance_01.prefab", "weapon/phy_bow_01.prefab"];
+        var random = new Random(5);
+        for (int i = 0; i < 60; i++)
+        {
+            float R(float range) => (float)((random.NextDouble() * 2.0) - 1.0) * range;
+            var start = new float4x4(quaternion.Euler(new float3(R(3f), R(3f), R(3f))), new float3(R(20f), 1f + (4f * (float)random.NextDouble()), R(20f)));
+            ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex(templates[i % 3]), 3f, start,
+                new float3(R(4f), R(6f), R(4f)), new float3(R(15f), R(15f), R(15f))));
+        }
+
+        harness.Frame(50);
+        Assert.Equal(60, physics.Weapons.Count);
+        var fallen = physics.Weapons.Select(w => w.Object.transform.position)
+            .Where(p => p.Y < HeightMap.GetAltitude(new float2(p.X, p.Z)) - 0.1f).ToList();
+        Assert.True(fallen.Count == 0, $"{fallen.Count} weapons under the ground: " + string.Join(", ", fallen));
     }
 
     [Fact]

@@ -4,8 +4,12 @@ using Quorvane.Setting;
 namespace Quorvane.Battle.Sim.Tests;
 
 [Collection(BattleSimCollection.Name)]
-public sealed class AutomaticFramingTests
+public sealed class AutomaticFramingTests : IDisposable
 {
+    private readonly CameraTuneDefaults _defaults = new();
+
+    public void Dispose() => _defaults.Dispose();
+
     [Theory]
     [InlineData(0.5f, 0.504f, 0)] // less than 0.01 apart: equal
     [InlineData(0.5f, 0.52f, -2)]

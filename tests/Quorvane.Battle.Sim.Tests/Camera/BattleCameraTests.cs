@@ -5,8 +5,12 @@ using Host.Engine;
 namespace Quorvane.Battle.Sim.Tests;
 
 [Collection(BattleSimCollection.Name)]
-public sealed class BattleCameraTests
+public sealed class BattleCameraTests : IDisposable
 {
+    private readonly CameraTuneDefaults _defaults = new();
+
+    public void Dispose() => _defaults.Dispose();
+
     [Theory]
     [InlineData(10f, 70f, 38f, 38f)]
     [InlineData(10f, 70f, 30f, 60f)]

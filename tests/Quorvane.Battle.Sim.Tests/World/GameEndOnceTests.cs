@@ -24,7 +24,8 @@ public sealed class GameEndOnceTests
             VisualBattle.StartBattle();
             harness.Frame(30 * 4);
 
-            Assert.Single(ends);
+            // The announcement carries the final result: lost, as the time limit decided.
+            Assert.Equal([false], ends);
             Assert.Equal(-1, world.Result);
         }
         finally

@@ -1,5 +1,7 @@
 using GameConfigData;
+using Host.Engine;
 using Quorvane.Setting;
+using Vantor.Content;
 
 namespace Quorvane.Battle;
 
@@ -26,11 +28,16 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
         ["Idle01", "GuardMove01", "Run01", "Death01", "Fly01", "Attack01", "Attack02", "Hurt01", "GuardIdle01", "RunAway01"];
 
     private HeroRig? _spineAnimation;
+    private PrefabInfo? _orangeQualityEffectPrefab;
+    private bool _destroyed;
     private float _heightOffset;
     private float _cameraForwardOffset;
 
     /// <summary>The rig instance once started.</summary>
     public HeroRig? Rig => _spineAnimation;
+
+    /// <summary>The quality effect's instance once it has arrived.</summary>
+    public GameObject? QualityEffect => _orangeQualityEffectPrefab?.GameObj;
 
     public static void InitializeBattleAnimationName()
     {
@@ -56,6 +63,48 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
     {
         base.Awake();
         Owner.Event.Register<BattleAnimationName, bool>(PLAY_ANIMATION_EVENT, _PlayAnimation);
+        if (BattleTuneSetting.Get?.EnableOrangeQualityEffect == true && IsOrangeQuality(Owner.Data.Get<uint>(ANIMATION_ID)))
+        {
+            RequestQualityEffect();
+        }
+    }
+
+    private static bool IsOrangeQuality(uint heroId)
+    {
+        try
+        {
+            return ConfigDataUtils.GetHeroConfig(heroId).Quality == ORANGE_QUALITY;
+        }
+        catch (KeyNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private void RequestQualityEffect()
+    {
+        if (BattleContext.PrefabInstancePool is not { } pool)
+        {
+            return;
+        }
+
+        pool.GetPrefab(ORANGE_EFFECT_PATH, info =>
+        {
+            if (info.GameObj is null)
+            {
+                return;
+            }
+
+            // Arrived after the hero went: straight back.
+            if (_destroyed)
+            {
+                pool.Return(info, 0f);
+                return;
+            }
+
+            _orangeQualityEffectPrefab = info;
+            PlaceQualityEffect();
+        });
     }
 
     public override void Start()
@@ -102,6 +151,14 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
 
     public override void OnDestroy()
     {
+        _destroyed = true;
+        if (_orangeQualityEffectPrefab is { GameObj: { } effect } info)
+        {
+            effect.transform.SetParent(null);
+            BattleContext.PrefabInstancePool?.Return(info, 0f);
+            _orangeQualityEffectPrefab = null;
+        }
+
         Owner.Event.Unregister<BattleAnimationName, bool>(PLAY_ANIMATION_EVENT, _PlayAnimation);
         if (_spineAnimation is not null)
         {
@@ -137,6 +194,7 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
 
     private void Place()
     {
+        PlaceQualityEffect();
         if (_spineAnimation is null || BattleRenderContext.Camera is not { } camera)
         {
             return;
@@ -146,5 +204,18 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
         _spineAnimation.FlipX = HeroRigPlacement.Facing(Owner.Rotation, camera.right);
         _spineAnimation.Position = HeroRigPlacement.Position(Owner.Position, _heightOffset, forward, _cameraForwardOffset);
         _spineAnimation.Rotation = HeroRigPlacement.Rotation(BattleTuneSetting.Get?.PawnPitchAngle ?? 15f, HeroRigPlacement.Yaw(forward));
+    }
+
+    /// <summary>At the pawn, pulled toward the camera like the banners.</summary>
+    private void PlaceQualityEffect()
+    {
+        if (_orangeQualityEffectPrefab?.GameObj is not { } effect || BattleRenderContext.Camera is not { } camera)
+        {
+            return;
+        }
+
+        var forward = camera.forward;
+        float offset = BattleTuneSetting.Get?.FlagCameraForwardOffset ?? 0f;
+        effect.transform.position = Owner.Position + (forward * offset);
     }
 }

@@ -3,5 +3,23 @@ using Jitter2.Dynamics;
 
 namespace Quorvane.Battle;
 
-/// <summary>One dropped weapon: its object, behaviour, entity and rigid body.</summary>
-public sealed record DroppedWeapon(GameObject Object, PhysicsEntityLinker Linker, Entity Entity, RigidBody Body);
+/// <summary>
+/// One dropped weapon: its object, behaviour and rigid body, kept for the next drop of its template
+/// once it ends, and the entity of its current drop.
+/// </summary>
+public sealed class DroppedWeapon(GameObject obj, PhysicsEntityLinker linker, RigidBody body, GameObject template, int number)
+{
+    public GameObject Object { get; } = obj;
+
+    public PhysicsEntityLinker Linker { get; } = linker;
+
+    public RigidBody Body { get; } = body;
+
+    /// <summary>The template the object was made from, the key of its pool.</summary>
+    public GameObject Template { get; } = template;
+
+    /// <summary>Which weapon of the battle's physics it is, counted from 0: its own parking place.</summary>
+    public int Number { get; } = number;
+
+    public Entity Entity { get; internal set; }
+}

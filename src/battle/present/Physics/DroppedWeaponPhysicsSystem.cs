@@ -14,9 +14,11 @@ namespace Quorvane.Battle;
 /// Dropped weapons as rigid bodies: each weapon a pawn lets go becomes an instance of its template,
 /// a box body thrown with the pawn's velocities onto the battle's ground, and an entity that lives
 /// the weapon's lifetime. The bodies step at a fixed rate on the main thread; once the lifetime
-/// system has ended a weapon's entity, its body and object go too. The ground is the height map,
-/// made into a triangle mesh at the first drop of a battle. It runs outside the battle's groups,
-/// which stop with the battle, so that it sees the battle end and lets its weapons go.
+/// system has ended a weapon's entity, the weapon stops being drawn and keeps its object and body
+/// for the next drop of its template, its body asleep far below the battlefield, so a long fight
+/// makes no garbage. The ground is the height map, made into solid prisms at the first drop of a
+/// battle. It runs outside the battle's groups, which stop with the battle, so that it sees the
+/// battle end and lets its weapons go.
 /// </summary>
 [UpdateInGroup(typeof(PresentationSystemGroup))]
 [UpdateBefore(typeof(BattleRenderSystemGroup))]
@@ -31,10 +33,19 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
     // Ground cells: fine enough for the sample's hills, coarse enough to build at once.
     private const float GroundCell = 4f;
 
-    // Thinner boxes tunnel and jitter on the ground.
+    // Thinner boxes jitter on the ground.
     private const float MinHalfThickness = 0.05f;
 
+    // Solid ground under the surface: deeper than a weapon sinks in one step at any speed it drops with.
+    private const float GroundDepth = 2f;
+
+    // Resting weapons are parked this far below the ground, each in a place of its own.
+    private const float ParkDepth = -10_000f;
+    private const float ParkSpacing = 10f;
+
     private readonly List<DroppedWeapon> _weapons = [];
+    private readonly Dictionary<GameObject, Stack<DroppedWeapon>> _resting = [];
+    private int _made;
     private readonly Action<CreatePhysicEntityLinker> _onDropped;
     private BattleWorld? _battle;
     private Jitter2.World? _physics;
@@ -44,6 +55,9 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 
     /// <summary>The weapons flying or lying on the ground this frame.</summary>
     public IReadOnlyList<DroppedWeapon> Weapons => _weapons;
+
+    /// <summary>Ended weapons waiting for the next drop of their template.</summary>
+    public int RestingCount { get; private set; }
 
     protected override void OnCreate()
     {
@@ -87,7 +101,6 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         {
             _accumulated = 0f;
         }
-
         Sync();
     }
 
@@ -104,18 +117,49 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         var start = drop.StartTransform;
         var position = new Vector3(start.c3.x, start.c3.y, start.c3.z);
         var rotation = RotationOf(start);
+        var weapon = Reuse(template, position, rotation) ?? Make(template, path, position, rotation);
+        if (weapon is null)
+        {
+            return;
+        }
+
+        var linker = weapon.Linker;
+        linker.Initialize(drop.LifeTime, drop.LinearVelocity, drop.AngularVelocity);
+        var em = EntityManager;
+        weapon.Entity = em.CreateEntity();
+        linker.Convert(weapon.Entity, em);
+
+        var body = weapon.Body;
+        body.Position = ToJ(position);
+        body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+        body.Velocity = ToJ(linker.PhysicsBody.LinearVelocity);
+        body.AngularVelocity = ToJ(linker.PhysicsBody.AngularVelocity);
+        body.SetActivationState(true);
+        _weapons.Add(weapon);
+    }
+
+    private DroppedWeapon? Reuse(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        if (!_resting.TryGetValue(template, out var resting) || !resting.TryPop(out var weapon))
+        {
+            return null;
+        }
+
+        RestingCount--;
+        weapon.Object.transform.position = position;
+        weapon.Object.transform.rotation = rotation;
+        return weapon;
+    }
+
+    private DroppedWeapon? Make(GameObject template, string? path, Vector3 position, Quaternion rotation)
+    {
         var instance = GameObject.Instantiate(template, position, rotation);
         if (instance.GetComponent<PhysicsEntityLinker>() is not { } linker)
         {
             TDebug.LogWarning($"dropped weapon {path}: the template has no {PhysicsEntityLinker.TypeName}");
             GameObject.Destroy(instance);
-            return;
+            return null;
         }
-
-        linker.Initialize(drop.LifeTime, drop.LinearVelocity, drop.AngularVelocity);
-        var em = EntityManager;
-        var entity = em.CreateEntity();
-        linker.Convert(entity, em);
 
         _physics ??= CreatePhysicsWorld();
         var body = _physics.CreateRigidBody();
@@ -123,16 +167,33 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         var centre = linker.Mesh?.BoundsCenter ?? Vector3.Zero;
         body.AddShape(new TransformedShape(new BoxShape(half.X * 2f, half.Y * 2f, half.Z * 2f), ToJ(centre)));
         body.SetMassInertia(linker.PhysicsBody.Mass);
-        body.Position = ToJ(position);
-        body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
-        body.Velocity = ToJ(linker.PhysicsBody.LinearVelocity);
-        body.AngularVelocity = ToJ(linker.PhysicsBody.AngularVelocity);
         body.Friction = 0.8f;
         body.Restitution = 0.1f;
 
-        // Thin and fast: without continuous collision a falling spear can pass through a ground triangle in one step.
-        body.EnableCcd = true;
-        _weapons.Add(new DroppedWeapon(instance, linker, entity, body));
+        return new DroppedWeapon(instance, linker, body, template, _made++);
+    }
+
+    /// <summary>
+    /// Puts the weapon's body to sleep in a place of its own, for the next drop. Its object stays
+    /// active (it draws nothing itself; this system draws the live weapons), as switching a tree
+    /// off and on costs garbage at every drop.
+    /// </summary>
+    private void Rest(DroppedWeapon weapon)
+    {
+        weapon.Entity = Entity.Null;
+        var body = weapon.Body;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Position = new JVector(weapon.Number * ParkSpacing, ParkDepth, 0f);
+        body.SetActivationState(false);
+        if (!_resting.TryGetValue(weapon.Template, out var resting))
+        {
+            resting = new Stack<DroppedWeapon>();
+            _resting.Add(weapon.Template, resting);
+        }
+
+        resting.Push(weapon);
+        RestingCount++;
     }
 
     /// <summary>Moves objects and entities to their bodies, and ends the weapons whose entity is gone.</summary>
@@ -144,9 +205,8 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
             var weapon = _weapons[i];
             if (!em.Exists(weapon.Entity))
             {
-                _physics!.Remove(weapon.Body);
-                GameObject.Destroy(weapon.Object);
                 _weapons.RemoveAt(i);
+                Rest(weapon);
                 continue;
             }
 
@@ -174,7 +234,18 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
             GameObject.Destroy(weapon.Object);
         }
 
+        foreach (var resting in _resting.Values)
+        {
+            foreach (var weapon in resting)
+            {
+                GameObject.Destroy(weapon.Object);
+            }
+        }
+
         _weapons.Clear();
+        _resting.Clear();
+        RestingCount = 0;
+        _made = 0;
         _physics?.Dispose();
         _physics = null;
         _accumulated = 0f;
@@ -185,18 +256,23 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         var world = new Jitter2.World { Gravity = new JVector(0f, -9.81f, 0f) };
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
-        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(GroundTriangles(), true)), MassInertiaUpdateMode.Preserve);
+        ground.AddShapes(GroundShapes(), MassInertiaUpdateMode.Preserve);
         return world;
     }
 
-    /// <summary>The height map as triangles over its square, or a flat square where there is none.</summary>
-    internal static List<JTriangle> GroundTriangles()
+    /// <summary>
+    /// The height map's surface over its square (a flat square where there is none), each triangle
+    /// of it the top of a solid prism reaching <see cref="GroundDepth"/> down. A weapon that sinks into
+    /// solid ground is pushed back up, where a surface without thickness would let a falling or
+    /// spinning one through; so no weapon needs continuous collision, the dearest part of a step.
+    /// </summary>
+    internal static List<RigidBodyShape> GroundShapes()
     {
         var info = HeightMap.Info;
         float half = info.HeightMapData.IsCreated && info.Size > 0f ? info.Size / 2f : 100f;
         int cells = Math.Max(1, (int)MathF.Ceiling(2f * half / GroundCell));
         float cell = 2f * half / cells;
-        var triangles = new List<JTriangle>(cells * cells * 2);
+        var shapes = new List<RigidBodyShape>(cells * cells * 2);
         for (int z = 0; z < cells; z++)
         {
             for (int x = 0; x < cells; x++)
@@ -205,14 +281,18 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
                 var b = Corner(-half + ((x + 1) * cell), -half + (z * cell));
                 var c = Corner(-half + (x * cell), -half + ((z + 1) * cell));
                 var d = Corner(-half + ((x + 1) * cell), -half + ((z + 1) * cell));
-
-                // Wound so the faces look up.
-                triangles.Add(new JTriangle(a, c, b));
-                triangles.Add(new JTriangle(b, c, d));
+                shapes.Add(Prism(a, c, b));
+                shapes.Add(Prism(b, c, d));
             }
         }
 
-        return triangles;
+        return shapes;
+    }
+
+    private static PointCloudShape Prism(JVector a, JVector b, JVector c)
+    {
+        var down = new JVector(0f, GroundDepth, 0f);
+        return new PointCloudShape([a, b, c, a - down, b - down, c - down]);
     }
 
     private static JVector Corner(float x, float z) => new(x, HeightMap.GetAltitude(new float2(x, z)), z);

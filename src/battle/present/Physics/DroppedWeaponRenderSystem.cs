@@ -19,8 +19,10 @@ public sealed class DroppedWeaponRenderSystem : ComponentSystem
         }
 
         var assets = BattleRenderContext.Assets;
-        foreach (var weapon in _physics.Weapons)
+        var weapons = _physics.Weapons;
+        for (int i = 0; i < weapons.Count; i++)
         {
+            var weapon = weapons[i];
             if (weapon.Linker.Mesh is { } mesh && weapon.Linker.Material is { } material)
             {
                 graphics.DrawMesh(assets.Mesh(mesh), assets.Material(material), weapon.Object.transform.localToWorldMatrix);

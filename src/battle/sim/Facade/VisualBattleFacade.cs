@@ -31,8 +31,15 @@ public sealed class VisualBattleFacade : IVisualBattleFacade
     /// <summary>Releases what the engine keeps of assets no battle uses any more.</summary>
     public Action? UnloadUnusedAssets { get; set; }
 
+    /// <summary>
+    /// Runs before each battle is built: templates read before their components are known lose
+    /// them for good, and the asset service may only exist once start-up has run.
+    /// </summary>
+    public Action? Preparing { get; set; }
+
     public bool CreateBattle(string? path, float[] hpData)
     {
+        Preparing?.Invoke();
         if (!VisualBattle.CreateBattle(path, Seed))
         {
             return false;

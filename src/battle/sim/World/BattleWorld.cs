@@ -27,6 +27,10 @@ public class BattleWorld : BattleWorldLogic
     // the result follows the logic world, but the end is announced once.
     private bool _gameEndSent;
 
+    // Inside a tick the end is announced once the tick is over, so the flag follows the final result.
+    private bool _ticking;
+    private bool _gameEndPending;
+
     /// <summary>The developers' keys of a demo battle; only debug builds make one.</summary>
     public BattleWorldDebug? BattleDebug { get; private set; }
 
@@ -174,11 +178,25 @@ public class BattleWorld : BattleWorldLogic
             return;
         }
 
-        base.Tick(deltaTime);
+        _ticking = true;
+        try
+        {
+            base.Tick(deltaTime);
+        }
+        finally
+        {
+            _ticking = false;
+        }
+
+        if (_gameEndPending)
+        {
+            AnnounceGameEnd();
+        }
+
         BattleWorldResourceInstance.Tick();
+        BattleDebug?.Tick(deltaTime);
         BattleWorldCamera.Tick(deltaTime);
         BattleAudioManager.Tick(deltaTime);
-        BattleDebug?.Tick(deltaTime);
         _TickHpData();
         _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
@@ -203,6 +221,16 @@ public class BattleWorld : BattleWorldLogic
 
         _gameEndSent = true;
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
+        _gameEndPending = true;
+        if (!_ticking)
+        {
+            AnnounceGameEnd();
+        }
+    }
+
+    private void AnnounceGameEnd()
+    {
+        _gameEndPending = false;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
 

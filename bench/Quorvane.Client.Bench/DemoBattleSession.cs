@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Host.Engine;
+using Host.Entities;
+using Quorvane.Shell;
+using Quorvane.Client.Tests;
+
+namespace Quorvane.Client.Bench;
+
+/// <summary>
+/// The client's framework in a window with the packed sample data, as the start scene boots it,
+/// and the first screen's demo battle run from its script. Markers at both ends of the simulation
+/// and presentation groups add up the process's CPU time (all threads: the jobs too) and the main
+/// thread's wall time spent in the battle systems.
+/// </summary>
+public sealed partial class DemoBattleSession : IDisposable
+{
+    private readonly ClientFixture _client;
+    private readonly List<string> _states = [];
+
+    public DemoBattleSession(int width, int height)
+    {
+        _client = new ClientFixture(GameHostOptions.Windowed("demo battle bench", width, height) with { Audio = false, Resizable = false });
+        Host.RunFrames(1);
+        LuaEventCenter.SetNativeHandler("BattleDemo:State", p => _states.Add((string)p!));
+
+        var world = World.Default ?? throw new InvalidOperationException("the battle's ECS world was not made");
+        Mark<SimulationSystemGroup, SimulationStart, SimulationEnd>(world);
+        Mark<PresentationSystemGroup, PresentationStart, PresentationEnd>(world);
+    }
+
+    internal GameHost Host => _client.Host;
+
+    /// <summary>The script's last reported state: loading, fighting, ended, closed.</summary>
+    public string? State => _states.Count > 0 ? _states[^1] : null;
+
+    public static double BattleCpuMs { get; set; }
+
+    public static double BattleWallMs { get; set; }
+
+    public void StartDemo()
+    {
+        _states.Clear();
+        (GameFrameWork.LuaEnv?.Vm ?? throw new InvalidOperationException("the Lua environment did not start"))
+            .DoString("require('Core.BattleDemo').Run(nil)");
+    }
+
+    /// <summary>Runs frames until the script reports the state; false after the frame limit.</summary>
+    public bool RunUntil(string state, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (_states.Contains(state))
+            {
+                return true;
+            }
+
+            Host.RunFrames(1);
+        }
+
+        return _states.Contains(state);
+    }
+
+    public void Dispose()
+    {
+        // A battle still fought is torn down (two frames) before the framework goes.
+        if (QuorvaneScript.BattleLuaWrapper.InBattle)
+        {
+            QuorvaneScript.BattleLuaWrapper.DestroyBattle();
+            Host.RunFrames(3);
+        }
+
+        _client.Dispose();
+    }
+
+    /// <summary>CPU time of all the process's threads, in milliseconds, at nanosecond resolution.</summary>
+    public static double ProcessCpuMs()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ProcessCpuClock, out var t) == 0)
+        {
+            return (t.Seconds * 1e3) + (t.Nanoseconds / 1e6);
+        }
+
+        return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+    }
+
+    private const int ProcessCpuClock = 2;
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out ClockTime time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ClockTime
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private static void Mark<TGroup, TStart, TEnd>(World world)
+        where TGroup : ComponentSystemGroup
+        where TStart : ComponentSystemBase, new()
+        where TEnd : ComponentSystemBase, new()
+    {
+        var group = world.GetExistingSystem<TGroup>() ?? throw new InvalidOperationException($"no {typeof(TGroup).Name}");
+        group.AddSystemToUpdateList(world.GetOrCreateSystem<TStart>());
+        group.AddSystemToUpdateList(world.GetOrCreateSystem<TEnd>());
+        group.SortSystemUpdateList();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Host.Engine;
+using Quorvane.Client.Bench;
+
+// The demo battle of the first screen in a window (a virtual display in CI), at full speed: one
+// battle to warm up, then one measured from the charge to "RealBattle_End". Headline figures, one
+// per line as "name: value unit", come last.
+bool quick = args.Contains("--quick");
+EngineLog.ConsoleLevel = LogLevel.Warning;
+const int Width = 1280;
+const int Height = 720;
+const int MaxFrames = 60 * 60 * 5;
+
+if (!quick)
+{
+    var config = ManualConfig.CreateMinimumViable()
+        .AddJob(Job.ShortRun.WithWarmupCount(2).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
+    BenchmarkRunner.Run<DemoBattleFrameBenchmarks>(config);
+}
+
+var frames = new List<double>();
+int battles = quick ? 1 : 3;
+double cpu = 0, wall = 0;
+using (var session = new DemoBattleSession(Width, Height))
+{
+    session.Host.TargetFrameRate = 0;
+    Fight(session, record: null);
+    for (int i = 0; i < battles; i++)
+    {
+        DemoBattleSession.BattleCpuMs = 0;
+        DemoBattleSession.BattleWallMs = 0;
+        Fight(session, frames);
+        cpu += DemoBattleSession.BattleCpuMs;
+        wall += DemoBattleSession.BattleWallMs;
+    }
+}
+
+var sorted = frames.Order().ToList();
+Console.WriteLine(Figure("demo_battle_frames_measured", frames.Count, "frames"));
+Console.WriteLine(Figure("demo_battle_frame_median", sorted[sorted.Count / 2], "ms"));
+Console.WriteLine(Figure("demo_battle_frame_p95", sorted[(int)(sorted.Count * 0.95)], "ms"));
+Console.WriteLine(Figure("demo_battle_frame_worst", sorted[^1], "ms"));
+Console.WriteLine(Figure("demo_battle_systems_cpu_per_frame", cpu / frames.Count, "ms"));
+Console.WriteLine(Figure("demo_battle_systems_main_thread_per_frame", wall / frames.Count, "ms"));
+
+// From the script call to the fight's end; only the fighting frames are recorded. Back on the first screen after.
+static void Fight(DemoBattleSession session, List<double>? record)
+{
+    session.StartDemo();
+    if (!session.RunUntil("fighting", MaxFrames))
+    {
+        throw new InvalidOperationException($"the demo battle did not start fighting (state {session.State})");
+    }
+
+    DemoBattleSession.BattleCpuMs = 0;
+    DemoBattleSession.BattleWallMs = 0;
+    var watch = new Stopwatch();
+    for (int i = 0; i < MaxFrames && session.State == "fighting"; i++)
+    {
+        watch.Restart();
+        session.Host.RunFrames(1);
+        record?.Add(watch.Elapsed.TotalMilliseconds);
+    }
+
+    if (!session.RunUntil("closed", MaxFrames))
+    {
+        throw new InvalidOperationException($"the demo battle did not close (state {session.State})");
+    }
+
+    session.Host.RunFrames(3);
+}
+
+static string Figure(string name, double value, string unit) =>
+    string.Create(CultureInfo.InvariantCulture, $"{name}: {value:F3} {unit}");
