@@ -323,7 +323,7 @@ public sealed class GameHost : IDisposable
     private void DrawHook(IDrawHook hook) => hook.OnDraw(_draw!);
 
     /// <summary>The gizmo pass: nothing while switched off, or when no pass drew the scene into the window this frame.</summary>
-    internal void DrawGizmos()
+    private void DrawGizmos()
     {
         if (!Gizmos.enabled || Graphics.FrameCamera is not { } camera)
         {
