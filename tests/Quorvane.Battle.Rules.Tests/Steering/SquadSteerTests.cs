@@ -115,10 +115,10 @@ public sealed class SquadSteerTests
         Assert.Equal(new[] { red, third }, world.Squads);
         for (int i = 0; i < world.Squads.Count; i++)
         {
-            Assert.Equal(world.Squads[i].Position, world.SquadPlaces[i].Position);
-            Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces[i].Radius);
+            Assert.Equal(world.Squads[i].Position, world.SquadPlaces.Position(i));
+            Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces.Radius[i]);
         }
 
-        Assert.Equal(7.5f, world.SquadPlaces[1].Radius);
+        Assert.Equal(7.5f, world.SquadPlaces.Radius[1]);
     }
 }

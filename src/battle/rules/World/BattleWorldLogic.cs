@@ -28,7 +28,7 @@ public class BattleWorldLogic : THostWorld
     private readonly List<BattleSquadEntity> _squads = new(64);
 
     // Entry i is _squads[i]; the squads write their position and radius through as they change.
-    private SquadPlace[] _squadPlaces = new SquadPlace[64];
+    private readonly SquadPlaceTable _squadPlaces = new();
     private GameState _gameState = GameState.Ready;
     private uint _frame;
     private BattleWorldSquadSpawnerBase? _squadSpawner;
@@ -69,7 +69,7 @@ public class BattleWorldLogic : THostWorld
     internal List<BattleSquadEntity> SquadList => _squads;
 
     /// <summary>Position and radius of <see cref="SquadList"/>[i] at i, for the loops that read only those.</summary>
-    internal SquadPlace[] SquadPlaces => _squadPlaces;
+    internal SquadPlaceTable SquadPlaces => _squadPlaces;
 
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
@@ -243,12 +243,7 @@ public class BattleWorldLogic : THostWorld
         {
             int index = _squads.Count;
             _squads.Add(squad);
-            if (index == _squadPlaces.Length)
-            {
-                Array.Resize(ref _squadPlaces, index * 2);
-            }
-
-            _squadPlaces[index] = new SquadPlace { Position = squad.Position, Radius = squad.SquadRadius };
+            _squadPlaces.Set(index, squad.Position, squad.SquadRadius);
             squad.JoinPlaces(this, index);
         }
     }
@@ -260,9 +255,9 @@ public class BattleWorldLogic : THostWorld
             int index = _squads.IndexOf(squad);
             if (index >= 0)
             {
+                _squadPlaces.RemoveAt(index, _squads.Count);
                 _squads.RemoveAt(index);
                 squad.LeavePlaces();
-                Array.Copy(_squadPlaces, index + 1, _squadPlaces, index, _squads.Count - index);
                 for (int i = index; i < _squads.Count; i++)
                 {
                     _squads[i].JoinPlaces(this, i);
@@ -273,9 +268,9 @@ public class BattleWorldLogic : THostWorld
         base.RemoveEntity(entity);
     }
 
-    internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces[index].Position = position;
+    internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces.SetPosition(index, position);
 
-    internal void SetSquadRadius(int index, float radius) => _squadPlaces[index].Radius = radius;
+    internal void SetSquadRadius(int index, float radius) => _squadPlaces.SetRadius(index, radius);
 
     private void ClearSquads()
     {
