@@ -10,6 +10,7 @@ public class TLiveObject : TObject, IMono
     private readonly bool _updatesChildren;
     private LiveObjectState _curState;
     private bool _enable;
+    private float _lifeTime = -1f;
 
     public TLiveObject()
     {
@@ -24,7 +25,18 @@ public class TLiveObject : TObject, IMono
     public LiveObjectState CurState => _curState;
 
     /// <summary>Remaining lifetime in seconds; negative when the object lives until destroyed.</summary>
-    public float LifeTime { get; set; } = -1f;
+    public float LifeTime
+    {
+        get => _lifeTime;
+        set
+        {
+            _lifeTime = value;
+            if (value >= 0f)
+            {
+                OnLifeTimeSet();
+            }
+        }
+    }
 
     public float TimeScale { get; set; } = 1f;
 
@@ -57,10 +69,10 @@ public class TLiveObject : TObject, IMono
             return;
         }
 
-        if (LifeTime >= 0f)
+        if (_lifeTime >= 0f)
         {
-            LifeTime -= deltaTime;
-            if (LifeTime < 0f)
+            _lifeTime -= deltaTime;
+            if (_lifeTime < 0f)
             {
                 DestroyImmediate();
                 return;
@@ -161,6 +173,11 @@ public class TLiveObject : TObject, IMono
     {
     }
 
+    /// <summary>A countdown has been set: an object whose updates its holder may skip must be updated again.</summary>
+    private protected virtual void OnLifeTimeSet()
+    {
+    }
+
     /// <summary>Members this object drives itself (an entity's components) update after it.</summary>
     private protected virtual void UpdateChildren(float deltaTime)
     {
@@ -171,7 +188,7 @@ public class TLiveObject : TObject, IMono
     {
         _curState = LiveObjectState.Inactive;
         _enable = false;
-        LifeTime = -1f;
+        _lifeTime = -1f;
         TimeScale = 1f;
     }
 }

@@ -99,7 +99,12 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
-        if (_isMoving && deltaTime != 0f && !_dizzyMove)
+        if (!_isMoving || _dizzyMove)
+        {
+            // Standing or dizzy: nothing moves until a move, a seek or the end of dizziness.
+            Sleep();
+        }
+        else if (deltaTime != 0f)
         {
             TickSteering(deltaTime);
         }
@@ -265,6 +270,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     private void MoveEvent(Vector3 destination, Action? callback)
     {
         _isMoving = true;
+        Wake();
         _arriveGoal = new Vector2(destination.X, destination.Z);
         _arriveCallback = callback;
         var squad = Squad;
@@ -274,6 +280,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     private void SeekEvent(BattleSquadEntity target)
     {
         _isMoving = true;
+        Wake();
         _seekTarget = target;
         var squad = Squad;
         squad.Rotation = SteerMath.LookRotation(target.Position - squad.Position, Vector3.UnitY);
@@ -285,5 +292,9 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         _velocity = Vector2.Zero;
     }
 
-    private void OnDizzyChange(float value) => _dizzyMove = value > 0f;
+    private void OnDizzyChange(float value)
+    {
+        _dizzyMove = value > 0f;
+        Wake();
+    }
 }
