@@ -8,60 +8,74 @@ using Host.Entities.Jobs;
 using Quorvane.Battle.Motion.Bench;
 
 // Headline figures, one per line as "name: value unit", come last in both modes.
-var figures = new Dictionary<int, (double Ms, double Bytes)>();
+var figures = new Dictionary<(string Name, int Pawns), (double Ms, double Bytes)>();
+int[] sizes = [2000, 20000];
 if (args.Contains("--quick"))
 {
-    foreach (int pawns in new[] { 2000, 20000 })
+    foreach (int pawns in sizes)
     {
-        using var workload = new CrowdWorkload(pawns, JobScheduler.Shared);
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1000)
+        using (var crowd = new CrowdWorkload(pawns, JobScheduler.Shared))
         {
-            workload.Frame();
+            figures[("crowd_frame", pawns)] = Measure(crowd.Frame);
         }
 
-        // The best of several rounds is the figure least disturbed by other processes.
-        double best = double.MaxValue;
-        long allocated = 0;
-        const int rounds = 5;
-        const int frames = 30;
-        for (int round = 0; round < rounds; round++)
-        {
-            long before = GC.GetTotalAllocatedBytes(precise: true);
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++)
-            {
-                workload.Frame();
-            }
-
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
-        }
-
-        figures[pawns] = (best, allocated / (double)(rounds * frames));
+        using var melee = new MeleeWorkload(pawns, JobScheduler.Shared);
+        figures[("melee_frame", pawns)] = Measure(melee.Frame);
     }
 }
 else
 {
     var config = ManualConfig.CreateMinimumViable()
         .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(10).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
-    var summary = BenchmarkRunner.Run<CrowdBenchmarks>(config, args);
-    foreach (var report in summary.Reports)
+    foreach (var (type, name) in new[] { (typeof(CrowdBenchmarks), "crowd_frame"), (typeof(MeleeBenchmarks), "melee_frame") })
     {
-        if (report.ResultStatistics is { } stats && report.BenchmarkCase.Parameters["Pawns"] is int pawns)
+        var summary = BenchmarkRunner.Run(type, config, args);
+        foreach (var report in summary.Reports)
         {
-            figures[pawns] = (stats.Mean / 1e6, report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? double.NaN);
+            if (report.ResultStatistics is { } stats && report.BenchmarkCase.Parameters["Pawns"] is int pawns)
+            {
+                figures[(name, pawns)] = (stats.Mean / 1e6, report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? double.NaN);
+            }
         }
     }
 }
 
-foreach (var (pawns, (ms, bytes)) in figures.OrderBy(f => f.Key))
+foreach (var ((name, pawns), (ms, bytes)) in figures.OrderBy(f => f.Key.Name).ThenBy(f => f.Key.Pawns))
 {
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_{pawns}: {ms:F3} ms/frame"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_{pawns}_allocated: {bytes:F1} bytes/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}: {ms:F3} ms/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_allocated: {bytes:F1} bytes/frame"));
 }
 
-if (figures.TryGetValue(2000, out var small) && figures.TryGetValue(20000, out var large) && small.Ms > 0)
+if (figures.TryGetValue(("crowd_frame", 2000), out var small) && figures.TryGetValue(("crowd_frame", 20000), out var large) && small.Ms > 0)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_20000_vs_2000: {large.Ms / small.Ms:F2} x"));
+}
+
+// Best of several rounds after a second's warm-up: the figure least disturbed by other processes.
+static (double Ms, double Bytes) Measure(Action frame)
+{
+    var warm = Stopwatch.StartNew();
+    while (warm.ElapsedMilliseconds < 1000)
+    {
+        frame();
+    }
+
+    double best = double.MaxValue;
+    long allocated = 0;
+    const int rounds = 5;
+    const int frames = 30;
+    for (int round = 0; round < rounds; round++)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            frame();
+        }
+
+        best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
+        allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+    }
+
+    return (best, allocated / (double)(rounds * frames));
 }

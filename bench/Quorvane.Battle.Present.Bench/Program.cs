@@ -13,44 +13,20 @@ var lines = new List<string>();
 bool quick = args.Contains("--quick");
 if (quick)
 {
-    using var workload = new SpriteWorkload(20_000);
-    var warm = Stopwatch.StartNew();
-    for (var i = 0; i < 5 || warm.ElapsedMilliseconds < 500; i++)
+    using (var workload = new SpriteWorkload(20_000))
     {
-        workload.Frame();
+        Measure(lines, "sprite_batches_20k", workload.Frame);
     }
 
-    const int iterations = 50;
-    var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-    var watch = Stopwatch.StartNew();
-    for (var i = 0; i < iterations; i++)
-    {
-        workload.Frame();
-    }
-
-    watch.Stop();
-    var allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)iterations;
-    lines.Add(Figure("sprite_batches_20k", watch.Elapsed.TotalMilliseconds / iterations, "ms"));
-    lines.Add(Figure("sprite_batches_20k_allocated", allocated, "bytes/frame"));
+    using var effects = new EffectWorkload();
+    Measure(lines, "effects_frame", effects.Frame);
 }
 else
 {
     var config = ManualConfig.CreateMinimumViable()
         .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
-    var summary = BenchmarkRunner.Run<SpriteBenchmarks>(config);
-    var report = summary.Reports.FirstOrDefault();
-    if (report?.ResultStatistics is { } stats)
-    {
-        lines.Add(Figure("sprite_batches_20k", stats.Mean / 1e6, "ms"));
-        if (report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) is { } bytes)
-        {
-            lines.Add(Figure("sprite_batches_20k_allocated", bytes, "bytes/frame"));
-        }
-    }
-    else
-    {
-        lines.Add("sprite_batches_20k: failed");
-    }
+    Report(lines, "sprite_batches_20k", BenchmarkRunner.Run<SpriteBenchmarks>(config));
+    Report(lines, "effects_frame", BenchmarkRunner.Run<EffectBenchmarks>(config));
 }
 
 using (var counted = new SpriteWorkload(20_000))
@@ -60,10 +36,74 @@ using (var counted = new SpriteWorkload(20_000))
     lines.Add(Figure("sprite_draw_calls_20k_6_materials", counted.LastDrawCalls, "calls/frame"));
 }
 
+lines.AddRange(BannerCloth(40, quick ? 100 : 600));
 lines.Add(WindowedFramesPerSecond(2_000, quick ? 1.5 : 4.0));
 foreach (var line in lines)
 {
     Console.WriteLine(line);
+}
+
+// The flag system over 40 banners (the sample battle's 20 squads a side), once it is warm.
+static string[] BannerCloth(int banners, int frames)
+{
+    using var workload = new BannerClothWorkload(banners);
+    for (int i = 0; i < 60; i++)
+    {
+        workload.Frame();
+    }
+
+    var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+    var watch = Stopwatch.StartNew();
+    for (int i = 0; i < frames; i++)
+    {
+        workload.Frame();
+    }
+
+    watch.Stop();
+    var allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)frames;
+    return
+    [
+        Figure($"banner_cloth_{banners}_frame", watch.Elapsed.TotalMilliseconds / frames, "ms"),
+        Figure($"banner_cloth_{banners}_allocated", allocated, "bytes/frame"),
+    ];
+}
+
+// Warm for at least half a second, then the mean time and allocation of 50 frames.
+static void Measure(List<string> lines, string name, Action frame)
+{
+    var warm = Stopwatch.StartNew();
+    for (var i = 0; i < 5 || warm.ElapsedMilliseconds < 500; i++)
+    {
+        frame();
+    }
+
+    const int iterations = 50;
+    var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < iterations; i++)
+    {
+        frame();
+    }
+
+    watch.Stop();
+    lines.Add(Figure(name, watch.Elapsed.TotalMilliseconds / iterations, "ms"));
+    lines.Add(Figure(name + "_allocated", (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)iterations, "bytes/frame"));
+}
+
+static void Report(List<string> lines, string name, BenchmarkDotNet.Reports.Summary summary)
+{
+    var report = summary.Reports.FirstOrDefault();
+    if (report?.ResultStatistics is not { } stats)
+    {
+        lines.Add(name + ": failed");
+        return;
+    }
+
+    lines.Add(Figure(name, stats.Mean / 1e6, "ms"));
+    if (report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) is { } bytes)
+    {
+        lines.Add(Figure(name + "_allocated", bytes, "bytes/frame"));
+    }
 }
 
 static string Figure(string name, double value, string unit) => string.Create(CultureInfo.InvariantCulture, $"{name}: {value:F3} {unit}");

@@ -40,8 +40,14 @@ for (int i = 0; i < runs; i++)
     workload.TearDown();
 }
 
+// "Once under way": one battle fought to its end first, so the engine-wide caches (archetype
+// moves, command-buffer sizes) hold what fighting needs; then a new battle, measured after its own
+// pools have warmed and before its end.
 workload.Spawn();
-var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: quick ? 600 : 1200, frames: 300);
+int warmBattleFrames = workload.FightToEnd(maxFrames: 30 * 600);
+workload.TearDown();
+workload.Spawn();
+var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: 600, frames: 300);
 workload.TearDown();
 
 workload.Spawn();
@@ -52,6 +58,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_dep
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_required_data_loading: {Median(load):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_spawn_frame_simulation: {Median(spawnFrame):F3} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn_20x100_frames: {frames} frames"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_warm_up_fight: {warmBattleFrames} frames"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_frame_allocated_steady: {frameBytes:F1} bytes/frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle_ecs_frame_allocated_steady: {ecsBytes:F1} bytes/frame"));
 

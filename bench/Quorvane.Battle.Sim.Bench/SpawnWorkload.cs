@@ -7,8 +7,8 @@ using Quorvane.Battle.Sim.Tests;
 namespace Quorvane.Battle.Sim.Bench;
 
 /// <summary>
-/// One visual battle after another in a headless host: create, deploy twenty squads of a hundred
-/// soldiers and a hero, run frames until the last pawn exists, then tear down.
+/// One visual battle after another in a headless host: create, deploy twenty squads that spawn a
+/// hundred soldiers and a hero each, run frames until the last pawn exists, then tear down.
 /// </summary>
 public sealed class SpawnWorkload : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class SpawnWorkload : IDisposable
 
     private readonly GameHost _host = new();
     private readonly World _world;
-    private readonly byte[] _deploy = BenchmarkDeploy.Build();
+    private readonly byte[] _deploy = VisualDeploy();
     private readonly EntityQuery _pawns;
 
     public SpawnWorkload()
@@ -38,6 +38,21 @@ public sealed class SpawnWorkload : IDisposable
     }
 
     public World World => _world;
+
+    /// <summary>
+    /// The headless benchmark's squads with twice their soldiers on paper: the battle's default
+    /// quality spawns half of a large squad, so each squad still stands with a hundred pawns.
+    /// </summary>
+    private static byte[] VisualDeploy()
+    {
+        var heroes = CHeroes.Parser.ParseFrom(BenchmarkDeploy.Build());
+        foreach (var hero in heroes.HeroesData)
+        {
+            hero.SoliderNum *= 2;
+        }
+
+        return Google.Protobuf.MessageExtensions.ToByteArray(heroes);
+    }
 
     public void Frame()
     {
@@ -103,6 +118,23 @@ public sealed class SpawnWorkload : IDisposable
         VisualBattle.DestroyBattle();
         Frame();
         Frame();
+    }
+
+    /// <summary>
+    /// Runs the started battle until its game ends (at most <paramref name="maxFrames"/> frames): every
+    /// kind of structural change, command-buffer size and pooled object a fight needs is made once.
+    /// </summary>
+    public int FightToEnd(int maxFrames)
+    {
+        VisualBattle.StartBattle();
+        int frames = 0;
+        while (frames < maxFrames && VisualBattle.World is { GameCurState: not Quorvane.BattleLogic.GameState.End })
+        {
+            Frame();
+            frames++;
+        }
+
+        return frames;
     }
 
     /// <summary>Managed bytes allocated per frame of a started battle, after warm-up: (whole frame, ECS frame alone).</summary>

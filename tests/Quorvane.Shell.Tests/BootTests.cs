@@ -38,28 +38,35 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_on_a_first_screen_button_reaches_the_script_which_opens_a_message_box()
+    public void A_touch_on_the_battle_button_reaches_the_script_which_opens_the_demo_battle()
     {
         object? clicked = null;
+        var calls = new List<string>();
         LuaEventCenter.SetNativeHandler("MainScreen:Click", p => clicked = p);
-        GameFrameWork.Create();
-        _fixture.Host.RunFrames(1);
-        var screen = GameObject.Find("MainScreen")!.GetComponent<UICanvas>()!;
-        var button = screen.Root.Find("BattleDemo")!;
-        var centre = screen.CanvasToScreen(button.GetRect().center);
+        void Provider(Host.Lua.LuaVm vm) => vm.Register(new Host.Lua.LuaClass("BattleLuaWrapper")
+            .Function("CreateBattle", _ => { calls.Add("CreateBattle"); return null; })
+            .Function("SetCampOverrideColor", _ => { calls.Add("SetCampOverrideColor"); return null; })
+            .Function("InitializeDemoBattleData", _ => { calls.Add("InitializeDemoBattleData"); return null; }));
+        LuaBindings.AddProvider(Provider);
+        try
+        {
+            GameFrameWork.Create();
+            _fixture.Host.RunFrames(1);
+            var screen = GameObject.Find("MainScreen")!.GetComponent<UICanvas>()!;
+            var centre = screen.CanvasToScreen(screen.Root.Find("BattleDemo")!.GetRect().center);
 
-        Tap(centre);
+            Tap(centre);
 
-        Assert.Equal("BattleDemo", clicked);
-        var box = GameObject.Find(ScriptUI.MessageCanvasName)!.GetComponent<UICanvas>()!.Root.Children.OfType<UIModalBox>().Single();
-        Assert.Equal("战斗演示尚未开放", box.Message.Text);
-
-        // The box is modal: a second tap on the button lands on the box's cover, not the button.
-        clicked = null;
-        Tap(centre);
-        Assert.Null(clicked);
-        box.Confirm.Click();
-        Assert.False(box.IsOpen);
+            Assert.Equal("BattleDemo", clicked);
+            Assert.Equal(["CreateBattle", "SetCampOverrideColor", "InitializeDemoBattleData"], calls);
+            Assert.False(screen.Root.Active);
+            var demo = GameObject.Find("BattleDemo")!.GetComponent<UICanvas>()!;
+            Assert.StartsWith("战斗加载中", ((UIText)demo.Root.Find("Progress")!).Text);
+        }
+        finally
+        {
+            LuaBindings.RemoveProvider(Provider);
+        }
     }
 
     [Fact]

@@ -10,6 +10,10 @@ namespace Vantor.Core;
 public static class ThreadSafeEventBridge
 {
     private static readonly ConcurrentDictionary<string, IEventQueue> Queues = new(StringComparer.Ordinal);
+    private static readonly Lock RegistrationLock = new();
+
+    // The queues in registration order, copied on each registration, so a flush walks them without allocating.
+    private static IEventQueue[] _flushList = [];
 
     /// <summary>The world handed to every event's Execute; the battle world sets itself when built.</summary>
 #pragma warning disable CA2211 // the field's name and form are what the battle code sets
@@ -20,7 +24,14 @@ public static class ThreadSafeEventBridge
     public static void InitializeEventType<T>()
         where T : struct, IThreadSafeEventCache
     {
-        Queues.TryAdd(default(T).Key(), new EventQueue<T>());
+        lock (RegistrationLock)
+        {
+            var queue = new EventQueue<T>();
+            if (Queues.TryAdd(default(T).Key(), queue))
+            {
+                _flushList = [.. _flushList, queue];
+            }
+        }
     }
 
     /// <summary>Queues the event; callable from any thread.</summary>
@@ -41,14 +52,22 @@ public static class ThreadSafeEventBridge
     public static void Flush()
     {
         var world = _world;
-        foreach (var queue in Queues.Values)
+        var queues = Volatile.Read(ref _flushList);
+        for (int i = 0; i < queues.Length; i++)
         {
-            queue.Run(world);
+            queues[i].Run(world);
         }
     }
 
     /// <summary>Removes all registrations and drops queued events.</summary>
-    public static void Dispose() => Queues.Clear();
+    public static void Dispose()
+    {
+        lock (RegistrationLock)
+        {
+            Queues.Clear();
+            _flushList = [];
+        }
+    }
 
     private interface IEventQueue
     {

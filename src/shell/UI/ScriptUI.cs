@@ -31,7 +31,10 @@ public static class ScriptUI
     {
         if (GameObject.Find(EventSystemName) is not { } existing || existing.GetComponent<UIEventSystem>() is null)
         {
-            new GameObject(EventSystemName).AddComponent<UIEventSystem>();
+            // Kept across scenes like the canvases: the first screen is made while the login scene still lives.
+            var events = new GameObject(EventSystemName);
+            GameObject.DontDestroyOnLoad(events);
+            events.AddComponent<UIEventSystem>();
         }
     }
 

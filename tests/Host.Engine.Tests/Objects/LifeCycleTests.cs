@@ -86,6 +86,34 @@ public sealed class LifeCycleTests : HostTest
     }
 
     [Fact]
+    public void A_child_moved_out_of_a_parent_that_waits_to_be_destroyed_lives_on_and_one_destroyed_itself_does_not()
+    {
+        var log = new CallLog();
+        var holder = new GameObject("H");
+        var kept = new GameObject("K");
+        kept.transform.SetParent(holder.transform);
+        kept.Add<Recorder>(log);
+        var doomed = new GameObject("D");
+        doomed.transform.SetParent(holder.transform);
+        doomed.Add<Recorder>(log);
+        var pool = new GameObject("pool");
+        Host.Step();
+        log.Take();
+
+        GameObject.Destroy(holder);
+        GameObject.Destroy(doomed);
+        kept.transform.SetParent(pool.transform);
+        doomed.transform.SetParent(pool.transform);
+        Host.Step();
+
+        Assert.False(kept.isDestroyed);
+        Assert.True(doomed.isDestroyed);
+        Assert.True(holder.isDestroyed);
+        Host.Step();
+        Assert.Contains("K:Update", log.Take());
+    }
+
+    [Fact]
     public void Removing_one_behaviour_leaves_the_object_and_its_other_behaviours()
     {
         var log = new CallLog();

@@ -126,4 +126,23 @@ public sealed class ParticleSystemTests : HostTest
             }
         });
     }
+
+    [Fact]
+    public void A_spread_sends_particles_inside_the_cone_and_they_can_be_read_back()
+    {
+        var system = Emitter(rate: 100f, lifetime: 10f);
+        system.startSpeed = 1f;
+        system.spreadAngle = 30f;
+
+        Host.RunFrames(3);
+
+        var positions = new System.Numerics.Vector3[system.particleCount];
+        var ages = new float[system.particleCount];
+        Assert.Equal(system.particleCount, system.GetParticles(positions, ages));
+        var cosLimit = MathF.Cos(30f * MathF.PI / 180f) - 1e-4f;
+        var moved = positions.Where((p, i) => ages[i] > 0f).ToArray();
+        Assert.NotEmpty(moved);
+        Assert.All(moved, p => Assert.True(System.Numerics.Vector3.Normalize(p).Z >= cosLimit, $"{p} leaves the 30 degree cone"));
+        Assert.Contains(moved, p => System.Numerics.Vector3.Normalize(p).Z < 0.99f);
+    }
 }

@@ -129,4 +129,41 @@ public class BattleInputValidatorTests
         tables.Battle.MeleeAttackTypeConfigItems[7] = new() { ID = 7 };
         Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors);
     }
+
+    [Theory]
+    [InlineData(100u, 0f)]
+    [InlineData(1001u, -0.5f)]
+    public void A_melee_blow_without_length_is_refused_in_a_visual_battle(uint pawnId, float length)
+    {
+        var tables = SmallTables.Create();
+        tables.Animations.SpineAnimationConfigItems[pawnId].MeleeLength = length;
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad() } };
+
+        var error = Assert.Single(BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors);
+
+        Assert.Equal(("SpineAnimation_Config", pawnId.ToString(System.Globalization.CultureInfo.InvariantCulture), "MeleeLength"), (error.Table, error.Row, error.Column));
+        // Only the melee squad's pawns strike with it.
+        tables.Battle.SquadBattleConfigItems[100].AttackType = AttackTypeSelection.Cavalry;
+        tables.Battle.CavalryAttackTypeConfigItems[1] = new() { ID = 1 };
+        Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(0.4f, false)]
+    public void A_ranged_row_without_draw_time_is_refused_in_a_visual_battle(float drawTime, bool refused)
+    {
+        var tables = SmallTables.Create();
+        tables.Battle.SquadBattleConfigItems[100].AttackType = AttackTypeSelection.Range;
+        tables.Battle.RangeAttackTypeConfigItems[1] = new() { ID = 1, AttackInterval = 2f, DrawTime = drawTime };
+        var heroes = new CHeroes { HeroesData = { SmallTables.Squad() } };
+
+        var errors = BattleInputValidator.Validate(heroes, tables, visualBattle: true).Errors.ToList();
+
+        Assert.Equal(refused, errors.Any(i => (i.Table, i.Row, i.Column) == ("RangeAttackType_Config", "1", "DrawTime")));
+        Assert.Equal(refused ? 1 : 0, errors.Count);
+        // A battle without pawns never shows the draw.
+        Assert.Empty(BattleInputValidator.Validate(heroes, tables, visualBattle: false).Errors);
+    }
 }

@@ -41,8 +41,8 @@ internal static class SmallTables
         {
             Id = 100, LocalOffset = { 0f, 0f }, Idle = 9, GuardMove = 19, Run = 29, Dead = 39, Fly = 44, Attack1 = 59, Hurt = 64, GuardIdle = 74, RunAway = 84,
         };
-        animations.SpineAnimationConfigItems[100] = new SpineAnimation_Config { Id = 100 };
-        animations.SpineAnimationConfigItems[1001] = new SpineAnimation_Config { Id = 1001 };
+        animations.SpineAnimationConfigItems[100] = new SpineAnimation_Config { Id = 100, MeleeLength = 0.8f, MeleeTrigger = 0.35f };
+        animations.SpineAnimationConfigItems[1001] = new SpineAnimation_Config { Id = 1001, MeleeLength = 0.9f, MeleeTrigger = 0.4f };
 
         var ability = new Ability_Config_Data();
         ability.AbilityLogicConfigItems[101] = new AbilityLogic_Config

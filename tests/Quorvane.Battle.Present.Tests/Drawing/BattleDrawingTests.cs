@@ -57,20 +57,88 @@ public sealed class BattleDrawingTests
         }
     }
 
+    [Fact]
+    public void Banners_fly_in_their_side_colours_on_poles_above_their_squads()
+    {
+        var options = GameHostOptions.Windowed("battle banners", Width, Height) with { Audio = false, Resizable = false };
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        harness.Host.ClearColor = Ground;
+        BattleRenderContext.Reset();
+        try
+        {
+            var battle = new DrawnBattle(harness);
+            harness.Frame(150); // the cloth's first trail lies along +x; blue ones take a while to stream the other way
+
+            // The heroes stand behind their squads; frame the banners over them too.
+            var banners = VisualBattle.World!.Squads.Select(s => s.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform).ToList();
+            battle.FrameOn(banners.SelectMany(b => new[] { b.position, b.TransformPoint(new Vector3(-10f, 5f, 0f)), b.TransformPoint(new Vector3(10f, 5f, 0f)) }), heightWeight: 0.9f);
+            harness.Frame();
+            var frame = battle.Capture("battle_banners");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners.png"), Path.Combine(Path.GetTempPath(), "battle_banners.png"), overwrite: true);
+
+            var world = VisualBattle.World!;
+            Assert.Equal(6, world.Squads.Count);
+            foreach (var squad in world.Squads)
+            {
+                var banner = squad.GetComponent<SquadEcsFlagComponent>()!.Banner!;
+                var (blue, red) = battle.ClothColours(frame, banner.transform);
+                Assert.True(squad.Side == Quorvane.BattleLogic.SquadSide.Blue ? blue > 60 && blue > 5 * red : red > 60 && red > 5 * blue,
+                    $"banner of squad {squad.HeroId}: {blue} blue and {red} red pixels on its cloth");
+            }
+
+            // A wiped-out squad's banner turns white; a dropped weapon lies on the ground.
+            var gone = world.Squads[0];
+            var white = gone.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform;
+            world.BroadcastEvent<Vantor.Entities.TEntity>(Quorvane.BattleLogic.BattleSquadEntity.SQUAD_VANISH_EVENT, gone, 0f);
+            var drop = battle.InFrontOfTheLines(3f);
+            Vantor.Core.ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex("weapon/phy_spear_01.prefab"), 2f,
+                float4x4.Translate(new float3(drop.X, 2f, drop.Z)), new float3(1f, 1f, 0f), new float3(0f, 2f, 3f)));
+            var torn = world.Squads.First(s => s.Side == Quorvane.BattleLogic.SquadSide.Red);
+            var tornBanner = torn.GetComponent<SquadEcsFlagComponent>()!.Banner!.transform;
+            int whole = battle.ClothColours(frame, tornBanner).Red;
+            harness.Frame(30);
+
+            // As torn as a squad with a third of its hit points left.
+            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.7f);
+            var after = battle.Capture("battle_banners_white");
+            int left = battle.ClothColours(after, tornBanner).Red;
+            Assert.True(left < whole * 0.8f, $"the torn banner shows {left} of its {whole} red pixels");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
+            Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
+            var weapon = Assert.Single(harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!.Weapons);
+            var lying = weapon.Object.transform.position;
+            int shown = battle.DrawnPixels(after, lying, 8), bare = battle.DrawnPixels(frame, lying, 8);
+            Assert.True(shown > bare + 8, $"the dropped weapon at {lying} is drawn where it lies: {shown} pixels drawn there, {bare} before it fell");
+        }
+        finally
+        {
+            BattleRenderContext.Reset();
+        }
+    }
+
     /// <summary>The deployed sample battle, the squads' pawns and a camera that frames them.</summary>
     private sealed class DrawnBattle
     {
         private readonly BattleHarness _harness;
         private readonly Camera _camera;
+        private List<Vector3> _pawnPoints = [];
 
         public DrawnBattle(BattleHarness harness)
         {
             _harness = harness;
             _camera = new Camera { orthographic = true, rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
             BattleRenderContext.Camera = _camera;
-            harness.Deploy(
+            CHeroData[] heroes =
+            [
                 Deploys.Hero(1, 0, 1, 1, 8), Deploys.Hero(2, 0, 2, 3, 8), Deploys.Hero(3, 0, 3, 2, 6),
-                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6));
+                Deploys.Hero(4, 1, 1, 1, 8), Deploys.Hero(5, 1, 2, 3, 8), Deploys.Hero(6, 1, 3, 2, 6),
+            ];
+            foreach (var hero in heroes)
+            {
+                hero.Star = (uint)(hero.UId % 5) + 1; // banners show one to five stars
+            }
+
+            harness.Deploy(heroes);
             var em = harness.EntityManager;
             using var query = em.CreateEntityQuery(ComponentType.ReadOnly<SequenceAnimationData>(), ComponentType.ReadOnly<ParentData>(), ComponentType.ReadOnly<SideData>());
             using var pawns = query.ToEntityArray(Host.Entities.Collections.Allocator.Temp);
@@ -83,13 +151,24 @@ public sealed class BattleDrawingTests
 
             // The blue archers and the red spearmen attack, the riders gallop; frame the camera on every pawn.
             Squads = [.. Squads.Select(s => s with { Attacking = Kind(em, s) == (s.Side == 0 ? 300u : 100u), Riding = Kind(em, s) == 200u })];
-            var points = pawns.ToArray().Select(Position).ToList();
+            _pawnPoints = pawns.ToArray().Select(Position).ToList();
+            FrameOn([]);
+            harness.Frame(20);
+        }
+
+        /// <summary>A point on bare ground midway along the fronts, the given distance before the nearest pawn.</summary>
+        public Vector3 InFrontOfTheLines(float distance) =>
+            new((_pawnPoints.Min(p => p.X) + _pawnPoints.Max(p => p.X)) / 2f, 0f, _pawnPoints.Min(p => p.Z) - distance);
+
+        /// <summary>Points the camera at every pawn and the given points; tall points count by their height too.</summary>
+        public void FrameOn(IEnumerable<Vector3> more, float heightWeight = 0f)
+        {
+            var points = _pawnPoints.Concat(more).ToList();
             var min = points.Aggregate(Vector3.Min);
             var max = points.Aggregate(Vector3.Max);
             var centre = (min + max) / 2f;
             _camera.position = centre - (_camera.forward * 60f) + new Vector3(0f, 1f, 0f);
-            _camera.orthographicSize = (MathF.Max((max.X - min.X) * Height / Width, (max.Z - min.Z) * 0.6f) / 2f) + 2.5f;
-            harness.Frame(20);
+            _camera.orthographicSize = (MathF.Max((max.X - min.X) * Height / Width, ((max.Z - min.Z) * 0.6f) + ((max.Y - min.Y) * heightWeight)) / 2f) + 2.5f;
         }
 
         public List<Squad> Squads { get; }
@@ -120,6 +199,72 @@ public sealed class BattleDrawingTests
             }
 
             return (blue, red);
+        }
+
+        /// <summary>Cloth-coloured pixels around the middle of a banner's cloth.</summary>
+        public (int Blue, int Red) ClothColours(FrameCapture frame, Transform banner)
+        {
+            var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
+            int blue = 0, red = 0;
+            for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
+            {
+                for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                    {
+                        var pixel = frame.GetPixel(x, y);
+                        blue += pixel.b > 150 && pixel.r < 90 ? 1 : 0;
+                        red += pixel.r > 150 && pixel.b < 80 && pixel.g < 80 ? 1 : 0;
+                    }
+                }
+            }
+
+            return (blue, red);
+        }
+
+        // Half way along the cloth's mesh and half way up.
+        private static Vector3 ClothMiddle(Transform banner)
+        {
+            var mesh = banner.gameObject.GetComponent<FlagClothRenderer>()!.mesh!;
+            return banner.TransformPoint(mesh.vertices[PhysicFlagSystem.SEGMENT_COUNT] + new Vector3(0f, FlagClothRenderer.ClothHeight / 2f, 0f));
+        }
+
+        /// <summary>Pixels around a world point that are not the bare ground.</summary>
+        public int DrawnPixels(FrameCapture frame, Vector3 point, int half)
+        {
+            var screen = _camera.WorldToScreenPoint(point);
+            int drawn = 0;
+            for (int y = (int)screen.Y - half; y <= (int)screen.Y + half; y++)
+            {
+                for (int x = (int)screen.X - half; x <= (int)screen.X + half; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height && !frame.GetPixel(x, y).IsCloseTo(Ground, 16))
+                    {
+                        drawn++;
+                    }
+                }
+            }
+
+            return drawn;
+        }
+
+        public int WhitePixels(FrameCapture frame, Transform banner)
+        {
+            var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
+            int white = 0;
+            for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
+            {
+                for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
+                {
+                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
+                    {
+                        var pixel = frame.GetPixel(x, y);
+                        white += pixel.r > 200 && pixel.g > 200 && pixel.b > 190 ? 1 : 0;
+                    }
+                }
+            }
+
+            return white;
         }
 
         /// <summary>The share of the pixels drawn over the squad's pawns in either frame that changed between them.</summary>

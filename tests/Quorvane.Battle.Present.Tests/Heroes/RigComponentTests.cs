@@ -19,6 +19,48 @@ public sealed class RigComponentTests
     }
 
     [Fact]
+    public void Every_hero_of_the_sample_battle_gets_its_rig_once_and_loses_it_when_its_twin_goes()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        BattleRenderContext.Reset();
+        try
+        {
+            BattleRenderContext.Camera = new Camera { rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f) };
+            var battle = harness.Deploy(Deploys.Sample());
+            VisualBattle.StartBattle();
+            harness.Frame(6);
+
+            var em = harness.EntityManager;
+            using var heroes = em.CreateEntityQuery(ComponentType.ReadOnly<PawnHeroFlag>());
+            using var pending = em.CreateEntityQuery(ComponentType.ReadOnly<PendingSpineComponent>());
+            Assert.Equal(0, pending.CalculateEntityCount());
+            var rigs = new List<PawnSpineAnimationComponent>();
+            foreach (var squad in battle.Squads)
+            {
+                var twin = Assert.IsType<BattlePawnEntity>(squad.Data.Get<BattlePawnEntity>(TEntitySyncSystem.HERO_ENTITY));
+                var rig = Assert.Single(twin.Components.OfType<PawnSpineAnimationComponent>());
+                Assert.Equal(squad.HeroData.HeroId, twin.Data.Get<uint>(PawnSpineAnimationComponent.ANIMATION_ID));
+                Assert.NotNull(rig.Rig);
+                rigs.Add(rig);
+            }
+
+            Assert.Equal(heroes.CalculateEntityCount(), rigs.Count);
+            Assert.True(HeroRigScene.Rigs.ToHashSet().SetEquals(rigs.Select(r => r.Rig!)), "the scene's rigs are not the heroes' rigs");
+
+            var first = battle.Squads[0].Data.Get<BattlePawnEntity>(TEntitySyncSystem.HERO_ENTITY)!;
+            var rigOfFirst = rigs[0].Rig!;
+            first.Destroy();
+            harness.Frame(2);
+            Assert.DoesNotContain(rigOfFirst, HeroRigScene.Rigs);
+            Assert.Equal(rigs.Count - 1, HeroRigScene.Rigs.Count);
+        }
+        finally
+        {
+            BattleRenderContext.Reset();
+        }
+    }
+
+    [Fact]
     public void The_rig_follows_its_pawn_shows_a_clip_sent_before_it_started_and_a_hero_without_a_rig_is_left_undrawn()
     {
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
@@ -38,7 +80,8 @@ public sealed class RigComponentTests
             Assert.Equal("Run01", early.Rig!.Animation.Current!.Name);
             Assert.Equal("Idle01", plain.Rig!.Animation.Current!.Name);
             Assert.Null(soldier.Rig);
-            Assert.Equal(2, HeroRigScene.Rigs.Count);
+            Assert.Contains(early.Rig, HeroRigScene.Rigs);
+            Assert.Contains(plain.Rig, HeroRigScene.Rigs);
 
             var rig = early.Rig;
             Assert.Equal(-1f, rig.FlipX);

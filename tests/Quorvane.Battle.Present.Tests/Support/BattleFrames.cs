@@ -25,14 +25,17 @@ internal static class BattleFrames
         return frame;
     }
 
-    private static unsafe void Save(FrameCapture frame, string name)
+    /// <summary>Keeps the frame as a PNG beside the test binaries; returns the file.</summary>
+    internal static unsafe string Save(FrameCapture frame, string name)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(folder);
         fixed (Color32* pixels = frame.Pixels)
         {
             var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Assert.True(Raylib.ExportImage(image, Path.Combine(folder, name + ".png")));
+            var file = Path.Combine(folder, name + ".png");
+            Assert.True(Raylib.ExportImage(image, file));
+            return file;
         }
     }
 

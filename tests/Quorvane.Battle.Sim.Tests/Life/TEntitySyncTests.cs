@@ -33,6 +33,23 @@ public sealed class TEntitySyncTests
     }
 
     [Fact]
+    public void Each_hero_twin_learns_its_rig_row_once_and_keeps_a_single_scene_object()
+    {
+        using var harness = new BattleHarness();
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1, kind: 2));
+        harness.Frame(4);
+        var em = harness.EntityManager;
+
+        Assert.Equal(0, em.CreateEntityQuery(ComponentType.ReadOnly<PendingSpineComponent>()).CalculateEntityCount());
+        foreach (var squad in world.Squads)
+        {
+            var twin = squad.Data.Get<BattlePawnEntity>(TEntitySyncSystem.HERO_ENTITY)!;
+            Assert.Equal(squad.HeroData.HeroId, twin.Data.Get<uint>(AddPawnSpineComponentEvent.ANIMATION_ID));
+            Assert.Single(twin.Components.OfType<Vantor.Common.Gameplay.GameObjectComponent>());
+        }
+    }
+
+    [Fact]
     public void An_event_for_a_pawn_gone_before_the_flush_is_dropped_and_one_for_a_living_pawn_arrives()
     {
         using var harness = new BattleHarness();
@@ -47,6 +64,7 @@ public sealed class TEntitySyncTests
         ThreadSafeEventBridge.Enqueue(new PlaySpineAnimationEvent(gone, BattleAnimationName.Dead, false));
         ThreadSafeEventBridge.Enqueue(new PlaySpineAnimationEvent(living.EcsEntity, BattleAnimationName.Run, true));
         ThreadSafeEventBridge.Enqueue(new PauseSpineAnimationEvent(gone, true));
+        ThreadSafeEventBridge.Enqueue(new AddPawnSpineComponentEvent(gone, 2001));
         harness.Frame();
 
         Assert.Equal([(BattleAnimationName.Run, true)], heard);

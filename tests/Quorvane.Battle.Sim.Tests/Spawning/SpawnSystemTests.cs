@@ -58,10 +58,43 @@ public sealed class SpawnSystemTests
     {
         using var harness = new BattleHarness();
         using var log = Host.Engine.EngineLog.Capture();
-        harness.Deploy(Deploys.Hero(1, 0, 1, soldierNum: 150));
+        // The default quality spawns half of a large squad, so 250 asks for 125 of the 100 slots.
+        harness.Deploy(Deploys.Hero(1, 0, 1, soldierNum: 250));
 
         Assert.Equal(100, harness.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>(), ComponentType.Exclude<PawnHeroFlag>()).CalculateEntityCount());
         Assert.True(log.Contains(Host.Engine.LogLevel.Warning, "has 100 slots"));
+    }
+
+    [Theory]
+    [InlineData(3u, 100, 50)]
+    [InlineData(3u, 41, 21)] // the share is rounded up
+    [InlineData(3u, 30, 20)] // the limit is a floor for reduced squads
+    [InlineData(3u, 20, 20)]
+    [InlineData(3u, 0, 0)]
+    [InlineData(1u, 100, 30)] // 0.3 of 100 is 30, though the float product is a hair above
+    [InlineData(1u, 20, 10)]
+    public void The_quality_row_reduces_large_squads_but_not_below_its_limit(uint quality, int soldierNum, int spawned)
+    {
+        BattleWorldQuality.Initialize(quality);
+        try
+        {
+            Assert.Equal(spawned, BattleWorldQuality.LimitSoldiers(soldierNum));
+        }
+        finally
+        {
+            BattleWorldQuality.Initialize(BattleWorldQuality.DefaultLevel);
+        }
+    }
+
+    [Fact]
+    public void A_reduced_squad_spawns_its_share_and_keeps_its_nominal_size_for_the_alive_count()
+    {
+        using var harness = new BattleHarness();
+        harness.Deploy(Deploys.Hero(1, 0, 1, soldierNum: 60));
+        var em = harness.EntityManager;
+
+        Assert.Equal(30, em.CreateEntityQuery(ComponentType.ReadOnly<PawnBattleData>(), ComponentType.Exclude<PawnHeroFlag>()).CalculateEntityCount());
+        Assert.Equal(60, em.GetComponentData<SquadMemberData>(Squad(em)).MaxSoldierCount);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class FrameOrderTests
         "EndSimulationEntityCommandBufferSystem",
 
         // presentation phase
-        "BattleRenderSystemGroup", "PhysicFlagSystem", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
+        "BattleRenderSystemGroup", "BattleAudioSystem", "BattlePawnMoveSmokeSystem",
         "BattleAnimationSystemGroup", "PawnSpineAnimationSystem",
         "RenderMeshSystem",
         "BattleWorldDisposeSystem",
@@ -67,8 +67,8 @@ public sealed class FrameOrderTests
             .Select(s => s.GetType().Name)
             .Order(StringComparer.Ordinal);
 
-        // No effect is requested or has a lifetime, every request is spawned, no squad starts a march or flashes and no teardown runs.
-        Assert.Equal(["BattleEffectSpawnSystem", "BattleSpawnSystem", "BattleWorldDisposeSystem", "LifetimeSystem", "SquadDriveMoveSystem", "SquadMemberFlashSystem"], idle);
+        // No effect is requested, shown or has a lifetime, every request is spawned, no squad starts a march or flashes, no pawn attacks, holds a position, wanders, flies back or is dizzy, no projectile flies, nothing follows a physics body, no sound is asked for, no rider charges and no teardown runs.
+        Assert.Equal(["BattleAudioSystem", "BattleEffectSpawnSystem", "BattlePawnCavalryAttackSystem", "BattlePawnMeleeAttackSystem", "BattlePawnMoveSmokeSystem", "BattlePawnRangeAttackSystem", "BattlePawnSquadCommandSystem", "BattlePawnTargetSystem", "BattlePawnWanderSystem", "BattleSpawnSystem", "BattleWorldDisposeSystem", "BlowSystem", "LegacyEffectSystem", "LifetimeSystem", "PhysicOverrideTransformSystem", "ProjectileSystem", "SquadDriveMoveSystem", "SquadMemberFlashSystem"], idle);
     }
 
     // The order a group updates in is its member list after sorting; the engine's own transform

@@ -41,6 +41,31 @@ public static class PlaceholderArt
             return HeroRigSource.Pack(packagePath, bytes, label);
         }
 
+        if (packagePath.EndsWith(PortraitSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return PortraitSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(BannerClothSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return BannerClothSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(FlagNameSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return FlagNameSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(ToneSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return ToneSource.Pack(packagePath, bytes, label);
+        }
+
+        if (packagePath.EndsWith(PatternSource.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return PatternSource.Pack(packagePath, bytes, label);
+        }
+
         return null;
     }
 }

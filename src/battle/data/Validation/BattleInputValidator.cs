@@ -133,6 +133,10 @@ public static class BattleInputValidator
                 report.Error(Input, name, "SoliderId", $"names no SpineAnimation_Config row {squad.SoliderId}");
             if (!animations.SpineAnimationConfigItems.ContainsKey(squad.HeroId))
                 report.Error(Input, name, "HeroId", $"names no SpineAnimation_Config row {squad.HeroId}");
+            CheckMeleeLength(squadRow, squad.SoliderId, tables, report);
+            CheckMeleeLength(squadRow, squad.HeroId, tables, report);
+            CheckDrawTime(squadRow, squad.SoliderId, battle, report);
+            CheckDrawTime(squadRow, squad.HeroId, battle, report);
         }
     }
 
@@ -152,6 +156,31 @@ public static class BattleInputValidator
         };
         if (!exists && pawn.OverrideAttackTypeConfig != 0)
             report.Error("PawnBattle_Config", pawn.ID, "OverrideAttackTypeConfig", $"names no {sheet} row {index}");
+    }
+
+    /// <summary>
+    /// The shown shot's draw pause counts down only while positive, so a ranged row without draw
+    /// time would leave its archers paused at full draw. Hero and soldiers often share the row: it is named once.
+    /// </summary>
+    private static void CheckDrawTime(SquadBattle_Config? squad, uint pawnId, Battle_Config_Data battle, BattleDataReport report)
+    {
+        if (squad?.AttackType != AttackTypeSelection.Range || !battle.PawnBattleConfigItems.TryGetValue(pawnId, out var pawn))
+            return;
+        var index = AttackTypeSelection.AttackTypeIndex(squad, pawn);
+        if (battle.RangeAttackTypeConfigItems.TryGetValue(index, out var range) && !(range.DrawTime > 0f)
+            && !report.Issues.Any(i => i.Table == "RangeAttackType_Config" && i.Column == "DrawTime" && i.Row == index.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            report.Error("RangeAttackType_Config", index, "DrawTime", $"is {range.DrawTime}; a shot would stay paused at full draw");
+    }
+
+    /// <summary>
+    /// A melee blow ends only when its countdown crosses zero, so a pawn whose blow has no length
+    /// would strike once and stay in its attack for ever.
+    /// </summary>
+    private static void CheckMeleeLength(SquadBattle_Config? squad, uint pawnId, BattleTables tables, BattleDataReport report)
+    {
+        if (squad?.AttackType == AttackTypeSelection.Melee
+            && tables.Animations.SpineAnimationConfigItems.TryGetValue(pawnId, out var animation) && !(animation.MeleeLength > 0f))
+            report.Error("SpineAnimation_Config", pawnId, "MeleeLength", $"is {animation.MeleeLength}; a melee blow of this length never ends");
     }
 
     /// <summary>

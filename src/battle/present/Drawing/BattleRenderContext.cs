@@ -25,6 +25,8 @@ public static class BattleRenderContext
         Graphics = null;
         Camera = null;
         HeroRigScene.Reset();
+        FlagClothRenderer.ResetVisible();
+        FlagCameraForward.Reset();
         _assets?.Dispose();
         _assets = null;
     }

@@ -132,6 +132,7 @@ public sealed class EngineAssets : IDisposable
             ShadowShader => BuiltinShaders.ShadowMaterial(asset.Name),
             VertexAnimatedShader => BuiltinShaders.VertexAnimatedMaterial(main, (FloatTexture)Texture(asset.GetTexture(AnimationTexture)
                 ?? throw new InvalidDataException($"material {asset.Name}: a vertex-animated material needs {AnimationTexture}")), asset.Name),
+            _ when SceneShaders.Find(asset.Shader) is { } scene => SceneShaders.CreateMaterial(scene, main, asset.Name),
             _ => BuiltinShaders.MeshMaterial(main, asset.Shader == LitShader, asset.Name),
         };
         foreach (var (name, value) in asset.Floats)

@@ -2,10 +2,18 @@ using Host.Entities.Jobs;
 
 namespace Quorvane.Battle;
 
-/// <summary>Steps every live hero rig by the battle's frame time and draws it into the battle's graphics, beside the sprites.</summary>
+/// <summary>
+/// Steps every live hero rig by the battle's frame time and draws it into the battle's graphics, beside the
+/// sprites; gives a hero's logic twin the component that loads and places its rig.
+/// </summary>
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
-public sealed class HeroRigRenderSystem : ComponentSystem
+public sealed class HeroRigRenderSystem : ComponentSystem, IHeroRigProvider
 {
+    public void AddRig(BattlePawnEntity pawn) => pawn.AddComponent<PawnSpineAnimationComponent>();
+
+    // Before the battle preloads its templates: a template read without the rig component keeps it out.
+    protected override void OnCreate() => HeroRigLoader.EnsureRegistered();
+
     protected override void OnUpdate()
     {
         float deltaTime = BattleTime.DeltaTime;

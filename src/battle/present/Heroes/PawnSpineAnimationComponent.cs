@@ -11,7 +11,7 @@ namespace Quorvane.Battle;
 public sealed class PawnSpineAnimationComponent : BattleComponent
 {
     public const string PAUSE_EVENT = "PawnWeaponComponent.PAUSE_EVENT";
-    public const string ANIMATION_ID = "PawnSpineAnimationComponent.ANIMATION_ID";
+    public const string ANIMATION_ID = AddPawnSpineComponentEvent.ANIMATION_ID;
     public const string PLAY_ANIMATION_EVENT = PlaySpineAnimationEvent.PLAY_ANIMATION_EVENT;
     public const string PAWN_BATTLE_CONFIG = "BattlePawnEntity.PAWN_BATTLE_CONFIG";
     /// <summary>Blackboard key of the last animation sent to the pawn, so a rig that starts later shows it rather than Idle.</summary>

@@ -7,12 +7,18 @@ public static class BattlePresentationSystems
 {
     public static IReadOnlyList<Type> Types { get; } =
     [
+        typeof(PhysicFlagSystem),
         typeof(BattleShadowRenderSystem),
         typeof(WeaponAnimationSystem),
         typeof(BattlePawnAnimationSystem),
         typeof(PawnSequenceAnimationRenderSystem),
         typeof(InstancingAnimationRenderSystem),
         typeof(HeroRigRenderSystem),
+        typeof(BannerRenderSystem),
+        typeof(DroppedWeaponPhysicsSystem),
+        typeof(DroppedWeaponRenderSystem),
+        typeof(BattleEffectRenderSystem),
+        typeof(BattleSceneRenderSystem),
     ];
 
     /// <summary>A world with the framework's systems, the battle simulation's and these.</summary>

@@ -3,7 +3,7 @@ using Host.Lua;
 namespace QuorvaneScript;
 
 /// <summary>
-/// <see cref="BattleLuaWrapper"/> as scripts see it: the headless battle and the hit-point field.
+/// <see cref="BattleLuaWrapper"/> as scripts see it: the headless and the visual battle and the hit-point field.
 /// Bytes cross as Lua strings. Reading <c>HpData</c> gives a table copy, so a script changes the
 /// native array only by assigning the field.
 /// </summary>
@@ -21,6 +21,54 @@ public static class BattleLuaApi
                 return null;
             })
             .Function("OnGetFastBattleRes", _ => [BattleLuaWrapper.OnGetFastBattleRes()])
+            .Function("CreateBattle", args =>
+            {
+                BattleLuaWrapper.CreateBattle(args.OptString(1));
+                return null;
+            })
+            .Function("InitializeDeployData", args =>
+            {
+                BattleLuaWrapper.InitializeDeployData(args.Bytes(1) ?? throw new LuaBindingException($"bad argument #1 to '{args.FunctionName}' (string of bytes expected, got nil)"));
+                return null;
+            })
+            .Function("SetCampOverrideColor", args =>
+            {
+                BattleLuaWrapper.SetCampOverrideColor(args.UInt(1));
+                return null;
+            })
+            .Function("ResourcesUnloadUnusedAssets", _ =>
+            {
+                BattleLuaWrapper.ResourcesUnloadUnusedAssets();
+                return null;
+            })
+            .Function("InitializeDemoBattleData", _ =>
+            {
+                BattleLuaWrapper.InitializeDemoBattleData();
+                return null;
+            })
+            .Function("StartBattle", _ =>
+            {
+                BattleLuaWrapper.StartBattle();
+                return null;
+            })
+            .Function("GetBattlePreload", _ => [BattleLuaWrapper.GetBattlePreload()])
+            .Function("DestroyBattle", _ =>
+            {
+                BattleLuaWrapper.DestroyBattle();
+                return null;
+            })
+            .Function("GetBattleTime", _ => [BattleLuaWrapper.GetBattleTime()])
+            .Function("GetCameraHeightRate", _ => [BattleLuaWrapper.GetCameraHeightRate()])
+            .Function("SetCameraHeightRate", args =>
+            {
+                BattleLuaWrapper.SetCameraHeightRate(args.Float(1));
+                return null;
+            })
+            .Function("SetBattleQuality", args =>
+            {
+                BattleLuaWrapper.SetBattleQuality(args.UInt(1));
+                return null;
+            })
             .Field("HpData", () => BattleLuaWrapper.HpData, value => BattleLuaWrapper.HpData = ToHpData(value)));
     }
 

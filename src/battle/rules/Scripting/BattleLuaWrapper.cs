@@ -32,6 +32,104 @@ public static class BattleLuaWrapper
     /// <summary>The slot holds a result not yet polled.</summary>
     public static bool FastBattleRes => Volatile.Read(ref _fastBattleRes);
 
+    private static IVisualBattleFacade? _visual;
+    private static Action<string, object?>? _sendLuaEvent;
+
+    /// <summary>
+    /// Joins the visual members to the battle that shows them and the scripts' event center; null
+    /// for both undoes it. A second call replaces the first.
+    /// </summary>
+    public static void UseVisualBattle(IVisualBattleFacade? visual, Action<string, object?>? sendLuaEvent)
+    {
+        if (_visual is not null)
+        {
+            _visual.GameEnded -= _OnGameEnd;
+            _visual.SquadVanished -= _OnSquadDieEvent;
+        }
+
+        _visual = visual;
+        _sendLuaEvent = sendLuaEvent;
+        InBattle = false;
+        HpData = null;
+        if (visual is not null)
+        {
+            visual.GameEnded += _OnGameEnd;
+            visual.SquadVanished += _OnSquadDieEvent;
+        }
+    }
+
+    public static void CreateBattle(string? path)
+    {
+        var visual = Visual(nameof(CreateBattle));
+        if (InBattle)
+        {
+            TDebug.LogWarning("CreateBattle: a visual battle already exists; call DestroyBattle first");
+            return;
+        }
+
+        var hp = new float[2];
+        if (!visual.CreateBattle(path, hp))
+        {
+            throw new InvalidOperationException("CreateBattle: the battle could not be created (see the log)");
+        }
+
+        InBattle = true;
+        HpData = hp;
+    }
+
+    public static void InitializeDeployData(byte[] playerDeployData) => Live(nameof(InitializeDeployData)).InitializeDeployData(playerDeployData);
+
+    public static void InitializeDemoBattleData() => Live(nameof(InitializeDemoBattleData)).InitializeDemoBattleData();
+
+    public static void SetCampOverrideColor(uint campId) => Live(nameof(SetCampOverrideColor)).SetCampOverrideColor(campId);
+
+    public static void StartBattle() => Live(nameof(StartBattle)).StartBattle();
+
+    /// <summary>(required, optional) loading progress, each from 0 to 1.</summary>
+    public static float[] GetBattlePreload()
+    {
+        var (required, optional) = Live(nameof(GetBattlePreload)).GetBattlePreload();
+        return [required, optional];
+    }
+
+    public static void DestroyBattle()
+    {
+        var visual = Visual(nameof(DestroyBattle));
+        if (!InBattle)
+        {
+            throw new InvalidOperationException("DestroyBattle: no visual battle to destroy (never created, or destroyed already)");
+        }
+
+        InBattle = false;
+        HpData = null;
+        visual.DestroyBattle();
+    }
+
+    public static float GetBattleTime() => Live(nameof(GetBattleTime)).GetBattleTime();
+
+    public static float GetCameraHeightRate() => Live(nameof(GetCameraHeightRate)).GetCameraHeightRate();
+
+    public static void SetCameraHeightRate(float rate) => Live(nameof(SetCameraHeightRate)).SetCameraHeightRate(rate);
+
+    public static void SetBattleQuality(uint level) => Visual(nameof(SetBattleQuality)).SetBattleQuality(level);
+
+    public static void ResourcesUnloadUnusedAssets() => Visual(nameof(ResourcesUnloadUnusedAssets)).ResourcesUnloadUnusedAssets();
+
+    private static void _OnGameEnd(bool win, byte[] result, byte[] statistic)
+    {
+        TDebug.Log($"on game end:{win}");
+        _sendLuaEvent?.Invoke("RealBattle_End", new object[] { result, statistic });
+    }
+
+    private static void _OnSquadDieEvent(ulong uid, uint heroId, int teamId) =>
+        _sendLuaEvent?.Invoke("RealBattle_Event", new object[] { uid, heroId, teamId });
+
+    private static IVisualBattleFacade Visual(string call) =>
+        _visual ?? throw new InvalidOperationException($"{call}: this client shows no visual battles");
+
+    private static IVisualBattleFacade Live(string call) =>
+        InBattle ? Visual(call) : throw new InvalidOperationException($"{call}: no visual battle; call CreateBattle first");
+
     public static void Simulate(byte[] deployData)
     {
         TDebug.Log("Simulate");

@@ -62,6 +62,12 @@ public class BattleWorldLogic : THostWorld
     /// </summary>
     public virtual bool RaisesPresentationHooks => false;
 
+    /// <summary>
+    /// An object of this world's own class of that name, or null to make the registries' class;
+    /// the logic world has none of its own.
+    /// </summary>
+    public virtual TObject? CreateOwnClass(string className) => null;
+
     /// <summary>The world's squads in the order they were added, until each leaves the world.</summary>
     public IReadOnlyList<BattleSquadEntity> Squads => _squads;
 

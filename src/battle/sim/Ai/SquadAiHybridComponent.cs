@@ -20,6 +20,16 @@ public sealed class SquadAiHybridComponent : SquadAiComponent
         SquadEcsEntity = Squad.Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);
     }
 
+    public override void OnDestroy()
+    {
+        if (BattleUI.Instance is { } ui && Squad is { } squad)
+        {
+            ui.ShowSquadDown(squad, ConfigDataUtils.GetHeroConfig(squad.HeroData.HeroId).Name, squad.Side);
+        }
+
+        base.OnDestroy();
+    }
+
     public override void BuildStates()
     {
         _stateMachine.AddState(new SquadAiStateIdleHybrid(this));
@@ -43,6 +53,12 @@ public sealed class SquadAiHybridComponent : SquadAiComponent
         base.SetTarget(target);
         Squad.Event.SendEventImmediate<Vantor.Entities.IEntity?>(SquadEcsComponent.SET_TARGET_EVENT, target);
     }
+
+    /// <summary>
+    /// Room for the hero and every soldier of the squad, so the lists the states fill when they act out
+    /// an order are made at set-up and never grow during the battle.
+    /// </summary>
+    internal static int PawnCapacity(SquadAiComponent owner) => (int)owner.Squad.HeroData.SoliderNum + 1;
 
     /// <summary>The hero pawn when the squad has one, then every member.</summary>
     internal void PawnsOfSquad(List<Entity> pawns)

@@ -10,13 +10,14 @@ public sealed class SquadAiStateAttackHybrid : SquadAiStateAttackLogic
 {
     private readonly string _attackType;
     private readonly float2 _meleeAttackFirstDelayRange;
-    private readonly List<Entity> _pawns = [];
+    private readonly List<Entity> _pawns;
 
     public SquadAiStateAttackHybrid(SquadAiComponent owner)
         : base(owner)
     {
         var row = owner.SquadBattleConfig!;
         _attackType = row.AttackType;
+        _pawns = new List<Entity>(SquadAiHybridComponent.PawnCapacity(owner));
         if (_attackType == AttackTypeSelection.Melee)
         {
             var root = ConfigDataUtils.GetBattleConfigRoot()

@@ -12,6 +12,8 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
     private readonly float2 _chargeMoveDelay;
     private readonly string _attackType;
     private readonly uint _attackConfigIndex;
+    private readonly List<Entity> _members;
+    private float[] _depths;
 
     public SquadAiStateChargeToTargetHybrid(SquadAiComponent owner)
         : base(owner)
@@ -20,6 +22,9 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
         _attackType = row.AttackType;
         _attackConfigIndex = row.AttackTypeConfig;
         _chargeMoveDelay = SquadAiHybridComponent.Pair(row.ChargeMoveDelay);
+        int capacity = SquadAiHybridComponent.PawnCapacity(owner);
+        _members = new List<Entity>(capacity);
+        _depths = new float[capacity];
     }
 
     public override void Enter(SquadAiComponent owner, object? param)
@@ -36,13 +41,25 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
             em.SetComponentData(hero, new PawnAiStateData { CurState = PawnAiState.Charge, PendingState = PawnAiState.None, PendingTime = 0f });
         }
 
-        var members = em.GetBuffer<ChildElementData>(squadEntity).AsSpan().ToArray();
-        var depths = new float[members.Length];
+        // Copied, since the member buffer moves when a member's structure changes; kept for the next charge.
+        var members = _members;
+        members.Clear();
+        foreach (var child in em.GetBuffer<ChildElementData>(squadEntity).AsSpan())
+        {
+            members.Add(child.Value);
+        }
+
+        if (_depths.Length < members.Count)
+        {
+            _depths = new float[members.Count];
+        }
+
+        var depths = _depths;
         float min = float.MaxValue;
         float max = -float.MaxValue;
-        for (int i = 0; i < members.Length; i++)
+        for (int i = 0; i < members.Count; i++)
         {
-            depths[i] = em.GetComponentData<FormationSlotData>(members[i].Value).Position.y;
+            depths[i] = em.GetComponentData<FormationSlotData>(members[i]).Position.y;
             if (!float.IsNaN(depths[i]))
             {
                 min = MathF.Min(min, depths[i]);
@@ -51,7 +68,7 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
         }
 
         var random = owner.Squad.World.Random;
-        for (int i = 0; i < members.Length; i++)
+        for (int i = 0; i < members.Count; i++)
         {
             float delay = random.Range(0f, SingleRowDelay);
             if (Math.Abs(max - min) > 0.001f)
@@ -59,7 +76,7 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
                 delay = (_chargeMoveDelay.x * (max - depths[i]) / (max - min)) + random.Range(-_chargeMoveDelay.y, _chargeMoveDelay.y);
             }
 
-            var member = members[i].Value;
+            var member = members[i];
             em.SetComponentData(member, GuardMove(0f));
             var ai = em.GetComponentData<PawnAiStateData>(member);
             ai.PendingState = PawnAiState.Charge;

@@ -14,6 +14,9 @@ public sealed class SquadAiStateMoveToTargetHybrid : SquadAiStateMoveToTargetLog
     private readonly float2 _moveFromStillDelayData;
     private EffectEntity? _effect;
 
+    // One parameter set for every march of the squad: an effect entity reads it only while it is made.
+    private readonly EffectEntity.ConstructorParam _smokeParam = new() { Name = "SquadMoveSmoke", AssetPath = SMOKE_PREFAB, AutoDestroy = false };
+
     public SquadAiStateMoveToTargetHybrid(SquadAiComponent owner)
         : base(owner)
     {
@@ -24,13 +27,8 @@ public sealed class SquadAiStateMoveToTargetHybrid : SquadAiStateMoveToTargetLog
     {
         base.Enter(owner, param);
         var squad = owner.Squad;
-        _effect = TEntity.Create<EffectEntity>(squad.World, new EffectEntity.ConstructorParam
-        {
-            Name = "SquadMoveSmoke",
-            AssetPath = SMOKE_PREFAB,
-            AutoDestroy = false,
-            Position = OnGround(squad.Position),
-        });
+        _smokeParam.Position = OnGround(squad.Position);
+        _effect = TEntity.Create<EffectEntity>(squad.World, _smokeParam);
     }
 
     public override void Tick(SquadAiComponent owner, float deltaTime)

@@ -1,3 +1,4 @@
+using Vantor.Common.Gameplay;
 using Vantor.Entities;
 
 namespace Quorvane.Battle;
@@ -39,6 +40,9 @@ public sealed class BattlePawnEntity : BattleEntity
         Side = p.Side;
         World.PawnEntityMap[p.EcsEntity] = this;
         Data.Set(PAWN_BATTLE_CONFIG, ConfigDataUtils.GetPawnBattleConfig(p.PawnId));
+
+        // The pawn's scene object, which the hero's rig hangs from.
+        AddComponent<GameObjectComponent>();
     }
 
     public sealed class ConstructorParam : TConstructorParam

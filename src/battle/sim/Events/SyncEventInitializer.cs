@@ -5,6 +5,8 @@ public static class SyncEventInitializer
 {
     public static void Initialize()
     {
+        ThreadSafeEventBridge.InitializeEventType<CreateEffectEvent>();
+        ThreadSafeEventBridge.InitializeEventType<AddPawnSpineComponentEvent>();
         ThreadSafeEventBridge.InitializeEventType<PlaySpineAnimationEvent>();
         ThreadSafeEventBridge.InitializeEventType<PauseSpineAnimationEvent>();
         ThreadSafeEventBridge.InitializeEventType<SyncSquadVanishData>();

@@ -47,7 +47,8 @@ public sealed class SquadRequiredDataLoader : TObject
         GroupFormation.AddFormationData(formationId, text.bytes);
     }
 
-    private static void _PreloadProjectileMesh(uint projectileId)
+    /// <summary>Loads a projectile's fly mesh once; a template fly effect is pooled by the preloading instead.</summary>
+    internal static void _PreloadProjectileMesh(uint projectileId)
     {
         if (projectileId == 0)
         {

@@ -12,9 +12,10 @@ public static class BattleSquadExtension
         squad.AddComponent<SquadDataComponent>();
         squad.AddComponent<SquadSteerComponent>();
         squad.AddComponent<SquadEcsComponent>();
-        squad.AddComponent<BuffComponent>();
+        squad.AddComponent<BuffHybridComponent>();
         squad.AddComponent<AbilityCastComponent>();
         squad.AddComponent<SquadAiHybridComponent>();
+        squad.AddComponent<SquadEcsFlagComponent>();
         squad.AddComponent<SquadPresentComponent>();
     }
 }

@@ -28,6 +28,7 @@ public sealed class SquadEcsComponent : BattleComponent
     private readonly Action<float> _onHpChanged;
     private readonly Action<float> _onDizzyChanged;
     private readonly Action<float> _onSpeedChanged;
+    private readonly List<Entity> _pawns = [];
     private CompositeFloat? _heroHp;
     private CompositeFloat? _soldierHp;
     private CompositeFloat? _dizzy;
@@ -64,6 +65,8 @@ public sealed class SquadEcsComponent : BattleComponent
         _soldierHpCache = _soldierHp?.Value ?? 0f;
         _heroHp?.SubscribeNotification(_onHpChanged);
         _soldierHp?.SubscribeNotification(_onHpChanged);
+        // Room for the hero and every soldier, so a speed or stun change never grows the list mid-battle.
+        _pawns.EnsureCapacity((int)squad.HeroData.SoliderNum + 1);
         SquadEntity = CreateSquadEntity(world, squad);
         squad.Data.SetValue(ECS_ENTITY, SquadEntity);
         _isDizzy = false;
@@ -208,24 +211,24 @@ public sealed class SquadEcsComponent : BattleComponent
         }
     }
 
-    /// <summary>The hero pawn when there is one, then every member.</summary>
-    private Entity[] PawnsOfSquad()
+    /// <summary>The hero pawn when there is one, then every member, in a list the component keeps for the next change.</summary>
+    private List<Entity> PawnsOfSquad()
     {
         var em = EntityManager;
         var hero = em.GetComponentData<SquadHeroData>(SquadEntity).HeroEntity;
-        var members = em.GetBuffer<ChildElementData>(SquadEntity).AsSpan();
-        var pawns = new List<Entity>(members.Length + 1);
+        var pawns = _pawns;
+        pawns.Clear();
         if (hero != Entity.Null)
         {
             pawns.Add(hero);
         }
 
-        foreach (var member in members)
+        foreach (var member in em.GetBuffer<ChildElementData>(SquadEntity).AsSpan())
         {
             pawns.Add(member.Value);
         }
 
-        return [.. pawns];
+        return pawns;
     }
 
     private static Entity CreateSquadEntity(BattleWorld world, BattleSquadEntity squad)
@@ -242,6 +245,10 @@ public sealed class SquadEcsComponent : BattleComponent
         // Every path the spawn job turns into an index is entered here, before the job runs.
         BattleSpawnCatalog.Register(entityManager, hero.HeroId, hero.SoliderId, hero.FormId);
 
+        // Projectile jobs later look their fly meshes up without loading.
+        SquadRequiredDataLoader._PreloadProjectileMesh(heroRow.RangeAttackProjectileId);
+        SquadRequiredDataLoader._PreloadProjectileMesh(soldierRow.RangeAttackProjectileId);
+
         var formation = new GroupFormationSlotsBlobAssetReference
         {
             Reference = GroupFormation.GetFormationData(hero.FormId),
@@ -254,7 +261,7 @@ public sealed class SquadEcsComponent : BattleComponent
         }
 
         int slots = formation.Reference.Value.FormationSlots.Length;
-        int soldierCount = (int)hero.SoliderNum;
+        int soldierCount = BattleWorldQuality.LimitSoldiers((int)hero.SoliderNum);
         if (soldierCount > slots)
         {
             TDebug.LogWarning($"squad UId {hero.UId}: {soldierCount} soldiers but formation {hero.FormId} has {slots} slots; {slots} are spawned");

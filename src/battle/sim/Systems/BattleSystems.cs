@@ -56,7 +56,6 @@ public static class BattleSystems
         typeof(StandOnGroundSystem),
         typeof(PhysicOverrideTransformSystem),
         typeof(BattleRenderSystemGroup),
-        typeof(PhysicFlagSystem),
         typeof(BattleAudioSystem),
         typeof(BattlePawnMoveSmokeSystem),
         typeof(BattleAnimationSystemGroup),

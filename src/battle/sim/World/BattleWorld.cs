@@ -19,8 +19,22 @@ public class BattleWorld : BattleWorldLogic
     private readonly float _engineTimeScale;
     private IReadOnlyList<BattleSquadEntity>? _squadEntities;
     private float[]? _hpArray;
+    private PrefabPool<BattleAudio>.PrefabInstance? _roarSound;
 
     public uint EnemyCampId;
+
+    // The victory rule may end the game twice in one tick (a side found empty and the time up):
+    // the result follows the logic world, but the end is announced once.
+    private bool _gameEndSent;
+
+    /// <summary>The developers' keys of a demo battle; only debug builds make one.</summary>
+    public BattleWorldDebug? BattleDebug { get; private set; }
+
+    /// <summary>
+    /// Draws of what only the visual battle does (push-away of the pawns). Kept apart from the
+    /// logic world's generator, so the visual battle ends as the headless one does on the same seed.
+    /// </summary>
+    public TRandomInstance PresentationRandom { get; }
 
     /// <summary>Set from the first step of <see cref="Destroy"/>: the frame's command buffer is gone by then.</summary>
     public bool Destroyed;
@@ -30,6 +44,7 @@ public class BattleWorld : BattleWorldLogic
     {
         ArgumentNullException.ThrowIfNull(prefabInstancePool);
         Seed = seed;
+        PresentationRandom = new TRandomInstance(seed ^ 0x5BD1E995u);
         Destroyed = false;
         Instance = this;
         _engineTimeScale = Time.timeScale;
@@ -37,6 +52,7 @@ public class BattleWorld : BattleWorldLogic
         {
             BattleWorldQuality.Initialize(BattleWorldQuality.DefaultLevel);
             CreateRootObject();
+            _battleUI = new BattleUI().Initialize();
             _InitEcs();
             BattleBlobAssetStore.Initialize();
             ThreadSafeEventBridge._world = this;
@@ -44,12 +60,16 @@ public class BattleWorld : BattleWorldLogic
             SpineSequenceAnimationDatabase.Initialize();
             GroupFormation.Initialize();
             RenderMeshAssetDatabase.Initialize();
+            BattleAudioManager.Initialize();
             BattleWorldResourceInstance = new BattleWorldResource().Initialize(prefabInstancePool, scenePrefab);
             Data.Set(PrefabInstancePoolKey, prefabInstancePool);
             ProjectileHelper.Initialize(EcsWorld.EntityManager);
             BattleLookupTable.Initialize();
             BattleUnmanagedConfigData.Initialize();
             BattleSpawnCatalog.Initialize();
+            BattleWorldCamera = new BattleWorldCamera().Initialize(this);
+            BattleDataStatistics.Initialize();
+            AbilityPhaseEntityExtension.Bind();
             _ToggleBattleLogicSystem(true);
         }
         catch
@@ -72,7 +92,15 @@ public class BattleWorld : BattleWorldLogic
 
     public BattleWorldResource BattleWorldResourceInstance { get; private set; } = null!;
 
+    /// <summary>The battle camera; the window draws the battle with its engine camera.</summary>
+    public BattleWorldCamera BattleWorldCamera { get; private set; } = null!;
+
+    private BattleUI? _battleUI;
+
     public override bool RaisesPresentationHooks => true;
+
+    /// <summary>The visual tasks and buffs show what the logic ones only decide.</summary>
+    public override TObject? CreateOwnClass(string className) => VisualBattleClasses.Create(className);
 
     public void SetHpArray(float[] hpArray) => _hpArray = hpArray;
 
@@ -130,6 +158,8 @@ public class BattleWorld : BattleWorldLogic
         BattleStarted = true;
         base.Start();
         _squadEntities = Squads;
+        BattleWorldCamera.StartGame();
+        _roarSound = BattleAudioManager.Play(ROAR_SOUND_ASSET_PATH, float3.zero);
     }
 
     public override void Tick(float deltaTime)
@@ -142,13 +172,32 @@ public class BattleWorld : BattleWorldLogic
 
         base.Tick(deltaTime);
         BattleWorldResourceInstance.Tick();
+        BattleWorldCamera.Tick(deltaTime);
+        BattleAudioManager.Tick(deltaTime);
+        BattleDebug?.Tick(deltaTime);
         _TickHpData();
+        _battleUI?.Tick(deltaTime);
         ThreadSafeEventBridge.Flush();
+    }
+
+    /// <summary>Makes the developers' keys for this battle (debug builds; nothing otherwise).</summary>
+    public void CreateBattleDebug()
+    {
+#if DEBUG
+        BattleDebug ??= new BattleWorldDebug(this);
+#endif
     }
 
     public override void GameEnd(bool win)
     {
         base.GameEnd(win);
+        StopRoar();
+        if (_gameEndSent)
+        {
+            return;
+        }
+
+        _gameEndSent = true;
         _timeToEnd = BattleTuneSetting.Get?.BattleEndDisposeDelay ?? 2f;
         Event.SendEvent(GAME_END_EVENT, Result > 0, BattleTuneSetting.Get?.BattleEndUIDelay ?? 1f);
     }
@@ -166,6 +215,7 @@ public class BattleWorld : BattleWorldLogic
         }
 
         Destroyed = true;
+        AbilityPhaseEntityExtension.Unbind();
         BattleUnmanagedConfigData.Dispose();
         BattleLookupTable.Dispose();
         ProjectileHelper.Dispose();
@@ -175,13 +225,31 @@ public class BattleWorld : BattleWorldLogic
         RenderMeshAssetDatabase.Dispose();
         BattleSpawnCatalog.Dispose();
         BattleWorldResourceInstance?.Dispose();
+        BattleWorldCamera?.Destroy();
+        StopRoar();
+        BattleAudioManager.Dispose();
         BattleBlobAssetStore.Dispose();
+        BattleDataStatistics.Dispose();
+
+        // Before the squads go, so their teardown shows no rout notices.
+        _battleUI?.Destroy();
+        _battleUI = null;
         base.Destroy();
         _ToggleBattleLogicSystem(false);
         EntityCommandBufferWrapper.Clear();
 
         // A battle torn down inside a pause or slow-down must not leave the game at that scale.
         BattleTime.Restore(_engineTimeScale);
+    }
+
+    private void StopRoar()
+    {
+        if (_roarSound is { } roar && BattleAudioManager.Pool is not null)
+        {
+            BattleAudioManager.Stop(roar);
+        }
+
+        _roarSound = null;
     }
 
     private void _InitEcs()

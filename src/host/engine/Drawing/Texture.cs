@@ -10,6 +10,12 @@ public abstract class Texture : IDisposable
 
     public abstract int height { get; }
 
+    /// <summary>
+    /// Sampled smoothly between texels (set before the first draw); the default, false, takes the
+    /// nearest texel, which keeps sprite sheets crisp.
+    /// </summary>
+    public bool bilinear { get; set; }
+
     public abstract void Dispose();
 
     /// <summary>The OpenGL texture of the open window, uploaded on first use.</summary>

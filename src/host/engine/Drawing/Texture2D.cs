@@ -142,6 +142,11 @@ public sealed class Texture2D : Texture
             _gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
 
+        if (bilinear)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(_gpu, Raylib_cs.TextureFilter.Bilinear);
+        }
+
         _gpuWindow = RaylibWindow.OpenGeneration;
         return _gpu;
     }

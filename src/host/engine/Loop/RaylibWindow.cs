@@ -43,6 +43,16 @@ internal sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException(NoDisplay);
         }
 
+        if (!X11DisplayHold.Hold())
+        {
+            lock (Gate)
+            {
+                _open = false;
+            }
+
+            throw new InvalidOperationException($"could not open a window: the X server at DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} does not answer");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.Resizable)
         {

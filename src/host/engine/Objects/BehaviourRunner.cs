@@ -169,6 +169,11 @@ internal sealed class BehaviourRunner
 
     public void QueueDestroy(GameObject obj)
     {
+        if (_objectsToDestroy.Contains(obj))
+        {
+            return;
+        }
+
         foreach (var t in obj.transform.SelfAndDescendants())
         {
             t.gameObject.PendingDestroy = true;
@@ -182,6 +187,43 @@ internal sealed class BehaviourRunner
         }
 
         _objectsToDestroy.Add(obj);
+    }
+
+    /// <summary>
+    /// An object moved out of a tree that waits to be destroyed (a pooled instance taken back from
+    /// its holder) is not destroyed with the tree: it and its children run on, except what was
+    /// destroyed in its own right.
+    /// </summary>
+    public void KeepIfMovedOut(GameObject obj, Transform? newParent)
+    {
+        if (!obj.PendingDestroy || newParent?.gameObject.PendingDestroy == true || _objectsToDestroy.Contains(obj))
+        {
+            return;
+        }
+
+        Keep(obj);
+    }
+
+    private void Keep(GameObject obj)
+    {
+        if (_objectsToDestroy.Contains(obj))
+        {
+            return;
+        }
+
+        obj.PendingDestroy = false;
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour behaviour && !_componentsToDestroy.Contains(behaviour))
+            {
+                behaviour.PendingDestroy = false;
+            }
+        }
+
+        foreach (var child in obj.transform.children)
+        {
+            Keep(child.gameObject);
+        }
     }
 
     public void QueueDestroy(Component component)

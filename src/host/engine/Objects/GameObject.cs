@@ -115,7 +115,8 @@ public sealed class GameObject
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj is null || obj.isDestroyed || obj.PendingDestroy)
+        // An object already waiting with its parent is still queued itself: it may leave that parent before the end of the frame.
+        if (obj is null || obj.isDestroyed)
         {
             return;
         }

@@ -190,6 +190,7 @@ public sealed class Transform : Component
                 $"cannot put '{owner.name}' under '{newParent.name}': templates and live objects (or objects of different hosts) do not mix");
         }
 
+        owner.Host?.Behaviours.KeepIfMovedOut(owner, newParent);
         var worldPosition = position;
         var worldRotation = rotation;
         var worldScale = lossyScale;

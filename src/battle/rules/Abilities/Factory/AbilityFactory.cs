@@ -53,6 +53,17 @@ public static class AbilityFactory
         return TObjectActivator.CreateInstance(className);
     }
 
+    /// <summary>
+    /// The world's own class of that name where it has one (the visual battle shows ability tasks
+    /// and buffs with classes of its own), else the registries' class.
+    /// </summary>
+    public static TObject? CreateRegistered(string? className, IWorld? world) =>
+        world is BattleWorldLogic battle && !string.IsNullOrEmpty(className) && battle.CreateOwnClass(className) is { } own
+            ? own
+            : CreateRegistered(className);
+
+    private static IWorld? WorldOf(IEntity? entity) => entity?.World;
+
     /// <summary>The row's trigger, not yet initialised.</summary>
     /// <exception cref="AbilityDataException">The name makes no trigger.</exception>
     public static IAbilityTrigger CreateTriggerEvent(AbilityLogic_Config row)
@@ -127,7 +138,7 @@ public static class AbilityFactory
     public static IBuff? CreateBuff(uint id, int level, IEntity caster, IEntity target, Blackboard? sharedData)
     {
         var row = ConfigDataUtils.GetBuffConfig(id);
-        var made = ReusedBuff(row.CommandName, caster) ?? CreateRegistered(row.CommandName);
+        var made = ReusedBuff(row.CommandName, caster) ?? CreateRegistered(row.CommandName, WorldOf(caster));
         if (made is not IBuff buff)
         {
             TDebug.LogError($"Buff_Config {row.Id} CommandName: \"{row.CommandName}\" is no buff class; the buff is skipped");

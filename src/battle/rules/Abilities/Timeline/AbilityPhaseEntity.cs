@@ -172,7 +172,7 @@ public class AbilityPhaseEntity : TEntity
             return kept.Task;
         }
 
-        if (AbilityFactory.CreateRegistered(row.TaskName) is not AbilityTimelineTask task)
+        if (AbilityFactory.CreateRegistered(row.TaskName, World) is not AbilityTimelineTask task)
         {
             return null;
         }

@@ -22,4 +22,17 @@ public struct DamageData : IComponentData
     public int Age;
 
     public readonly bool Valid => Predator != Entity.Null;
+
+    /// <summary>Drops the push; with <paramref name="resetAll"/> also the attacker and its age.</summary>
+    public void Clear(bool resetAll)
+    {
+        PushHorizontalDis = 0f;
+        PushVerticalDis = 0f;
+        PushDuration = 0f;
+        if (resetAll)
+        {
+            Age = 0;
+            Predator = Entity.Null;
+        }
+    }
 }

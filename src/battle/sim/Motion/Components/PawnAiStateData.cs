@@ -8,4 +8,11 @@ public struct PawnAiStateData : IComponentData
     public PawnAiState PendingState;
 
     public float PendingTime;
+
+    /// <summary>Replaces any earlier pending state; the current state stays until the delay has run out.</summary>
+    public void SetPendingState(PawnAiState pendingState, float delay)
+    {
+        PendingState = pendingState;
+        PendingTime = delay;
+    }
 }

@@ -16,4 +16,6 @@ public struct PawnMeleeAttackingData : IComponentData
     public float AttackTriggerTimeLeft;
 
     public bool AttackingTargetIsRange;
+
+    public void ChangeState(PawnMeleeAttackState state) => CurState = state;
 }

@@ -14,4 +14,11 @@ public struct PawnRangeAttackingData : IComponentData
     public float DrawTimeLeft;
 
     public float2 RandomOffset;
+
+    /// <summary>Starts a shot.</summary>
+    public void Attack()
+    {
+        AttackAnimationElapsed = 0f;
+        CurState = PawnRangeAttackState.Attack;
+    }
 }

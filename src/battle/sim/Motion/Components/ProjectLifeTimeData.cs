@@ -8,5 +8,8 @@ public struct ProjectLifeTimeData : IComponentData
     /// <summary>Negative while the shot is drawn and held.</summary>
     public float ElapsedTime;
 
+    /// <summary>Seconds before a missed projectile is removed; 0 until it has missed.</summary>
     public float DestroyTime;
+
+    public readonly float Progress => ElapsedTime / LifeTime;
 }

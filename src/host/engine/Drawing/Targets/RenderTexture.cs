@@ -85,6 +85,11 @@ public sealed class RenderTexture : Texture
             throw new InvalidOperationException($"render texture {name}: the driver refused a {width}x{height} target");
         }
 
+        if (bilinear)
+        {
+            RL.SetTextureFilter(_gpu.Texture, TextureFilter.Bilinear);
+        }
+
         _gpuWindow = RaylibWindow.OpenGeneration;
         return _gpu;
     }

@@ -1,0 +1,106 @@
+using Host.Engine;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// The banner cloth's shader: the side's cloth texture, its border in the hero's rank colour, the
+/// hero's name texture in a square near the pole, and holes that eat the cloth from its free end as
+/// the squad loses hit points. Uniforms: "_MainTex", "_Color", "_RankColor", "_NameTex",
+/// "_HasName" (0 or 1), "_DissolvePercentage" (0 whole to 1 gone).
+/// </summary>
+public static class BannerShader
+{
+    public const string Name = "Battle/Flag";
+
+    private const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 1) in vec2 inUv;
+        layout(location = 7) in mat4 instanceMatrix;
+
+        uniform mat4 _ViewProjection;
+
+        out vec2 fragUv;
+
+        void main()
+        {
+            fragUv = inUv;
+            gl_Position = _ViewProjection * instanceMatrix * vec4(inPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragUv;
+
+        uniform sampler2D _MainTex;
+        uniform sampler2D _NameTex;
+        uniform vec4 _Color;
+        uniform vec4 _RankColor;
+        uniform float _HasName;
+        uniform float _DissolvePercentage;
+
+        out vec4 outColor;
+
+        // The name sits in a square from u 0.1 to 0.5 (the cloth is twice as long as high).
+        const vec4 NameBox = vec4(0.1, 0.1, 0.5, 0.9);
+
+        float cellNoise(vec2 uv)
+        {
+            vec2 cell = floor(uv * vec2(16.0, 8.0));
+            return fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
+        }
+
+        void main()
+        {
+            bool mirrored = dFdx(fragUv.x) < 0.0;
+
+            // Holes open at the free end first and spread towards the pole; at the most (0.8) a
+            // ragged strip by the pole is left.
+            float tear = cellNoise(fragUv) * 0.5 + (1.0 - fragUv.x) * 0.5;
+            if (tear < _DissolvePercentage * 0.75)
+            {
+                discard;
+            }
+
+            vec4 cloth = texture(_MainTex, fragUv) * _Color;
+            bool border = fragUv.y < 0.1 || fragUv.y > 0.9 || fragUv.x > 0.94;
+            if (border)
+            {
+                cloth.rgb *= _RankColor.rgb;
+            }
+
+            if (_HasName > 0.5 && fragUv.x > NameBox.x && fragUv.x < NameBox.z && fragUv.y > NameBox.y && fragUv.y < NameBox.w)
+            {
+                vec2 nameUv = (fragUv - NameBox.xy) / (NameBox.zw - NameBox.xy);
+
+                // Printed through the cloth: where the cloth streams to the left the name would read mirrored.
+                if (mirrored)
+                {
+                    nameUv.x = 1.0 - nameUv.x;
+                }
+
+                vec4 name = texture(_NameTex, nameUv);
+                cloth.rgb = mix(cloth.rgb, name.rgb, name.a);
+            }
+
+            outColor = vec4(cloth.rgb, 1.0);
+        }
+        """;
+
+    private static readonly Lazy<Shader> Shared = new(Build);
+
+    public static Shader Shader => Shared.Value;
+
+    private static Shader Build()
+    {
+        var shader = new Shader(Name, Vertex, Fragment);
+        shader.Defaults.SetTexture(Material.MainTexture, BuiltinShaders.White);
+        shader.Defaults.SetTexture(SquadEcsFlagComponent._nameTex, BuiltinShaders.White);
+        shader.Defaults.SetColor(Material.MainColor, Color.white);
+        shader.Defaults.SetColor(SquadEcsFlagComponent.RankColor, Color.white);
+        shader.Defaults.SetFloat("_HasName", 0f);
+        shader.Defaults.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0f);
+        return shader;
+    }
+}

@@ -1,0 +1,492 @@
+using System.Globalization;
+using System.Numerics;
+using Host.Engine;
+using Host.Entities.Transforms;
+using Host.UI;
+using Quorvane.BattleLogic;
+using LogicDamageData = Quorvane.BattleLogic.DamageData;
+using Vantor.Content;
+using Vantor.Core;
+using Vantor.Entities;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// The battle HUD, on the battle UI facade's root object: it listens to the facade's four events
+/// and to the damage hook, takes widgets from the battle's instance pool, pins them to world
+/// points projected into its canvas and lets them go after their time. Portraits queue per
+/// screen side. Its canvas draws over everything drawn by hooks made before the HUD.
+/// </summary>
+public sealed class BattleRuntimeUI : Behaviour
+{
+    public const string ABILITY_DAMAGE_VALUE_PREFAB = "models/battle/ui/prefab/eui_skilldamage.prefab";
+    public const string ABILITY_HEAL_VALUE_PREFAB = "models/battle/ui/prefab/eui_skillhealth.prefab";
+
+    private readonly List<BattleUIUnitBase> _uiUnits = [];
+    private readonly Queue<QueuePortrait> _portraitMySide = new();
+    private readonly Queue<QueuePortrait> _portraitRevertSide = new();
+    private readonly Dictionary<string, Texture2D?> _images = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedTemplates = new(StringComparer.Ordinal);
+    private EventTable? _eventTable;
+    private UICanvas _canvas = null!;
+    private UIElement _pivotRoot = null!;
+    private UIElement _textLayer = null!;
+    private UIElement _numberLayer = null!;
+    private UIElement _fullRoot = null!;
+    private Transform? _pivotTransform;
+    private Transform? _fullTransform;
+    private AssetLoader? _assetLoader;
+    private bool _destroyed;
+
+    private readonly Action<string, float3, float, string> _onStatic;
+    private readonly Action<string, IEntity, float3, float, string> _onDynamic;
+    private readonly Action<string, float3, float, string, string> _onHint;
+    private readonly Action<string, string, string, bool, float> _onPortrait;
+    private readonly OnBuildDamageData _onDamage;
+
+    public BattleRuntimeUI()
+    {
+        _onStatic = OnAddStaticUI;
+        _onDynamic = OnAddDynamicUI;
+        _onHint = OnAddAbilityHint;
+        _onPortrait = OnAddAbilityPortrait;
+        _onDamage = OnBuildDamageData;
+    }
+
+    /// <summary>
+    /// The UI camera of the scripts' binding layer, when the client has one: the HUD's canvas then
+    /// draws through it, as the script screens do. Set by the client's wiring; null by default.
+    /// </summary>
+    public static Func<UICamera?>? ScriptUICamera { get; set; }
+
+    /// <summary>The live HUD, or null.</summary>
+    public static BattleRuntimeUI? Instance { get; private set; }
+
+    public IReadOnlyList<BattleUIUnitBase> Units => _uiUnits;
+
+    public UICanvas Canvas => _canvas;
+
+    /// <summary>The portraits waiting or showing on one side, the one showing first.</summary>
+    public IReadOnlyCollection<QueuePortrait> Portraits(bool revert) => revert ? _portraitRevertSide : _portraitMySide;
+
+    /// <summary>Hangs a full-screen widget (the cut-in) on the canvas's full-screen root.</summary>
+    public void AttachFullScreen(HudWidget widget) => widget.Attach(_fullRoot);
+
+    /// <summary>Where the camera sees a world point, in canvas units; false behind the camera.</summary>
+    public bool TryProject(Camera camera, float3 world, out Vector2 canvasPoint)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (!(screen.Z > camera.nearClipPlane))
+        {
+            canvasPoint = default;
+            return false;
+        }
+
+        var rect = _pivotRoot.GetRect();
+        canvasPoint = new Vector2(screen.X / camera.pixelWidth * rect.width, screen.Y / camera.pixelHeight * rect.height);
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _assetLoader = ObjectPool.Alloc<AssetLoader>();
+        _canvas = gameObject.AddComponent<UICanvas>();
+        _canvas.SortingOrder = -10;
+        if (ScriptUICamera?.Invoke() is { } uiCamera)
+        {
+            _canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            _canvas.WorldCamera = uiCamera;
+        }
+
+        _pivotRoot = _canvas.Root.Add(new UIElement("pivot"));
+
+        // Rising numbers draw over the other pinned widgets: they matter most over the pawns.
+        _textLayer = _pivotRoot.Add(new UIElement("texts"));
+        _numberLayer = _pivotRoot.Add(new UIElement("numbers"));
+        _fullRoot = _canvas.Root.Add(new UIElement("full"));
+        _pivotTransform = transform.childCount > 0 ? transform.GetChild(0) : transform;
+        _fullTransform = transform.childCount > 1 ? transform.GetChild(1) : transform;
+        _eventTable = BattleUI.Instance?.EventTable;
+        if (_eventTable is null)
+        {
+            TDebug.LogWarning("battle HUD woke without a battle UI: it shows nothing");
+        }
+        else
+        {
+            _eventTable.Register(BattleUI.ADD_STATIC_UI_EVENT, _onStatic);
+            _eventTable.Register(BattleUI.ADD_DYNAMIC_UI_EVENT, _onDynamic);
+            _eventTable.Register(BattleUI.ADD_ABILITY_HINT_EVENT, _onHint);
+            _eventTable.Register(BattleUI.ADD_ABILITY_PORTRAIT, _onPortrait);
+        }
+
+        SquadDamageBuilder.BuildDamageDataCallback += _onDamage;
+    }
+
+    protected override void Update()
+    {
+        float now = BattleTime.TimeStamp;
+        for (int i = _uiUnits.Count - 1; i >= 0; i--)
+        {
+            var unit = _uiUnits[i];
+            unit.Tick();
+            if (now > unit.RemoveTimeStamp)
+            {
+                unit.Dispose();
+                ObjectPool.Free(unit);
+                _uiUnits.RemoveAt(i);
+            }
+        }
+
+        float delta = Time.deltaTime;
+        TickPortraits(_portraitMySide, delta);
+        TickPortraits(_portraitRevertSide, delta);
+    }
+
+    protected override void OnDestroy()
+    {
+        _destroyed = true;
+        SquadDamageBuilder.BuildDamageDataCallback -= _onDamage;
+        if (_eventTable is not null)
+        {
+            _eventTable.Unregister(BattleUI.ADD_STATIC_UI_EVENT, _onStatic);
+            _eventTable.Unregister(BattleUI.ADD_DYNAMIC_UI_EVENT, _onDynamic);
+            _eventTable.Unregister(BattleUI.ADD_ABILITY_HINT_EVENT, _onHint);
+            _eventTable.Unregister(BattleUI.ADD_ABILITY_PORTRAIT, _onPortrait);
+            _eventTable = null;
+        }
+
+        foreach (var unit in _uiUnits)
+        {
+            unit.Dispose();
+            ObjectPool.Free(unit);
+        }
+
+        _uiUnits.Clear();
+        foreach (var image in _images.Values)
+        {
+            image?.Dispose();
+        }
+
+        _images.Clear();
+        if (_assetLoader is not null)
+        {
+            _assetLoader.Dispose();
+            ObjectPool.Free(_assetLoader);
+            _assetLoader = null;
+        }
+
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>The image at a sprite path, decoded once per battle; null when there is none.</summary>
+    internal Texture2D? Image(SpriteAsset? sprite, string path)
+    {
+        if (_images.TryGetValue(path, out var image))
+        {
+            return image;
+        }
+
+        image = sprite?.Texture.PngBytes is { } png ? Texture2D.LoadFromMemory(png, ".png", path) : null;
+        _images[path] = image;
+        return image;
+    }
+
+    private void OnAddStaticUI(string path, float3 position, float duration, string text) =>
+        Request(path, info =>
+        {
+            var widget = Arrived(info, text);
+            if (widget is null)
+            {
+                return;
+            }
+
+            Pin(info, widget, _pivotRoot, _pivotTransform, duration);
+            var unit = ObjectPool.Alloc<BattleStaticUIUnit>();
+            unit.Initialize(widget, BattleTime.TimeStamp + duration, position);
+            if (widget.Style.Rise != 0f)
+            {
+                LiftClear(widget);
+            }
+
+            _uiUnits.Add(unit);
+        });
+
+    /// <summary>
+    /// Lifts a rising number above the live ones it would cover: hits on one squad in quick
+    /// succession, or on squads that line up in the view, stay readable.
+    /// </summary>
+    private void LiftClear(HudWidget widget)
+    {
+        var size = widget.Style.Size;
+        for (int pass = 0; pass < _uiUnits.Count; pass++)
+        {
+            bool moved = false;
+            foreach (var unit in _uiUnits)
+            {
+                var other = unit.Widget;
+                if (ReferenceEquals(other, widget) || !other.Visible || other.Style.Rise == 0f)
+                {
+                    continue;
+                }
+
+                var mine = widget.Element.OffsetMin;
+                var theirs = other.Element.OffsetMin;
+                if (MathF.Abs(mine.X - theirs.X) < size.X * 0.5f && MathF.Abs(mine.Y - theirs.Y) < size.Y * 0.8f)
+                {
+                    widget.Lift += theirs.Y + (size.Y * 0.8f) - mine.Y;
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    private void OnAddDynamicUI(string path, IEntity entity, float3 offset, float duration, string text) =>
+        Request(path, info =>
+        {
+            var widget = Arrived(info, text);
+            if (widget is null)
+            {
+                return;
+            }
+
+            Pin(info, widget, _pivotRoot, _pivotTransform, duration);
+            var unit = ObjectPool.Alloc<BattleDynamicUIUnit>();
+            unit.Initialize(widget, BattleTime.TimeStamp + duration, entity, offset);
+            _uiUnits.Add(unit);
+        });
+
+    private void OnAddAbilityHint(string path, float3 position, float duration, string text, string imagePath) =>
+        Request(path, info =>
+        {
+            var widget = Arrived(info, "");
+            if (widget is null)
+            {
+                return;
+            }
+
+            var hint = info.GameObj!.GetComponent<BattleUIAbilityHint>();
+            if (hint is not null)
+            {
+                hint.Show(text);
+                _assetLoader?.LoadAsync<SpriteAsset>(imagePath, sprite =>
+                {
+                    // The widget may have gone back to the pool, or the HUD away, before the image came.
+                    if (!_destroyed && sprite is not null && info.GameObj is { activeInHierarchy: true })
+                    {
+                        hint.SetHead(Image(sprite, imagePath));
+                    }
+                });
+            }
+            else
+            {
+                widget.SetText(text);
+            }
+
+            Pin(info, widget, _pivotRoot, _pivotTransform, duration);
+            var unit = ObjectPool.Alloc<BattleStaticUIUnit>();
+            unit.Initialize(widget, BattleTime.TimeStamp + duration, position);
+            _uiUnits.Add(unit);
+        });
+
+    private void OnAddAbilityPortrait(string portraitName, string heroName, string abilityName, bool revert, float duration) =>
+        (revert ? _portraitRevertSide : _portraitMySide).Enqueue(new QueuePortrait(portraitName, heroName, abilityName, revert, duration));
+
+    private void OnBuildDamageData(ref LogicDamageData damage)
+    {
+        if (damage.DamageConditionType != DamageConditionType.Ability || damage.Prey is null)
+        {
+            return;
+        }
+
+        float3 position;
+        if (damage.AffectTarget == UnitType.Soldier)
+        {
+            var p = damage.Prey.Position;
+            position = new float3(p.X, HeightMap.GetAltitude(new float2(p.X, p.Z)), p.Z);
+        }
+        else if (damage.AffectTarget == UnitType.Hero)
+        {
+            if (!TryHeroPosition(damage.Prey, out position))
+            {
+                return;
+            }
+        }
+        else
+        {
+            position = float3.zero;
+        }
+
+        string text = ((int)MathF.Abs(damage.Value)).ToString(CultureInfo.InvariantCulture);
+        string template = damage.Value > 0f ? ABILITY_DAMAGE_VALUE_PREFAB : ABILITY_HEAL_VALUE_PREFAB;
+        OnAddStaticUI(template, position + new float3(0f, 1f, 0f), 1f, text);
+    }
+
+    private static bool TryHeroPosition(BattleSquadEntity prey, out float3 position)
+    {
+        position = default;
+        if (BattleWorld.Instance is not { Destroyed: false } world || !prey.Data.TryGetValue(SquadEcsComponent.ECS_ENTITY, out Entity squad))
+        {
+            return false;
+        }
+
+        var em = world.EcsWorld.EntityManager;
+        if (!em.Exists(squad) || !em.HasComponent<SquadHeroData>(squad))
+        {
+            return false;
+        }
+
+        var hero = em.GetComponentData<SquadHeroData>(squad).HeroEntity;
+        if (hero == Entity.Null || !em.Exists(hero) || !em.HasComponent<LocalToWorld>(hero))
+        {
+            return false;
+        }
+
+        var c3 = em.GetComponentData<LocalToWorld>(hero).Value.c3;
+        position = new float3(c3.x, c3.y, c3.z);
+        return true;
+    }
+
+    private void Request(string path, Action<PrefabInfo> arrived)
+    {
+        if (BattleContext.PrefabInstancePool is not { } pool)
+        {
+            return;
+        }
+
+        pool.GetPrefab(path, info =>
+        {
+            if (info.GameObj is null)
+            {
+                return;
+            }
+
+            if (_destroyed)
+            {
+                pool.Return(info, 0f);
+                return;
+            }
+
+            arrived(info);
+        });
+    }
+
+    /// <summary>The widget of an arrived instance with its text set; null (the instance given back) when the template has none.</summary>
+    private HudWidget? Arrived(PrefabInfo info, string text)
+    {
+        var widget = info.GameObj!.GetComponent<HudWidget>();
+        if (widget is null)
+        {
+            if (_warnedTemplates.Add(info.PrefabPath ?? ""))
+            {
+                TDebug.LogWarning($"HUD template {info.PrefabPath} has no HudWidget component; it is not shown");
+            }
+
+            BattleContext.PrefabInstancePool?.Return(info, 0f);
+            return null;
+        }
+
+        if (!string.IsNullOrEmpty(text))
+        {
+            widget.SetText(text);
+        }
+
+        return widget;
+    }
+
+    private void Pin(PrefabInfo info, HudWidget widget, UIElement parent, Transform? parentTransform, float duration)
+    {
+        if (ReferenceEquals(parent, _pivotRoot))
+        {
+            parent = widget.Style.Rise != 0f ? _numberLayer : _textLayer;
+        }
+
+        var instance = info.GameObj!;
+        if (parentTransform is not null)
+        {
+            instance.transform.SetParent(parentTransform, worldPositionStays: false);
+        }
+
+        instance.transform.localScale = System.Numerics.Vector3.One;
+        instance.transform.localPosition = System.Numerics.Vector3.Zero;
+        widget.Attach(parent);
+        BattleContext.PrefabInstancePool?.Return(info, duration);
+    }
+
+    private void TickPortraits(Queue<QueuePortrait> queue, float deltaTime)
+    {
+        if (!queue.TryPeek(out var head))
+        {
+            return;
+        }
+
+        if (!head.Shown)
+        {
+            head.Show();
+            Request(head.Revert ? BattleUI.ABILITY_PORTRAIT_REVERT_PATH : BattleUI.ABILITY_PORTRAIT_PATH, info => OnPortraitArrived(head, info));
+        }
+        else
+        {
+            head.Tick(deltaTime);
+        }
+
+        if (head.IsEnd)
+        {
+            queue.Dequeue();
+        }
+    }
+
+    private void OnPortraitArrived(QueuePortrait portrait, PrefabInfo info)
+    {
+        var widget = Arrived(info, "");
+        if (widget is null)
+        {
+            return;
+        }
+
+        var view = info.GameObj!.GetComponent<BattleAbilityPortrait>();
+        view?.SetPortrait(portrait.PortraitName, portrait.HeroName, portrait.AbilityName);
+        view?.SetSide(portrait.Revert);
+        portrait.Root = _fullTransform;
+        Pin(info, widget, _fullRoot, _fullTransform, portrait.Duration);
+    }
+
+    /// <summary>One portrait of a side's queue.</summary>
+    public sealed class QueuePortrait(string portraitName, string heroName, string abilityName, bool revert, float duration)
+    {
+        private float _lifeTime;
+        private bool _show;
+
+        public string PortraitName { get; } = portraitName;
+
+        public string HeroName { get; } = heroName;
+
+        public string AbilityName { get; } = abilityName;
+
+        public bool Revert { get; } = revert;
+
+        public float Duration { get; } = duration;
+
+        public Transform? Root { get; set; }
+
+        public bool Shown => _show;
+
+        public bool IsEnd => _lifeTime < 0f;
+
+        public void Show()
+        {
+            _show = true;
+            _lifeTime = Duration;
+        }
+
+        public void Tick(float deltaTime) => _lifeTime -= deltaTime;
+    }
+}

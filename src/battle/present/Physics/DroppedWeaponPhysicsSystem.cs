@@ -1,0 +1,228 @@
+using System.Numerics;
+using Host.Engine;
+using Host.Entities.Jobs;
+using Host.Entities.Transforms;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vantor.Content;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// Dropped weapons as rigid bodies: each weapon a pawn lets go becomes an instance of its template,
+/// a box body thrown with the pawn's velocities onto the battle's ground, and an entity that lives
+/// the weapon's lifetime. The bodies step at a fixed rate on the main thread; once the lifetime
+/// system has ended a weapon's entity, its body and object go too. The ground is the height map,
+/// made into a triangle mesh at the first drop of a battle. It runs outside the battle's groups,
+/// which stop with the battle, so that it sees the battle end and lets its weapons go.
+/// </summary>
+[UpdateInGroup(typeof(PresentationSystemGroup))]
+[UpdateBefore(typeof(BattleRenderSystemGroup))]
+public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
+{
+    /// <summary>The physics engine's step; frames are cut into steps of at most this.</summary>
+    public const float StepSeconds = 1f / 60f;
+
+    // At most this many steps a frame, so a long frame cannot stall the next.
+    private const int MaxStepsPerFrame = 8;
+
+    // Ground cells: fine enough for the sample's hills, coarse enough to build at once.
+    private const float GroundCell = 4f;
+
+    // Thinner boxes tunnel and jitter on the ground.
+    private const float MinHalfThickness = 0.05f;
+
+    private readonly List<DroppedWeapon> _weapons = [];
+    private readonly Action<CreatePhysicEntityLinker> _onDropped;
+    private BattleWorld? _battle;
+    private Jitter2.World? _physics;
+    private float _accumulated;
+
+    public DroppedWeaponPhysicsSystem() => _onDropped = OnDropped;
+
+    /// <summary>The weapons flying or lying on the ground this frame.</summary>
+    public IReadOnlyList<DroppedWeapon> Weapons => _weapons;
+
+    protected override void OnCreate()
+    {
+        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
+        {
+            PhysicsEntityLinker.Register(assets);
+            BattlePhysicSpawner.Register(assets);
+        }
+    }
+
+    protected override void OnDestroy() => Detach();
+
+    protected override void OnUpdate()
+    {
+        var battle = BattleWorld.Instance;
+        if (!ReferenceEquals(battle, _battle))
+        {
+            Detach();
+            if (battle is not null)
+            {
+                _battle = battle;
+                battle.PhysicWeaponDropped += _onDropped;
+            }
+        }
+
+        if (_physics is null)
+        {
+            return;
+        }
+
+        _accumulated += BattleTime.DeltaTime;
+        int steps = 0;
+        while (_accumulated >= StepSeconds && steps < MaxStepsPerFrame)
+        {
+            _physics.Step(StepSeconds, multiThread: false);
+            _accumulated -= StepSeconds;
+            steps++;
+        }
+
+        if (steps == MaxStepsPerFrame)
+        {
+            _accumulated = 0f;
+        }
+
+        Sync();
+    }
+
+    /// <summary>Makes the dropped weapon: the template instance, its entity and its body.</summary>
+    private void OnDropped(CreatePhysicEntityLinker drop)
+    {
+        var path = IndexLookupTable<string>.QueryData(drop.PrefabPathIndex);
+        var template = string.IsNullOrEmpty(path) ? null : BattleContext.Instance?.Loader?.Load<GameObject>(path);
+        if (template is null)
+        {
+            return;
+        }
+
+        var start = drop.StartTransform;
+        var position = new Vector3(start.c3.x, start.c3.y, start.c3.z);
+        var rotation = RotationOf(start);
+        var instance = GameObject.Instantiate(template, position, rotation);
+        if (instance.GetComponent<PhysicsEntityLinker>() is not { } linker)
+        {
+            TDebug.LogWarning($"dropped weapon {path}: the template has no {PhysicsEntityLinker.TypeName}");
+            GameObject.Destroy(instance);
+            return;
+        }
+
+        linker.Initialize(drop.LifeTime, drop.LinearVelocity, drop.AngularVelocity);
+        var em = EntityManager;
+        var entity = em.CreateEntity();
+        linker.Convert(entity, em);
+
+        _physics ??= CreatePhysicsWorld();
+        var body = _physics.CreateRigidBody();
+        var half = linker.Mesh is { } mesh ? Vector3.Max(mesh.BoundsExtents, new Vector3(MinHalfThickness)) : new Vector3(0.05f, 0.05f, 0.5f);
+        var centre = linker.Mesh?.BoundsCenter ?? Vector3.Zero;
+        body.AddShape(new TransformedShape(new BoxShape(half.X * 2f, half.Y * 2f, half.Z * 2f), ToJ(centre)));
+        body.SetMassInertia(linker.PhysicsBody.Mass);
+        body.Position = ToJ(position);
+        body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+        body.Velocity = ToJ(linker.PhysicsBody.LinearVelocity);
+        body.AngularVelocity = ToJ(linker.PhysicsBody.AngularVelocity);
+        body.Friction = 0.8f;
+        body.Restitution = 0.1f;
+
+        // Thin and fast: without continuous collision a falling spear can pass through a ground triangle in one step.
+        body.EnableCcd = true;
+        _weapons.Add(new DroppedWeapon(instance, linker, entity, body));
+    }
+
+    /// <summary>Moves objects and entities to their bodies, and ends the weapons whose entity is gone.</summary>
+    private void Sync()
+    {
+        var em = EntityManager;
+        for (int i = _weapons.Count - 1; i >= 0; i--)
+        {
+            var weapon = _weapons[i];
+            if (!em.Exists(weapon.Entity))
+            {
+                _physics!.Remove(weapon.Body);
+                GameObject.Destroy(weapon.Object);
+                _weapons.RemoveAt(i);
+                continue;
+            }
+
+            var p = weapon.Body.Position;
+            var q = weapon.Body.Orientation;
+            var position = new Vector3(p.X, p.Y, p.Z);
+            var rotation = new Quaternion(q.X, q.Y, q.Z, q.W);
+            weapon.Object.transform.position = position;
+            weapon.Object.transform.rotation = rotation;
+            em.SetComponentData(weapon.Entity, new LocalToWorld { Value = new float4x4(new quaternion(rotation.X, rotation.Y, rotation.Z, rotation.W), new float3(position.X, position.Y, position.Z)) });
+        }
+    }
+
+    /// <summary>Leaves the battle: every weapon ends, the ground and bodies are dropped.</summary>
+    private void Detach()
+    {
+        if (_battle is not null)
+        {
+            _battle.PhysicWeaponDropped -= _onDropped;
+            _battle = null;
+        }
+
+        foreach (var weapon in _weapons)
+        {
+            GameObject.Destroy(weapon.Object);
+        }
+
+        _weapons.Clear();
+        _physics?.Dispose();
+        _physics = null;
+        _accumulated = 0f;
+    }
+
+    private static Jitter2.World CreatePhysicsWorld()
+    {
+        var world = new Jitter2.World { Gravity = new JVector(0f, -9.81f, 0f) };
+        var ground = world.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(GroundTriangles(), true)), MassInertiaUpdateMode.Preserve);
+        return world;
+    }
+
+    /// <summary>The height map as triangles over its square, or a flat square where there is none.</summary>
+    internal static List<JTriangle> GroundTriangles()
+    {
+        var info = HeightMap.Info;
+        float half = info.HeightMapData.IsCreated && info.Size > 0f ? info.Size / 2f : 100f;
+        int cells = Math.Max(1, (int)MathF.Ceiling(2f * half / GroundCell));
+        float cell = 2f * half / cells;
+        var triangles = new List<JTriangle>(cells * cells * 2);
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                var a = Corner(-half + (x * cell), -half + (z * cell));
+                var b = Corner(-half + ((x + 1) * cell), -half + (z * cell));
+                var c = Corner(-half + (x * cell), -half + ((z + 1) * cell));
+                var d = Corner(-half + ((x + 1) * cell), -half + ((z + 1) * cell));
+
+                // Wound so the faces look up.
+                triangles.Add(new JTriangle(a, c, b));
+                triangles.Add(new JTriangle(b, c, d));
+            }
+        }
+
+        return triangles;
+    }
+
+    private static JVector Corner(float x, float z) => new(x, HeightMap.GetAltitude(new float2(x, z)), z);
+
+    private static Quaternion RotationOf(in float4x4 m)
+    {
+        var axes = new float3x3(math.normalize(m.c0.xyz), math.normalize(m.c1.xyz), math.normalize(m.c2.xyz));
+        var q = new quaternion(axes).value;
+        return new Quaternion(q.x, q.y, q.z, q.w);
+    }
+
+    private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+}

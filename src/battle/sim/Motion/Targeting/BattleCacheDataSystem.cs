@@ -1,0 +1,107 @@
+using Host.Entities.Jobs;
+using Host.Entities.Transforms;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// Rebuilds once per frame the map from every living pawn to its world position and body radius,
+/// which targeting and the attacks read from their jobs after <see cref="CacheJobHandle"/>.
+/// </summary>
+[UpdateInGroup(typeof(BattleWorldSystemGroup))]
+public sealed class BattleCacheDataSystem : JobComponentSystem
+{
+    /// <summary>Pawns with <see cref="PawnAiData"/> that are not dying (and have a body to cache).</summary>
+    public static EntityQuery? LivingPawnQuery { get; private set; }
+
+    /// <summary>Living pawn → position and radius of the start of this frame; not created while no pawn lives.</summary>
+    public static NativeHashMap<Entity, PawnCachedData> AlivePawnMap { get; private set; }
+
+    /// <summary>The job filling <see cref="AlivePawnMap"/> this frame; readers make their jobs depend on it.</summary>
+    public static JobHandle CacheJobHandle { get; private set; }
+
+    protected override void OnCreate()
+    {
+        ReleaseMap(default).Complete();
+        LivingPawnQuery = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadOnly<PawnAiData>(), ComponentType.ReadOnly<LocalToWorld>(), ComponentType.ReadOnly<PawnBattleData>()],
+            None = [ComponentType.ReadOnly<PawnDyingData>()],
+        });
+    }
+
+    protected override JobHandle OnUpdate(JobHandle inputDeps)
+    {
+        var query = LivingPawnQuery!;
+
+        // Last frame's readers are all behind the input dependency.
+        var released = ReleaseMap(inputDeps);
+        var map = new NativeHashMap<Entity, PawnCachedData>(math.max(1, query.CalculateEntityCount()), Allocator.TempJob);
+        var entities = query.ToEntityArrayAsync(Allocator.TempJob, out var entitiesHandle);
+        var handle = new CachePawnDataToHashMapJob
+        {
+            AlivePawnMap = map.AsParallelWriter(),
+            PawnEntityArray = entities,
+            PawnSteerDataType = GetComponentTypeHandle<LocalToWorld>(true),
+            PawnBattleDataType = GetComponentTypeHandle<PawnBattleData>(true),
+        }.Schedule(query, JobHandle.CombineDependencies(inputDeps, entitiesHandle));
+        handle = entities.Dispose(handle);
+        AlivePawnMap = map;
+        CacheJobHandle = handle;
+        return JobHandle.CombineDependencies(handle, released);
+    }
+
+    protected override void OnStopRunning()
+    {
+        base.OnStopRunning();
+        EntityManager.AddJobDependency(ReleaseMap(EntityManager.OutstandingJobs));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        EntityManager.OutstandingJobs.Complete();
+        ReleaseMap(default).Complete();
+        LivingPawnQuery = null;
+    }
+
+    private static JobHandle ReleaseMap(JobHandle readers)
+    {
+        var released = readers;
+        if (AlivePawnMap.IsCreated)
+        {
+            released = AlivePawnMap.Dispose(readers);
+        }
+
+        AlivePawnMap = default;
+        CacheJobHandle = default;
+        return released;
+    }
+
+    /// <summary>A living pawn as the map holds it.</summary>
+    public struct PawnCachedData
+    {
+        /// <summary>Translation of the pawn's local-to-world matrix.</summary>
+        public float3 Position;
+
+        /// <summary>The pawn's <see cref="PawnBattleData.BodyRadius"/>.</summary>
+        public float Radius;
+    }
+
+    private struct CachePawnDataToHashMapJob : IJobChunk
+    {
+        public NativeHashMap<Entity, PawnCachedData>.ParallelWriter AlivePawnMap;
+        public NativeArray<Entity> PawnEntityArray;
+        public ComponentTypeHandle<LocalToWorld> PawnSteerDataType;
+        public ComponentTypeHandle<PawnBattleData> PawnBattleDataType;
+
+        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            var transforms = chunk.GetNativeArray(PawnSteerDataType);
+            var battles = chunk.GetNativeArray(PawnBattleDataType);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                AlivePawnMap.TryAdd(PawnEntityArray[firstEntityIndex + i], new PawnCachedData { Position = transforms[i].Position, Radius = battles[i].BodyRadius });
+            }
+        }
+    }
+}

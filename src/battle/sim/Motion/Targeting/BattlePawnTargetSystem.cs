@@ -1,0 +1,273 @@
+using Host.Entities.Jobs;
+using Host.Entities.Transforms;
+
+namespace Quorvane.Battle;
+
+/// <summary>
+/// Picks, for each pawn of an attacking squad, one member of the squad its squad attacks, then
+/// refreshes the geometry towards that target and drops targets that are no longer alive.
+/// </summary>
+[UpdateInGroup(typeof(BattlePawnSystemGroup))]
+public sealed class BattlePawnTargetSystem : JobComponentSystem
+{
+    /// <summary>A nearer member must win by more than this in squared metres, so pawns do not flicker between two.</summary>
+    private const float SwitchMargin = 0.05f;
+
+    private EntityQuery _findQuery = null!;
+    private EntityQuery _cacheQuery = null!;
+
+    private static ComponentType[] Attacking =>
+    [
+        ComponentType.ReadWrite<PawnMeleeAttackingData>(),
+        ComponentType.ReadWrite<PawnRangeAttackingData>(),
+        ComponentType.ReadWrite<PawnCavalryAttackingData>(),
+    ];
+
+    protected override void OnCreate()
+    {
+        _findQuery = GetEntityQuery(new EntityQueryDesc
+        {
+            All =
+            [
+                ComponentType.ReadWrite<PawnTargetData>(), ComponentType.ReadOnly<PawnAiData>(), ComponentType.ReadOnly<PawnSquadRelationData>(),
+                ComponentType.ReadOnly<LocalToWorld>(), ComponentType.ReadOnly<PhysicData>(),
+            ],
+            Any = Attacking,
+        });
+        _cacheQuery = GetEntityQuery(new EntityQueryDesc
+        {
+            All = [ComponentType.ReadWrite<PawnTargetData>(), ComponentType.ReadOnly<PawnAiData>(), ComponentType.ReadOnly<LocalToWorld>(), ComponentType.ReadOnly<PhysicData>()],
+            Any = Attacking,
+        });
+    }
+
+    protected override JobHandle OnUpdate(JobHandle inputDeps)
+    {
+        var map = BattleCacheDataSystem.AlivePawnMap;
+        if (!map.IsCreated)
+        {
+            return inputDeps;
+        }
+
+        var handle = new JobFindPawnTarget
+        {
+            AlivePawnMap = map,
+            SquadTargets = GetComponentDataFromEntity<SquadTargetData>(true),
+            SquadHeroes = GetComponentDataFromEntity<SquadHeroData>(true),
+            SquadMembers = GetBufferFromEntity<ChildElementData>(true),
+            Seed = RandomHelper.Instance.Value,
+            Entities = GetEntityTypeHandle(),
+            Targets = GetComponentTypeHandle<PawnTargetData>(),
+            Ais = GetComponentTypeHandle<PawnAiData>(true),
+            Relations = GetComponentTypeHandle<PawnSquadRelationData>(true),
+            Transforms = GetComponentTypeHandle<LocalToWorld>(true),
+            Physics = GetComponentTypeHandle<PhysicData>(true),
+        }.Schedule(_findQuery, JobHandle.CombineDependencies(inputDeps, BattleCacheDataSystem.CacheJobHandle));
+        return new JobCachePawnTargetDataAndRemove
+        {
+            AlivePawnMap = map,
+            Targets = GetComponentTypeHandle<PawnTargetData>(),
+            Transforms = GetComponentTypeHandle<LocalToWorld>(true),
+            Physics = GetComponentTypeHandle<PhysicData>(true),
+        }.Schedule(_cacheQuery, handle);
+    }
+
+    /// <summary>Chooses a new <see cref="PawnTargetData.Target"/> by the pawn's mode; touches nothing else.</summary>
+    private struct JobFindPawnTarget : IJobChunk
+    {
+        public NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> AlivePawnMap;
+        public ComponentDataFromEntity<SquadTargetData> SquadTargets;
+        public ComponentDataFromEntity<SquadHeroData> SquadHeroes;
+        public BufferFromEntity<ChildElementData> SquadMembers;
+        public uint Seed;
+        public EntityTypeHandle Entities;
+        public ComponentTypeHandle<PawnTargetData> Targets;
+        public ComponentTypeHandle<PawnAiData> Ais;
+        public ComponentTypeHandle<PawnSquadRelationData> Relations;
+        public ComponentTypeHandle<LocalToWorld> Transforms;
+        public ComponentTypeHandle<PhysicData> Physics;
+
+        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            var targets = chunk.GetNativeArray(Targets);
+            var ais = chunk.GetNativeArray(Ais);
+            var relations = chunk.GetNativeArray(Relations);
+            var transforms = chunk.GetNativeArray(Transforms);
+            var physics = chunk.GetNativeArray(Physics);
+
+            // The generator runs on from pawn to pawn within a chunk and starts afresh with each,
+            // so the picks do not depend on how chunks are spread over workers.
+            var random = new RandomData { Value = Seed };
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                random.Value += (uint)(firstEntityIndex + i);
+                random.NextUInt();
+                ref var target = ref targets[i];
+                if (target.Mode == FindTargetMode.AverageBeforeRandom && target.Target != Entity.Null)
+                {
+                    continue;
+                }
+
+                if (!SquadTargets.TryGetComponent(relations[i].SquadEntity, out var squadTarget))
+                {
+                    continue;
+                }
+
+                var enemy = squadTarget.Target;
+                var candidate = Entity.Null;
+                if (ais[i].IsHero)
+                {
+                    if (!FindHeroTarget(ref candidate, enemy))
+                    {
+                        FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random);
+                    }
+                }
+                else if (!FindByMode(ref candidate, enemy, in target, relations[i], transforms[i].Position, physics[i].BodyRadius, ref random))
+                {
+                    FindHeroTarget(ref candidate, enemy);
+                }
+
+                if (candidate != Entity.Null)
+                {
+                    target.SetTarget(candidate);
+                }
+            }
+        }
+
+        private readonly bool FindByMode(ref Entity candidate, Entity enemy, in PawnTargetData target, in PawnSquadRelationData relation, float3 position, float bodyRadius, ref RandomData random) =>
+            target.Mode switch
+            {
+                FindTargetMode.Nearest => FindNearestTarget(ref candidate, enemy, in target, position, bodyRadius),
+                FindTargetMode.AverageBeforeRandom => FindTargetAsAverageAsPossible(ref candidate, enemy, relation.RandomIndex, ref random),
+                FindTargetMode.Random => FindRandomTargets(ref candidate, enemy, ref random),
+                _ => false,
+            };
+
+        private readonly bool FindHeroTarget(ref Entity candidate, Entity enemy)
+        {
+            if (!SquadHeroes.TryGetComponent(enemy, out var hero))
+            {
+                return false;
+            }
+
+            candidate = hero.HeroEntity;
+            return candidate != Entity.Null;
+        }
+
+        private readonly bool FindRandomTargets(ref Entity candidate, Entity enemy, ref RandomData random)
+        {
+            // A dead pick is dropped by the refresh that follows.
+            var members = Members(enemy);
+            if (members.Length == 0)
+            {
+                return false;
+            }
+
+            candidate = members[random.NextInt(members.Length)].Value;
+            return true;
+        }
+
+        private readonly bool FindTargetAsAverageAsPossible(ref Entity candidate, Entity enemy, int randomIndex, ref RandomData random)
+        {
+            // Each soldier's index is its place in a permutation of its own squad, so one squad
+            // spreads over the enemy's members one to one as far as the counts allow.
+            var members = Members(enemy);
+            if ((uint)randomIndex < (uint)members.Length)
+            {
+                candidate = members[randomIndex].Value;
+                return true;
+            }
+
+            return FindRandomTargets(ref candidate, enemy, ref random);
+        }
+
+        private readonly bool FindNearestTarget(ref Entity candidate, Entity enemy, in PawnTargetData target, float3 position, float bodyRadius)
+        {
+            var members = Members(enemy);
+            if (members.Length == 0)
+            {
+                return false;
+            }
+
+            var nearest = Entity.Null;
+            float nearestSq = 0f;
+            for (int m = 0; m < members.Length; m++)
+            {
+                var member = members[m].Value;
+                if (!AlivePawnMap.TryGetValue(member, out var cached))
+                {
+                    continue;
+                }
+
+                float distanceSq = math.lengthsq(cached.Position - position);
+                if (nearest == Entity.Null || distanceSq < nearestSq)
+                {
+                    nearest = member;
+                    nearestSq = distanceSq;
+                }
+            }
+
+            if (nearest == target.Target)
+            {
+                return true;
+            }
+
+            if (target.Target == Entity.Null)
+            {
+                candidate = nearest;
+                return true;
+            }
+
+            // The right side rebuilds last frame's centre distance to the current target.
+            float current = target.TargetDistance + target.TargetRadius + bodyRadius;
+            if (nearest != Entity.Null && nearestSq < (current * current) - SwitchMargin)
+            {
+                candidate = nearest;
+                return true;
+            }
+
+            return false;
+        }
+
+        private readonly ReadOnlySpan<ChildElementData> Members(Entity squad) =>
+            SquadMembers.TryGetBuffer(squad, out var buffer) ? buffer.AsSpan() : default;
+    }
+
+    /// <summary>Refreshes distance, radius, direction and position towards each target, or drops a target that is gone.</summary>
+    private struct JobCachePawnTargetDataAndRemove : IJobChunk
+    {
+        public NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> AlivePawnMap;
+        public ComponentTypeHandle<PawnTargetData> Targets;
+        public ComponentTypeHandle<LocalToWorld> Transforms;
+        public ComponentTypeHandle<PhysicData> Physics;
+
+        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            var targets = chunk.GetNativeArray(Targets);
+            var transforms = chunk.GetNativeArray(Transforms);
+            var physics = chunk.GetNativeArray(Physics);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                ref var target = ref targets[i];
+                if (target.Target == Entity.Null)
+                {
+                    continue;
+                }
+
+                if (!AlivePawnMap.TryGetValue(target.Target, out var cached))
+                {
+                    target.SetTargetToNull();
+                    continue;
+                }
+
+                var offset = cached.Position - transforms[i].Position;
+                float lengthSq = math.lengthsq(offset);
+                float length = MathF.Sqrt(lengthSq);
+                target.TargetPosition = cached.Position;
+                target.TargetDistance = length - physics[i].BodyRadius - cached.Radius;
+                target.TargetRadius = cached.Radius;
+                target.TargetDirection = lengthSq > SteerMath.MinNormal ? offset / length : default;
+            }
+        }
+    }
+}

@@ -1,9 +1,0 @@
-namespace Quorvane.Battle;
-
-/// <summary>Holds its place in the battle frame; its work is not built yet.</summary>
-[UpdateInGroup(typeof(BattlePawnSystemGroup))]
-[UpdateAfter(typeof(BattlePawnTargetSystem))]
-[UpdateAfter(typeof(BattlePawnIntimidationDataSystem))]
-public sealed class BattlePawnMeleeAttackSystem : PlaceholderSystem
-{
-}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Host.Engine;
+using Quorvane.BattleLogic;
+using LogicDamageData = Quorvane.BattleLogic.DamageData;
+
+namespace Quorvane.Battle.Present.Tests;
+
+/// <summary>The battle HUD in a headless battle: widgets arrive from the pool, follow the camera and go after their time.</summary>
+[Collection(PresentCollection.Name)]
+public sealed class BattleHudTests
+{
+    public BattleHudTests() => BattleHudTemplates.EnsureRegistered();
+
+    [Theory]
+    [InlineData(-37.9f, "37", "eui_skillhealth")]
+    [InlineData(1200.2f, "1200", "eui_skilldamage")]
+    public void An_ability_number_shows_its_whole_value_for_one_second_then_goes(float value, string text, string template)
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        var hud = Assert.IsType<BattleRuntimeUI>(BattleRuntimeUI.Instance);
+        Damage(world.Squads[1], value, UnitType.Soldier);
+        Damage(world.Squads[1], 50f, UnitType.Soldier, DamageConditionType.Melee);
+
+        int frames = WaitForUnits(harness, hud, 1);
+        var unit = Assert.Single(hud.Units);
+        var widget = unit.Widget;
+        Assert.StartsWith(template, widget.gameObject.name, StringComparison.Ordinal);
+        Assert.Equal(text, widget.Label!.DisplayText);
+        Assert.Equal(world.Squads[1].Position.X, unit.WorldPosition.x, 3);
+        Assert.True(widget.Visible);
+
+        // One second at 30 frames a second from its arrival, give or take the frame it arrived in.
+        harness.Frame(28 - frames);
+        Assert.Single(hud.Units);
+        Assert.True(widget.gameObject.activeSelf);
+        harness.Frame(4);
+        Assert.Empty(hud.Units);
+        Assert.False(widget.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Numbers_landing_on_live_ones_are_lifted_clear_of_them()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        for (int i = 0; i < 3; i++)
+        {
+            Damage(world.Squads[0], 100f + i, UnitType.Soldier);
+        }
+
+        WaitForUnits(harness, hud, 3);
+        var bottoms = hud.Units.Select(u => u.Widget.Element.OffsetMin.Y).Order().ToList();
+        float height = hud.Units[0].Widget.Style.Size.Y;
+        Assert.True(bottoms[1] - bottoms[0] >= height * 0.79f && bottoms[2] - bottoms[1] >= height * 0.79f, string.Join(", ", bottoms));
+    }
+
+    [Fact]
+    public void Ability_damage_to_a_hero_that_has_no_pawn_shows_nothing()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        var squad = world.Squads[1];
+        var em = harness.EntityManager;
+        var ecs = squad.Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);
+        em.SetComponentData(ecs, new SquadHeroData { HeroEntity = Entity.Null });
+        Damage(squad, 300f, UnitType.Hero);
+        harness.Frame(3);
+        Assert.Empty(BattleRuntimeUI.Instance!.Units);
+    }
+
+    [Fact]
+    public void A_talk_bubble_follows_its_squad_and_hides_for_good_when_the_squad_goes_first()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1), Deploys.Hero(3, 1, 2));
+        var hud = BattleRuntimeUI.Instance!;
+        var squad = world.Squads[2];
+        BattleUI.Instance!.ShowHeroTalk(squad, "<#FF0000>喊话</color>", 0f);
+        WaitForUnits(harness, hud, 1);
+        var unit = Assert.IsType<BattleDynamicUIUnit>(Assert.Single(hud.Units));
+        var widget = unit.Widget;
+
+        // Other players' text: the talk template shows markup as written.
+        Assert.Equal("<#FF0000>喊话</color>", widget.Label!.DisplayText);
+        var camera = world.BattleWorldCamera.Camera;
+        Assert.True(hud.TryProject(camera, (float3)squad.Position + new float3(0f, 9f, 0f), out var expected));
+        Assert.Equal(expected.X, widget.AnchoredPosition.X, 2);
+        Assert.Equal(expected.Y, widget.AnchoredPosition.Y, 2);
+
+        squad.Position += new Vector3(5f, 0f, 0f);
+        harness.Frame();
+        Assert.True(widget.AnchoredPosition.X > expected.X + 1f);
+
+        // The HUD ticks before the battle world in a frame: it sees the squad gone in the next one.
+        squad.Destroy();
+        harness.Frame(2);
+        Assert.Null(unit.FollowTarget);
+        Assert.False(widget.Visible);
+        Assert.Contains(unit, hud.Units);
+
+        // Its squad's rout notice came up beside it.
+        Assert.Contains(hud.Units, u => u is BattleStaticUIUnit);
+        harness.Frame(60);
+        Assert.Empty(hud.Units);
+    }
+
+    [Fact]
+    public void Portraits_of_one_side_follow_each_other_and_the_sides_run_side_by_side()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        var ui = BattleUI.Instance!;
+        ui.ShowAbilityPortrait("hero_a", "甲", "技一", false, 0.5f);
+        ui.ShowAbilityPortrait("hero_b", "乙", "技二", false, 0.5f);
+        ui.ShowAbilityPortrait("hero_c", "丙", "技三", true, 0.5f);
+        harness.Frame(2);
+        var mine = hud.Portraits(false);
+        var theirs = hud.Portraits(true);
+        Assert.Equal(2, mine.Count);
+        Assert.True(mine.First().Shown);
+        Assert.False(mine.Last().Shown);
+        Assert.True(Assert.Single(theirs).Shown);
+
+        // Queued portraits reach the HUD in the frame after the request; each shows for 15 frames and the next starts a frame later.
+        harness.Frame(17);
+        Assert.Equal("乙", Assert.Single(mine).HeroName);
+        Assert.True(mine.First().Shown);
+        Assert.Empty(theirs);
+        harness.Frame(16);
+        Assert.Empty(mine);
+    }
+
+    [Fact]
+    public void A_hint_shows_its_name_and_no_head_until_the_image_arrives()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, (float3)world.Squads[0].Position, 2f, "火攻", "qv2ui/icons/heroportrait/hero/hero_1001.png");
+        WaitForUnits(harness, hud, 1);
+        var widget = Assert.Single(hud.Units).Widget;
+        Assert.Equal("火攻", widget.Label!.DisplayText);
+        Assert.False(widget.Image!.Active);
+
+        // The image loads on a worker and lands a few frames later.
+        for (int frame = 0; frame < 200 && !widget.Image.Active; frame++)
+        {
+            Thread.Sleep(2);
+            harness.Frame();
+        }
+
+        Assert.True(widget.Image.Active);
+        Assert.Equal(128, widget.Image.Texture!.width);
+    }
+
+    [Fact]
+    public void Texts_are_ids_shown_in_the_players_language_and_numbers_stay_numbers()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        BattleUI.Translation = key => key == "Hero_1001_Debut" ? "随我冲锋" : "译" + key;
+        try
+        {
+            BattleUI.Instance!.ShowHeroTalk(world.Squads[0], "Hero_1001_Debut", 0f);
+            Damage(world.Squads[0], 250f, UnitType.Soldier);
+            WaitForUnits(harness, hud, 2);
+            Assert.Equal(["250", "随我冲锋"], hud.Units.Select(u => u.Widget.Label!.DisplayText).Order());
+        }
+        finally
+        {
+            BattleUI.Translation = null;
+        }
+    }
+
+    [Fact]
+    public void A_rout_notice_without_translations_shows_no_empty_panel()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        BattleUI.Instance!.ShowSquadDown(world.Squads[0], "Hero_Name", SquadSide.Blue);
+        WaitForUnits(harness, hud, 1);
+        var widget = Assert.Single(hud.Units).Widget;
+        Assert.Equal("", widget.Label!.DisplayText);
+        Assert.False(widget.Visible);
+    }
+
+    [Fact]
+    public void A_widget_that_arrives_after_the_hud_is_gone_only_goes_back_to_the_pool()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var ui = BattleUI.Instance!;
+        var hud = BattleRuntimeUI.Instance!;
+        const string path = BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB;
+        ui.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, path, (float3)world.Squads[0].Position, 1f, "9");
+        Assert.Empty(hud.Units);
+
+        GameObject.Destroy(ui.UiPanel);
+        harness.Frame(3);
+        Assert.Null(BattleRuntimeUI.Instance);
+        Assert.Empty(hud.Units);
+        Assert.Equal(1, BattleContext.PrefabInstancePool!.PooledCount(path));
+    }
+
+    private static void Damage(BattleSquadEntity prey, float value, UnitType target, DamageConditionType condition = DamageConditionType.Ability)
+    {
+        var record = new LogicDamageData { Predator = prey, Prey = prey, DamageConditionType = condition, AffectTarget = target, Value = value, Hit = true };
+        SquadDamageBuilder.BuildDamageDataCallback!(ref record);
+    }
+
+    /// <summary>Frames until the HUD holds the units (widgets arrive from the pool, at once or a frame later).</summary>
+    private static int WaitForUnits(BattleHarness harness, BattleRuntimeUI hud, int count)
+    {
+        int frames = 0;
+        while (hud.Units.Count < count)
+        {
+            harness.Frame();
+            Assert.True(++frames < 5, "the widgets never arrived");
+        }
+
+        return frames;
+    }
+}

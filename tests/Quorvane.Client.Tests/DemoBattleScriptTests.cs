@@ -1,0 +1,113 @@
+using Google.Protobuf;
+using Host.Engine;
+using Host.Lua;
+using Quorvane.Battle;
+using Quorvane.BattleLogic;
+using Quorvane.Shell;
+using QuorvaneScript;
+
+namespace Quorvane.Client.Tests;
+
+public sealed class DemoBattleScriptTests : IDisposable
+{
+    private const uint Seed = 7;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    private readonly ClientFixture _client = new();
+
+    public void Dispose()
+    {
+        BattleWiring.Visual.Seed = null;
+        if (BattleLuaWrapper.InBattle)
+        {
+            BattleLuaWrapper.DestroyBattle();
+            _client.Host.RunFrames(2);
+        }
+
+        _client.Dispose();
+    }
+
+    [Fact]
+    public void The_demo_battle_runs_from_the_script_to_RealBattle_End_with_the_headless_winner()
+    {
+        // The same sheet deployed headless: its first wave is the whole demo.
+        var deploy = CDeployData.Parser.ParseFrom(CreateDeployFromExcelTool.BuildDeployData([new CreateDeployFromExcelTool.DeployData()]));
+        CBattleResult? headless = null;
+        new BattleSimulatorThread { DeployData = deploy.DeployData[0].ToByteArray(), Seed = Seed, BattleEndCallback = (r, _) => headless = r }.Execute();
+        Assert.NotNull(headless);
+
+        using var log = EngineLog.Capture();
+        BattleWiring.Visual.Seed = Seed;
+        var states = new List<string>();
+        var ends = new List<byte[]>();
+        var vanished = 0;
+        LuaEventCenter.SetNativeHandler("BattleDemo:State", p => states.Add((string)p!));
+        LuaEventCenter.SetNativeHandler("RealBattle_End", p => ends.Add((byte[])((object[])p!)[0]));
+        LuaEventCenter.SetNativeHandler("RealBattle_Event", _ => vanished++);
+        _client.Vm.DoString("local shown = false; require('Core.BattleDemo').Run(function() shown = true; LuaEventCenter.SendEvent('BattleDemo:State', 'back') end)");
+
+        Assert.True(_client.RunFramesUntil(() => states.Contains("back"), Timeout), "the demo never came back: " + string.Join(", ", states));
+
+        Assert.Equal(["loading", "fighting", "ended", "closed", "back"], states);
+        Assert.NotEqual(0, headless!.Result);
+        var end = Assert.Single(ends);
+        Assert.Equal(headless!.Result, CBattleResult.Parser.ParseFrom(end).Result);
+
+        // Waves enter one squad per tick, so squads may fall in another order than headless: the loser's three fall all the same.
+        Assert.InRange(vanished, 3, 5);
+        Assert.False(BattleLuaWrapper.InBattle);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Facade_calls_out_of_order_fail_with_clear_errors_and_the_client_goes_on()
+    {
+        var start = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.StartBattle()"));
+        Assert.Contains("StartBattle: no visual battle; call CreateBattle first", start.Message);
+
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        _client.Vm.DoString("BattleLuaWrapper.DestroyBattle()");
+        var twice = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.DestroyBattle()"));
+        Assert.Contains("DestroyBattle: no visual battle to destroy", twice.Message);
+        Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("return BattleLuaWrapper.GetBattlePreload()"));
+
+        // The teardown runs, and a new battle can be made and read afterwards.
+        _client.Host.RunFrames(3);
+        var result = _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil); BattleLuaWrapper.SetCameraHeightRate(0.25); return BattleLuaWrapper.GetBattleTime(), BattleLuaWrapper.GetCameraHeightRate()");
+        Assert.True((double)result[0]! > 0);
+        Assert.Equal(0.25, (double)result[1]!, 3);
+    }
+
+    [Fact]
+    public void The_boot_strap_creates_and_deploys_a_battle_after_a_second_and_tears_it_down_when_destroyed()
+    {
+        var obj = new GameObject("demo boot-strap");
+        obj.AddComponent<DemoBattleBootStrap>();
+        _client.Host.RunFrames(3);
+        Assert.False(BattleLuaWrapper.InBattle);
+
+        Assert.True(_client.RunFramesUntil(() => VisualBattle.World is { Squads.Count: 6 }, Timeout), "the boot-strap deployed no battle");
+        Assert.Equal(1u, VisualBattle.World!.EnemyCampId);
+
+        GameObject.Destroy(obj);
+        _client.Host.RunFrames(4);
+        Assert.False(BattleLuaWrapper.InBattle);
+        Assert.Null(VisualBattle.World);
+    }
+
+    [Fact]
+    public void Scripts_reach_exactly_the_facades_listed_members()
+    {
+        string[] listed = ["Simulate", "OnGetFastBattleRes", "CreateBattle", "InitializeDeployData", "SetCampOverrideColor", "ResourcesUnloadUnusedAssets", "InitializeDemoBattleData",
+            "StartBattle", "GetBattlePreload", "DestroyBattle", "GetBattleTime", "GetCameraHeightRate", "SetCameraHeightRate", "SetBattleQuality"];
+        foreach (var name in listed)
+        {
+            Assert.Equal("function", _client.Vm.DoString($"return type(BattleLuaWrapper.{name})")[0]);
+        }
+
+        foreach (var hidden in new[] { "UseVisualBattle", "InBattle", "_OnGameEnd", "BattleResData", "FastBattleRes" })
+        {
+            Assert.ThrowsAny<Exception>(() => _client.Vm.DoString($"return BattleLuaWrapper.{hidden}"));
+        }
+    }
+}
