@@ -100,7 +100,7 @@ public sealed class SquadSteerTests
     }
 
     [Fact]
-    public void The_packed_places_follow_moves_radius_changes_and_squads_that_leave()
+    public void The_packed_places_follow_moves_radius_changes_sides_and_squads_that_leave()
     {
         var (world, blue, red, _) = Seeking();
         var third = Battles.AddSquad(world, Battles.Hero(3, 1, 2));
@@ -117,6 +117,7 @@ public sealed class SquadSteerTests
         {
             Assert.Equal(world.Squads[i].Position, world.SquadPlaces.Position(i));
             Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces.Radius[i]);
+            Assert.Equal(world.Squads[i].Side, world.SquadPlaces.Side[i]);
         }
 
         Assert.Equal(7.5f, world.SquadPlaces.Radius[1]);

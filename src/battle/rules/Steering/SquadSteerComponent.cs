@@ -204,7 +204,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
 
         // The packed places, not the squad objects, a vector of squads at a time: the lanes do the
         // scalar test's operations in its order, so a squad passes exactly when it passed one by
-        // one. Only a squad that passes is read itself, in list order, so the sum adds up as before.
+        // one. The passing squads add up in list order, as before.
         var places = world.SquadPlaces;
         var squads = world.SquadList;
         int squadCount = squads.Count;
@@ -258,7 +258,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
                     ? Vector2.Zero
                     : new Vector2(aX, aZ) / MathF.Sqrt(lateral);
 
-                float weight = squads[i].Side == side ? _avoidFriendWeight : _avoidEnemyWeight;
+                float weight = places.Side[i] == side ? _avoidFriendWeight : _avoidEnemyWeight;
                 sum += n * (maxSpeed * weight);
                 count++;
             }

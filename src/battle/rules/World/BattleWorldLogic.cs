@@ -250,6 +250,9 @@ public class BattleWorldLogic : THostWorld
             int index = _squads.Count;
             _squads.Add(squad);
             _squadPlaces.Set(index, squad.Position, squad.SquadRadius);
+
+            // A squad joins before its hero record is read; it writes its side once it has one.
+            _squadPlaces.SetSide(index, squad.HeroDataOrNull is { } hero ? (SquadSide)hero.TeamId : default);
             squad.JoinPlaces(this, index);
         }
     }
@@ -277,6 +280,8 @@ public class BattleWorldLogic : THostWorld
     internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces.SetPosition(index, position);
 
     internal void SetSquadRadius(int index, float radius) => _squadPlaces.SetRadius(index, radius);
+
+    internal void SetSquadSide(int index, SquadSide side) => _squadPlaces.SetSide(index, side);
 
     private void ClearSquads()
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvane.BattleLogic;
 
 /// <summary>
-/// What the avoidance scan reads of every squad of a world (position and radius), in squad-list
+/// What the avoidance scan reads of every squad of a world (position, radius, side), in squad-list
 /// order, one array per coordinate: the scan tests a whole vector of squads at once. The arrays
 /// are longer than the squad count by up to a vector, so the scan always loads whole vectors.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed class SquadPlaceTable
     private float[] _y = new float[64];
     private float[] _z = new float[64];
     private float[] _radius = new float[64];
+    private SquadSide[] _side = new SquadSide[64];
 
     public float[] X => _x;
 
@@ -23,6 +24,8 @@ internal sealed class SquadPlaceTable
     public float[] Z => _z;
 
     public float[] Radius => _radius;
+
+    public SquadSide[] Side => _side;
 
     public Vector3 Position(int index) => new(_x[index], _y[index], _z[index]);
 
@@ -36,6 +39,7 @@ internal sealed class SquadPlaceTable
             Array.Resize(ref _y, length);
             Array.Resize(ref _z, length);
             Array.Resize(ref _radius, length);
+            Array.Resize(ref _side, length);
         }
 
         SetPosition(index, position);
@@ -51,6 +55,8 @@ internal sealed class SquadPlaceTable
 
     public void SetRadius(int index, float radius) => _radius[index] = radius;
 
+    public void SetSide(int index, SquadSide side) => _side[index] = side;
+
     /// <summary>Drops entry <paramref name="index"/> of <paramref name="count"/>; the ones behind move up.</summary>
     public void RemoveAt(int index, int count)
     {
@@ -59,5 +65,6 @@ internal sealed class SquadPlaceTable
         Array.Copy(_y, index + 1, _y, index, moved);
         Array.Copy(_z, index + 1, _z, index, moved);
         Array.Copy(_radius, index + 1, _radius, index, moved);
+        Array.Copy(_side, index + 1, _side, index, moved);
     }
 }
