@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vantor.Core;
 
 /// <summary>
@@ -7,19 +9,25 @@ namespace Vantor.Core;
 /// </summary>
 public class TLiveObject : TObject, IMono
 {
+    // Whether a type overrides Tick: most entities do not, and their updates skip the empty call.
+    private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
+
     private readonly bool _updatesChildren;
+    private readonly bool _ticks;
     private LiveObjectState _curState;
     private bool _enable;
     private float _lifeTime = -1f;
 
     public TLiveObject()
     {
+        _ticks = Ticks(GetType());
     }
 
     /// <summary>For objects that drive members of their own (entities): only they pay for the call.</summary>
     private protected TLiveObject(bool updatesChildren)
     {
         _updatesChildren = updatesChildren;
+        _ticks = Ticks(GetType());
     }
 
     public LiveObjectState CurState => _curState;
@@ -101,7 +109,11 @@ public class TLiveObject : TObject, IMono
 
         if (_enable)
         {
-            Tick(scaled);
+            if (_ticks)
+            {
+                Tick(scaled);
+            }
+
             if (_enable && _curState == LiveObjectState.Running && _updatesChildren)
             {
                 UpdateChildren(scaled);
@@ -182,6 +194,9 @@ public class TLiveObject : TObject, IMono
     private protected virtual void UpdateChildren(float deltaTime)
     {
     }
+
+    private static bool Ticks(Type type) =>
+        TickingTypes.GetOrAdd(type, static t => t.GetMethod(nameof(Tick), [typeof(float)])!.DeclaringType != typeof(TLiveObject));
 
     /// <summary>Brings a pooled object back to a fresh life cycle; its other fields are left as they were.</summary>
     private protected void ResetLifeCycle()

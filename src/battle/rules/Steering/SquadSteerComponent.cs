@@ -147,7 +147,8 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         var step = new Vector3(_velocity.X * deltaTime, 0f, _velocity.Y * deltaTime);
         var position = squad.Position;
         squad.Position = new Vector3(position.X + step.X, position.Y, position.Z + step.Z);
-        if (step.LengthSquared() > 0.001f)
+        // The step has no height: x² + z² is its squared length bit for bit, without the dot product's latency.
+        if ((step.X * step.X) + (step.Z * step.Z) > 0.001f)
         {
             squad.Rotation = SteerMath.LookRotation(step, Vector3.UnitY);
         }
