@@ -61,19 +61,48 @@ public sealed class RuntimeBattleData
     /// <summary>Files every stat on the blackboard under this part's form of its key.</summary>
     public void WriteTo(Blackboard data, UnitType part)
     {
-        data.Set(Key(part, SquadDataPropertyLookUp.HP), Hp);
-        data.Set(Key(part, SquadDataPropertyLookUp.PHY_ATTACK), PhyAttack);
-        data.Set(Key(part, SquadDataPropertyLookUp.PHY_DEF), PhyDef);
-        data.Set(Key(part, SquadDataPropertyLookUp.MAG_ATTACK), MagAttack);
-        data.Set(Key(part, SquadDataPropertyLookUp.MAG_DEF), MagDef);
-        data.Set(Key(part, SquadDataPropertyLookUp.HIT), Hit);
-        data.Set(Key(part, SquadDataPropertyLookUp.DODGE), Dodge);
-        data.Set(Key(part, SquadDataPropertyLookUp.CRITICAL), Critical);
-        data.Set(Key(part, SquadDataPropertyLookUp.CRITICAL_DAMAGE), CriticalDamage);
-        data.Set(Key(part, SquadDataPropertyLookUp.RESISTENCE), Resistence);
-        data.Set(Key(part, SquadDataPropertyLookUp.DAMAGE_INCREASE), DamageIncrease);
-        data.Set(Key(part, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE), DamageReduce);
+        // The forms never change: a squad files 24 stats, and each look-up would hash its key twice.
+        var keys = part switch
+        {
+            UnitType.Hero => HeroKeys,
+            UnitType.Soldier => SoldierKeys,
+            _ => Keys(part),
+        };
+
+        data.Set(keys[0], Hp);
+        data.Set(keys[1], PhyAttack);
+        data.Set(keys[2], PhyDef);
+        data.Set(keys[3], MagAttack);
+        data.Set(keys[4], MagDef);
+        data.Set(keys[5], Hit);
+        data.Set(keys[6], Dodge);
+        data.Set(keys[7], Critical);
+        data.Set(keys[8], CriticalDamage);
+        data.Set(keys[9], Resistence);
+        data.Set(keys[10], DamageIncrease);
+        data.Set(keys[11], DamageReduce);
     }
+
+    private static readonly string[] HeroKeys = Keys(UnitType.Hero);
+
+    private static readonly string[] SoldierKeys = Keys(UnitType.Soldier);
+
+    /// <summary>The part's forms of the stat keys, in the order <see cref="WriteTo"/> files them.</summary>
+    private static string[] Keys(UnitType part) =>
+    [
+        Key(part, SquadDataPropertyLookUp.HP),
+        Key(part, SquadDataPropertyLookUp.PHY_ATTACK),
+        Key(part, SquadDataPropertyLookUp.PHY_DEF),
+        Key(part, SquadDataPropertyLookUp.MAG_ATTACK),
+        Key(part, SquadDataPropertyLookUp.MAG_DEF),
+        Key(part, SquadDataPropertyLookUp.HIT),
+        Key(part, SquadDataPropertyLookUp.DODGE),
+        Key(part, SquadDataPropertyLookUp.CRITICAL),
+        Key(part, SquadDataPropertyLookUp.CRITICAL_DAMAGE),
+        Key(part, SquadDataPropertyLookUp.RESISTENCE),
+        Key(part, SquadDataPropertyLookUp.DAMAGE_INCREASE),
+        Key(part, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE),
+    ];
 
     private static string Key(UnitType part, string key) => SquadDataPropertyLookUp.GetPropertyName(part, key)!;
 }
