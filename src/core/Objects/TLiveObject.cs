@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Vantor.Core;
 
@@ -70,7 +71,34 @@ public class TLiveObject : TObject, IMono
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Update(float deltaTime)
+    {
+        // The common case, small enough to inline into the update loops: running without a lifetime.
+        if (_curState == LiveObjectState.Running && !(_lifeTime >= 0f))
+        {
+            if (_enable)
+            {
+                float running = TimeScale * deltaTime;
+                if (_ticks)
+                {
+                    Tick(running);
+                }
+
+                if (_enable && _curState == LiveObjectState.Running && _updatesChildren)
+                {
+                    UpdateChildren(running);
+                }
+            }
+
+            return;
+        }
+
+        UpdateStarting(deltaTime);
+    }
+
+    /// <summary>The first update, a lifetime's countdown, and the updates after the end.</summary>
+    private void UpdateStarting(float deltaTime)
     {
         if (_curState >= LiveObjectState.WaitingDestroy)
         {
