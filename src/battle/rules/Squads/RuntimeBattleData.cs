@@ -69,19 +69,23 @@ public sealed class RuntimeBattleData
             _ => Keys(part),
         };
 
-        data.Set(keys[0], Hp);
-        data.Set(keys[1], PhyAttack);
-        data.Set(keys[2], PhyDef);
-        data.Set(keys[3], MagAttack);
-        data.Set(keys[4], MagDef);
-        data.Set(keys[5], Hit);
-        data.Set(keys[6], Dodge);
-        data.Set(keys[7], Critical);
-        data.Set(keys[8], CriticalDamage);
-        data.Set(keys[9], Resistence);
-        data.Set(keys[10], DamageIncrease);
-        data.Set(keys[11], DamageReduce);
+        var stats = _stats ??= [Hp, PhyAttack, PhyDef, MagAttack, MagDef, Hit, Dodge, Critical, CriticalDamage, Resistence, DamageIncrease, DamageReduce];
+        for (int i = 0; i < stats.Length; i++)
+        {
+            data.Set(keys[i], stats[i]);
+        }
     }
+
+    // The stats in the order of StatKeys; the objects live as long as this one.
+    private CompositeFloat[]? _stats;
+
+    private static readonly string[] StatKeys =
+    [
+        SquadDataPropertyLookUp.HP, SquadDataPropertyLookUp.PHY_ATTACK, SquadDataPropertyLookUp.PHY_DEF,
+        SquadDataPropertyLookUp.MAG_ATTACK, SquadDataPropertyLookUp.MAG_DEF, SquadDataPropertyLookUp.HIT,
+        SquadDataPropertyLookUp.DODGE, SquadDataPropertyLookUp.CRITICAL, SquadDataPropertyLookUp.CRITICAL_DAMAGE,
+        SquadDataPropertyLookUp.RESISTENCE, SquadDataPropertyLookUp.DAMAGE_INCREASE, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE,
+    ];
 
     private static readonly string[] HeroKeys = Keys(UnitType.Hero);
 
@@ -89,20 +93,5 @@ public sealed class RuntimeBattleData
 
     /// <summary>The part's forms of the stat keys, in the order <see cref="WriteTo"/> files them.</summary>
     private static string[] Keys(UnitType part) =>
-    [
-        Key(part, SquadDataPropertyLookUp.HP),
-        Key(part, SquadDataPropertyLookUp.PHY_ATTACK),
-        Key(part, SquadDataPropertyLookUp.PHY_DEF),
-        Key(part, SquadDataPropertyLookUp.MAG_ATTACK),
-        Key(part, SquadDataPropertyLookUp.MAG_DEF),
-        Key(part, SquadDataPropertyLookUp.HIT),
-        Key(part, SquadDataPropertyLookUp.DODGE),
-        Key(part, SquadDataPropertyLookUp.CRITICAL),
-        Key(part, SquadDataPropertyLookUp.CRITICAL_DAMAGE),
-        Key(part, SquadDataPropertyLookUp.RESISTENCE),
-        Key(part, SquadDataPropertyLookUp.DAMAGE_INCREASE),
-        Key(part, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE),
-    ];
-
-    private static string Key(UnitType part, string key) => SquadDataPropertyLookUp.GetPropertyName(part, key)!;
+        Array.ConvertAll(StatKeys, key => SquadDataPropertyLookUp.GetPropertyName(part, key)!);
 }
