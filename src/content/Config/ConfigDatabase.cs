@@ -19,6 +19,11 @@ public sealed class ConfigDatabase : ServiceBase
     private readonly string? _dataKey;
     private readonly DataFolders? _folders;
 
+    // Containers found before, at their type's slot: a row look-up then neither builds nor hashes
+    // the container's name. Emptied whenever _containers changes.
+    private static int s_typeSlots;
+    private object?[] _found = [];
+
     public ConfigDatabase(
         IReadOnlyDictionary<string, Func<byte[], object>> parsers,
         string nameSpace = DefaultNamespace,
@@ -37,9 +42,17 @@ public sealed class ConfigDatabase : ServiceBase
     /// <summary>The held container of type T, or null (with a warning listing what is held). Never loads.</summary>
     public T? Get<T>() where T : class
     {
+        int slot = TypeSlot<T>.Index;
+        var found = _found;
+        if ((uint)slot < (uint)found.Length && found[slot] is T known)
+        {
+            return known;
+        }
+
         var name = typeof(T).FullName!;
         if (_containers.TryGetValue(name, out var container))
         {
+            Remember(slot, container);
             return (T)container;
         }
 
@@ -82,6 +95,7 @@ public sealed class ConfigDatabase : ServiceBase
             {
                 var bytes = ReadWorkbook(workbook);
                 _containers[key] = parser(bytes);
+                _found = [];
             }
             catch (Exception e) when (e is IOException or DataFileException or UnauthorizedAccessException)
             {
@@ -118,7 +132,27 @@ public sealed class ConfigDatabase : ServiceBase
     {
         base.OnDestroy();
         _containers.Clear();
+        _found = [];
         _parsers.Clear();
+    }
+
+    private void Remember(int slot, object container)
+    {
+        var found = _found;
+        if (slot >= found.Length)
+        {
+            var grown = new object?[Math.Max(8, slot * 2)];
+            Array.Copy(found, grown, found.Length);
+            found = grown;
+        }
+
+        found[slot] = container;
+        _found = found;
+    }
+
+    private static class TypeSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_typeSlots) - 1;
     }
 
     private byte[] ReadWorkbook(string workbook)

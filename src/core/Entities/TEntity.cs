@@ -24,6 +24,10 @@ public class TEntity : TLiveObject, IEntity
     private TComponent[] _updated = [];
     private int _updatedCount;
 
+    // Bit i: the component in _updated[i] said its ticks do nothing for now; the update skips it
+    // without reading it. Only the first 64 can sleep.
+    private ulong _asleep;
+
     // Set when a component waits to join or leave, so a frame without changes looks at neither list.
     private bool _componentsChanged;
 
@@ -252,8 +256,23 @@ public class TEntity : TLiveObject, IEntity
         var components = _updated;
         for (int i = 0; i < _updatedCount; i++)
         {
-            components[i].Update(deltaTime);
+            // Read again each time: a tick may wake or lull a later component of this frame.
+            if (i >= 64 || ((_asleep >> i) & 1) == 0)
+            {
+                components[i].Update(deltaTime);
+            }
         }
+    }
+
+    internal void SetAsleep(int slot, bool asleep)
+    {
+        if ((uint)slot >= 64)
+        {
+            return;
+        }
+
+        ulong bit = 1UL << slot;
+        _asleep = asleep ? _asleep | bit : _asleep & ~bit;
     }
 
     private void ApplyComponentChanges()
@@ -264,6 +283,7 @@ public class TEntity : TLiveObject, IEntity
         {
             foreach (var component in _removedComponents)
             {
+                component.Slot = -1;
                 if (_components.Remove(component))
                 {
                     if (component.LateTicks)
@@ -313,11 +333,25 @@ public class TEntity : TLiveObject, IEntity
             }
 
             _updatedCount = count;
+
+            // Slots move: everyone is awake again until its tick says otherwise.
+            for (int i = 0; i < count; i++)
+            {
+                _updated[i].Slot = i;
+            }
+
+            _asleep = 0;
         }
     }
 
     private void ForgetUpdated()
     {
+        for (int i = 0; i < _updatedCount; i++)
+        {
+            _updated[i].Slot = -1;
+        }
+
+        _asleep = 0;
         Array.Clear(_updated, 0, _updatedCount);
         _updatedCount = 0;
         _componentsChanged = false;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vantor.Core;
 
@@ -12,7 +13,7 @@ public sealed partial class EventTable
 {
     // Handler arrays are replaced, never changed in place, so a queued task or a running send
     // keeps the set it started with.
-    private readonly Dictionary<EventKey, Delegate[]> _handlers = [];
+    private readonly Dictionary<EventKey, Delegate[]> _handlers = new(EventKeyComparer.Instance);
     private readonly List<EventTask?> _tasks = [];
 
     // _tasks.Count kept on the table itself: every entity's table is asked every frame, and most
@@ -146,8 +147,9 @@ public sealed partial class EventTable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(handler);
-        var key = new EventKey(name, handlerType);
-        _handlers.TryGetValue(key, out var existing);
+        // One look-up: the slot is written in place, whether it was there or is new.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_handlers, new EventKey(name, handlerType), out _);
+        var existing = slot;
         var step = new HandlerStep(existing, handler, true);
         if (!_madeArrays.TryGetValue(step, out var next))
         {
@@ -155,17 +157,19 @@ public sealed partial class EventTable
             Remember(step, next);
         }
 
-        _handlers[key] = next;
+        slot = next;
     }
 
     private void RemoveHandler(string name, Type handlerType, Delegate handler)
     {
         var key = new EventKey(name, handlerType);
-        if (!_handlers.TryGetValue(key, out var existing))
+        ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(_handlers, key);
+        if (Unsafe.IsNullRef(ref slot))
         {
             return;
         }
 
+        var existing = slot;
         int index = Array.IndexOf(existing, handler);
         if (index < 0)
         {
@@ -187,7 +191,7 @@ public sealed partial class EventTable
             Remember(step, next);
         }
 
-        _handlers[key] = next;
+        slot = next;
     }
 
     private void Remember(HandlerStep step, Delegate[] made)
@@ -214,6 +218,32 @@ public sealed partial class EventTable
     private const int MadeArraysLimit = 256;
 
     private readonly record struct EventKey(string Name, Type HandlerType);
+
+    /// <summary>
+    /// Event names are short constants that differ in their length and their ends: hashing those
+    /// spares hashing every character at every registration. Equality still compares the whole name.
+    /// </summary>
+    private sealed class EventKeyComparer : IEqualityComparer<EventKey>
+    {
+        public static readonly EventKeyComparer Instance = new();
+
+        public bool Equals(EventKey x, EventKey y) =>
+            ReferenceEquals(x.HandlerType, y.HandlerType) && string.Equals(x.Name, y.Name, StringComparison.Ordinal);
+
+        public int GetHashCode(EventKey key)
+        {
+            string? name = key.Name;
+            if (name is null)
+            {
+                return RuntimeHelpers.GetHashCode(key.HandlerType);
+            }
+
+            int length = name.Length;
+            int ends = length == 0 ? 0 : name[0] | (name[length / 2] << 8) | (name[length - 1] << 16);
+            int tail = length >= 4 ? name[length - 2] | (name[length - 3] << 8) | (name[length - 4] << 16) : 0;
+            return HashCode.Combine(length, ends, tail, RuntimeHelpers.GetHashCode(key.HandlerType));
+        }
+    }
 
     private readonly record struct HandlerStep(Delegate[]? From, Delegate Handler, bool Added);
 

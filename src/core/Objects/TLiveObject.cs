@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
 namespace Vantor.Core;
 
 /// <summary>
@@ -7,24 +10,42 @@ namespace Vantor.Core;
 /// </summary>
 public class TLiveObject : TObject, IMono
 {
+    // Whether a type overrides Tick: most entities do not, and their updates skip the empty call.
+    private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
+
     private readonly bool _updatesChildren;
+    private readonly bool _ticks;
     private LiveObjectState _curState;
     private bool _enable;
+    private float _lifeTime = -1f;
 
     public TLiveObject()
     {
+        _ticks = Ticks(GetType());
     }
 
     /// <summary>For objects that drive members of their own (entities): only they pay for the call.</summary>
     private protected TLiveObject(bool updatesChildren)
     {
         _updatesChildren = updatesChildren;
+        _ticks = Ticks(GetType());
     }
 
     public LiveObjectState CurState => _curState;
 
     /// <summary>Remaining lifetime in seconds; negative when the object lives until destroyed.</summary>
-    public float LifeTime { get; set; } = -1f;
+    public float LifeTime
+    {
+        get => _lifeTime;
+        set
+        {
+            _lifeTime = value;
+            if (value >= 0f)
+            {
+                OnLifeTimeSet();
+            }
+        }
+    }
 
     public float TimeScale { get; set; } = 1f;
 
@@ -50,17 +71,44 @@ public class TLiveObject : TObject, IMono
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Update(float deltaTime)
+    {
+        // The common case, small enough to inline into the update loops: running without a lifetime.
+        if (_curState == LiveObjectState.Running && !(_lifeTime >= 0f))
+        {
+            if (_enable)
+            {
+                float running = TimeScale * deltaTime;
+                if (_ticks)
+                {
+                    Tick(running);
+                }
+
+                if (_enable && _curState == LiveObjectState.Running && _updatesChildren)
+                {
+                    UpdateChildren(running);
+                }
+            }
+
+            return;
+        }
+
+        UpdateStarting(deltaTime);
+    }
+
+    /// <summary>The first update, a lifetime's countdown, and the updates after the end.</summary>
+    private void UpdateStarting(float deltaTime)
     {
         if (_curState >= LiveObjectState.WaitingDestroy)
         {
             return;
         }
 
-        if (LifeTime >= 0f)
+        if (_lifeTime >= 0f)
         {
-            LifeTime -= deltaTime;
-            if (LifeTime < 0f)
+            _lifeTime -= deltaTime;
+            if (_lifeTime < 0f)
             {
                 DestroyImmediate();
                 return;
@@ -89,7 +137,11 @@ public class TLiveObject : TObject, IMono
 
         if (_enable)
         {
-            Tick(scaled);
+            if (_ticks)
+            {
+                Tick(scaled);
+            }
+
             if (_enable && _curState == LiveObjectState.Running && _updatesChildren)
             {
                 UpdateChildren(scaled);
@@ -161,17 +213,25 @@ public class TLiveObject : TObject, IMono
     {
     }
 
+    /// <summary>A countdown has been set: an object whose updates its holder may skip must be updated again.</summary>
+    private protected virtual void OnLifeTimeSet()
+    {
+    }
+
     /// <summary>Members this object drives itself (an entity's components) update after it.</summary>
     private protected virtual void UpdateChildren(float deltaTime)
     {
     }
+
+    private static bool Ticks(Type type) =>
+        TickingTypes.GetOrAdd(type, static t => t.GetMethod(nameof(Tick), [typeof(float)])!.DeclaringType != typeof(TLiveObject));
 
     /// <summary>Brings a pooled object back to a fresh life cycle; its other fields are left as they were.</summary>
     private protected void ResetLifeCycle()
     {
         _curState = LiveObjectState.Inactive;
         _enable = false;
-        LifeTime = -1f;
+        _lifeTime = -1f;
         TimeScale = 1f;
     }
 }

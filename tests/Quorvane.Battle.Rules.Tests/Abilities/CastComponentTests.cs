@@ -85,6 +85,24 @@ public sealed class CastComponentTests
         Assert.InRange(Casts(squad).Sensors[0].Cd, cd - 0.3f, cd);
     }
 
+    [Theory]
+    [InlineData(AbilityCastComponent.ADD_ABILITY_EVENT)]
+    [InlineData(AbilityCastComponent.REQUEST_CAST_ABILITY)]
+    public void A_squad_whose_abilities_went_quiet_casts_again_when_one_is_added_or_requested(string request)
+    {
+        using var rows = AbilityRows();
+        var world = World(Hero(1, 0, 1), Hero(2, 1, 1));
+        var squad = world.Squads[0];
+        world.Start();
+        Battles.Step(world, 10); // the quiet ability's cooldown is over and its trigger never reports
+
+        squad.Event.SendEvent(request, Ability, 0f);
+        Battles.Step(world, 6);
+
+        Assert.Equal(1, Count(squad, 9001));
+        Assert.Equal(0, Casts(squad).RunningCastCount);
+    }
+
     [Fact]
     public void Removing_an_ability_had_twice_takes_only_the_later_one()
     {

@@ -154,4 +154,21 @@ public sealed class BuffComponentTests
         Assert.Same(component, Buffs(fresh));
         Assert.Empty(Buffs(fresh).Buffs);
     }
+
+    [Fact]
+    public void A_buff_admitted_after_the_world_ran_with_none_is_ticked_to_its_end()
+    {
+        using var rows = new Rows();
+        var world = World(Hero(1, 0, 1), Hero(2, 1, 1));
+        var squad = world.Squads[0];
+        Battles.Step(world, 3); // an empty list has nothing to tick
+
+        var buff = ProbeBuff.Make(Buff(9001, "BuffTag", lifeTime: 0.2f, interval: 0.1f), squad);
+        Buffs(squad).AddBuff(buff);
+        Battles.Step(world, 10);
+
+        Assert.Equal(1, buff.Ends);
+        Assert.True(buff.Triggers > 1);
+        Assert.Empty(Buffs(squad).Buffs);
+    }
 }

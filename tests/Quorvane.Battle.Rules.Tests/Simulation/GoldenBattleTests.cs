@@ -64,6 +64,30 @@ public sealed class GoldenBattleTests
         Assert.Equal([freshGolden, freshOther, freshGolden], reused);
     }
 
+    // Ten squads a side, more than one vector of squads for the avoidance scan, with its tail:
+    // the hash of the result and statistic bytes and the step count.
+    private const string GoldenTenAgainstTen = "39D6FB0C304370BEF55BA9884A48D01C2BD5738BD151BC7F06E059037D3EDCF4 3814";
+
+    [Fact]
+    public void Ten_squads_a_side_give_their_fixed_bytes()
+    {
+        var heroes = new List<CHeroData>();
+        ulong uid = 1;
+        for (int team = 0; team < 2; team++)
+        {
+            for (int slot = 1; slot <= 10; slot++)
+            {
+                uint kind = (uint)((slot - 1) % 3) + 1;
+                heroes.Add(Battles.Hero(uid++, team, slot, heroId: (team == 0 ? 1000u : 2000u) + kind, soldierNum: 30, soldierHp: 6000));
+            }
+        }
+
+        var (result, statistic, steps) = Play(Battles.Bytes([.. heroes]));
+
+        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData([.. result!, .. statistic!]));
+        Assert.Equal(GoldenTenAgainstTen, $"{hash} {steps}");
+    }
+
     private static string Text((byte[]? Result, byte[]? Statistic, int Steps) outcome) =>
         $"{Convert.ToBase64String(outcome.Result!)} {Convert.ToBase64String(outcome.Statistic!)} {outcome.Steps}";
 

@@ -100,7 +100,7 @@ public sealed class SquadSteerTests
     }
 
     [Fact]
-    public void The_packed_places_follow_moves_radius_changes_and_squads_that_leave()
+    public void The_packed_places_follow_moves_radius_changes_sides_and_squads_that_leave()
     {
         var (world, blue, red, _) = Seeking();
         var third = Battles.AddSquad(world, Battles.Hero(3, 1, 2));
@@ -115,10 +115,11 @@ public sealed class SquadSteerTests
         Assert.Equal(new[] { red, third }, world.Squads);
         for (int i = 0; i < world.Squads.Count; i++)
         {
-            Assert.Equal(world.Squads[i].Position, world.SquadPlaces[i].Position);
-            Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces[i].Radius);
+            Assert.Equal(world.Squads[i].Position, world.SquadPlaces.Position(i));
+            Assert.Equal(world.Squads[i].SquadRadius, world.SquadPlaces.Radius[i]);
+            Assert.Equal(world.Squads[i].Side, world.SquadPlaces.Side[i]);
         }
 
-        Assert.Equal(7.5f, world.SquadPlaces[1].Radius);
+        Assert.Equal(7.5f, world.SquadPlaces.Radius[1]);
     }
 }

@@ -147,6 +147,8 @@ public sealed class ConfigDatabaseTests : IDisposable
         var store = Store();
         store.LoadAll();
 
+        // Read once before, so a container the store remembers cannot outlive the drop.
+        Assert.NotNull(store.Get<Music_Config_Data>());
         store.DestroyImmediate();
 
         Assert.Null(store.Get<Music_Config_Data>());

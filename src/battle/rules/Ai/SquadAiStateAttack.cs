@@ -28,6 +28,11 @@ public class SquadAiStateAttack : State<SquadAiComponent>
     private readonly Action _onTargetSquadVanished;
     private CompositeFloat? _dizzy;
 
+    // The squad's hit point stats, fixed for its life: read through the squad once per life, not
+    // every tick through its two battle data objects.
+    private CompositeFloat? _heroHp;
+    private CompositeFloat? _soldierHp;
+
     public SquadAiStateAttack(SquadAiComponent owner, uint stateId)
         : base(owner, stateId)
     {
@@ -100,6 +105,8 @@ public class SquadAiStateAttack : State<SquadAiComponent>
     {
         var squad = Owner.Squad;
         var row = Owner.SquadBattleConfig!;
+        _heroHp = null;
+        _soldierHp = null;
         _heroAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Hero, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
         _soldierAttackInterval = Required(squad, SquadDataPropertyLookUp.GetPropertyName(UnitType.Soldier, SquadDataPropertyLookUp.ATTACK_INTERVAL)!);
         _rage = Required(squad, SquadDataComponent.RAGE);
@@ -131,7 +138,7 @@ public class SquadAiStateAttack : State<SquadAiComponent>
         if (_heroAttackLeftTime >= 0f)
         {
             _heroAttackLeftTime -= deltaTime;
-            if (_heroAttackLeftTime < 0f && squad.HeroBattleData.Hp.Value > 0f)
+            if (_heroAttackLeftTime < 0f && (_heroHp ??= squad.HeroBattleData.Hp).Value > 0f)
             {
                 _heroAttackLeftTime += NextInterval(_heroAttackInterval.Value, deltaTime);
                 if (target is not null
@@ -144,7 +151,7 @@ public class SquadAiStateAttack : State<SquadAiComponent>
         }
 
         // The soldiers' timer stands still while they have no hit points.
-        if (_soldierAttackLeftTime >= 0f && squad.SoldierBattleData.Hp.Value > 0f)
+        if (_soldierAttackLeftTime >= 0f && (_soldierHp ??= squad.SoldierBattleData.Hp).Value > 0f)
         {
             _soldierAttackLeftTime -= deltaTime;
             if (_soldierAttackLeftTime < 0f)

@@ -63,6 +63,9 @@ public class BattleSquadEntity : TEntity
     /// <summary>The squad's input record.</summary>
     public CHeroData HeroData { get; private set; } = null!;
 
+    /// <summary>The input record, or null before the squad has been initialised.</summary>
+    internal CHeroData? HeroDataOrNull => HeroData;
+
     /// <summary>The team id unchanged (the blackboard side maps every team but 0 to Red).</summary>
     public SquadSide Side => (SquadSide)HeroData.TeamId;
 
@@ -88,6 +91,7 @@ public class BattleSquadEntity : TEntity
         var heroData = ((ConstructorParam)param).HeroData
             ?? throw new ArgumentException("a squad needs its hero record", nameof(param));
         HeroData = heroData;
+        _placeWorld?.SetSquadSide(_placeIndex, Side);
 
         // A pooled squad keeps its previous life's fields: everything per use is set here.
         HeroBattleData = null!;

@@ -61,19 +61,37 @@ public sealed class RuntimeBattleData
     /// <summary>Files every stat on the blackboard under this part's form of its key.</summary>
     public void WriteTo(Blackboard data, UnitType part)
     {
-        data.Set(Key(part, SquadDataPropertyLookUp.HP), Hp);
-        data.Set(Key(part, SquadDataPropertyLookUp.PHY_ATTACK), PhyAttack);
-        data.Set(Key(part, SquadDataPropertyLookUp.PHY_DEF), PhyDef);
-        data.Set(Key(part, SquadDataPropertyLookUp.MAG_ATTACK), MagAttack);
-        data.Set(Key(part, SquadDataPropertyLookUp.MAG_DEF), MagDef);
-        data.Set(Key(part, SquadDataPropertyLookUp.HIT), Hit);
-        data.Set(Key(part, SquadDataPropertyLookUp.DODGE), Dodge);
-        data.Set(Key(part, SquadDataPropertyLookUp.CRITICAL), Critical);
-        data.Set(Key(part, SquadDataPropertyLookUp.CRITICAL_DAMAGE), CriticalDamage);
-        data.Set(Key(part, SquadDataPropertyLookUp.RESISTENCE), Resistence);
-        data.Set(Key(part, SquadDataPropertyLookUp.DAMAGE_INCREASE), DamageIncrease);
-        data.Set(Key(part, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE), DamageReduce);
+        // The forms never change: a squad files 24 stats, and each look-up would hash its key twice.
+        var keys = part switch
+        {
+            UnitType.Hero => HeroKeys,
+            UnitType.Soldier => SoldierKeys,
+            _ => Keys(part),
+        };
+
+        var stats = _stats ??= [Hp, PhyAttack, PhyDef, MagAttack, MagDef, Hit, Dodge, Critical, CriticalDamage, Resistence, DamageIncrease, DamageReduce];
+        for (int i = 0; i < stats.Length; i++)
+        {
+            data.Set(keys[i], stats[i]);
+        }
     }
 
-    private static string Key(UnitType part, string key) => SquadDataPropertyLookUp.GetPropertyName(part, key)!;
+    // The stats in the order of StatKeys; the objects live as long as this one.
+    private CompositeFloat[]? _stats;
+
+    private static readonly string[] StatKeys =
+    [
+        SquadDataPropertyLookUp.HP, SquadDataPropertyLookUp.PHY_ATTACK, SquadDataPropertyLookUp.PHY_DEF,
+        SquadDataPropertyLookUp.MAG_ATTACK, SquadDataPropertyLookUp.MAG_DEF, SquadDataPropertyLookUp.HIT,
+        SquadDataPropertyLookUp.DODGE, SquadDataPropertyLookUp.CRITICAL, SquadDataPropertyLookUp.CRITICAL_DAMAGE,
+        SquadDataPropertyLookUp.RESISTENCE, SquadDataPropertyLookUp.DAMAGE_INCREASE, SquadDataPropertyLookUp.GOT_DAMAGE_REDUCE,
+    ];
+
+    private static readonly string[] HeroKeys = Keys(UnitType.Hero);
+
+    private static readonly string[] SoldierKeys = Keys(UnitType.Soldier);
+
+    /// <summary>The part's forms of the stat keys, in the order <see cref="WriteTo"/> files them.</summary>
+    private static string[] Keys(UnitType part) =>
+        Array.ConvertAll(StatKeys, key => SquadDataPropertyLookUp.GetPropertyName(part, key)!);
 }

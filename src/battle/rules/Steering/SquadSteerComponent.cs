@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using GameConfigData;
 using Vantor.Core;
 using Vantor.Entities;
@@ -96,7 +99,12 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
-        if (_isMoving && deltaTime != 0f && !_dizzyMove)
+        if (!_isMoving || _dizzyMove)
+        {
+            // Standing or dizzy: nothing moves until a move, a seek or the end of dizziness.
+            Sleep();
+        }
+        else if (deltaTime != 0f)
         {
             TickSteering(deltaTime);
         }
@@ -139,7 +147,8 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         var step = new Vector3(_velocity.X * deltaTime, 0f, _velocity.Y * deltaTime);
         var position = squad.Position;
         squad.Position = new Vector3(position.X + step.X, position.Y, position.Z + step.Z);
-        if (step.LengthSquared() > 0.001f)
+        // The step has no height: x² + z² is its squared length bit for bit, without the dot product's latency.
+        if ((step.X * step.X) + (step.Z * step.Z) > 0.001f)
         {
             squad.Rotation = SteerMath.LookRotation(step, Vector3.UnitY);
         }
@@ -194,45 +203,66 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         int ownIndex = squad.PlaceIndexIn(world);
         int targetIndex = target?.PlaceIndexIn(world) ?? -1;
 
-        // The packed places, not the squad objects: only a squad that passes is read itself.
+        // The packed places, not the squad objects, a vector of squads at a time: the lanes do the
+        // scalar test's operations in its order, so a squad passes exactly when it passed one by
+        // one. The passing squads add up in list order, as before.
         var places = world.SquadPlaces;
         var squads = world.SquadList;
         int squadCount = squads.Count;
-        for (int i = 0; i < squadCount; i++)
+        var ownX = Vector256.Create(own.X);
+        var ownY = Vector256.Create(own.Y);
+        var ownZ = Vector256.Create(own.Z);
+        var forwardX = Vector256.Create(forward.X);
+        var forwardY = Vector256.Create(forward.Y);
+        var forwardZ = Vector256.Create(forward.Z);
+        var ownRadii = Vector256.Create(ownRadius);
+        var reach = Vector256.Create(reachRate);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(places.X);
+        ref float ys = ref MemoryMarshal.GetArrayDataReference(places.Y);
+        ref float zs = ref MemoryMarshal.GetArrayDataReference(places.Z);
+        ref float radiuses = ref MemoryMarshal.GetArrayDataReference(places.Radius);
+        for (int first = 0; first < squadCount; first += Vector256<float>.Count)
         {
-            if (i == ownIndex || i == targetIndex)
+            var dx = Vector256.LoadUnsafe(ref xs, (nuint)first) - ownX;
+            var dy = Vector256.LoadUnsafe(ref ys, (nuint)first) - ownY;
+            var dz = Vector256.LoadUnsafe(ref zs, (nuint)first) - ownZ;
+            var ahead = ((forwardX * dx) + (forwardY * dy)) + ((forwardZ * dz) + Vector256<float>.Zero);
+            var radii = Vector256.LoadUnsafe(ref radiuses, (nuint)first) + ownRadii;
+            var acrossX = (forwardX * ahead) - dx;
+            var acrossY = (forwardY * ahead) - dy;
+            var acrossZ = (forwardZ * ahead) - dz;
+            var lateralSquared = ((acrossX * acrossX) + (acrossY * acrossY)) + (acrossZ * acrossZ);
+            var fails = Vector256.LessThan(ahead, Vector256<float>.Zero)
+                | Vector256.GreaterThan(ahead, reach * radii)
+                | Vector256.GreaterThan(lateralSquared, radii * radii);
+            uint passing = ~fails.ExtractMostSignificantBits() & Vector256.LessThan(lanes, Vector256.Create(squadCount - first)).ExtractMostSignificantBits();
+            while (passing != 0)
             {
-                continue;
+                int i = first + BitOperations.TrailingZeroCount(passing);
+                passing &= passing - 1;
+                if (i == ownIndex || i == targetIndex)
+                {
+                    continue;
+                }
+
+                // The passing lane again in scalar, the same operations: only x and z of the
+                // part across the facing are used, and its squared length.
+                float ahead1 = SteerMath.Dot(forward, Unsafe.Add(ref xs, i) - own.X, Unsafe.Add(ref ys, i) - own.Y, Unsafe.Add(ref zs, i) - own.Z);
+                float aX = (forward.X * ahead1) - (Unsafe.Add(ref xs, i) - own.X);
+                float aY = (forward.Y * ahead1) - (Unsafe.Add(ref ys, i) - own.Y);
+                float aZ = (forward.Z * ahead1) - (Unsafe.Add(ref zs, i) - own.Z);
+                float lateral = (aX * aX) + (aY * aY) + (aZ * aZ);
+
+                // SafeNormalize(across) with the squared length already at hand.
+                var n = lateral <= SteerMath.MinSquaredLength
+                    ? Vector2.Zero
+                    : new Vector2(aX, aZ) / MathF.Sqrt(lateral);
+
+                float weight = places.Side[i] == side ? _avoidFriendWeight : _avoidEnemyWeight;
+                sum += n * (maxSpeed * weight);
+                count++;
             }
-
-            ref readonly var place = ref places[i];
-            float dx = place.Position.X - own.X;
-            float dy = place.Position.Y - own.Y;
-            float dz = place.Position.Z - own.Z;
-            float ahead = SteerMath.Dot(forward, dx, dy, dz);
-            float radii = place.Radius + ownRadius;
-
-            // For a unit facing f, f x (f x d) = f (f . d) - d: the part of d across the facing,
-            // turned away from the other squad; its length is the lateral offset. Worked out for
-            // every squad and the three tests joined without short cuts: most squads fail one of
-            // them, and a single well-predicted branch is cheaper than guessing which.
-            float acrossX = (forward.X * ahead) - dx;
-            float acrossY = (forward.Y * ahead) - dy;
-            float acrossZ = (forward.Z * ahead) - dz;
-            float lateralSquared = (acrossX * acrossX) + (acrossY * acrossY) + (acrossZ * acrossZ);
-            if ((ahead < 0f) | (ahead > reachRate * radii) | (lateralSquared > radii * radii))
-            {
-                continue;
-            }
-
-            // SafeNormalize(across) with the squared length already at hand; only x and z are used.
-            var n = lateralSquared <= SteerMath.MinSquaredLength
-                ? Vector2.Zero
-                : new Vector2(acrossX, acrossZ) / MathF.Sqrt(lateralSquared);
-
-            float weight = squads[i].Side == side ? _avoidFriendWeight : _avoidEnemyWeight;
-            sum += n * (maxSpeed * weight);
-            count++;
         }
 
         return count > 0 ? sum / count : Vector2.Zero;
@@ -241,6 +271,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     private void MoveEvent(Vector3 destination, Action? callback)
     {
         _isMoving = true;
+        Wake();
         _arriveGoal = new Vector2(destination.X, destination.Z);
         _arriveCallback = callback;
         var squad = Squad;
@@ -250,6 +281,7 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
     private void SeekEvent(BattleSquadEntity target)
     {
         _isMoving = true;
+        Wake();
         _seekTarget = target;
         var squad = Squad;
         squad.Rotation = SteerMath.LookRotation(target.Position - squad.Position, Vector3.UnitY);
@@ -261,5 +293,9 @@ public class SquadSteerComponent : TComponent, ISquadReferenceHolder
         _velocity = Vector2.Zero;
     }
 
-    private void OnDizzyChange(float value) => _dizzyMove = value > 0f;
+    private void OnDizzyChange(float value)
+    {
+        _dizzyMove = value > 0f;
+        Wake();
+    }
 }

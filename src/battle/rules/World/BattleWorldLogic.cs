@@ -28,7 +28,7 @@ public class BattleWorldLogic : THostWorld
     private readonly List<BattleSquadEntity> _squads = new(64);
 
     // Entry i is _squads[i]; the squads write their position and radius through as they change.
-    private SquadPlace[] _squadPlaces = new SquadPlace[64];
+    private readonly SquadPlaceTable _squadPlaces = new();
     private GameState _gameState = GameState.Ready;
     private uint _frame;
     private BattleWorldSquadSpawnerBase? _squadSpawner;
@@ -75,7 +75,7 @@ public class BattleWorldLogic : THostWorld
     internal List<BattleSquadEntity> SquadList => _squads;
 
     /// <summary>Position and radius of <see cref="SquadList"/>[i] at i, for the loops that read only those.</summary>
-    internal SquadPlace[] SquadPlaces => _squadPlaces;
+    internal SquadPlaceTable SquadPlaces => _squadPlaces;
 
     public BattleWorldSquadSpawnerBase? SquadSpawner => _squadSpawner;
 
@@ -249,12 +249,10 @@ public class BattleWorldLogic : THostWorld
         {
             int index = _squads.Count;
             _squads.Add(squad);
-            if (index == _squadPlaces.Length)
-            {
-                Array.Resize(ref _squadPlaces, index * 2);
-            }
+            _squadPlaces.Set(index, squad.Position, squad.SquadRadius);
 
-            _squadPlaces[index] = new SquadPlace { Position = squad.Position, Radius = squad.SquadRadius };
+            // A squad joins before its hero record is read; it writes its side once it has one.
+            _squadPlaces.SetSide(index, squad.HeroDataOrNull is { } hero ? (SquadSide)hero.TeamId : default);
             squad.JoinPlaces(this, index);
         }
     }
@@ -266,9 +264,9 @@ public class BattleWorldLogic : THostWorld
             int index = _squads.IndexOf(squad);
             if (index >= 0)
             {
+                _squadPlaces.RemoveAt(index, _squads.Count);
                 _squads.RemoveAt(index);
                 squad.LeavePlaces();
-                Array.Copy(_squadPlaces, index + 1, _squadPlaces, index, _squads.Count - index);
                 for (int i = index; i < _squads.Count; i++)
                 {
                     _squads[i].JoinPlaces(this, i);
@@ -279,9 +277,11 @@ public class BattleWorldLogic : THostWorld
         base.RemoveEntity(entity);
     }
 
-    internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces[index].Position = position;
+    internal void SetSquadPosition(int index, System.Numerics.Vector3 position) => _squadPlaces.SetPosition(index, position);
 
-    internal void SetSquadRadius(int index, float radius) => _squadPlaces[index].Radius = radius;
+    internal void SetSquadRadius(int index, float radius) => _squadPlaces.SetRadius(index, radius);
+
+    internal void SetSquadSide(int index, SquadSide side) => _squadPlaces.SetSide(index, side);
 
     private void ClearSquads()
     {

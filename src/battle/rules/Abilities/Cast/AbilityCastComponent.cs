@@ -111,12 +111,22 @@ public class AbilityCastComponent : TComponent
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
+        bool busy = false;
         if (_sensors is not null)
         {
             for (int i = 0; i < _sensors.Count; i++)
             {
-                _sensors[i].Tick(deltaTime);
+                busy |= _sensors[i].Tick(deltaTime);
             }
+        }
+
+        // After the sensors: a trigger may have cast just now.
+        if (!busy && _castTimelineWorker.Count == 0)
+        {
+            // Cooldowns over, triggers that only listen, no cast running: nothing to tick until
+            // a cast (every cast comes through _CastAbility) or a new ability.
+            Sleep();
+            return;
         }
 
         for (int i = _castTimelineWorker.Count - 1; i >= 0; i--)
@@ -191,6 +201,7 @@ public class AbilityCastComponent : TComponent
             {
                 var sensor = TakeSpareSensor(abilityId) ?? new AbilitySensor();
                 _sensors?.Add(sensor.Initialize(abilityId, level, Owner, _castAbility));
+                Wake();
                 return;
             }
             catch (AbilityDataException e)
@@ -230,6 +241,8 @@ public class AbilityCastComponent : TComponent
 
     private void _CastAbility(AbilityLogic_Config row, int level, AbilitySharedDataDefinition.TriggerParam param)
     {
+        // The casting sensor's cooldown has begun, also when the squad no longer runs.
+        Wake();
         var squad = Squad;
         if (squad.CurState != LiveObjectState.Running)
         {

@@ -93,7 +93,8 @@ public sealed class AbilitySensor : TObject
         return this;
     }
 
-    public void Tick(float deltaTime)
+    /// <summary>Answers whether the next tick can do anything: not once the cooldown is over and the trigger only listens, until the next cast.</summary>
+    public bool Tick(float deltaTime)
     {
         if (_triggerTicks)
         {
@@ -104,6 +105,8 @@ public sealed class AbilitySensor : TObject
         {
             _cd -= deltaTime;
         }
+
+        return _triggerTicks || _cd >= 0f;
     }
 
     public void Destroy()

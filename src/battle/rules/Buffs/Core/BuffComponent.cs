@@ -68,6 +68,7 @@ public class BuffComponent : TComponent
         if (buff.LifeTime > 0f)
         {
             _bufferList.Add(buff);
+            Wake();
         }
         else
         {
@@ -79,6 +80,12 @@ public class BuffComponent : TComponent
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
+        if (_bufferList.Count == 0)
+        {
+            // Nothing to tick until a buff is admitted.
+            Sleep();
+            return;
+        }
 
         // From the end, re-reading the list at each index: a removal never disturbs the walk.
         for (int i = _bufferList.Count - 1; i >= 0; i--)
