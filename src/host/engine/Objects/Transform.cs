@@ -216,10 +216,7 @@ public sealed class Transform : Component
             newParent._children.Add(this);
         }
 
-        foreach (var t in SelfAndDescendants())
-        {
-            t.gameObject.scene = newScene;
-        }
+        SetSceneInTree(newScene);
 
         if (worldPositionStays)
         {
@@ -244,6 +241,16 @@ public sealed class Transform : Component
             {
                 host.Behaviours.DeactivateTree(owner, isRoot: true);
             }
+        }
+    }
+
+    // Reparenting is frequent (pooled instances move between holders): a plain walk, no iterator.
+    private void SetSceneInTree(Scene? scene)
+    {
+        gameObject.scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneInTree(scene);
         }
     }
 
