@@ -59,6 +59,8 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> children => _children;
 
+    internal List<Transform> ChildList => _children;
+
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
