@@ -61,6 +61,7 @@ public class EntityManagerTests
         var a = em.CreateArchetype(typeof(Position), typeof(Velocity), typeof(Frozen));
         var b = em.CreateArchetype(typeof(Frozen), typeof(Velocity), typeof(Position));
         Assert.Equal(a, b);
+        Assert.Equal(a, em.CreateArchetype(typeof(Velocity), typeof(Position), typeof(Frozen), typeof(Velocity)));
 
         // Entity (8) + two float3 (24) per entity; tags take no space.
         Assert.InRange(a.ChunkCapacity, 16 * 1024 / 32 - 4, 16 * 1024 / 32);

@@ -108,7 +108,7 @@ public class PrefabInstancePool : IDisposable, IPrefabInstanceProvider
         }
 
         // A second return of the same instance would park it twice and hand it to two users.
-        if (_parked.Contains(instance) || _waiting.Exists(w => ReferenceEquals(w.Info.GameObj, instance)))
+        if (_parked.Contains(instance) || IsWaiting(instance))
         {
             return;
         }
@@ -254,6 +254,20 @@ public class PrefabInstancePool : IDisposable, IPrefabInstanceProvider
 
         _templates[path] = template;
         return template;
+    }
+
+    // A loop, not a predicate: returns happen every frame and a capturing lambda would be garbage each time.
+    private bool IsWaiting(GameObject instance)
+    {
+        foreach (var (info, _) in _waiting)
+        {
+            if (ReferenceEquals(info.GameObj, instance))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private GameObject? TakeParked(string path)

@@ -13,6 +13,9 @@ public class EffectPrefabComponent : TGameComponent
 
     private readonly Action<bool> _onToggleEmission;
 
+    // Reused by every toggle: fading effects switch on and off all through a battle.
+    private readonly List<ParticleSystem> _systems = [];
+
     public EffectPrefabComponent() => _onToggleEmission = ToggleEmission;
 
     public override void Awake()
@@ -36,10 +39,13 @@ public class EffectPrefabComponent : TGameComponent
             return;
         }
 
-        foreach (var system in effectObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        effectObject.GetComponentsInChildren(includeInactive: true, _systems);
+        foreach (var system in _systems)
         {
             var emission = system.emission;
             emission.enabled = on;
         }
+
+        _systems.Clear();
     }
 }

@@ -77,4 +77,26 @@ public sealed class TransformTests : HostTest
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Components_in_children_fill_a_reused_list_as_the_array_form_does(bool includeInactive)
+    {
+        var root = new GameObject("Root");
+        var on = new GameObject("On");
+        on.transform.SetParent(root.transform);
+        var off = new GameObject("Off");
+        off.transform.SetParent(root.transform);
+        var deep = new GameObject("Deep");
+        deep.transform.SetParent(off.transform);
+        var recorders = new[] { root.AddComponent<Recorder>(), on.AddComponent<Recorder>(), deep.AddComponent<Recorder>() };
+        off.SetActive(false);
+        var list = new List<Recorder> { recorders[0] };
+
+        root.GetComponentsInChildren(includeInactive, list);
+
+        Assert.Equal(root.GetComponentsInChildren<Recorder>(includeInactive), list);
+        Assert.Equal(includeInactive ? recorders : recorders[..2], list);
+    }
 }

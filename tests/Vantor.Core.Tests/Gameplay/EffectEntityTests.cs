@@ -73,6 +73,47 @@ public sealed class EffectEntityTests : IDisposable
         Assert.Equal([("effects/fire.prefab", instance)], pool.Returned);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_effect_made_after_another_ended_starts_with_a_clean_visible_scene_object(bool poolTakesInstancesBack)
+    {
+        var pool = new FakePool { TakesBack = poolTakesInstancesBack };
+        var world = new THostWorld("battle", 1);
+        var root = world.CreateRootObject();
+        world.Data.Set(PrefabComponent.PrefabInstancePoolKey, pool);
+        var first = Create(world, "fx1", new Vector3(1f, 0f, 0f), tag: "Fx", layer: "5");
+        var firstObject = first.GetComponent<GameObjectComponent>()!.GameObject!;
+        first.DestroyImmediate();
+        world.Tick(0.1f);
+        _host.Step();
+        Assert.False(firstObject.activeInHierarchy);
+
+        var second = Create(world, "fx2", new Vector3(3f, 0f, 0f), tag: null, layer: null);
+        var sceneObject = second.GetComponent<GameObjectComponent>()!.GameObject!;
+        _host.Step();
+
+        Assert.True(sceneObject.activeInHierarchy);
+        Assert.Equal(("fx2", GameObject.DefaultTag, 0), (sceneObject.name, sceneObject.tag, sceneObject.layer));
+        Assert.Same(root.transform, sceneObject.transform.parent);
+        Assert.Equal(new Vector3(3f, 0f, 0f), sceneObject.transform.position);
+        Assert.Same(pool.Given[^1].transform, Assert.Single(sceneObject.transform.children));
+
+        // An object still holding what the pool did not take back is not handed on; it goes.
+        Assert.Equal(poolTakesInstancesBack, ReferenceEquals(firstObject, sceneObject));
+        Assert.Equal(!poolTakesInstancesBack, firstObject.isDestroyed);
+    }
+
+    private static EffectEntity Create(THostWorld world, string name, Vector3 position, string? tag, string? layer)
+    {
+        var param = new EffectEntity.ConstructorParam();
+        param.Initialize(name, "effects/fire.prefab", parent: null);
+        param.Position = position;
+        param.Tag = tag;
+        param.Layer = layer;
+        return TEntity.Create<EffectEntity>(world, param);
+    }
+
     [Fact]
     public void Missing_pool_logs_a_warning_and_shows_nothing()
     {
@@ -100,6 +141,17 @@ public sealed class EffectEntityTests : IDisposable
             return instance;
         }
 
-        public void ReturnInstance(string path, GameObject instance, float delay) => Returned.Add((path, instance));
+        /// <summary>Parks returned instances away from their holder, as the battle's pool does.</summary>
+        public bool TakesBack { get; init; }
+
+        public void ReturnInstance(string path, GameObject instance, float delay)
+        {
+            Returned.Add((path, instance));
+            if (TakesBack)
+            {
+                instance.SetActive(false);
+                instance.transform.SetParent(null, worldPositionStays: false);
+            }
+        }
     }
 }

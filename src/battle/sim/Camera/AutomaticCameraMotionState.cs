@@ -37,6 +37,9 @@ public sealed class AutomaticCameraMotionState : State<BattleWorldCamera>
     {
         public static readonly SquadTransformCompare Instance = new();
 
+        // Sorting with a comparer makes a delegate of it on every call; this one is made once.
+        public static readonly Comparison<SquadTransformData> Comparison = Instance.Compare;
+
         public int Compare(SquadTransformData a, SquadTransformData b) => (int)((a.DistanceToPivot * 100f) - (b.DistanceToPivot * 100f));
     }
 
@@ -145,7 +148,7 @@ public sealed class AutomaticCameraMotionState : State<BattleWorldCamera>
 
         if (_candidates.Count >= 2)
         {
-            _candidates.Sort(SquadTransformCompare.Instance);
+            _candidates.Sort(SquadTransformCompare.Comparison);
         }
 
         var tune = BattleWorldCamera.Tune;

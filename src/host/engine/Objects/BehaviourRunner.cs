@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Host.Engine;
 
 /// <summary>
@@ -64,17 +66,35 @@ internal sealed class BehaviourRunner
             return;
         }
 
-        foreach (var component in obj.Components.ToArray())
+        // Callbacks may add or remove components and children: walk copies, pooled as pooled
+        // instances are switched on and off every frame.
+        var components = Copy(obj.Components);
+        try
         {
-            if (component is Behaviour behaviour && !behaviour.isDestroyed && obj.activeInHierarchy)
+            foreach (var component in components.Span)
             {
-                Activate(behaviour);
+                if (component is Behaviour behaviour && !behaviour.isDestroyed && obj.activeInHierarchy)
+                {
+                    Activate(behaviour);
+                }
             }
         }
-
-        foreach (var child in obj.transform.children.ToArray())
+        finally
         {
-            ActivateTree(child.gameObject);
+            Return(components);
+        }
+
+        var children = Copy(obj.transform.children);
+        try
+        {
+            foreach (var child in children.Span)
+            {
+                ActivateTree(child.gameObject);
+            }
+        }
+        finally
+        {
+            Return(children);
         }
     }
 
@@ -86,18 +106,59 @@ internal sealed class BehaviourRunner
             return;
         }
 
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components);
+        try
         {
-            if (component is Behaviour behaviour)
+            foreach (var component in components.Span)
             {
-                Disable(behaviour);
-                _host.Routines.StopAll(behaviour);
+                if (component is Behaviour behaviour)
+                {
+                    Disable(behaviour);
+                    _host.Routines.StopAll(behaviour);
+                }
             }
         }
-
-        foreach (var child in obj.transform.children.ToArray())
+        finally
         {
-            DeactivateTree(child.gameObject, isRoot: false);
+            Return(components);
+        }
+
+        var children = Copy(obj.transform.children);
+        try
+        {
+            foreach (var child in children.Span)
+            {
+                DeactivateTree(child.gameObject, isRoot: false);
+            }
+        }
+        finally
+        {
+            Return(children);
+        }
+    }
+
+    private static Memory<T> Copy<T>(IReadOnlyList<T> items)
+    {
+        if (items.Count == 0)
+        {
+            return Memory<T>.Empty;
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            copy[i] = items[i];
+        }
+
+        return copy.AsMemory(0, items.Count);
+    }
+
+    private static void Return<T>(Memory<T> copy)
+    {
+        if (System.Runtime.InteropServices.MemoryMarshal.TryGetArray<T>(copy, out var segment) && segment.Array is { Length: > 0 } array)
+        {
+            Array.Clear(array, 0, segment.Count);
+            ArrayPool<T>.Shared.Return(array);
         }
     }
 

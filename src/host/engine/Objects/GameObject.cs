@@ -308,6 +308,35 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Adds the components of this object and those below it to <paramref name="results"/>, which is cleared first; no garbage.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(includeInactive, results);
+    }
+
+    private void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return;
+        }
+
+        foreach (var component in _components)
+        {
+            if (component is T found && !component.isDestroyed)
+            {
+                results.Add(found);
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            child.gameObject.CollectInChildren(includeInactive, results);
+        }
+    }
+
     public bool CompareTag(string value) => string.Equals(_tag, value, StringComparison.Ordinal);
 
     public override string ToString() => _name;

@@ -59,6 +59,8 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> children => _children;
 
+    internal List<Transform> ChildList => _children;
+
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
@@ -216,10 +218,7 @@ public sealed class Transform : Component
             newParent._children.Add(this);
         }
 
-        foreach (var t in SelfAndDescendants())
-        {
-            t.gameObject.scene = newScene;
-        }
+        SetSceneInTree(newScene);
 
         if (worldPositionStays)
         {
@@ -244,6 +243,16 @@ public sealed class Transform : Component
             {
                 host.Behaviours.DeactivateTree(owner, isRoot: true);
             }
+        }
+    }
+
+    // Reparenting is frequent (pooled instances move between holders): a plain walk, no iterator.
+    private void SetSceneInTree(Scene? scene)
+    {
+        gameObject.scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneInTree(scene);
         }
     }
 

@@ -6,7 +6,7 @@ public sealed unsafe partial class EntityManager
 {
     public Entity CreateEntity() => CreateEntity(new EntityArchetype(EmptyArchetype));
 
-    public Entity CreateEntity(params ComponentType[] types) => CreateEntity(CreateArchetype(types));
+    public Entity CreateEntity(params ReadOnlySpan<ComponentType> types) => CreateEntity(CreateArchetype(types));
 
     public Entity CreateEntity(EntityArchetype archetype)
     {

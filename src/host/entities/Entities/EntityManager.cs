@@ -10,7 +10,7 @@ namespace Host.Entities;
 /// </summary>
 public sealed unsafe partial class EntityManager : IDisposable
 {
-    private readonly Dictionary<ArchetypeKey, Archetype> _archetypeByKey = new();
+    private readonly Dictionary<ArchetypeKey, Archetype> _archetypeByKey = new(ArchetypeKey.Comparer.Instance);
     private readonly Stack<IntPtr> _freeChunkMemory = new();
     private readonly Stack<Chunk> _freeChunks = new();
     private SharedComponentStore?[] _sharedStores = new SharedComponentStore?[64];
@@ -78,10 +78,14 @@ public sealed unsafe partial class EntityManager : IDisposable
         return index < (uint)_nextFreshSlot && _versions[index] == entity.Version && _chunkOf[index] != null;
     }
 
-    public EntityArchetype CreateArchetype(params ComponentType[] types)
+    public EntityArchetype CreateArchetype(params ReadOnlySpan<ComponentType> types)
     {
         BeforeStructuralChange();
-        return new EntityArchetype(GetOrCreateArchetype(SortedTypes(types)));
+        Span<int> sorted = types.Length <= 64 ? stackalloc int[types.Length] : new int[types.Length];
+        sorted = sorted[..SortTypes(types, sorted)];
+        return new EntityArchetype(_archetypeByKey.GetAlternateLookup<ReadOnlySpan<int>>().TryGetValue(sorted, out var existing)
+            ? existing
+            : GetOrCreateArchetype(sorted.ToArray()));
     }
 
     public EntityQuery CreateEntityQuery(params ComponentType[] all) => CreateEntityQuery(new EntityQueryDesc { All = all });
@@ -192,9 +196,10 @@ public sealed unsafe partial class EntityManager : IDisposable
 
     // ---- archetypes ------------------------------------------------------------------------
 
-    internal static int[] SortedTypes(ReadOnlySpan<ComponentType> types)
+    /// <summary>Writes the distinct type indices of <paramref name="types"/> in order; returns how many.</summary>
+    internal static int SortTypes(ReadOnlySpan<ComponentType> types, Span<int> sorted)
     {
-        var list = new List<int>(types.Length);
+        int count = 0;
         foreach (var t in types)
         {
             if (t.AccessModeType == ComponentType.AccessMode.Exclude)
@@ -202,14 +207,14 @@ public sealed unsafe partial class EntityManager : IDisposable
                 throw new ArgumentException($"an archetype cannot hold an excluded type ({t})");
             }
 
-            if (!list.Contains(t.TypeIndex))
+            if (!sorted[..count].Contains(t.TypeIndex))
             {
-                list.Add(t.TypeIndex);
+                sorted[count++] = t.TypeIndex;
             }
         }
 
-        list.Sort();
-        return [.. list];
+        sorted[..count].Sort();
+        return count;
     }
 
     internal Archetype GetOrCreateArchetype(int[] sortedTypes)
