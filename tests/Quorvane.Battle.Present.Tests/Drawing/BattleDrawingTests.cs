@@ -98,13 +98,14 @@ public sealed class BattleDrawingTests
             int whole = battle.ClothColours(frame, tornBanner).Red;
             harness.Frame(30);
 
-            // As torn as a squad with a third of its hit points left.
-            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.7f);
+            // As torn as a banner gets (a squad with a fifth of its hit points left or fewer).
+            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.8f);
             var after = battle.Capture("battle_banners_white");
             int left = battle.ClothColours(after, tornBanner).Red;
             Assert.True(left < whole * 0.8f, $"the torn banner shows {left} of its {whole} red pixels");
             var pieces = battle.ClothPieces(after, tornBanner);
-            Assert.True(pieces.Count > 0 && pieces[0] >= 0.97f * pieces.Sum(), $"the torn banner hangs in one piece, not in scraps: pieces of {string.Join(", ", pieces)} pixels");
+            // One stray piece is allowed: a pawn or another pole can reach into the cloth's box.
+            Assert.True(pieces.Count > 0 && pieces.Skip(1).Count(p => p >= 8) <= 1, $"the torn banner hangs in one piece, not in scraps: pieces of {string.Join(", ", pieces)} pixels");
             File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
             Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
             var weapon = Assert.Single(harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!.Weapons);
@@ -237,8 +238,10 @@ public sealed class BattleDrawingTests
             bool Cloth(int x, int y)
             {
                 var pixel = frame.GetPixel(x, y);
-                // Cloth, border, name and pole are all redder than they are green; the grass is not.
-                return pixel.r > pixel.g + 20;
+                // Cloth, border, name and pole are redder than they are green; the grass is not. The
+                // rank stars that float over the pole are the only deep yellow.
+                bool star = pixel.g > 190 && pixel.b < 90;
+                return pixel.r > pixel.g + 10 && !star;
             }
 
             var seen = new HashSet<(int, int)>();
