@@ -70,24 +70,29 @@ public sealed class HeightMapSource
         {
             for (int c = 0; c < t; c++)
             {
-                float x = (c * Size / t) - (Size / 2f);
-                float z = (r * Size / t) - (Size / 2f);
-                float height = HeightRange[0];
-                foreach (var hill in Hills)
-                {
-                    float d = MathF.Sqrt(((x - hill.X) * (x - hill.X)) + ((z - hill.Z) * (z - hill.Z))) / hill.Radius;
-                    if (d < 1f)
-                    {
-                        float s = 1f - (d * d);
-                        height += hill.Height * s * s;
-                    }
-                }
-
+                float height = HeightAt((c * Size / t) - (Size / 2f), (r * Size / t) - (Size / 2f));
                 alpha[c + (t * r)] = (byte)Math.Clamp(MathF.Round((height - HeightRange[0]) / span * 255f), 0f, 255f);
             }
         }
 
         return alpha;
+    }
+
+    /// <summary>The terrain height at world point (x, z): the lowest height plus every hill's smooth bump.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float height = HeightRange[0];
+        foreach (var hill in Hills)
+        {
+            float d = MathF.Sqrt(((x - hill.X) * (x - hill.X)) + ((z - hill.Z) * (z - hill.Z))) / hill.Radius;
+            if (d < 1f)
+            {
+                float s = 1f - (d * d);
+                height += hill.Height * s * s;
+            }
+        }
+
+        return height;
     }
 
     public sealed class Hill

@@ -98,11 +98,14 @@ public sealed class BattleDrawingTests
             int whole = battle.ClothColours(frame, tornBanner).Red;
             harness.Frame(30);
 
-            // As torn as a squad with a third of its hit points left.
-            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.7f);
+            // As torn as a banner gets (a squad with a fifth of its hit points left or fewer).
+            tornBanner.gameObject.GetComponent<FlagClothRenderer>()!.PropertyBlock!.SetFloat(SquadEcsFlagComponent.DissolvePercentage, 0.8f);
             var after = battle.Capture("battle_banners_white");
             int left = battle.ClothColours(after, tornBanner).Red;
             Assert.True(left < whole * 0.8f, $"the torn banner shows {left} of its {whole} red pixels");
+            var pieces = battle.ClothPieces(after, tornBanner);
+            // One stray piece is allowed: a pawn or another pole can reach into the cloth's box.
+            Assert.True(pieces.Count > 0 && pieces.Skip(1).Count(p => p >= 8) <= 1, $"the torn banner hangs in one piece, not in scraps: pieces of {string.Join(", ", pieces)} pixels");
             File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
             Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
             var weapon = Assert.Single(harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!.Weapons);
@@ -220,6 +223,61 @@ public sealed class BattleDrawingTests
             }
 
             return (blue, red);
+        }
+
+        /// <summary>
+        /// Sizes, largest first, of the connected pieces of a red banner (cloth and pole) inside the
+        /// screen box of its cloth mesh.
+        /// </summary>
+        public List<int> ClothPieces(FrameCapture frame, Transform banner)
+        {
+            var mesh = banner.gameObject.GetComponent<FlagClothRenderer>()!.mesh!;
+            var points = mesh.vertices.ToArray().Select(v => _camera.WorldToScreenPoint(banner.TransformPoint(v))).ToList();
+            int x0 = System.Math.Max(0, (int)points.Min(p => p.X) - 2), x1 = System.Math.Min(frame.Width - 1, (int)points.Max(p => p.X) + 2);
+            int y0 = System.Math.Max(0, (int)points.Min(p => p.Y) - 2), y1 = System.Math.Min(frame.Height - 1, (int)points.Max(p => p.Y) + 2);
+            bool Cloth(int x, int y)
+            {
+                var pixel = frame.GetPixel(x, y);
+                // Cloth, border, name and pole are redder than they are green; the grass is not. The
+                // rank stars that float over the pole are the only deep yellow.
+                bool star = pixel.g > 190 && pixel.b < 90;
+                return pixel.r > pixel.g + 10 && !star;
+            }
+
+            var seen = new HashSet<(int, int)>();
+            var pieces = new List<int>();
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (!Cloth(x, y) || !seen.Add((x, y)))
+                    {
+                        continue;
+                    }
+
+                    int size = 0;
+                    var open = new Stack<(int X, int Y)>([(x, y)]);
+                    while (open.TryPop(out var at))
+                    {
+                        size++;
+                        for (int dy = -1; dy <= 1; dy++)
+                        {
+                            for (int dx = -1; dx <= 1; dx++)
+                            {
+                                var next = (X: at.X + dx, Y: at.Y + dy);
+                                if (next.X >= x0 && next.X <= x1 && next.Y >= y0 && next.Y <= y1 && Cloth(next.X, next.Y) && seen.Add(next))
+                                {
+                                    open.Push(next);
+                                }
+                            }
+                        }
+                    }
+
+                    pieces.Add(size);
+                }
+            }
+
+            return [.. pieces.OrderDescending()];
         }
 
         // Half way along the cloth's mesh and half way up.

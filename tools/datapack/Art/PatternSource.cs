@@ -8,7 +8,9 @@ namespace DataPack.Art;
 /// "noise" (grass or dirt: the two colours mixed by fixed-seed value noise), "stripes" (water:
 /// soft bands of the two colours across x), "atlas" (one colour per cell of a cells × cells grid,
 /// darkened toward the cell's edge, for leaf atlases), "lightmap" (the first colour, with soft
-/// patches of the second where the "spots" lie, as shares of the size).
+/// patches of the second where the "spots" lie, as shares of the size; or, given a "heightmap"
+/// source beside it, the terrain baked under a "sun": the first colour on slopes facing it, the
+/// second on slopes turned away, laid over the terrain's square as the ground mesh's uv is).
 /// </summary>
 public sealed class PatternSource
 {
@@ -29,6 +31,16 @@ public sealed class PatternSource
     [JsonPropertyName("spots")]
     public float[][] Spots { get; set; } = [];
 
+    /// <summary>A ".heightmap.json" source in the same folder whose terrain a lightmap is baked from.</summary>
+    [JsonPropertyName("heightmap")]
+    public string? HeightMap { get; set; }
+
+    /// <summary>Direction toward the light a terrain lightmap is baked under.</summary>
+    [JsonPropertyName("sun")]
+    public float[] Sun { get; set; } = [-1f, 0.7f, -0.5f];
+
+    private HeightMapSource? _terrain;
+
     public static IReadOnlyList<(string Path, byte[] Bytes)> Pack(string packagePath, byte[] json, string label)
     {
         var source = JsonSerializer.Deserialize<PatternSource>(json) ?? throw new JsonException($"{label}: empty pattern");
@@ -36,6 +48,17 @@ public sealed class PatternSource
             || source.Kind is not ("noise" or "stripes" or "atlas" or "lightmap") || source.Cells < 1)
         {
             throw new JsonException($"{label}: needs a size of 2 to 1024, a kind of noise, stripes, atlas or lightmap, and at least two colours of three or four numbers");
+        }
+
+        if (source.HeightMap is { } terrain)
+        {
+            if (source.Kind != "lightmap" || source.Sun.Length != 3)
+            {
+                throw new JsonException($"{label}: a \"heightmap\" is baked only into a lightmap, under a \"sun\" of three numbers");
+            }
+
+            var terrainPath = Path.Combine(Path.GetDirectoryName(label) ?? ".", terrain);
+            source._terrain = HeightMapSource.Read(File.ReadAllBytes(terrainPath), terrainPath);
         }
 
         var image = new RgbaImage(source.Size, source.Size);
@@ -63,6 +86,8 @@ public sealed class PatternSource
                 float fu = (u * Cells) - cx - 0.5f, fv = (v * Cells) - cy - 0.5f;
                 float shade = 1f - (0.6f * Math.Clamp(MathF.Sqrt((fu * fu) + (fv * fv)) * 1.6f, 0f, 1f)) + (0.15f * Noise(x, y, 4));
                 return Mix(colour, colour, 0f, shade);
+            case "lightmap" when _terrain is not null:
+                return Mix(Colors[1], Colors[0], Facing(_terrain, u, v));
             case "lightmap":
                 float dark = 0f;
                 foreach (var spot in Spots)
@@ -75,6 +100,18 @@ public sealed class PatternSource
             default:
                 return Mix(Colors[0], Colors[1], (0.6f * Noise(x, y, 8)) + (0.4f * Noise(x, y, 2)));
         }
+    }
+
+    // How squarely the terrain at (u, v) of its square faces the sun, 0 to 1: the cosine between the
+    // ground's normal (from central differences of its height) and the sun's direction.
+    private float Facing(HeightMapSource terrain, float u, float v)
+    {
+        float x = (u - 0.5f) * terrain.Size, z = (v - 0.5f) * terrain.Size, step = terrain.Size / Size;
+        float dx = (terrain.HeightAt(x + step, z) - terrain.HeightAt(x - step, z)) / (2f * step);
+        float dz = (terrain.HeightAt(x, z + step) - terrain.HeightAt(x, z - step)) / (2f * step);
+        float nl = MathF.Sqrt((dx * dx) + 1f + (dz * dz));
+        float sl = MathF.Sqrt((Sun[0] * Sun[0]) + (Sun[1] * Sun[1]) + (Sun[2] * Sun[2]));
+        return Math.Clamp(((-dx * Sun[0]) + Sun[1] + (-dz * Sun[2])) / (nl * sl), 0f, 1f);
     }
 
     // Value noise on a grid of the given cell size, repeating over the image so it tiles.

@@ -4,8 +4,8 @@ namespace Quorvane.Battle;
 
 /// <summary>
 /// The banner cloth's shader: the side's cloth texture, its border in the hero's rank colour, the
-/// hero's name texture in a square near the pole, and holes that eat the cloth from its free end as
-/// the squad loses hit points. Uniforms: "_MainTex", "_Color", "_RankColor", "_NameTex",
+/// hero's name texture in a square near the pole, and a ragged tear that eats the cloth from its
+/// free end as the squad loses hit points. Uniforms: "_MainTex", "_Color", "_RankColor", "_NameTex",
 /// "_HasName" (0 or 1), "_DissolvePercentage" (0 whole to 1 gone).
 /// </summary>
 public static class BannerShader
@@ -45,20 +45,19 @@ public static class BannerShader
         // The name sits in a square from u 0.1 to 0.5 (the cloth is twice as long as high).
         const vec4 NameBox = vec4(0.1, 0.1, 0.5, 0.9);
 
-        float cellNoise(vec2 uv)
+        float stripNoise(float v)
         {
-            vec2 cell = floor(uv * vec2(16.0, 8.0));
-            return fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
+            return fract(sin(floor(v * 12.0) * 12.9898 + 4.1414) * 43758.5453);
         }
 
         void main()
         {
             bool mirrored = dFdx(fragUv.x) < 0.0;
 
-            // Holes open at the free end first and spread towards the pole; at the most (0.8) a
-            // ragged strip by the pole is left.
-            float tear = cellNoise(fragUv) * 0.5 + (1.0 - fragUv.x) * 0.5;
-            if (tear < _DissolvePercentage * 0.75)
+            // Torn from the free end towards the pole, each horizontal strip to its own length, so
+            // what is left always hangs from the pole in one piece; at the most (0.8) a ragged strip
+            // by the pole is left.
+            if (1.0 - fragUv.x < _DissolvePercentage * (0.6 + (0.5 * stripNoise(fragUv.y))))
             {
                 discard;
             }

@@ -36,7 +36,7 @@ public sealed class SquadPresentComponent : TComponent
         base.Awake();
         var squad = Squad;
         uint worldSeed = (squad.World as BattleWorld)?.Seed ?? 1u;
-        _random.SetSeed(unchecked((worldSeed * 0x9E3779B1u) ^ (uint)squad.HeroData.UId ^ (uint)(squad.HeroData.UId >> 32)));
+        _random.SetSeed(TalkSeed(worldSeed, squad.HeroData.UId));
         BattleDataStatistics.AddData(squad.HeroData.UId, squad.HeroBattleData.Hp, squad.SoldierBattleData.Hp);
         var hero = ConfigDataUtils.GetHeroConfig(squad.HeroData.HeroId);
         squad.Data.Set(HERO_NAME, hero.Name);
@@ -66,6 +66,30 @@ public sealed class SquadPresentComponent : TComponent
         int cut = lower.IndexOf('_', StringComparison.Ordinal);
         string folder = cut < 0 ? lower : lower[..cut];
         return $"qv2ui/icons/heroportrait/{folder}/{lower}.png";
+    }
+
+    /// <summary>
+    /// The seed of a squad's talk generator. Hashed, because the generator's first draw is its seed:
+    /// squads whose ids differ only in low bits would otherwise all draw the same chance and delay,
+    /// and every hero would speak at once or none at all.
+    /// </summary>
+    public static uint TalkSeed(uint worldSeed, ulong heroUId)
+    {
+        uint id = Scramble(unchecked((uint)heroUId ^ Scramble((uint)(heroUId >> 32))));
+        return Scramble(unchecked((worldSeed * 0x9E3779B1u) + id));
+    }
+
+    private static uint Scramble(uint h)
+    {
+        unchecked
+        {
+            h ^= h >> 16;
+            h *= 0x85EBCA6Bu;
+            h ^= h >> 13;
+            h *= 0xC2B2AE35u;
+            h ^= h >> 16;
+            return h;
+        }
     }
 
     private static BattleUISetting Setting => BattleUI.Setting;
