@@ -41,7 +41,16 @@ public sealed class DemoBattleScriptTests : IDisposable
         var states = new List<string>();
         var ends = new List<byte[]>();
         var vanished = 0;
-        LuaEventCenter.SetNativeHandler("BattleDemo:State", p => states.Add((string)p!));
+        string? shownOutcome = null;
+        LuaEventCenter.SetNativeHandler("BattleDemo:State", p =>
+        {
+            states.Add((string)p!);
+            if ((string)p! == "ended")
+            {
+                var root = GameObject.Find("BattleDemo")!.GetComponent<Host.UI.UICanvas>()!.Root;
+                shownOutcome = ((Host.UI.UIText)root.Find("Progress")!).Text;
+            }
+        });
         LuaEventCenter.SetNativeHandler("RealBattle_End", p => ends.Add((byte[])((object[])p!)[0]));
         LuaEventCenter.SetNativeHandler("RealBattle_Event", _ => vanished++);
         _client.Vm.DoString("local shown = false; require('Core.BattleDemo').Run(function() shown = true; LuaEventCenter.SendEvent('BattleDemo:State', 'back') end)");
@@ -52,6 +61,7 @@ public sealed class DemoBattleScriptTests : IDisposable
         Assert.NotEqual(0, headless!.Result);
         var end = Assert.Single(ends);
         Assert.Equal(headless!.Result, CBattleResult.Parser.ParseFrom(end).Result);
+        Assert.Equal(headless.Result == 1 ? "蓝军胜利" : "红军胜利", shownOutcome);
 
         // Waves enter one squad per tick, so squads may fall in another order than headless: the loser's three fall all the same.
         Assert.InRange(vanished, 3, 5);
