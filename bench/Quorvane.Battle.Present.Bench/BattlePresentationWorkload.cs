@@ -32,7 +32,7 @@ public sealed class BattlePresentationWorkload : IDisposable
     public BattlePresentationWorkload()
     {
         _ = Content.Value;
-        BattleSceneView.EnsureRegistered();
+        BattleTemplateComponents.EnsureRegistered();
         _world = BattlePresentationSystems.CreateWorld("Default", _scheduler);
         World.Default = _world;
         _simulation = _world.GetExistingSystem<SimulationSystemGroup>()!;

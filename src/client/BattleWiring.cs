@@ -99,14 +99,7 @@ internal static class BattleWiring
             audio.ListenSoundMute(mute => BattleAudioManager.Mute = mute);
         }
 
-        BattleSceneView.EnsureRegistered();
-        EffectPrefabComponents.EnsureRegistered();
-        ScenePrefabComponents.EnsureRegistered();
-        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
-        {
-            PhysicsEntityLinker.Register(assets);
-            BattlePhysicSpawner.Register(assets);
-        }
+        BattleTemplateComponents.EnsureRegistered();
     }
 
     // The converted meshes and textures of the last battle go once no battle needs them.

@@ -11,9 +11,6 @@ public sealed class HeroRigRenderSystem : ComponentSystem, IHeroRigProvider
 {
     public void AddRig(BattlePawnEntity pawn) => pawn.AddComponent<PawnSpineAnimationComponent>();
 
-    // Before the battle preloads its templates: a template read without the rig component keeps it out.
-    protected override void OnCreate() => HeroRigLoader.EnsureRegistered();
-
     protected override void OnUpdate()
     {
         float deltaTime = BattleTime.DeltaTime;

@@ -17,17 +17,7 @@ public sealed class BattleSceneView : Behaviour, IDrawHook
     /// <summary>The presentation ran with graphics since the frame loop last cleared this.</summary>
     public bool Drew { get; set; }
 
-    protected override void Awake() => EnsureRegistered();
-
-    /// <summary>
-    /// Lets the application's asset service read the HUD templates and the hero rigs, once per
-    /// service; before a battle preloads, since a template read without them leaves them out.
-    /// </summary>
-    public static void EnsureRegistered()
-    {
-        BattleHudTemplates.EnsureRegistered();
-        HeroRigLoader.EnsureRegistered();
-    }
+    protected override void Awake() => BattleTemplateComponents.EnsureRegistered();
 
     public void OnDraw(DrawContext draw)
     {

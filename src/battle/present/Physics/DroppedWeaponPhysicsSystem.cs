@@ -59,14 +59,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
     /// <summary>Ended weapons waiting for the next drop of their template.</summary>
     public int RestingCount { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
-        {
-            PhysicsEntityLinker.Register(assets);
-            BattlePhysicSpawner.Register(assets);
-        }
-    }
+    protected override void OnCreate() => BattleTemplateComponents.EnsureRegistered();
 
     protected override void OnDestroy() => Detach();
 
