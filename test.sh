@@ -72,6 +72,11 @@ done
 
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
+# Named again here, so the end of a long log says which tests failed and why.
+if grep -qE "^ +Failed [^ ]" "$log"; then
+  echo "== failed tests"
+  awk '/^ +Failed [^ ]/ { n = 4 } n > 0 { print; n-- }' "$log" | cut -c1-400
+fi
 : "${passed:=0}" "${failed:=0}" "${skipped:=0}"
 rm -f "$log"
 if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
