@@ -75,6 +75,24 @@ public sealed class DroppedWeaponTests
         Assert.True(fallen.Count == 0, $"{fallen.Count} weapons under the ground: " + string.Join(", ", fallen));
     }
 
+    [Theory]
+    [InlineData(-20f, -20f, 0f)] // where six prisms meet
+    [InlineData(-18f, -20f, 1.2f)] // on a cell's edge
+    [InlineData(-17f, -17f, 0.4f)] // on a cell's diagonal
+    public void A_weapon_sunk_into_a_seam_of_the_ground_comes_back_onto_it(float x, float z, float yaw)
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        var physics = harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!;
+        float ground = HeightMap.GetAltitude(new float2(x, z));
+        var start = new float4x4(quaternion.Euler(new float3(0.3f, yaw, 0f)), new float3(x, ground - 0.8f, z));
+        ThreadSafeEventBridge.Enqueue(new CreatePhysicEntityLinker(IndexLookupTable<string>.QueryIndex("weapon/phy_lance_01.prefab"), 3f, start, new float3(0f, -6f, 0f), float3.zero));
+
+        harness.Frame(30);
+        var p = Assert.Single(physics.Weapons).Object.transform.position;
+        Assert.True(p.Y > HeightMap.GetAltitude(new float2(p.X, p.Z)) - 0.1f, $"still under the ground at {p}");
+    }
+
     [Fact]
     public void Weapons_still_flying_when_the_battle_ends_go_with_it()
     {

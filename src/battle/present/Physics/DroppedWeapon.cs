@@ -1,3 +1,4 @@
+using System.Numerics;
 using Host.Engine;
 using Jitter2.Dynamics;
 
@@ -7,7 +8,7 @@ namespace Quorvane.Battle;
 /// One dropped weapon: its object, behaviour and rigid body, kept for the next drop of its template
 /// once it ends, and the entity of its current drop.
 /// </summary>
-public sealed class DroppedWeapon(GameObject obj, PhysicsEntityLinker linker, RigidBody body, GameObject template, int number)
+public sealed class DroppedWeapon(GameObject obj, PhysicsEntityLinker linker, RigidBody body, GameObject template, int number, Vector3 boxCentre, Vector3 boxHalf)
 {
     public GameObject Object { get; } = obj;
 
@@ -21,5 +22,13 @@ public sealed class DroppedWeapon(GameObject obj, PhysicsEntityLinker linker, Ri
     /// <summary>Which weapon of the battle's physics it is, counted from 0: its own parking place.</summary>
     public int Number { get; } = number;
 
+    /// <summary>The body's box in the object's own space: its centre and half extents.</summary>
+    public Vector3 BoxCentre { get; } = boxCentre;
+
+    public Vector3 BoxHalf { get; } = boxHalf;
+
     public Entity Entity { get; internal set; }
+
+    /// <summary>Frames in a row its box has been in the ground without rising.</summary>
+    internal int SunkFrames { get; set; }
 }

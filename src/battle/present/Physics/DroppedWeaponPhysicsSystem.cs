@@ -30,14 +30,13 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
     // At most this many steps a frame, so a long frame cannot stall the next.
     private const int MaxStepsPerFrame = 8;
 
-    // Ground cells: fine enough for the sample's hills, coarse enough to build at once.
-    private const float GroundCell = 4f;
-
     // Thinner boxes jitter on the ground.
     private const float MinHalfThickness = 0.05f;
 
-    // Solid ground under the surface: deeper than a weapon sinks in one step at any speed it drops with.
-    private const float GroundDepth = 2f;
+    // A box deeper in the ground than this, not rising, for this many frames in a row is stuck there.
+    private const float SinkTolerance = 0.05f;
+    private const float RisingSpeed = 0.1f;
+    private const int StuckFrames = 3;
 
     // Resting weapons are parked this far below the ground, each in a place of its own.
     private const float ParkDepth = -10_000f;
@@ -49,6 +48,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
     private readonly Action<CreatePhysicEntityLinker> _onDropped;
     private BattleWorld? _battle;
     private Jitter2.World? _physics;
+    private WeaponGround? _ground;
     private float _accumulated;
 
     public DroppedWeaponPhysicsSystem() => _onDropped = OnDropped;
@@ -94,6 +94,12 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         {
             _accumulated = 0f;
         }
+
+        if (steps > 0)
+        {
+            KeepAboveGround();
+        }
+
         Sync();
     }
 
@@ -118,6 +124,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 
         var linker = weapon.Linker;
         linker.Initialize(drop.LifeTime, drop.LinearVelocity, drop.AngularVelocity);
+        weapon.SunkFrames = 0;
         var em = EntityManager;
         weapon.Entity = em.CreateEntity();
         linker.Convert(weapon.Entity, em);
@@ -163,7 +170,7 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         body.Friction = 0.8f;
         body.Restitution = 0.1f;
 
-        return new DroppedWeapon(instance, linker, body, template, _made++);
+        return new DroppedWeapon(instance, linker, body, template, _made++, centre, half);
     }
 
     /// <summary>
@@ -187,6 +194,58 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 
         resting.Push(weapon);
         RestingCount++;
+    }
+
+    /// <summary>
+    /// Lifts a weapon stuck in the ground back onto its surface. The ground is many convex prisms
+    /// side by side; a weapon landing hard on a seam between them is pushed sideways by each and can
+    /// stay inside.
+    /// </summary>
+    private void KeepAboveGround()
+    {
+        if (_ground is null)
+        {
+            return;
+        }
+
+        foreach (var weapon in _weapons)
+        {
+            var body = weapon.Body;
+            if (!body.IsActive)
+            {
+                continue;
+            }
+
+            var p = body.Position;
+            var q = body.Orientation;
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var rotation = new Quaternion(q.X, q.Y, q.Z, q.W);
+            float sunk = 0f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var h = weapon.BoxHalf;
+                var local = weapon.BoxCentre + new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
+                var world = centre + Vector3.Transform(local, rotation);
+                if (_ground.Height(world.X, world.Z, out float ground))
+                {
+                    sunk = MathF.Max(sunk, ground - world.Y);
+                }
+            }
+
+            // Landing sinks a box in for a step or two until its contacts push it out; one that stays
+            // in without rising is caught.
+            weapon.SunkFrames = sunk > SinkTolerance && body.Velocity.Y < RisingSpeed ? weapon.SunkFrames + 1 : 0;
+            if (weapon.SunkFrames >= StuckFrames)
+            {
+                weapon.SunkFrames = 0;
+                body.Position = new JVector(p.X, p.Y + sunk, p.Z);
+                var v = body.Velocity;
+                if (v.Y < 0f)
+                {
+                    body.Velocity = new JVector(v.X, 0f, v.Z);
+                }
+            }
+        }
     }
 
     /// <summary>Moves objects and entities to their bodies, and ends the weapons whose entity is gone.</summary>
@@ -241,54 +300,19 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         _made = 0;
         _physics?.Dispose();
         _physics = null;
+        _ground = null;
         _accumulated = 0f;
     }
 
-    private static Jitter2.World CreatePhysicsWorld()
+    private Jitter2.World CreatePhysicsWorld()
     {
         var world = new Jitter2.World { Gravity = new JVector(0f, -9.81f, 0f) };
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
-        ground.AddShapes(GroundShapes(), MassInertiaUpdateMode.Preserve);
+        _ground = new WeaponGround();
+        ground.AddShapes(_ground.Shapes(), MassInertiaUpdateMode.Preserve);
         return world;
     }
-
-    /// <summary>
-    /// The height map's surface over its square (a flat square where there is none), each triangle
-    /// of it the top of a solid prism reaching <see cref="GroundDepth"/> down. A weapon that sinks into
-    /// solid ground is pushed back up, where a surface without thickness would let a falling or
-    /// spinning one through; so no weapon needs continuous collision, the dearest part of a step.
-    /// </summary>
-    internal static List<RigidBodyShape> GroundShapes()
-    {
-        var info = HeightMap.Info;
-        float half = info.HeightMapData.IsCreated && info.Size > 0f ? info.Size / 2f : 100f;
-        int cells = Math.Max(1, (int)MathF.Ceiling(2f * half / GroundCell));
-        float cell = 2f * half / cells;
-        var shapes = new List<RigidBodyShape>(cells * cells * 2);
-        for (int z = 0; z < cells; z++)
-        {
-            for (int x = 0; x < cells; x++)
-            {
-                var a = Corner(-half + (x * cell), -half + (z * cell));
-                var b = Corner(-half + ((x + 1) * cell), -half + (z * cell));
-                var c = Corner(-half + (x * cell), -half + ((z + 1) * cell));
-                var d = Corner(-half + ((x + 1) * cell), -half + ((z + 1) * cell));
-                shapes.Add(Prism(a, c, b));
-                shapes.Add(Prism(b, c, d));
-            }
-        }
-
-        return shapes;
-    }
-
-    private static PointCloudShape Prism(JVector a, JVector b, JVector c)
-    {
-        var down = new JVector(0f, GroundDepth, 0f);
-        return new PointCloudShape([a, b, c, a - down, b - down, c - down]);
-    }
-
-    private static JVector Corner(float x, float z) => new(x, HeightMap.GetAltitude(new float2(x, z)), z);
 
     private static Quaternion RotationOf(in float4x4 m)
     {
