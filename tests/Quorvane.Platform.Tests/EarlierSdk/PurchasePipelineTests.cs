@@ -3,6 +3,7 @@ using Host.Android;
 using Host.Engine;
 using Quorvane.Platform.Tests.Support;
 using Vantor.Net;
+using Vantor.Util;
 using Vantor.VSDK;
 
 namespace Quorvane.Platform.Tests.EarlierSdk;
@@ -88,6 +89,19 @@ public sealed class PurchasePipelineTests : IDisposable
         Assert.Equal([saved.OrderId], rewards);
         Assert.Equal(["gem.small"], store.Bought);
         Assert.Empty(XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!);
+    }
+
+    [Fact]
+    public async Task Starting_the_pipeline_makes_the_main_queue_before_the_store_answers_from_its_own_thread()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        using var hold = new ManualResetEventSlim();
+        FakeStore.Install().Hold = hold;
+        Start(test);
+        Assert.NotNull(GameObject.Find(MainQueue.ObjectName));
+
+        hold.Set();
+        Pump(test, IsReady);
     }
 
     [Fact]
@@ -220,6 +234,9 @@ public sealed class PurchasePipelineTests : IDisposable
 
         public Action? OnBuy { get; set; }
 
+        /// <summary>When set, the store's thread answers only once it is signalled.</summary>
+        public ManualResetEventSlim? Hold { get; set; }
+
         public static FakeStore Install()
         {
             var store = new FakeStore();
@@ -235,7 +252,11 @@ public sealed class PurchasePipelineTests : IDisposable
                     return false;
                 case "Initialize":
                     _listener = (AndroidJavaProxy)args[1]!;
-                    ThreadPool.QueueUserWorkItem(_ => _listener.Invoke("OnInitialized", [true]));
+                    ThreadPool.QueueUserWorkItem(_ =>
+                    {
+                        Hold?.Wait();
+                        _listener.Invoke("OnInitialized", [true]);
+                    });
                     return null;
                 case "Buy":
                     var (product, order) = ((string)args[0]!, (string)args[1]!);

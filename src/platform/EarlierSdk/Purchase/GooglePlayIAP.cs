@@ -21,6 +21,7 @@ public static class GooglePlayIAP
 
     public static void Initialize(string base64EncodedPublicKey, Action<bool> onInitialized, Action<string, int, string, string> onIAPResult)
     {
+        MainQueue.Post(null); // made here on the main thread: the listener posts from platform threads
         _listener = new IAPListener(onInitialized, onIAPResult);
         using (var plugin = new AndroidJavaClass(IAPClassName))
         {
