@@ -9,8 +9,9 @@ using Quorvane.Battle.Sim.Bench;
 // Headline figures, one per line as "name: value unit", come last in both modes.
 bool quick = args.Contains("--quick");
 
-// The battle logs every load step; only warnings and errors belong in the benchmark's output.
-Host.Engine.EngineLog.ConsoleLevel = Host.Engine.LogLevel.Warning;
+// The battle logs every load step, and without the presentation every template warns of the
+// drawing components it leaves out, once per battle: only errors belong in this output.
+Host.Engine.EngineLog.ConsoleLevel = Host.Engine.LogLevel.Error;
 if (!quick)
 {
     var config = ManualConfig.CreateMinimumViable()
