@@ -220,10 +220,10 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
             var q = body.Orientation;
             var centre = new Vector3(p.X, p.Y, p.Z);
             var rotation = new Quaternion(q.X, q.Y, q.Z, q.W);
+            var h = weapon.BoxHalf;
             float sunk = 0f;
             for (int corner = 0; corner < 8; corner++)
             {
-                var h = weapon.BoxHalf;
                 var local = weapon.BoxCentre + new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
                 var world = centre + Vector3.Transform(local, rotation);
                 if (_ground.Height(world.X, world.Z, out float ground))
