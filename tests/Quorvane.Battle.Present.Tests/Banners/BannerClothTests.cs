@@ -28,6 +28,22 @@ public sealed class BannerClothTests
         return cloth.MeshOf(harness.EntityManager.GetComponentData<PhysicFlagMesh>(banner).Index).vertices.ToArray();
     }
 
+    [Theory]
+    [InlineData(1u)]
+    [InlineData(12345u)]
+    [InlineData(0xDEADBEEFu)]
+    public void Neighbouring_banners_draw_unlike_noise_in_one_frame(uint seed)
+    {
+        uint frame = FlagCloth.XorShift(seed);
+        var first = Enumerable.Range(0, 40).Select(i =>
+        {
+            uint state = FlagCloth.BannerStream(frame, i);
+            return FlagCloth.Next(ref state);
+        }).ToArray();
+
+        Assert.True(first.Max() - first.Min() > 0.5f, $"first draws of 40 banners span only {first.Min()}..{first.Max()}");
+    }
+
     [Fact]
     public void A_new_banner_starts_with_27_nodes_a_unit_apart_along_x_and_a_still_one_without_wind_never_moves()
     {

@@ -50,6 +50,13 @@ public static class FlagCloth
         return x;
     }
 
+    /// <summary>
+    /// The stream of the frame's banner number <paramref name="index"/>. The index is spread over
+    /// every bit first: added as it is, neighbouring banners' first draws would differ by a few
+    /// thousandths, and every banner would flutter alike.
+    /// </summary>
+    public static uint BannerStream(uint frameState, int index) => XorShift(frameState ^ ((uint)index * 0x9E3779B9u));
+
     /// <summary>A draw in [0, 1) from the top 23 bits of the state before the step.</summary>
     public static float Next(ref uint state)
     {

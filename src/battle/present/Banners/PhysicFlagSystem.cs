@@ -21,8 +21,6 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
 
     private readonly List<Mesh> _meshList = new(MeshListCapacity);
     private readonly SortedSet<int> _freeSlots = [];
-    private readonly Vector3[] _toSetVertices = new Vector3[VERT_COUNT];
-    private readonly Vector2[] _toSetUV = new Vector2[VERT_COUNT];
     private Vector3[] _framePositions = [];
     private Vector2[] _frameUVs = [];
     private EntityQuery _query = null!;
@@ -66,14 +64,14 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
         {
             int slot = _freeSlots.Min;
             _freeSlots.Remove(slot);
-            _meshList[slot].SetVertices(new Vector3[VERT_COUNT]);
-            _meshList[slot].SetUVs(0, new Vector2[VERT_COUNT]);
+            _meshList[slot].SetVertices(stackalloc Vector3[VERT_COUNT]);
+            _meshList[slot].SetUVs(0, stackalloc Vector2[VERT_COUNT]);
             return slot;
         }
 
         var mesh = new Mesh("flag" + _meshList.Count);
-        mesh.SetVertices(new Vector3[VERT_COUNT]);
-        mesh.SetUVs(0, new Vector2[VERT_COUNT]);
+        mesh.SetVertices(stackalloc Vector3[VERT_COUNT]);
+        mesh.SetUVs(0, stackalloc Vector2[VERT_COUNT]);
         mesh.SetTriangles(TrianglesArray);
         _meshList.Add(mesh);
         return _meshList.Count - 1;
@@ -132,11 +130,9 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             }
 
             int offset = flag.Index * VERT_COUNT;
-            _framePositions.AsSpan(offset, VERT_COUNT).CopyTo(_toSetVertices);
-            _frameUVs.AsSpan(offset, VERT_COUNT).CopyTo(_toSetUV);
             var mesh = _meshList[flag.Index];
-            mesh.SetVertices(_toSetVertices);
-            mesh.SetUVs(0, _toSetUV);
+            mesh.SetVertices(_framePositions.AsSpan(offset, VERT_COUNT));
+            mesh.SetUVs(0, _frameUVs.AsSpan(offset, VERT_COUNT));
         }
     }
 
@@ -159,7 +155,7 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             for (int i = 0; i < chunk.Count; i++)
             {
                 // Each banner draws from its own stream, so workers never share a state.
-                uint state = FlagCloth.XorShift(RandomState + (uint)(firstEntityIndex + i));
+                uint state = FlagCloth.BannerStream(RandomState, firstEntityIndex + i);
                 var pole = transforms[i].Value.c3;
                 var mesh = meshes[i];
                 var trail = nodes[i];
