@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameConfigData;
+using Host.Entities.Mathematics;
 using Host.Engine;
 using Vantor.Core;
 
@@ -8,8 +9,6 @@ namespace Quorvane.Battle.Sim.Tests;
 [Collection(BattleSimCollection.Name)]
 public sealed class BuffHybridTests
 {
-    private const string HintEvent = "BattleUI.ADD_STATIC_UI_EVENT";
-
     [Fact]
     public void Hints_of_buffs_landing_together_show_one_by_one_in_arrival_order_and_a_lone_template_shows_none()
     {
@@ -19,7 +18,7 @@ public sealed class BuffHybridTests
         var buffs = squad.GetComponent<BuffHybridComponent>()!;
         var shown = new List<(string Prefab, string Text, float Time)>();
         float clock = 0f;
-        world.Event.Register<string, Vector3, float, string>(HintEvent, (prefab, _, _, text) => shown.Add((prefab, text, clock)));
+        BattleUI.Instance!.EventTable.Register<string, float3, float, string>(BattleUI.ADD_STATIC_UI_EVENT, (prefab, _, _, text) => shown.Add((prefab, text, clock)));
         using var log = EngineLog.Capture();
 
         buffs.AddBuff(Buff(squad, 11, "hint.prefab", "first"));
@@ -45,7 +44,7 @@ public sealed class BuffHybridTests
         var squad = world.Squads[0];
         var buffs = squad.GetComponent<BuffHybridComponent>()!;
         int shown = 0;
-        world.Event.Register<string, Vector3, float, string>(HintEvent, (_, _, _, _) => shown++);
+        BattleUI.Instance!.EventTable.Register<string, float3, float, string>(BattleUI.ADD_STATIC_UI_EVENT, (_, _, _, _) => shown++);
 
         var immune = Buff(squad, 21, "hint.prefab", "never");
         buffs.ModifyBuff += b => b.Immune = true;

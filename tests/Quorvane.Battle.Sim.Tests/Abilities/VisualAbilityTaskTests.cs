@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameConfigData;
+using Host.Entities.Mathematics;
 using Host.Engine;
 using Vantor.Core;
 using Vantor.Entities;
@@ -65,6 +66,28 @@ public sealed class VisualAbilityTaskTests
 
         Assert.Equal(0f, sound.StartTime);
         Assert.Equal(1.5f, flash.StartTime);
+    }
+
+    [Fact]
+    public void The_caster_text_reaches_the_hud_and_the_cut_in_the_battle_interface()
+    {
+        using var harness = new BattleHarness();
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        var caster = world.Squads[0];
+        var shown = new List<(string Prefab, float3 At, float Duration)>();
+        BattleUI.Instance!.EventTable.Register<string, float3, float, string>(BattleUI.ADD_STATIC_UI_EVENT, (prefab, at, duration, _) => shown.Add((prefab, at, duration)));
+
+        var text = new AbilityCasterUIEffectTask();
+        text.Initialize(new Blackboard(), caster, caster, new AbilityTimelineTask_Config { Id = 1, TaskParam = "models/battle/ui/prefab/eui_text.prefab" });
+        text.Start();
+        var cutin = new AbilityCasterCutinTask();
+        cutin.Initialize(new Blackboard(), caster, caster, new AbilityTimelineTask_Config { Id = 2 });
+        cutin.Start();
+
+        var (prefab, at, duration) = Assert.Single(shown);
+        Assert.Equal(("models/battle/ui/prefab/eui_text.prefab", 2f), (prefab, duration));
+        Assert.Equal(caster.Position.X, at.x, 3);
+        Assert.Equal(ConfigDataUtils.GetHeroConfig(caster.HeroData.HeroId).Name, BattleUI.Instance.CutinData?.HeroName);
     }
 
     [Fact]

@@ -13,6 +13,6 @@ public sealed class AbilityCasterCutinTask : Quorvane.BattleLogic.AbilityCasterC
         }
 
         var hero = ConfigDataUtils.GetHeroConfig(squad.HeroData.HeroId);
-        BattlePresentationOutlet.Current?.ShowCutin(hero.Name, AbilityTaskSupport.SkillName(AbilityPhaseEntity), HeroAvatarPath, 1f);
+        BattleUI.Instance?.ShowCutin(new AbilityCutinData { HeroName = hero.Name, AbilityName = AbilityTaskSupport.SkillName(AbilityPhaseEntity), HeroAvatarPath = HeroAvatarPath }, 1f);
     }
 }

@@ -19,6 +19,6 @@ public sealed class AbilityCasterUIEffectTask : Quorvane.BattleLogic.AbilityCast
     {
         var height = Quorvane.Setting.BattleUISetting.Get?.AbilityTextUIHeight ?? 5f;
         var at = AbilityTaskSupport.GroundPoint(Caster) + new System.Numerics.Vector3(0f, height, 0f);
-        BattleWorld.Instance?.Event.SendEventImmediate(AbilityTaskSupport.UIStaticEvent, _effectPath, at, 2f, AbilityTaskSupport.SkillName(AbilityPhaseEntity));
+        AbilityTaskSupport.ShowStaticUI(_effectPath, at, 2f, AbilityTaskSupport.SkillName(AbilityPhaseEntity));
     }
 }

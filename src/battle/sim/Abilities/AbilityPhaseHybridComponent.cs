@@ -35,7 +35,7 @@ public sealed class AbilityPhaseHybridComponent : TComponent
         {
             if (!string.IsNullOrEmpty(sound))
             {
-                BattlePresentationOutlet.Current?.PlayOneShot(sound, squad.Position);
+                BattleAudioManager.PlayOneShot(sound, (float3)squad.Position);
             }
         }
     }

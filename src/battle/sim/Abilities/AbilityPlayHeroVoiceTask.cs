@@ -22,7 +22,7 @@ public sealed class AbilityPlayHeroVoiceTask : Quorvane.BattleLogic.AbilityPlayH
         var voice = ConfigDataUtils.GetHeroVoiceConfig(squad.HeroData.HeroId).Voice5;
         if (!string.IsNullOrEmpty(voice))
         {
-            BattlePresentationOutlet.Current?.PlayOneShot(voice, Caster.Position);
+            BattleAudioManager.PlayOneShot(voice, (float3)Caster.Position);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class AbilityPlaySoundTask : Quorvane.BattleLogic.AbilityPlaySound
     {
         if (!string.IsNullOrEmpty(_soundPath))
         {
-            BattlePresentationOutlet.Current?.PlayOneShot(_soundPath, Caster.Position);
+            BattleAudioManager.PlayOneShot(_soundPath, (float3)Caster.Position);
         }
     }
 }

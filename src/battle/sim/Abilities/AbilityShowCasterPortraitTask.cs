@@ -27,7 +27,7 @@ public sealed class AbilityShowCasterPortraitTask : Quorvane.BattleLogic.Ability
             return;
         }
 
-        BattlePresentationOutlet.Current?.ShowAbilityPortrait(hero.IconBig, hero.Name, AbilityTaskSupport.SkillName(AbilityPhaseEntity), squad.Side != SquadSide.Blue, _param.Duration);
+        BattleUI.Instance?.ShowAbilityPortrait(hero.IconBig, hero.Name, AbilityTaskSupport.SkillName(AbilityPhaseEntity), squad.Side != SquadSide.Blue, _param.Duration);
     }
 
     /// <summary>Shared through the factory's cache: read only.</summary>

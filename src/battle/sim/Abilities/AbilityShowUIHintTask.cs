@@ -5,8 +5,6 @@ namespace Quorvane.Battle;
 /// <summary>The skill's name over the caster's hero, with his head icon.</summary>
 public sealed class AbilityShowUIHintTask : Quorvane.BattleLogic.AbilityShowUIHintTask
 {
-    public const string HintPrefab = "models/battle/ui/prefab/eui_heroskill.prefab";
-
     public override AbilityTimelineTask Initialize<T>(Blackboard sharedData, IEntity phaseEntity, IEntity casterEntity, T param)
     {
         base.Initialize(sharedData, phaseEntity, casterEntity, param);
@@ -24,6 +22,6 @@ public sealed class AbilityShowUIHintTask : Quorvane.BattleLogic.AbilityShowUIHi
         var icon = Caster.Data.Get<string>(SquadPresentComponent.HERO_HEAD_ICON) ?? string.Empty;
         var setting = Quorvane.Setting.BattleUISetting.Get;
         var at = heroPawn.Position + new System.Numerics.Vector3(0f, setting?.BattleAbilityUIHeight ?? 5f, 0f);
-        world.Event.SendEventImmediate(AbilityTaskSupport.UIAbilityHintEvent, HintPrefab, at, setting?.BattleAbilityUIDuration ?? 1.5f, AbilityTaskSupport.SkillName(AbilityPhaseEntity), icon);
+        AbilityTaskSupport.ShowAbilityHint(BattleUI.ABILITY_HINT_PATH, at, setting?.BattleAbilityUIDuration ?? 1.5f, AbilityTaskSupport.SkillName(AbilityPhaseEntity), icon);
     }
 }

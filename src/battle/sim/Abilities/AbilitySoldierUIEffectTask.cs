@@ -23,6 +23,6 @@ public sealed class AbilitySoldierUIEffectTask : Quorvane.BattleLogic.AbilitySol
     {
         var height = Quorvane.Setting.BattleUISetting.Get?.AbilityTextUIHeight ?? 5f;
         var at = AbilityTaskSupport.GroundPoint(Caster) + new System.Numerics.Vector3(0f, height, 0f);
-        BattleWorld.Instance?.Event.SendEventImmediate(AbilityTaskSupport.UIAbilityHintEvent, _effectPath, at, 2f, AbilityTaskSupport.SkillName(AbilityPhaseEntity), _soldierSpritePath);
+        AbilityTaskSupport.ShowAbilityHint(_effectPath, at, 2f, AbilityTaskSupport.SkillName(AbilityPhaseEntity), _soldierSpritePath);
     }
 }

@@ -9,8 +9,13 @@ namespace Quorvane.Battle;
 /// <summary>What the visual ability tasks and buffs read of squads, pawns and phases.</summary>
 internal static class AbilityTaskSupport
 {
-    public const string UIStaticEvent = "BattleUI.ADD_STATIC_UI_EVENT";
-    public const string UIAbilityHintEvent = "BattleUI.ADD_ABILITY_HINT_EVENT";
+    /// <summary>A HUD widget showing the text at the world point for the duration; nothing without a battle interface.</summary>
+    public static void ShowStaticUI(string prefab, Vector3 at, float duration, string text) =>
+        BattleUI.Instance?.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, prefab, (float3)at, duration, text);
+
+    /// <summary>A HUD ability hint with the text and image at the world point for the duration.</summary>
+    public static void ShowAbilityHint(string prefab, Vector3 at, float duration, string text, string image) =>
+        BattleUI.Instance?.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, prefab, (float3)at, duration, text, image);
 
     /// <summary>The squad's ECS entity, or the null entity when it has none.</summary>
     public static Entity SquadEntity(IEntity? squad) =>

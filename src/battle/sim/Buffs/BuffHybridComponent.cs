@@ -53,7 +53,7 @@ public sealed class BuffHybridComponent : BuffComponent
 
         if (!string.IsNullOrEmpty(row.BuffHitSound))
         {
-            BattlePresentationOutlet.Current?.PlayOneShot(row.BuffHitSound, ground);
+            BattleAudioManager.PlayOneShot(row.BuffHitSound, (float3)ground);
         }
 
         if (!string.IsNullOrEmpty(row.TargetShake)
@@ -83,7 +83,7 @@ public sealed class BuffHybridComponent : BuffComponent
         var setting = BattleUISetting.Get;
         _checkPendingUITime = setting?.AbilityTextUIQueueDuration ?? 0.5f;
         var at = AbilityTaskSupport.GroundPoint(Owner) + new Vector3(0f, setting?.AbilityTextUIHeight ?? 5f, 0f);
-        BattleWorld.Instance?.Event.SendEventImmediate(AbilityTaskSupport.UIStaticEvent, hint.Prefab, at, 1f, hint.Content);
+        AbilityTaskSupport.ShowStaticUI(hint.Prefab, at, 1f, hint.Content);
         ObjectPool.Free(hint);
     }
 
