@@ -98,6 +98,8 @@ public class GameObjectComponent : TGameComponent
             return null;
         }
 
+        // Followers set position and rotation; a scale is set by the owners that want one.
+        spare.transform.localScale = System.Numerics.Vector3.One;
         return spare;
     }
 

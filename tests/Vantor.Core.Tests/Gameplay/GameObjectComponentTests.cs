@@ -38,6 +38,25 @@ public sealed class GameObjectComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_scene_object_reaches_its_next_owner_unscaled()
+    {
+        var world = new THostWorld("battle", 1);
+        world.CreateRootObject();
+        var first = TEntity.Create<TEntity>(world, new TConstructorParam { Name = "effect" });
+        var firstObject = first.AddComponent<GameObjectComponent>().GameObject!;
+        firstObject.transform.localScale = new Vector3(2f, 2f, 2f);
+        first.DestroyImmediate();
+        world.Tick(0.1f);
+        _host.Step();
+
+        var next = TEntity.Create<TEntity>(world, new TConstructorParam { Name = "pawn" });
+        var nextObject = next.AddComponent<GameObjectComponent>().GameObject!;
+
+        Assert.Same(firstObject, nextObject);
+        Assert.Equal(Vector3.One, nextObject.transform.localScale);
+    }
+
+    [Fact]
     public void Blackboard_parent_wins_over_the_world_root()
     {
         var world = new THostWorld("battle", 1);
