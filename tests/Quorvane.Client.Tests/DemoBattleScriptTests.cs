@@ -115,6 +115,11 @@ public sealed class DemoBattleScriptTests : IDisposable
         Assert.True(_client.RunFramesUntil(() => VisualBattle.World is { Squads.Count: 6 }, Timeout), "the boot-strap deployed no battle");
         Assert.Equal(1u, VisualBattle.World!.EnemyCampId);
 
+        // With the framework running too, the battle still steps once a frame.
+        var time = VisualBattle.World.EcsWorld.Time.ElapsedTime;
+        _client.Host.RunFrames(30);
+        Assert.Equal(1.0, VisualBattle.World.EcsWorld.Time.ElapsedTime - time, 2);
+
         GameObject.Destroy(obj);
         _client.Host.RunFrames(4);
         Assert.False(BattleLuaWrapper.InBattle);

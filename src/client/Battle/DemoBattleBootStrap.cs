@@ -25,13 +25,15 @@ internal sealed class DemoBattleBootStrap : Behaviour
 
     public bool AutDeployStandardBattle = true;
 
+    private bool _ownsServices;
+
     protected override void Awake()
     {
-        Application.targetFrameRate = 999;
         Application.targetFrameRate = 60;
         var context = Context.ApplicationContext;
         if (context.GetService<AssetService>() is null)
         {
+            _ownsServices = true;
             var assets = new AssetService();
             assets.Initialize();
             context.AddService(assets);
@@ -51,9 +53,13 @@ internal sealed class DemoBattleBootStrap : Behaviour
 
     protected override void Update()
     {
-        Context.Tick(Time.deltaTime);
-        BattleSimulator.Tick();
-        BattleWiring.StepBattle();
+        // A running framework ticks the contexts and the battle itself; ticking them here too would run the battle twice a frame.
+        if (GameFrameWork.Instance is { isDestroyed: false })
+        {
+            return;
+        }
+
+        GameFrameWork.Tick(Time.deltaTime);
     }
 
     protected override void OnDestroy()
@@ -63,8 +69,12 @@ internal sealed class DemoBattleBootStrap : Behaviour
             BattleLuaWrapper.DestroyBattle();
         }
 
-        BattleSimulator.Dispose();
-        BattleUnmanagedConfigData.Dispose();
+        // What the framework made is the framework's to dispose.
+        if (_ownsServices)
+        {
+            BattleSimulator.Dispose();
+            BattleUnmanagedConfigData.Dispose();
+        }
     }
 
     private IEnumerator StartBattle()
