@@ -74,7 +74,6 @@ public sealed class BattleDrawingTests
             battle.FrameOn(banners.SelectMany(b => new[] { b.position, b.TransformPoint(new Vector3(-10f, 5f, 0f)), b.TransformPoint(new Vector3(10f, 5f, 0f)) }), heightWeight: 0.9f);
             harness.Frame();
             var frame = battle.Capture("battle_banners");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners.png"), Path.Combine(Path.GetTempPath(), "battle_banners.png"), overwrite: true);
 
             var world = VisualBattle.World!;
             Assert.Equal(6, world.Squads.Count);
@@ -106,7 +105,6 @@ public sealed class BattleDrawingTests
             var pieces = battle.ClothPieces(after, tornBanner);
             // One stray piece is allowed: a pawn or another pole can reach into the cloth's box.
             Assert.True(pieces.Count > 0 && pieces.Skip(1).Count(p => p >= 8) <= 1, $"the torn banner hangs in one piece, not in scraps: pieces of {string.Join(", ", pieces)} pixels");
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "screenshots", "battle_banners_white.png"), Path.Combine(Path.GetTempPath(), "battle_banners_white.png"), overwrite: true);
             Assert.True(battle.WhitePixels(after, white) > 60, "the vanished squad's banner is white");
             var weapon = Assert.Single(harness.World.GetExistingSystem<DroppedWeaponPhysicsSystem>()!.Weapons);
             var lying = weapon.Object.transform.position;

@@ -28,13 +28,7 @@ public sealed class HeroRigLoader(AssetLoader loader, EngineAssets assets)
     }
 
     /// <summary>Registers the rig component on the application's asset service, once.</summary>
-    public static void EnsureRegistered()
-    {
-        if (Context.GetApplicationContext()?.GetService<AssetService>() is { } service && Registered.TryAdd(service, service))
-        {
-            Register(service);
-        }
-    }
+    public static void EnsureRegistered() => PrefabJson.RegisterOnce(Registered, Register);
 
     /// <summary>A new rig instance from the template at <paramref name="templatePath"/>; a missing or broken part is an error naming it.</summary>
     public HeroRig Load(string templatePath)

@@ -38,13 +38,7 @@ public static class BattleHudTemplates
     }
 
     /// <summary>Registers them on the application's asset service, once.</summary>
-    public static void EnsureRegistered()
-    {
-        if (Context.GetApplicationContext()?.GetService<AssetService>() is { } service && Registered.TryAdd(service, service))
-        {
-            Register(service);
-        }
-    }
+    public static void EnsureRegistered() => PrefabJson.RegisterOnce(Registered, Register);
 
     /// <summary>A widget whose look cannot be read is left out with a warning: its template then shows nothing, the battle goes on.</summary>
     private static void AttachWidget(GameObject obj, JsonElement json)

@@ -115,7 +115,8 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
 
         var start = drop.StartTransform;
         var position = new Vector3(start.c3.x, start.c3.y, start.c3.z);
-        var rotation = RotationOf(start);
+        var q = new quaternion(start).value;
+        var rotation = new Quaternion(q.x, q.y, q.z, q.w);
         var weapon = Reuse(template, position, rotation) ?? Make(template, path, position, rotation);
         if (weapon is null)
         {
@@ -312,13 +313,6 @@ public sealed class DroppedWeaponPhysicsSystem : ComponentSystem
         _ground = new WeaponGround();
         ground.AddShapes(_ground.Shapes(), MassInertiaUpdateMode.Preserve);
         return world;
-    }
-
-    private static Quaternion RotationOf(in float4x4 m)
-    {
-        var axes = new float3x3(math.normalize(m.c0.xyz), math.normalize(m.c1.xyz), math.normalize(m.c2.xyz));
-        var q = new quaternion(axes).value;
-        return new Quaternion(q.x, q.y, q.z, q.w);
     }
 
     private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -17,6 +17,17 @@ public static class BannerPrefabComponents
     public const string ClothTypeName = "FlagCloth";
     public const string StarTypeName = "FlagStar";
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetService, object> Registered = [];
+
+    /// <summary>Registers the banner components on the service unless they already are.</summary>
+    public static void EnsureRegistered(AssetService service)
+    {
+        if (Registered.TryAdd(service, service))
+        {
+            Register(service);
+        }
+    }
+
     public static void Register(AssetService service)
     {
         ArgumentNullException.ThrowIfNull(service);

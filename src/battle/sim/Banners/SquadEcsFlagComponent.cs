@@ -101,7 +101,7 @@ public sealed class SquadEcsFlagComponent : BattleComponent
 
         if (Context.GetApplicationContext().GetService<AssetService>() is { } assets)
         {
-            BannerPrefabComponents.Register(assets);
+            BannerPrefabComponents.EnsureRegistered(assets);
         }
 
         int generation = _generation;

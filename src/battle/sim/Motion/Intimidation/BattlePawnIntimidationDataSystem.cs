@@ -32,15 +32,13 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
 
         // Each hunting pawn adds one entry, for its prey; its own hunt is taken again when applied.
         var map = new NativeMultiHashMap<Entity, TargetIntimidationData>(math.max(1, hunters), Allocator.TempJob);
-        var handle = new ClearJob { Ais = GetComponentTypeHandle<PawnAiData>() }.Schedule(_clearQuery, inputDeps);
-        handle = new CollectJob
+        var handle = new CollectJob
         {
             StartDistance = startDistance,
             Map = map.AsParallelWriter(),
-            Entities = GetEntityTypeHandle(),
             Targets = GetComponentTypeHandle<PawnTargetData>(true),
             Battles = GetComponentTypeHandle<PawnBattleData>(true),
-        }.Schedule(_collectQuery, handle);
+        }.Schedule(_collectQuery, inputDeps);
         handle = new ApplyJob
         {
             StartDistance = startDistance,
@@ -76,31 +74,15 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
         public float HunterIntimidationValue;
     }
 
-    private struct ClearJob : IJobChunk
-    {
-        public ComponentTypeHandle<PawnAiData> Ais;
-
-        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
-        {
-            var ais = chunk.GetNativeArray(Ais);
-            for (int i = 0; i < chunk.Count; i++)
-            {
-                ais[i].IntimidationValue = 0f;
-            }
-        }
-    }
-
     private struct CollectJob : IJobChunk
     {
         public float StartDistance;
         public NativeMultiHashMap<Entity, TargetIntimidationData>.ParallelWriter Map;
-        public EntityTypeHandle Entities;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<PawnBattleData> Battles;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
         {
-            var entities = chunk.GetNativeArray(Entities);
             var targets = chunk.GetNativeArray(Targets);
             var battles = chunk.GetNativeArray(Battles);
             for (int i = 0; i < chunk.Count; i++)

@@ -59,7 +59,6 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             SquadHeroes = GetComponentDataFromEntity<SquadHeroData>(true),
             SquadMembers = GetBufferFromEntity<ChildElementData>(true),
             Seed = RandomHelper.Instance.Value,
-            Entities = GetEntityTypeHandle(),
             Targets = GetComponentTypeHandle<PawnTargetData>(),
             Ais = GetComponentTypeHandle<PawnAiData>(true),
             Relations = GetComponentTypeHandle<PawnSquadRelationData>(true),
@@ -83,7 +82,6 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
         public ComponentDataFromEntity<SquadHeroData> SquadHeroes;
         public BufferFromEntity<ChildElementData> SquadMembers;
         public uint Seed;
-        public EntityTypeHandle Entities;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<PawnAiData> Ais;
         public ComponentTypeHandle<PawnSquadRelationData> Relations;
