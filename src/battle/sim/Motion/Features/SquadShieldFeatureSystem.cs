@@ -25,6 +25,7 @@ public sealed class SquadShieldFeatureSystem : JobComponentSystem
     protected override void OnCreate()
     {
         _endSimulationEcbSystem = World.GetOrCreateSystem<EndSimulationEntityCommandBufferSystem>();
+        // Not read: it keeps the system updating while the battle has squads, as before any has a feature.
         _squadQuery = GetEntityQuery(ComponentType.ReadOnly<SquadIdentityData>(), ComponentType.ReadOnly<LocalToWorld>());
         _worryQuery = GetEntityQuery(
             ComponentType.ReadOnly<SquadIdentityData>(), ComponentType.ReadOnly<SquadRangeWorryOtherFeatureData>(),
@@ -38,20 +39,18 @@ public sealed class SquadShieldFeatureSystem : JobComponentSystem
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
-        int squadCount = _squadQuery.CalculateEntityCount();
-        var squads = _squadQuery.ToEntityArrayAsync(Allocator.TempJob, out var squadsHandle);
-        var transforms = _squadQuery.ToComponentDataArray<LocalToWorld>(Allocator.TempJob);
-        var worried = new NativeHashMap<Entity, bool>(math.max(1, squadCount), Allocator.TempJob);
+        // Each ranged squad worries at most its one target.
+        var worried = new NativeHashMap<Entity, bool>(math.max(1, _worryQuery.CalculateEntityCount()), Allocator.TempJob);
         var commands = _endSimulationEcbSystem.CreateCommandBuffer().ToConcurrent();
         var handle = new RangeWorryJob
         {
-            Squads = squads,
-            SquadTransforms = transforms,
+            Identities = GetComponentDataFromEntity<SquadIdentityData>(true),
+            SquadTransforms = GetComponentDataFromEntity<LocalToWorld>(true),
             Worried = worried.AsParallelWriter(),
             Features = GetComponentTypeHandle<SquadRangeWorryOtherFeatureData>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
             Targets = GetComponentTypeHandle<SquadTargetData>(true),
-        }.Schedule(_worryQuery, JobHandle.CombineDependencies(inputDeps, squadsHandle));
+        }.Schedule(_worryQuery, inputDeps);
         handle = new ShieldJob
         {
             Worried = worried,
@@ -65,15 +64,13 @@ public sealed class SquadShieldFeatureSystem : JobComponentSystem
             Members = GetBufferTypeHandle<ChildElementData>(true),
         }.Schedule(_shieldQuery, handle);
         _endSimulationEcbSystem.AddJobHandleForProducer(handle);
-        handle = squads.Dispose(handle);
-        handle = transforms.Dispose(handle);
         return worried.Dispose(handle);
     }
 
     private struct RangeWorryJob : IJobChunk
     {
-        public NativeArray<Entity> Squads;
-        public NativeArray<LocalToWorld> SquadTransforms;
+        public ComponentDataFromEntity<SquadIdentityData> Identities;
+        public ComponentDataFromEntity<LocalToWorld> SquadTransforms;
         public NativeHashMap<Entity, bool>.ParallelWriter Worried;
         public ComponentTypeHandle<SquadRangeWorryOtherFeatureData> Features;
         public ComponentTypeHandle<LocalToWorld> Transforms;
@@ -88,13 +85,11 @@ public sealed class SquadShieldFeatureSystem : JobComponentSystem
             {
                 float worrySq = features[i].WorryDistance * features[i].WorryDistance;
                 var position = transforms[i].Position;
-                for (int s = 0; s < Squads.Length; s++)
+                var target = targets[i].Target;
+                if (Identities.HasComponent(target) && SquadTransforms.TryGetComponent(target, out var at) && math.lengthsq(at.Position - position) < worrySq)
                 {
-                    if (Squads[s] == targets[i].Target && math.lengthsq(SquadTransforms[s].Position - position) < worrySq)
-                    {
-                        // A squad worried by two ranged squads is in the set once.
-                        Worried.TryAdd(Squads[s], true);
-                    }
+                    // A squad worried by two ranged squads is in the set once.
+                    Worried.TryAdd(target, true);
                 }
             }
         }
