@@ -154,6 +154,16 @@ public sealed class BattleHudTests
 
         Assert.True(widget.Image.Active);
         Assert.Equal(128, widget.Image.Texture!.width);
+
+        // The pooled hint shown again for another ability takes no head asked for by the earlier show.
+        var hint = widget.gameObject.GetComponent<BattleUIAbilityHint>()!;
+        int earlier = hint.Shown;
+        var head = widget.Image.Texture;
+        hint.Show("水攻");
+        hint.SetHead(head, earlier);
+        Assert.False(widget.Image.Active);
+        hint.SetHead(head, hint.Shown);
+        Assert.True(widget.Image.Active);
     }
 
     [Fact]

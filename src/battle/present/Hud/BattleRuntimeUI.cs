@@ -276,13 +276,14 @@ public sealed class BattleRuntimeUI : Behaviour
             var hint = info.GameObj!.GetComponent<BattleUIAbilityHint>();
             if (hint is not null)
             {
-                hint.Show(text);
+                int show = hint.Show(text);
                 _assetLoader?.LoadAsync<SpriteAsset>(imagePath, sprite =>
                 {
-                    // The widget may have gone back to the pool, or the HUD away, before the image came.
+                    // The widget may have gone back to the pool, or the HUD away, before the image came;
+                    // or come out again for a later hint, which the show number tells.
                     if (!_destroyed && sprite is not null && info.GameObj is { activeInHierarchy: true })
                     {
-                        hint.SetHead(Image(sprite, imagePath));
+                        hint.SetHead(Image(sprite, imagePath), show);
                     }
                 });
             }
