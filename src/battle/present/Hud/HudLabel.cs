@@ -57,6 +57,8 @@ public sealed class HudLabel : UIElement
 
     public Color Color { get; set; } = Color.white;
 
+    private const int MaxRunsOnStack = 64;
+
     /// <summary>The outline's colour; no outline when its alpha is 0.</summary>
     public Color Outline { get; set; } = Color.black;
 
@@ -74,10 +76,14 @@ public sealed class HudLabel : UIElement
 
         var font = Font(canvas);
         float size = FontSize * scale;
+
+        // Measured once: every outline pass draws the runs again at the same advances.
+        Span<float> advances = _runs.Count <= MaxRunsOnStack ? stackalloc float[_runs.Count] : new float[_runs.Count];
         float width = 0f;
-        foreach (var run in _runs)
+        for (int i = 0; i < _runs.Count; i++)
         {
-            width += font.Measure(run.Text, size).X;
+            advances[i] = font.Measure(_runs[i].Text, size).X;
+            width += advances[i];
         }
 
         var start = new Vector2(screenRect.x + ((screenRect.width - width) / 2f), screenRect.y + ((screenRect.height - size) / 2f));
@@ -86,21 +92,22 @@ public sealed class HudLabel : UIElement
             float step = OutlineWidth * scale;
             foreach (var offset in OutlineSteps)
             {
-                DrawRuns(painter, font, start + (offset * step), size, Outline);
+                DrawRuns(painter, font, start + (offset * step), size, Outline, advances);
             }
         }
 
-        DrawRuns(painter, font, start, size, null);
+        DrawRuns(painter, font, start, size, null, advances);
     }
 
     private static UIFont Font(UICanvas canvas) => canvas.Font ?? UIFonts.Resolve();
 
-    private void DrawRuns(IUIPainter painter, UIFont font, Vector2 at, float size, Color? only)
+    private void DrawRuns(IUIPainter painter, UIFont font, Vector2 at, float size, Color? only, ReadOnlySpan<float> advances)
     {
-        foreach (var run in _runs)
+        for (int i = 0; i < _runs.Count; i++)
         {
+            var run = _runs[i];
             painter.DrawText(font, run.Text, at, size, only ?? run.Color ?? Color);
-            at.X += font.Measure(run.Text, size).X;
+            at.X += advances[i];
         }
     }
 }
