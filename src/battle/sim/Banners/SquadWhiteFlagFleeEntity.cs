@@ -42,7 +42,9 @@ public sealed class SquadWhiteFlagFleeEntity : TEntity
             max = -max;
         }
 
-        _destinationAngle = World.Random.Range(min, max);
+        // Drawn from the visual-only generator, as the push-away's are, so a rout shifts no later logic draw.
+        var random = World is BattleWorld visual ? visual.PresentationRandom : World.Random;
+        _destinationAngle = random.Range(min, max);
     }
 
     public override void Tick(float deltaTime)
