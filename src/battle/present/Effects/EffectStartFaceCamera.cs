@@ -15,7 +15,7 @@ public sealed class EffectStartFaceCamera : Behaviour
     public static Quaternion YawToward(Vector3 from, Vector3 target)
     {
         var d = target - from;
-        if ((d.X * d.X) + (d.Z * d.Z) <= 1.1754944e-38f)
+        if ((d.X * d.X) + (d.Z * d.Z) <= math.FLT_MIN_NORMAL)
         {
             return Quaternion.Identity;
         }

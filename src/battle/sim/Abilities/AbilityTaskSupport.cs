@@ -55,14 +55,14 @@ internal static class AbilityTaskSupport
     {
         var d = to - from;
         float lengthSquared = d.LengthSquared();
-        if (lengthSquared <= 1.1754944e-38f)
+        if (lengthSquared <= math.FLT_MIN_NORMAL)
         {
             return Quaternion.Identity;
         }
 
         float length = MathF.Sqrt(lengthSquared);
         var forward = new Vector3(d.X / length, 0f, d.Z / length);
-        return forward.LengthSquared() <= 1.1754944e-38f ? Quaternion.Identity : LookRotation(forward);
+        return forward.LengthSquared() <= math.FLT_MIN_NORMAL ? Quaternion.Identity : LookRotation(forward);
     }
 
     /// <summary>The rotation whose forward (+z) is the direction, with y up.</summary>

@@ -9,9 +9,6 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
     /// <summary>Upper bound of a member's charge delay when the formation has a single row.</summary>
     public const float SingleRowDelay = 0.1f;
 
-    // Below this squared length the direction to the target is not trusted.
-    private const float SmallestNormal = 1.17549435e-38f;
-
     private readonly float2 _chargeMoveDelay;
     private readonly string _attackType;
     private readonly uint _attackConfigIndex;
@@ -109,7 +106,7 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
         var t = target.Position;
         var u = new float2(t.X - o.X, t.Z - o.Z);
         float lengthSq = math.lengthsq(u);
-        u = lengthSq > SmallestNormal ? u / MathF.Sqrt(lengthSq) : default;
+        u = lengthSq > math.FLT_MIN_NORMAL ? u / MathF.Sqrt(lengthSq) : default;
         var targetRow = target.Data.Get<GameConfigData.SquadBattle_Config>(BattleSquadEntity.SQUAD_BATTLE_CONFIG)
             ?? throw new InvalidOperationException($"target squad {target.Name} has no battle row");
         var charge = new SquadCavalryStartChargeEvent

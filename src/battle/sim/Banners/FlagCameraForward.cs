@@ -13,7 +13,7 @@ public static class FlagCameraForward
     public static float2 Value
     {
         get => _value ?? FromYaw(BattleTuneSetting.Get?.BattleCameraInitialYaw ?? 20f);
-        set => _value = math.lengthsq(value) > 1.1754944e-38f ? math.normalize(value) : null;
+        set => _value = math.lengthsq(value) > math.FLT_MIN_NORMAL ? math.normalize(value) : null;
     }
 
     public static void Reset() => _value = null;

@@ -57,7 +57,7 @@ public sealed class SquadWhiteFlagFleeEntity : TEntity
         }
 
         var toGo = _param.Destination - Position;
-        if (toGo.LengthSquared() > 1.1754944e-38f)
+        if (toGo.LengthSquared() > math.FLT_MIN_NORMAL)
         {
             Position += Vector3.Normalize(toGo) * (_param.MaxSpeed * deltaTime);
         }

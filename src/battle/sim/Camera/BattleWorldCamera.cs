@@ -235,8 +235,10 @@ public sealed class BattleWorldCamera : TObject
     private void _Changed()
     {
         _SyncCamera();
-        OnCameraTransformChange?.Invoke(Camera);
+
+        // The forward first, so a listener reads the new one.
         _UpdateCameraForward();
+        OnCameraTransformChange?.Invoke(Camera);
     }
 
     private void _LookAtPivot()

@@ -35,5 +35,6 @@ public readonly struct CreateEffectEvent : IThreadSafeEventCache
         var position = Transform.c3;
         param.Position = new System.Numerics.Vector3(position.x, position.y, position.z);
         TEntity.Create<EffectEntity>(battle, param);
+        ObjectPool.Free(param);
     }
 }
