@@ -290,22 +290,8 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Collect(this);
+        CollectInChildren(includeInactive, found);
         return [.. found];
-
-        void Collect(GameObject obj)
-        {
-            if (!includeInactive && !obj.activeSelf)
-            {
-                return;
-            }
-
-            found.AddRange(obj.GetComponents<T>());
-            foreach (var child in obj.transform.children)
-            {
-                Collect(child.gameObject);
-            }
-        }
     }
 
     /// <summary>Adds the components of this object and those below it to <paramref name="results"/>, which is cleared first; no garbage.</summary>

@@ -22,13 +22,11 @@ public sealed class RenderMeshBatch
         Count = 0;
     }
 
-    /// <param name="frameTotal">All instances of the frame: no batch needs more, so a batch that must grow grows to it at once
-    /// rather than doubling again whenever another mesh lands in it.</param>
-    internal void Append(ReadOnlySpan<float4x4> matrices, int frameTotal)
+    internal void Append(ReadOnlySpan<float4x4> matrices)
     {
         if (Count + matrices.Length > _matrices.Length)
         {
-            Array.Resize(ref _matrices, Math.Max(Count + matrices.Length, Math.Max(frameTotal, _matrices.Length * 2)));
+            Array.Resize(ref _matrices, Math.Max(Count + matrices.Length, _matrices.Length * 2));
         }
 
         matrices.CopyTo(_matrices.AsSpan(Count));

@@ -42,18 +42,12 @@ public sealed class RenderMeshSystem : ComponentSystem
         var meshType = GetSharedComponentTypeHandle<RenderMesh>();
         var matrixType = GetComponentTypeHandle<LocalToWorld>(true);
         using var chunks = _query.CreateArchetypeChunkArray();
-        int total = 0;
-        foreach (var chunk in chunks)
-        {
-            total += chunk.Count;
-        }
-
         foreach (var chunk in chunks)
         {
             int shared = chunk.GetSharedComponentIndex(meshType);
             var batch = BatchFor(shared);
             var matrices = chunk.GetNativeArray(matrixType).AsReadOnlySpan();
-            batch.Append(MemoryMarshal.Cast<LocalToWorld, float4x4>(matrices), total);
+            batch.Append(MemoryMarshal.Cast<LocalToWorld, float4x4>(matrices));
         }
 
         if (Renderer == null)
