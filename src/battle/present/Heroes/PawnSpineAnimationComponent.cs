@@ -63,21 +63,23 @@ public sealed class PawnSpineAnimationComponent : BattleComponent
     {
         base.Awake();
         Owner.Event.Register<BattleAnimationName, bool>(PLAY_ANIMATION_EVENT, _PlayAnimation);
-        if (BattleTuneSetting.Get?.EnableOrangeQualityEffect == true && IsOrangeQuality(Owner.Data.Get<uint>(ANIMATION_ID)))
+        // The setting first: most battles run without the effect, and then no hero row is read.
+        bool enabled = BattleTuneSetting.Get?.EnableOrangeQualityEffect == true;
+        if (enabled && QualityOf(Owner.Data.Get<uint>(ANIMATION_ID)) is { } quality && Quorvane.Tables.HeroQualityRank.HasOrangeEffect(quality, enabled))
         {
             RequestQualityEffect();
         }
     }
 
-    private static bool IsOrangeQuality(uint heroId)
+    private static uint? QualityOf(uint heroId)
     {
         try
         {
-            return ConfigDataUtils.GetHeroConfig(heroId).Quality == ORANGE_QUALITY;
+            return ConfigDataUtils.GetHeroConfig(heroId).Quality;
         }
         catch (KeyNotFoundException)
         {
-            return false;
+            return null;
         }
     }
 
