@@ -61,17 +61,19 @@ public sealed class SquadAiHybridComponent : SquadAiComponent
     internal static int PawnCapacity(SquadAiComponent owner) => (int)owner.Squad.HeroData.SoliderNum + 1;
 
     /// <summary>The hero pawn when the squad has one, then every member.</summary>
-    internal void PawnsOfSquad(List<Entity> pawns)
+    internal void PawnsOfSquad(List<Entity> pawns) => PawnsOfSquad(EntityManager, SquadEcsEntity, pawns);
+
+    /// <summary>Into <paramref name="pawns"/> (cleared first): the squad entity's hero pawn when it has one, then every member.</summary>
+    internal static void PawnsOfSquad(EntityManager em, Entity squad, List<Entity> pawns)
     {
         pawns.Clear();
-        var em = EntityManager;
-        var hero = em.GetComponentData<SquadHeroData>(SquadEcsEntity).HeroEntity;
+        var hero = em.GetComponentData<SquadHeroData>(squad).HeroEntity;
         if (hero != Entity.Null)
         {
             pawns.Add(hero);
         }
 
-        foreach (var member in em.GetBuffer<ChildElementData>(SquadEcsEntity).AsSpan())
+        foreach (var member in em.GetBuffer<ChildElementData>(squad).AsSpan())
         {
             pawns.Add(member.Value);
         }

@@ -270,21 +270,8 @@ public sealed class SquadEcsComponent : BattleComponent
     /// <summary>The hero pawn when there is one, then every member, in a list the component keeps for the next change.</summary>
     private List<Entity> PawnsOfSquad()
     {
-        var em = EntityManager;
-        var hero = em.GetComponentData<SquadHeroData>(SquadEntity).HeroEntity;
-        var pawns = _pawns;
-        pawns.Clear();
-        if (hero != Entity.Null)
-        {
-            pawns.Add(hero);
-        }
-
-        foreach (var member in em.GetBuffer<ChildElementData>(SquadEntity).AsSpan())
-        {
-            pawns.Add(member.Value);
-        }
-
-        return pawns;
+        SquadAiHybridComponent.PawnsOfSquad(EntityManager, SquadEntity, _pawns);
+        return _pawns;
     }
 
     private static Entity CreateSquadEntity(BattleWorld world, BattleSquadEntity squad)
