@@ -28,33 +28,25 @@ public sealed class AutomaticFramingTests : IDisposable
         var auto = Framing(world, out var camera);
         Place(world);
         var tune = BattleTuneSetting.Get!;
-        float dropRate = tune.AutoCameraSquadDropRate;
-        try
-        {
-            auto._ComputeBestCameraTransform(camera);
-            Assert.InRange(auto.DesireHeight, 0f, 70f);
-            var lookAt = auto.DesireLookAtPosition;
+        auto._ComputeBestCameraTransform(camera);
+        Assert.InRange(auto.DesireHeight, 0f, 70f);
+        var lookAt = auto.DesireLookAtPosition;
 
-            // Counted, the two far squads would lift the camera far above its range.
-            tune.AutoCameraSquadDropRate = 0f;
-            auto._ComputeBestCameraTransform(camera);
-            Assert.True(auto.DesireHeight > 200f, $"height {auto.DesireHeight}");
+        // Counted, the two far squads would lift the camera far above its range.
+        tune.AutoCameraSquadDropRate = 0f;
+        auto._ComputeBestCameraTransform(camera);
+        Assert.True(auto.DesireHeight > 200f, $"height {auto.DesireHeight}");
 
-            // Dead, they still set the bounds (so the centre) but never the margins.
-            Kill(world.Squads.Take(2));
+        // Dead, they still set the bounds (so the centre) but never the margins.
+        Kill(world.Squads.Take(2));
 
-            auto._ComputeBestCameraTransform(camera);
-            Assert.InRange(auto.DesireHeight, 0f, 70f);
-            Assert.Equal(lookAt.x, auto.DesireLookAtPosition.x, 3);
-            Assert.Equal(lookAt.z, auto.DesireLookAtPosition.z, 3);
-            world.Squads[0].Position = new Vector3(-100f, 0f, 0f);
-            auto._ComputeBestCameraTransform(camera);
-            Assert.Equal(lookAt.x + 100f, auto.DesireLookAtPosition.x, 3);
-        }
-        finally
-        {
-            tune.AutoCameraSquadDropRate = dropRate;
-        }
+        auto._ComputeBestCameraTransform(camera);
+        Assert.InRange(auto.DesireHeight, 0f, 70f);
+        Assert.Equal(lookAt.x, auto.DesireLookAtPosition.x, 3);
+        Assert.Equal(lookAt.z, auto.DesireLookAtPosition.z, 3);
+        world.Squads[0].Position = new Vector3(-100f, 0f, 0f);
+        auto._ComputeBestCameraTransform(camera);
+        Assert.Equal(lookAt.x + 100f, auto.DesireLookAtPosition.x, 3);
     }
 
     [Fact]

@@ -29,19 +29,9 @@ public sealed class BattleCameraTests : IDisposable
     [Fact]
     public void The_first_camera_sits_70_above_and_about_89_6_behind_at_38_degrees_yawed_20()
     {
-        var tune = Quorvane.Setting.BattleTuneSetting.Get!;
-        float sampleHeight = tune.BattleCameraInitialHeight;
-        tune.BattleCameraInitialHeight = 70f;
+        Quorvane.Setting.BattleTuneSetting.Get!.BattleCameraInitialHeight = 70f;
         using var harness = new BattleHarness();
-        BattleWorldCamera camera;
-        try
-        {
-            camera = harness.Deploy(Deploys.Hero(1, 0, 1)).BattleWorldCamera;
-        }
-        finally
-        {
-            tune.BattleCameraInitialHeight = sampleHeight;
-        }
+        var camera = harness.Deploy(Deploys.Hero(1, 0, 1)).BattleWorldCamera;
 
         Assert.Equal(70f, camera.GetHeight(), 3);
         Assert.Equal(-89.596f, camera.CameraTransform.localPosition.Z, 2);
