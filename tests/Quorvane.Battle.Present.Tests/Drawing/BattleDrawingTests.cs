@@ -203,24 +203,28 @@ public sealed class BattleDrawingTests
         }
 
         /// <summary>Cloth-coloured pixels around the middle of a banner's cloth.</summary>
-        public (int Blue, int Red) ClothColours(FrameCapture frame, Transform banner)
+        public (int Blue, int Red) ClothColours(FrameCapture frame, Transform banner) =>
+            (AroundCloth(frame, banner, p => p.b > 150 && p.r < 90), AroundCloth(frame, banner, p => p.r > 150 && p.b < 80 && p.g < 80));
+
+        public int WhitePixels(FrameCapture frame, Transform banner) => AroundCloth(frame, banner, p => p.r > 200 && p.g > 200 && p.b > 190);
+
+        // The matching pixels of an 81 x 25 box around the middle of the banner's cloth.
+        private int AroundCloth(FrameCapture frame, Transform banner, Func<Color32, bool> match)
         {
             var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
-            int blue = 0, red = 0;
+            int count = 0;
             for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
             {
                 for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
                 {
                     if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
                     {
-                        var pixel = frame.GetPixel(x, y);
-                        blue += pixel.b > 150 && pixel.r < 90 ? 1 : 0;
-                        red += pixel.r > 150 && pixel.b < 80 && pixel.g < 80 ? 1 : 0;
+                        count += match(frame.GetPixel(x, y)) ? 1 : 0;
                     }
                 }
             }
 
-            return (blue, red);
+            return count;
         }
 
         /// <summary>
@@ -302,25 +306,6 @@ public sealed class BattleDrawingTests
             }
 
             return drawn;
-        }
-
-        public int WhitePixels(FrameCapture frame, Transform banner)
-        {
-            var screen = _camera.WorldToScreenPoint(ClothMiddle(banner));
-            int white = 0;
-            for (int y = (int)screen.Y - 12; y <= (int)screen.Y + 12; y++)
-            {
-                for (int x = (int)screen.X - 40; x <= (int)screen.X + 40; x++)
-                {
-                    if (x >= 0 && y >= 0 && x < frame.Width && y < frame.Height)
-                    {
-                        var pixel = frame.GetPixel(x, y);
-                        white += pixel.r > 200 && pixel.g > 200 && pixel.b > 190 ? 1 : 0;
-                    }
-                }
-            }
-
-            return white;
         }
 
         /// <summary>The share of the pixels drawn over the squad's pawns in either frame that changed between them.</summary>
