@@ -6,8 +6,7 @@ namespace Vantor.IllegalWords;
 /// Finds and masks listed words. Both searches look first in the text without punctuation, symbols
 /// and separators (so a word split by spaces or signs is found), and only when that finds nothing
 /// again without ASCII letters and digits as well (so a word of another script interleaved with
-/// Latin letters or digits is found). Masks are put back on the player's own text: only the
-/// characters from a found word's first letter to its last change.
+/// Latin letters or digits is found). A masked text is the reduced text the word was found in.
 /// </summary>
 public sealed class DirtyWords<T>
     where T : INode, new()
@@ -37,19 +36,19 @@ public sealed class DirtyWords<T>
 
     public bool HasDirtyWord(string? strWord)
     {
-        var s1 = Reduced.Of(strWord ?? string.Empty, IsSignOrSeparator);
-        if (s1.Text.Length == 0)
+        var s1 = Without(strWord ?? string.Empty, IsSignOrSeparator);
+        if (s1.Length == 0)
         {
             return false;
         }
 
-        if (CheckDirtyWord(s1.Text, 0))
+        if (CheckDirtyWord(s1, 0))
         {
             return true;
         }
 
-        var s2 = s1.Without(IsAsciiLetterOrDigit);
-        return s2.Text.Length > 0 && CheckDirtyWord(s2.Text, 0);
+        var s2 = Without(s1, IsAsciiLetterOrDigit);
+        return s2.Length > 0 && CheckDirtyWord(s2, 0);
     }
 
     /// <summary>Whether a listed word starts at or after <paramref name="startIndex"/>; the shortest one at a start decides.</summary>
@@ -82,31 +81,33 @@ public sealed class DirtyWords<T>
         return false;
     }
 
-    /// <summary>The text with every listed word masked; a text without one comes back as it was.</summary>
+    /// <summary>
+    /// The text with every listed word masked. A word found in the reduced text comes back in that
+    /// reduced text (without the characters removed to find it); a text without one comes back as it was.
+    /// </summary>
     public string Replace(string? strWord, char replaceChar)
     {
         var text = strWord ?? string.Empty;
-        var s1 = Reduced.Of(text, IsSignOrSeparator);
-        if (s1.Text.Length == 0)
+        var s1 = Without(text, IsSignOrSeparator);
+        if (s1.Length == 0)
         {
             return text;
         }
 
-        var found = new List<(int From, int To)>();
-        MaskPass(s1.Text.ToCharArray(), 0, replaceChar, found);
-        if (found.Count > 0)
+        var r1 = Replace(s1, 0, replaceChar);
+        if (!string.Equals(r1, s1, StringComparison.Ordinal))
         {
-            return s1.MaskOriginal(text, found, replaceChar);
+            return r1;
         }
 
-        var s2 = s1.Without(IsAsciiLetterOrDigit);
-        if (s2.Text.Length == 0)
+        var s2 = Without(s1, IsAsciiLetterOrDigit);
+        if (s2.Length == 0)
         {
             return text;
         }
 
-        MaskPass(s2.Text.ToCharArray(), 0, replaceChar, found);
-        return found.Count > 0 ? s2.MaskOriginal(text, found, replaceChar) : text;
+        var r2 = Replace(s2, 0, replaceChar);
+        return string.Equals(r2, s2, StringComparison.Ordinal) ? text : r2;
     }
 
     /// <summary>The masking pass over this text from a start position, as it stands (nothing removed first).</summary>
@@ -119,7 +120,7 @@ public sealed class DirtyWords<T>
         }
 
         var chars = strWord.ToCharArray();
-        MaskPass(chars, Math.Max(startIndex, 0), replaceChar, null);
+        MaskPass(chars, Math.Max(startIndex, 0), replaceChar);
         return new string(chars);
     }
 
@@ -139,9 +140,9 @@ public sealed class DirtyWords<T>
 
     /// <summary>
     /// Walks from each start position, masking over <paramref name="chars"/> as it goes (later walks
-    /// see the masks), and notes each masked range. Start positions only grow.
+    /// see the masks). Start positions only grow.
     /// </summary>
-    private void MaskPass(char[] chars, int startIndex, char replaceChar, List<(int From, int To)>? found)
+    private void MaskPass(char[] chars, int startIndex, char replaceChar)
     {
         int start = startIndex;
         while (start < chars.Length)
@@ -172,7 +173,6 @@ public sealed class DirtyWords<T>
                 if (node.IsEnd)
                 {
                     Array.Fill(chars, replaceChar, runStart, i - runStart + 1);
-                    found?.Add((runStart, i));
                     lastMasked = i;
                     runStart = -1;
                 }
@@ -189,42 +189,17 @@ public sealed class DirtyWords<T>
         }
     }
 
-    /// <summary>A text with some characters removed, and where each kept one stood in the original.</summary>
-    private readonly record struct Reduced(string Text, int[] Origin)
+    private static string Without(string text, Func<char, bool> remove)
     {
-        public static Reduced Of(string text, Func<char, bool> remove)
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
         {
-            var origin = Enumerable.Range(0, text.Length).ToArray();
-            return new Reduced(text, origin).Without(remove);
-        }
-
-        public Reduced Without(Func<char, bool> remove)
-        {
-            var kept = new System.Text.StringBuilder(Text.Length);
-            var origin = new List<int>(Text.Length);
-            for (int i = 0; i < Text.Length; i++)
+            if (!remove(c))
             {
-                if (!remove(Text[i]))
-                {
-                    kept.Append(Text[i]);
-                    origin.Add(Origin[i]);
-                }
+                kept.Append(c);
             }
-
-            return new Reduced(kept.ToString(), [.. origin]);
         }
 
-        /// <summary>Masks the original text over each found range, the characters removed inside a word included.</summary>
-        public string MaskOriginal(string original, List<(int From, int To)> found, char replaceChar)
-        {
-            var chars = original.ToCharArray();
-            foreach (var (from, to) in found)
-            {
-                int a = Origin[from];
-                Array.Fill(chars, replaceChar, a, Origin[to] - a + 1);
-            }
-
-            return new string(chars);
-        }
+        return kept.ToString();
     }
 }
