@@ -58,8 +58,8 @@ public static class DataPacker
         return result;
     }
 
-    /// <summary>The application version file and the game-server and account-server key files.</summary>
-    private static readonly string[] PlainSettingFiles = [GameVersionFile.FileName, "ServerKey.json", "AccountKeys.json"];
+    /// <summary>The application version file, the game-server and account-server key files and the IM application key.</summary>
+    private static readonly string[] PlainSettingFiles = [GameVersionFile.FileName, "ServerKey.json", "AccountKeys.json", "ChatKey.json"];
 
     /// <summary>The compiled workbook schemas, in which the containers are found by name.</summary>
     public static Assembly TablesAssembly() => Assembly.Load("Schemas.Tables");

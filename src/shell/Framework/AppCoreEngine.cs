@@ -60,7 +60,7 @@ public sealed class AppCoreEngine : Behaviour
 
     /// <summary>
     /// Restarts the game flow: raises "RestartGame", drops the scripts' event registrations,
-    /// this object's schedule and the update hook, stops the music, clears the publisher's player data, then runs <see cref="RestartFlow"/>.
+    /// this object's schedule and the update hook, signs out of chat, stops the music, clears the publisher's player data, then runs <see cref="RestartFlow"/>.
     /// </summary>
     public void RestartGame()
     {
@@ -68,6 +68,7 @@ public sealed class AppCoreEngine : Behaviour
         LuaEventCenter.ClearScriptEvents();
         Schedule.Clear();
         SetUpdateHook(null);
+        ChatService.Instance?.Logout();
         AudioSystem.Instance?.StopMusic();
         Vantor.PublisherSDK.PublisherSDKManager.Get()?.OnClearData();
         _backgroundSince = null;
@@ -130,6 +131,8 @@ public sealed class AppCoreEngine : Behaviour
         SetUpdateHook(null);
         if (ReferenceEquals(Instance, this))
         {
+            // Quitting: the chat session ends with the game.
+            ChatService.Instance?.Logout();
             Instance = null;
         }
     }

@@ -182,6 +182,7 @@ public sealed class GameFrameWork : Behaviour
             1 => args[0],
             _ => args,
         });
+        AddOnce(Context.ApplicationContext, () => ChatService.Create(ChatKeyFile.Read(AppFolders.ApplicationPackagePath)));
 
         foreach (var name in new[] { PlayerContextName, GuildContextName })
         {
@@ -252,8 +253,17 @@ public sealed class GameFrameWork : Behaviour
         OnCheckMaskWord(StartupTables.ReadWordListText(AppFolders.ApplicationPackagePath));
     }
 
-    /// <summary>Hands the word list to the forbidden-word filter; only the first list of the process counts.</summary>
-    public static void OnCheckMaskWord(string? text) => Vantor.IllegalWords.Illegalwords.Initialize(text);
+    /// <summary>
+    /// Hands the word list to the forbidden-word filter; only the first list of the process counts.
+    /// Without a list the filter's packaged default list stands in.
+    /// </summary>
+    public static void OnCheckMaskWord(string? text)
+    {
+        if (text is not null)
+        {
+            Vantor.IllegalWords.Illegalwords.Initialize(text);
+        }
+    }
 
     private static void StartLua()
     {

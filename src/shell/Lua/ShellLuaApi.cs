@@ -11,7 +11,8 @@ namespace Quorvane.Shell;
 
 /// <summary>
 /// The shell's classes as scripts see them, each with exactly the members listed here: the
-/// event center, the settings facade, the asset loader, localisation and the widget factory.
+/// event center, the settings facade, the asset loader, localisation, the script utilities,
+/// chat and the widget factory.
 /// </summary>
 internal static class ShellLuaApi
 {
@@ -33,7 +34,10 @@ internal static class ShellLuaApi
             {
                 FeedbackSender.Send(args.OptString(1) ?? string.Empty, args.OptString(2) ?? string.Empty);
                 return null;
-            }));
+            })
+            .Function("HasIllegalWord", args => [Vantor.IllegalWords.Illegalwords.HasIllegalWord(args.OptString(1))])
+            .Function("ReplaceIllegalWord", args => [Vantor.IllegalWords.Illegalwords.ReplaceIllegalWord(args.OptString(1))]));
+        RegisterChat(vm);
         vm.Register(new LuaClass("AppCoreEngine")
             .Function("SetUpdateHook", args =>
             {
@@ -83,6 +87,31 @@ internal static class ShellLuaApi
                 TProtocolLua.SendGuild(command, payload, Request(args, payload));
                 return null;
             }));
+    }
+
+    /// <summary>The chat service as scripts use it; rooms are entered by kind, then named by the ids the service gives.</summary>
+    private static void RegisterChat(LuaVm vm)
+    {
+        static ChatService Chat() => ChatService.Instance ?? throw new LuaBindingException("the chat service does not exist");
+
+        static uint GuildRoom(LuaArgs args) =>
+            args.Long(1) is var id && id is > 0 and <= uint.MaxValue ? (uint)id : throw new LuaBindingException("LuaChat.EnterGuildRoom: a guild room id is a whole number from 1 to " + uint.MaxValue);
+
+        vm.Register(new LuaClass("LuaChat")
+            .Function("IsLoggedIn", _ => [ChatService.Instance?.IsLoggedIn ?? false])
+            .Function("Account", _ => [ChatService.Instance?.Account ?? string.Empty])
+            .Function("SystemRoomId", _ => [ChatService.SystemRoomId])
+            .Function("WorldRoomId", _ => [ChatService.Instance?.WorldRoomId ?? string.Empty])
+            .Function("GuildRoomId", _ => [ChatService.Instance?.RoomId(ChatRoom.Guild)])
+            .Function("EnterSystemRoom", args => [Chat().EnterRoom(ChatRoom.System, args.OptString(1) ?? string.Empty, args.OptString(2) ?? string.Empty)])
+            .Function("EnterWorldRoom", args => [Chat().EnterRoom(ChatRoom.World, args.OptString(1) ?? string.Empty, args.OptString(2) ?? string.Empty)])
+            .Function("EnterGuildRoom", args => [Chat().EnterGuildRoom(GuildRoom(args), args.OptString(2) ?? string.Empty, args.OptString(3) ?? string.Empty)])
+            .Function("ExitRoom", args => [Chat().ExitRoom(args.String(1))])
+            .Function("SendRoomMessage", args => [Chat().SendRoomMessage(args.String(1), args.String(2))])
+            .Function("QueryRoomHistory", args => [Chat().QueryRoomHistory(args.String(1), args.Int(2))])
+            .Function("UpdateRoomRole", args => [Chat().UpdateRoomRole(args.String(1), args.OptString(2) ?? string.Empty, args.OptString(3) ?? string.Empty)])
+            .Function("SendMessage", args => [Chat().SendMessage(args.String(1), args.String(2))])
+            .Function("QueryMessageList", args => [Chat().QueryMessageList(args.String(1), args.Int(2))]));
     }
 
     private static void RegisterEvents(LuaVm vm, LuaEnvironment env) =>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Host.Android.Desktop;
 using Host.Engine;
 using Vantor.Content;
 using Vantor.Core;
@@ -8,7 +9,7 @@ namespace Quorvane.Shell;
 /// <summary>
 /// The build settings start-up reads: the application version and the server configuration's
 /// mirrors from the application version file, and the discovery file's address. A desktop run
-/// may point them at a local server (<see cref="PointAt"/>).
+/// may point them at a local server (<see cref="PointAt"/>), and with them the stand-ins' peers.
 /// </summary>
 public sealed class StartupSettings
 {
@@ -34,7 +35,11 @@ public sealed class StartupSettings
         set => _current = value;
     }
 
-    public static void Reset() => _current = null;
+    public static void Reset()
+    {
+        _current = null;
+        DesktopServer.BaseUrl = null;
+    }
 
     /// <summary>The version and mirrors of the application version file; no mirrors when it is missing or unreadable.</summary>
     public static StartupSettings Read(string applicationPackagePath)
@@ -64,5 +69,8 @@ public sealed class StartupSettings
         var root = baseUrl.TrimEnd('/');
         ServerConfigUrls = [root + ServerConfigPath];
         DiscoveryUrl = root + DiscoveryPath;
+
+        // The desktop stand-ins of the phone's SDKs find their local peers beside it (the chat relay).
+        DesktopServer.BaseUrl = root;
     }
 }

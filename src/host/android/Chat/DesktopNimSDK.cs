@@ -1,14 +1,16 @@
 using System.Net.Http.Json;
 using System.Threading.Channels;
+using Host.Android.Desktop;
 
 namespace Host.Android.Chat;
 
 /// <summary>
-/// The IM plugin on a desktop: it signs in at the dev server's chat relay (<see cref="RelayUrl"/>)
-/// and relays one-to-one and room messages through it, so two clients on one machine can chat.
-/// Calls return at once; their work runs in order on one worker, and the listener is called from
-/// worker threads as the plugin calls it from its own threads on the phone. Without a relay the
-/// plugin starts but never signs in.
+/// The IM plugin on a desktop: it signs in at the dev server's chat relay and relays one-to-one and
+/// room messages through it, so two clients on one machine can chat. The relay is <see cref="RelayUrl"/>
+/// when set (<see cref="RelayVariable"/> sets it), else the one beside the server the run was pointed
+/// at (<see cref="DesktopServer"/>). Calls return at once; their work runs in order on one worker, and
+/// the listener is called from worker threads as the plugin calls it from its own threads on the
+/// phone. Without a relay the plugin starts but never signs in.
 /// </summary>
 public sealed class DesktopNimSDK : IPlatformClass, IDisposable
 {
@@ -16,15 +18,18 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
     public const string ListenerName = "com.vantorgame.android.nim.NimListener";
     public const string SessionHeader = "X-Chat-Session";
 
-    /// <summary>Where the desktop build finds the relay when nothing else says ("http://127.0.0.1:PORT/chat").</summary>
+    /// <summary>Names the relay in place of the one beside the server ("http://127.0.0.1:PORT/chat").</summary>
     public const string RelayVariable = "QUORVANE_CHAT_RELAY";
+
+    /// <summary>Where the relay lives under a server's base URL.</summary>
+    public const string RelayPath = "/chat";
 
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(40) };
     private readonly Channel<Func<Task>> _work = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly object _gate = new();
     private readonly CancellationTokenSource _stop = new();
     private AndroidJavaProxy? _listener;
-    private string? _session;
+    private RelaySession? _session;
     private CancellationTokenSource? _polling;
 
     public DesktopNimSDK(string? relayUrl = null)
@@ -35,8 +40,13 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
 
     public string ClassName => PlatformClassName;
 
-    /// <summary>The relay's base URL; null or empty: no relay.</summary>
+    /// <summary>The relay's base URL; null or empty: the one beside the server.</summary>
     public string? RelayUrl { get; set; }
+
+    /// <summary>The relay the plugin talks to now, or null when there is none.</summary>
+    public string? Relay => !string.IsNullOrEmpty(RelayUrl) ? RelayUrl.TrimEnd('/')
+        : DesktopServer.BaseUrl is { } server ? server + RelayPath
+        : null;
 
     /// <summary>How long one poll waits at the relay for new messages.</summary>
     public TimeSpan PollWait { get; set; } = TimeSpan.FromSeconds(20);
@@ -150,6 +160,10 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or AndroidJavaException)
             {
                 // The relay is away or the listener refused the call: the plugin carries on, as offline.
+                if (!_stop.IsCancellationRequested)
+                {
+                    Host.Engine.EngineLog.Warning("IM plugin: " + e.Message);
+                }
             }
         }
     }
@@ -168,14 +182,16 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
 
     private async Task LoginAsync(string account, string token)
     {
-        if (string.IsNullOrEmpty(RelayUrl))
+        if (Relay is not { } relay)
         {
+            Host.Engine.EngineLog.Warning("IM plugin: no chat relay, not signed in");
             return;
         }
 
-        using var reply = await _http.PostAsJsonAsync(RelayUrl + "/login", new { account, token }, _stop.Token).ConfigureAwait(false);
+        using var reply = await _http.PostAsJsonAsync(relay + "/login", new { account, token }, _stop.Token).ConfigureAwait(false);
         if (!reply.IsSuccessStatusCode)
         {
+            Host.Engine.EngineLog.Warning($"IM plugin: the chat relay refused the sign-in ({(int)reply.StatusCode})");
             return;
         }
 
@@ -185,21 +201,22 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
             return;
         }
 
+        var session = new RelaySession(relay, answer.session);
         var polling = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
         lock (_gate)
         {
             _polling?.Cancel();
             _polling = polling;
-            _session = answer.session;
+            _session = session;
         }
 
         await Tell("OnLoginSuccess").ConfigureAwait(false);
-        _ = Task.Run(() => PollAsync(answer.session, polling.Token));
+        _ = Task.Run(() => PollAsync(session, polling.Token));
     }
 
     private async Task LogoutAsync()
     {
-        string? session;
+        RelaySession? session;
         lock (_gate)
         {
             session = _session;
@@ -215,7 +232,7 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
         }
     }
 
-    private async Task PollAsync(string session, CancellationToken stop)
+    private async Task PollAsync(RelaySession session, CancellationToken stop)
     {
         var failures = 0;
         while (!stop.IsCancellationRequested)
@@ -252,13 +269,7 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
 
     private async Task<bool> PostAsync(string operation, object body)
     {
-        string? session;
-        lock (_gate)
-        {
-            session = _session;
-        }
-
-        if (session is null)
+        if (CurrentSession() is not { } session)
         {
             return false;
         }
@@ -285,13 +296,7 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
 
     private async Task HistoryAsync(object body, string listenerMethod)
     {
-        string? session;
-        lock (_gate)
-        {
-            session = _session;
-        }
-
-        if (session is null)
+        if (CurrentSession() is not { } session)
         {
             return;
         }
@@ -310,12 +315,23 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
         }
     }
 
-    private HttpRequestMessage Request(string operation, string session, object body)
+    private RelaySession? CurrentSession()
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, RelayUrl + "/" + operation) { Content = JsonContent.Create(body) };
-        request.Headers.Add(SessionHeader, session);
+        lock (_gate)
+        {
+            return _session;
+        }
+    }
+
+    /// <summary>A request of the session, to the relay that opened it.</summary>
+    private static HttpRequestMessage Request(string operation, RelaySession session, object body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, session.Relay + "/" + operation) { Content = JsonContent.Create(body) };
+        request.Headers.Add(SessionHeader, session.Id);
         return request;
     }
+
+    private sealed record RelaySession(string Relay, string Id);
 
     private sealed class LoginAnswer
     {

@@ -149,6 +149,8 @@ public sealed class GameLoginProcedure() : ProcedureBase(ProcedureType.GameLogin
             LoginDataCache.Set(cache, Data.UserVXID, reply.ServerId);
         }
 
+        ChatService.Instance?.Login(reply.AccountId.ToString(CultureInfo.InvariantCulture), reply.NimToken, reply.WorldChannelRoomId);
+
         Current = SubStep.EnterGame;
         SendEnterGame(attempt);
     }
