@@ -249,8 +249,9 @@ public sealed class GameFrameWork : Behaviour
         }
 
         DeviceTable = StartupTables.ReadDeviceTable(AppFolders.ApplicationPackagePath);
-        IllegalWords = StartupTables.ReadWordList(AppFolders.ApplicationPackagePath);
-        OnCheckMaskWord(StartupTables.ReadWordListText(AppFolders.ApplicationPackagePath));
+        var wordList = StartupTables.ReadWordListText(AppFolders.ApplicationPackagePath);
+        IllegalWords = StartupTables.SplitWordList(wordList);
+        OnCheckMaskWord(wordList);
     }
 
     /// <summary>

@@ -29,10 +29,9 @@ public static class StartupTables
         }
     }
 
-    public static IReadOnlyList<string> ReadWordList(string folder) =>
-        ReadWordListText(folder) is { } text
-            ? [.. text.Split(['\r', '\n']).Select(line => line.Trim()).Where(line => line.Length > 0)]
-            : [];
+    /// <summary>The words of a list, one a line, trimmed; none for no list.</summary>
+    public static IReadOnlyList<string> SplitWordList(string? text) =>
+        text is null ? [] : [.. text.Split(['\r', '\n']).Select(line => line.Trim()).Where(line => line.Length > 0)];
 
     /// <summary>The forbidden-word list as it stands in the file, or null when there is none.</summary>
     public static string? ReadWordListText(string folder)
