@@ -6,7 +6,6 @@ using DevServer.Storage;
 using ErrorCodeMessage;
 using GameMessage;
 using Microsoft.Data.Sqlite;
-using Vantor.VantorAccount;
 
 namespace Schemas.Game.Tests.DevServer;
 
@@ -14,11 +13,8 @@ namespace Schemas.Game.Tests.DevServer;
 public sealed class DevServerStorageTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "devserver-storage-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new();
-
     public void Dispose()
     {
-        _http.Dispose();
         foreach (var folder in new[] { _folder, _folder + "-killed" }.Where(Directory.Exists))
         {
             Directory.Delete(folder, recursive: true);
@@ -34,7 +30,8 @@ public sealed class DevServerStorageTests : IDisposable
         await using (var first = new DevGameServer(dataFolder: _folder))
         {
             await first.StartAsync();
-            guestCid = Text(await AccountAsync(first, "register", "aaaaaaaa-0000-4000-8000-000000000001"), "cid");
+            using var http = new DevServerHttp(first);
+            guestCid = Text(await AccountAsync(http, "register", "aaaaaaaa-0000-4000-8000-000000000001"), "cid");
             var player = await DevServerClient.OnAsync(first, "keeper");
             accountId = player.AccountId;
             var built = await player.SendAsync(Command.C2SBuild, new C2S_Build { CityId = 1, BuildId = "B_Barracks", Site = 2 });
@@ -43,10 +40,10 @@ public sealed class DevServerStorageTests : IDisposable
             var created = await player.SendGuildAsync(Command.C2SCreateGuild, new C2S_CreateGuild { GuildName = "长存", ServerId = 1 });
             var guild = created.GuildModules.Unpack<GuildModules>().GuildBase;
             (guildId, roomId) = (guild.GuildId, guild.RoomId.ToString(CultureInfo.InvariantCulture));
-            orderId = await PayAsync(first, accountId);
-            var chat = await ChatLoginAsync(first, accountId, player.NimToken);
-            Assert.True((await ChatAsync(first, chat, "enter", new { roomId })).IsSuccessStatusCode);
-            Assert.True((await ChatAsync(first, chat, "room", new { roomId, text = "记得我" })).IsSuccessStatusCode);
+            orderId = await PayAsync(http, first, accountId);
+            var chat = await http.ChatLoginAsync(accountId, player.NimToken);
+            Assert.True((await http.ChatAsync(chat, "enter", new { roomId })).IsSuccessStatusCode);
+            Assert.True((await http.ChatAsync(chat, "room", new { roomId, text = "记得我" })).IsSuccessStatusCode);
 
             // What a kill leaves: the files as they are while the server still runs, write-ahead log and all.
             CopyFolder(_folder, _folder + "-killed");
@@ -54,8 +51,9 @@ public sealed class DevServerStorageTests : IDisposable
 
         await using var second = new DevGameServer(dataFolder: _folder + "-killed");
         await second.StartAsync();
+        using var http2 = new DevServerHttp(second);
 
-        Assert.Equal(guestCid, Text(await AccountAsync(second, "login", "aaaaaaaa-0000-4000-8000-000000000001"), "cid"));
+        Assert.Equal(guestCid, Text(await AccountAsync(http2, "login", "aaaaaaaa-0000-4000-8000-000000000001"), "cid"));
         Assert.Equal(1, second.Accounts.AccountCount);
         var again = await DevServerClient.OnAsync(second, "keeper");
         Assert.Equal(accountId, again.AccountId);
@@ -66,9 +64,9 @@ public sealed class DevServerStorageTests : IDisposable
         var order = Assert.Single(second.Payments.Orders);
         Assert.Equal((orderId, true), (order.OrderId, order.Paid));
         Assert.Equal(orderId, Assert.Single(second.Players.Find(accountId, 1)!.Purchases).OrderId);
-        var chat2 = await ChatLoginAsync(second, accountId, again.NimToken);
-        Assert.True((await ChatAsync(second, chat2, "enter", new { roomId })).IsSuccessStatusCode);
-        var history = await (await ChatAsync(second, chat2, "history", new { roomId, limit = 10 })).Content.ReadFromJsonAsync<JsonObject>();
+        var chat2 = await http2.ChatLoginAsync(accountId, again.NimToken);
+        Assert.True((await http2.ChatAsync(chat2, "enter", new { roomId })).IsSuccessStatusCode);
+        var history = await (await http2.ChatAsync(chat2, "history", new { roomId, limit = 10 })).Content.ReadFromJsonAsync<JsonObject>();
         Assert.Equal("记得我", history!["messages"]![0]!["content"]!.GetValue<string>());
         var made = await (await DevServerClient.OnAsync(second, "newcomer")).SendAsync(Command.C2SBuild, new C2S_Build { CityId = 1, BuildId = "B_Barracks", Site = 2 });
         Assert.NotEqual(buildingId, Barracks(made.Modules.Unpack<Modules>()).Single());
@@ -140,23 +138,15 @@ public sealed class DevServerStorageTests : IDisposable
         }
     }
 
-    private async Task<JsonObject> AccountAsync(DevGameServer server, string operation, string guestId) =>
-        await SealedAsync(server, server.AccountUrl + operation, new JsonObject { ["pl"] = "GUEST", ["pid"] = guestId });
-
-    private async Task<JsonObject> SealedAsync(DevGameServer server, string url, JsonObject request)
-    {
-        var key = server.Accounts.Settings.PayloadKey;
-        using var form = new FormUrlEncodedContent([new(SealedPayload.FieldName, SealedPayload.Seal(request.ToJsonString(), key))]);
-        using var reply = await _http.PostAsync(url, form);
-        return JsonNode.Parse(SealedPayload.Open(await reply.Content.ReadAsStringAsync(), key)!)!.AsObject();
-    }
+    private static Task<JsonObject> AccountAsync(DevServerHttp http, string operation, string guestId) =>
+        http.AccountAsync(operation, new JsonObject { ["pl"] = "GUEST", ["pid"] = guestId });
 
     // An order of the sample shop's 60-gem goods, paid by the channel's notice.
-    private async Task<string> PayAsync(DevGameServer server, ulong accountId)
+    private static async Task<string> PayAsync(DevServerHttp http, DevGameServer server, ulong accountId)
     {
         var user = accountId.ToString(CultureInfo.InvariantCulture);
         var goods = server.Payments.Prices.Find("gem_60")!;
-        var order = await SealedAsync(server, server.IapUrl + "order", new JsonObject
+        var order = await http.SealedAsync(server.IapUrl + "order", new JsonObject
         {
             ["payChannel"] = "Alipay",
             ["userId"] = user,
@@ -166,21 +156,8 @@ public sealed class DevServerStorageTests : IDisposable
             ["price"] = goods.Price,
         });
         var orderInfo = order["orderInfo"]!.GetValue<string>();
-        using var notice = await _http.PostAsJsonAsync(server.IapUrl + "notify", new { channel = "Alipay", orderInfo });
+        using var notice = await http.Http.PostAsJsonAsync(server.IapUrl + "notify", new { channel = "Alipay", orderInfo });
         Assert.Equal("success", await notice.Content.ReadAsStringAsync());
         return order["orderId"]!.GetValue<string>();
-    }
-
-    private async Task<string> ChatLoginAsync(DevGameServer server, ulong accountId, string token)
-    {
-        using var reply = await _http.PostAsJsonAsync(server.ChatUrl + "/login", new { account = accountId.ToString(CultureInfo.InvariantCulture), token });
-        return (await reply.Content.ReadFromJsonAsync<JsonObject>())!["session"]!.GetValue<string>();
-    }
-
-    private async Task<HttpResponseMessage> ChatAsync(DevGameServer server, string session, string operation, object body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, server.ChatUrl + "/" + operation) { Content = JsonContent.Create(body) };
-        request.Headers.Add(Host.Android.Chat.DesktopNimSDK.SessionHeader, session);
-        return await _http.SendAsync(request);
     }
 }
