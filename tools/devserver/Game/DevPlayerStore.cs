@@ -309,6 +309,11 @@ public sealed class DevPlayerStore
                 _bySdk.Remove((oldest.Sdk, oldest.ServerId));
                 _byAccount.Remove(oldest.AccountId);
                 _bySession.Remove(oldest.Session);
+                if (_lastLoginServer.GetValueOrDefault(oldest.Sdk) == oldest.ServerId)
+                {
+                    _lastLoginServer.Remove(oldest.Sdk);
+                }
+
                 Evicted?.Invoke(oldest);
                 return true;
             }
