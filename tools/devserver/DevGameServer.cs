@@ -7,6 +7,7 @@ using DevServer.Game;
 using DevServer.Game.Commands;
 using DevServer.Payment;
 using DevServer.Startup;
+using DevServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -16,19 +17,27 @@ namespace DevServer;
 /// The local game server: login and feedback on <see cref="GameUrl"/>, the player's requests on
 /// <see cref="PlayerUrl"/>, guild requests on <see cref="GuildUrl"/>, each followed by "/" and the
 /// session of the login (the login reply hands out these URLs). Listens on 127.0.0.1 only;
-/// port 0 picks a free port, which tests use.
+/// port 0 picks a free port, which tests use. Accounts, players, guilds, payments and chat are
+/// kept in the database of <see cref="DataFolder"/>; without a folder given, a fresh temporary
+/// one is used and deleted when the server stops.
 /// </summary>
 public sealed class DevGameServer : IAsyncDisposable
 {
+    private readonly bool _ownsDataFolder;
     private WebApplication? _app;
+    private DevDatabase? _database;
 
-    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null, DevPaymentServer? payments = null)
+    public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null, DevPaymentServer? payments = null, string? dataFolder = null)
     {
+        _ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "devserver-" + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)));
         Players = players ?? new DevPlayerStore();
         World = world ?? new DevGameWorld();
         Accounts = accounts ?? new DevAccountServer(DevAccountSettings.Load());
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
         Chat.Authorize = Players.CheckNimToken;
+        Chat.RoomsOf = ChatRoomsOf;
+        WebServices.LoggedInServer = Players.LoggedInServer;
         EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
         Vxid = new DevVxidService(Accounts.Settings.PayloadKey);
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
@@ -40,6 +49,24 @@ public sealed class DevGameServer : IAsyncDisposable
             }
         };
     }
+
+    /// <summary>The default data folder: "quorvane-devserver" in $XDG_DATA_HOME, else in ~/.local/share.</summary>
+    public static string DefaultDataFolder
+    {
+        get
+        {
+            var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(root) || !Path.IsPathFullyQualified(root))
+            {
+                root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            }
+
+            return Path.Combine(root, "quorvane-devserver");
+        }
+    }
+
+    /// <summary>The folder of the server's database.</summary>
+    public string DataFolder { get; }
 
     /// <summary>The payment server under <see cref="IapUrl"/>; paid orders are granted to <see cref="Players"/>.</summary>
     public DevPaymentServer Payments { get; }
@@ -109,6 +136,7 @@ public sealed class DevGameServer : IAsyncDisposable
             throw new InvalidOperationException("the server is already running");
         }
 
+        OpenData();
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
@@ -162,6 +190,58 @@ public sealed class DevGameServer : IAsyncDisposable
             await app.StopAsync().ConfigureAwait(false);
             await app.DisposeAsync().ConfigureAwait(false);
         }
+
+        Interlocked.Exchange(ref _database, null)?.Dispose();
+        if (_ownsDataFolder && Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+
+    // Every store reads its rows back before the server takes a request.
+    private void OpenData()
+    {
+        if (_database is not null)
+        {
+            return;
+        }
+
+        var database = DevDatabase.Open(DataFolder);
+        try
+        {
+            new DevGameStorage(database, Players, World).Load();
+            Accounts.Attach(database);
+            Vxid.Attach(database);
+            Payments.Attach(database);
+            EarlierIap.Attach(database);
+            Chat.Attach(database);
+            WebServices.Attach(database);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+
+        _database = database;
+    }
+
+    private IReadOnlySet<string> ChatRoomsOf(string imAccount)
+    {
+        var rooms = new HashSet<string>(StringComparer.Ordinal) { DevChatRooms.SystemRoomId };
+        if (Players.ByImAccount(imAccount) is { } player)
+        {
+            rooms.Add(DevChatRooms.WorldRoomId(player.ServerId));
+            Players.Locked(() =>
+            {
+                if (player.Role.GuildId != 0 && World.Guilds.TryGetValue(player.Role.GuildId, out var guild))
+                {
+                    rooms.Add(DevChatRooms.GuildRoomId(guild.GuildBase.RoomId));
+                }
+            });
+        }
+
+        return rooms;
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

@@ -21,7 +21,7 @@ public sealed class PurchasePipelineTests : IDisposable
     public async Task A_purchase_backs_off_while_the_service_is_down_and_completes_once_it_is_back()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        var store = FakeStore.Install();
+        var store = FakeStore.Install(test.Server.EarlierIap);
         var service = test.Server.EarlierIap;
         service.Available = false;
         var rewards = Start(test);
@@ -54,7 +54,7 @@ public sealed class PurchasePipelineTests : IDisposable
     public async Task A_paid_purchase_cut_off_before_verification_is_verified_and_rewarded_after_a_restart()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        var store = FakeStore.Install();
+        var store = FakeStore.Install(test.Server.EarlierIap);
         var service = test.Server.EarlierIap;
         store.OnBuy = () => service.Available = false;
         Start(test);
@@ -96,7 +96,7 @@ public sealed class PurchasePipelineTests : IDisposable
     {
         await using var test = await PlatformTestHost.StartAsync();
         using var hold = new ManualResetEventSlim();
-        FakeStore.Install().Hold = hold;
+        FakeStore.Install(test.Server.EarlierIap).Hold = hold;
         Start(test);
         Assert.NotNull(GameObject.Find(MainQueue.ObjectName));
 
@@ -108,7 +108,7 @@ public sealed class PurchasePipelineTests : IDisposable
     public async Task A_refused_order_is_asked_again_five_times_then_the_purchase_fails()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        FakeStore.Install();
+        FakeStore.Install(test.Server.EarlierIap);
         test.Server.EarlierIap.RefuseOrders = true;
         Start(test);
         Pump(test, IsReady);
@@ -127,7 +127,7 @@ public sealed class PurchasePipelineTests : IDisposable
     public async Task A_paid_purchase_whose_reward_is_refused_stays_saved_for_the_next_start()
     {
         await using var test = await PlatformTestHost.StartAsync();
-        FakeStore.Install();
+        FakeStore.Install(test.Server.EarlierIap);
         Start(test);
         var asked = 0;
         VantorSDK.InjectRewardRequestMethod((_, answer) =>
@@ -223,10 +223,14 @@ public sealed class PurchasePipelineTests : IDisposable
         public override void OnResponse(EnumCode code) => Responses.Add(code.ToString());
     }
 
-    /// <summary>A store that becomes ready and pays every purchase, answering from a worker thread.</summary>
+    /// <summary>
+    /// A store that becomes ready and pays every purchase, answering from a worker thread; its
+    /// receipts are the payment service's own, as a real store's are signed by the store.
+    /// </summary>
     private sealed class FakeStore : IPlatformClass
     {
         private AndroidJavaProxy? _listener;
+        private DevServer.Payment.DevIapService _payments = null!;
 
         public string ClassName => GooglePlayIAP.IAPClassName;
 
@@ -237,9 +241,9 @@ public sealed class PurchasePipelineTests : IDisposable
         /// <summary>When set, the store's thread answers only once it is signalled.</summary>
         public ManualResetEventSlim? Hold { get; set; }
 
-        public static FakeStore Install()
+        public static FakeStore Install(DevServer.Payment.DevIapService payments)
         {
-            var store = new FakeStore();
+            var store = new FakeStore { _payments = payments };
             AndroidPlatform.Current.Register(store);
             return store;
         }
@@ -262,7 +266,7 @@ public sealed class PurchasePipelineTests : IDisposable
                     var (product, order) = ((string)args[0]!, (string)args[1]!);
                     Bought.Add(product);
                     OnBuy?.Invoke();
-                    ThreadPool.QueueUserWorkItem(_ => _listener!.Invoke("OnPurchaseResult", [product, 1, "receipt-" + order, "sig"]));
+                    ThreadPool.QueueUserWorkItem(_ => _listener!.Invoke("OnPurchaseResult", [product, 1, _payments.StoreReceipt(order, product), "sig"]));
                     return true;
                 default:
                     throw new AndroidJavaException("no " + method);

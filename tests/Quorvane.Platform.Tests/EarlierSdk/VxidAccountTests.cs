@@ -71,7 +71,7 @@ public sealed class VxidAccountTests : IDisposable
     }
 
     [Fact]
-    public async Task A_google_play_sign_in_is_handed_on_in_a_tick_and_binds_to_the_vxid()
+    public async Task A_google_play_sign_in_is_handed_on_in_a_tick_and_its_unprovable_id_is_not_bound()
     {
         await using var test = await PlatformTestHost.StartAsync();
         AndroidPlatform.Current.Register(new SignedInGooglePlay());
@@ -86,8 +86,9 @@ public sealed class VxidAccountTests : IDisposable
         Assert.Empty(bound);
         Pump(test, account, () => bound.Count == 1);
 
-        Assert.Equal((true, null), bound[0]);
-        Assert.Equal(Vantor.VSDK.Platform.playCenter, account.CurPlatForm);
+        // The dev VXID service cannot check a Google Play id, so it refuses to bind one.
+        Assert.Equal((false, new ResultErrorProtocal { error = 103 }.GetErrorDesc()), bound[0]);
+        Assert.Equal(Vantor.VSDK.Platform.guest, account.CurPlatForm);
         Assert.Equal("gp-42", account.User!.Id);
         Assert.Equal("Ann", account.User.Name);
     }

@@ -34,22 +34,7 @@ public class DevServerSessionTests : IAsyncLifetime
         Assert.StartsWith(_server.GuildUrl + "/", login.Reply.GuildUrl, StringComparison.Ordinal);
         Assert.NotEqual(0ul, login.Reply.AccountId);
 
-        // What the login step does with a successful reply.
-        TProtocol.AccountId = login.Reply.AccountId;
-        _contexts.Player.Initialize(login.Reply.GameUrl, null);
-        _contexts.Guild.Initialize(login.Reply.GuildUrl, null);
-
-        var enter = new EnterGameProtocol();
-        enter.SendData.Sdk = "player-1";
-        enter.SendData.ServerId = login.Reply.ServerId;
-        enter.SendData.AccountId = login.Reply.AccountId;
-        enter.SendData.Token = login.Reply.Token;
-        enter.SendData.Channel = "Android";
-        int? enterCode = null;
-        enter.Send((code, _) => enterCode = (int)code.Code);
-        Frames.RunUntil(() => enterCode is not null);
-
-        Assert.Equal(0, enterCode);
+        Assert.Equal(0, Enter("player-1", login.Reply));
         var entered = CommonMessage.Response.Parser.ParseFrom((byte[])Assert.Single(_contexts.EventsNamed("RespEnterGame")).Args[0]!);
         Assert.Equal("Player" + login.Reply.AccountId, entered.Modules.Unpack<Modules>().Role.Name);
         Assert.Equal(login.Reply.AccountId, entered.Data.Unpack<S2C_EnterGame>().AccountId);
@@ -90,18 +75,49 @@ public class DevServerSessionTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Feedback_reaches_the_server()
+    public void Feedback_reaches_the_server_only_from_an_account_in_the_game()
+    {
+        var login = Login("player-1");
+        TProtocol.AccountId = login.Reply.AccountId;
+        Assert.Equal((int)ErrorCodeMessage.ErrorCode.MessageError, SendFeedback("before entering"));
+
+        Assert.Equal(0, Enter("player-1", login.Reply));
+        Assert.Equal(0, SendFeedback("卡住了"));
+        TProtocol.AccountId = login.Reply.AccountId + 1;
+        Assert.Equal((int)ErrorCodeMessage.ErrorCode.MessageError, SendFeedback("as someone else"));
+
+        var kept = Assert.Single(_server.Players.Feedback);
+        Assert.Equal(("卡住了", login.Reply.AccountId), (kept.Content, kept.AccountId));
+    }
+
+    private int SendFeedback(string text)
     {
         var feedback = new FeedbackProtocol();
-        feedback.SendData.Content = "卡住了";
+        feedback.SendData.Content = text;
         feedback.SendData.Platform = "Android";
         int? code = null;
         feedback.Send((c, _) => code = (int)c.Code);
-
         Frames.RunUntil(() => code is not null);
+        return code!.Value;
+    }
 
-        Assert.Equal(0, code);
-        Assert.Equal("卡住了", Assert.Single(_server.Players.Feedback).Content);
+    // What the login step does with a successful reply, then entering the game.
+    private int Enter(string sdk, S2C_Login login)
+    {
+        TProtocol.AccountId = login.AccountId;
+        _contexts.Player.Initialize(login.GameUrl, null);
+        _contexts.Guild.Initialize(login.GuildUrl, null);
+
+        var enter = new EnterGameProtocol();
+        enter.SendData.Sdk = sdk;
+        enter.SendData.ServerId = login.ServerId;
+        enter.SendData.AccountId = login.AccountId;
+        enter.SendData.Token = login.Token;
+        enter.SendData.Channel = "Android";
+        int? enterCode = null;
+        enter.Send((code, _) => enterCode = (int)code.Code);
+        Frames.RunUntil(() => enterCode is not null);
+        return enterCode!.Value;
     }
 
     private (int Code, S2C_Login Reply) Login(string sdk, int serverId = 1)

@@ -5,13 +5,16 @@ namespace Quorvane.Shell.Tests.Startup;
 public sealed class WebServicesTests
 {
     [Fact]
-    public async Task The_account_cache_keeps_the_last_server_and_answers_zero_when_unreachable()
+    public async Task The_account_cache_keeps_the_last_server_of_a_game_login_and_answers_zero_when_unreachable()
     {
         await using var test = await StartupFixture.StartAsync();
         var cache = test.Server.BaseUrl + DevServer.Startup.DevWebServices.CachePath;
+        test.Server.Players.Login("uid-1", 2);
         bool? stored = null;
         LoginDataCache.Set(cache, "uid-1", 2, ok => stored = ok);
-        Pump(test, () => stored is not null);
+        bool? strangers = null;
+        LoginDataCache.Set(cache, "uid-2", 1, ok => strangers = ok);
+        Pump(test, () => stored is not null && strangers is not null);
         int? found = null;
         LoginDataCache.Get(cache, "uid-1", id => found = id);
         int? unknown = null;
@@ -21,6 +24,7 @@ public sealed class WebServicesTests
         Pump(test, () => found is not null && unknown is not null && down is not null);
 
         Assert.True(stored);
+        Assert.False(strangers);
         Assert.Equal(2, found);
         Assert.Equal(0, unknown);
         Assert.Equal(0, down);

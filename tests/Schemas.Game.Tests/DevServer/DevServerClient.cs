@@ -50,7 +50,7 @@ public sealed class DevServerClient : IAsyncLifetime
         var login = await PostAsync(Server.GameUrl, (uint)Command.C2SLogin, new C2S_Login { Sdk = _sdk, ServerId = 1, Channel = "Android" }, accountId: 0);
         var reply = login.Data.Unpack<S2C_Login>();
         AccountId = reply.AccountId;
-        (PlayerUrl, GuildUrl) = (reply.GameUrl, reply.GuildUrl);
+        (PlayerUrl, GuildUrl, NimToken) = (reply.GameUrl, reply.GuildUrl, reply.NimToken);
         var enter = await PostAsync(PlayerUrl, (uint)Command.C2SEnterGame,
             new C2S_EnterGame { Sdk = _sdk, ServerId = reply.ServerId, AccountId = AccountId, Token = reply.Token, Channel = "Android" });
         EnteredState = enter.Modules.Unpack<Modules>();
@@ -65,13 +65,19 @@ public sealed class DevServerClient : IAsyncLifetime
         }
     }
 
-    /// <summary>Another player, logged in and entered on the same server.</summary>
-    public async Task<DevServerClient> AnotherPlayerAsync(string sdk)
+    /// <summary>A player of a server the caller runs (and stops).</summary>
+    public static async Task<DevServerClient> OnAsync(DevGameServer server, string sdk)
     {
-        var other = new DevServerClient(Server, ownsServer: false, sdk);
-        await other.InitializeAsync();
-        return other;
+        var client = new DevServerClient(server, ownsServer: false, sdk);
+        await client.InitializeAsync();
+        return client;
     }
+
+    /// <summary>The IM token of this player's login.</summary>
+    public string NimToken { get; private set; } = string.Empty;
+
+    /// <summary>Another player, logged in and entered on the same server.</summary>
+    public Task<DevServerClient> AnotherPlayerAsync(string sdk) => OnAsync(Server, sdk);
 
     public Task<Response> SendAsync(Command command, IMessage? request = null) =>
         PostAsync(PlayerUrl, (uint)command, request);

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using DevServer.Storage;
 using Vantor.VantorAccount;
 using ErrorCode = Vantor.VantorAccount.AccountServer.ErrorCode;
 
@@ -23,6 +24,8 @@ public sealed partial class DevAccountServer
     private readonly Dictionary<long, DevAccount> _accounts = [];
     private readonly Dictionary<(string Platform, string Id), DevAccount> _byId = [];
     private readonly DevSmsCodes _sms;
+    private readonly HashSet<DevAccount> _changed = [];
+    private DevDatabase? _database;
     private long _nextCid = 20001;
 
     public DevAccountServer(DevAccountSettings settings, TimeProvider? clock = null)
@@ -81,11 +84,80 @@ public sealed partial class DevAccountServer
         lock (_gate)
         {
             reply = request is null ? Code(ErrorCode.InvalidParam) : handler(request);
+            WriteChanged();
         }
 
         context.Response.ContentType = "text/plain";
         await context.Response.WriteAsync(SealedPayload.Seal(reply.ToJsonString(), Settings.PayloadKey), context.RequestAborted)
             .ConfigureAwait(false);
+    }
+
+    /// <summary>Reads the stored accounts back and writes each change from now on.</summary>
+    internal void Attach(DevDatabase database)
+    {
+        lock (_gate)
+        {
+            foreach (var row in database.Rows("SELECT cid, data FROM accounts"))
+            {
+                var account = ReadAccount((long)row[0], (string)row[1]) ?? throw DevDatabase.Damaged(database.Path, "account " + row[0] + " does not read");
+                _accounts[account.Cid] = account;
+                foreach (var (platform, id) in account.Ids)
+                {
+                    _byId[(platform, id)] = account;
+                }
+
+                _nextCid = Math.Max(_nextCid, account.Cid + 1);
+            }
+
+            _database = database;
+        }
+    }
+
+    private void WriteChanged()
+    {
+        if (_database is { } database && _changed.Count > 0)
+        {
+            database.Write(batch =>
+            {
+                foreach (var account in _changed)
+                {
+                    var ids = new JsonObject();
+                    foreach (var (platform, id) in account.Ids)
+                    {
+                        ids[platform] = id;
+                    }
+
+                    var data = new JsonObject { ["stat"] = account.Stat, ["age"] = account.Age, ["ids"] = ids, ["tokenHash"] = Convert.ToBase64String(account.TokenHash) };
+                    batch.Run("INSERT INTO accounts (cid, data) VALUES ($0, $1) ON CONFLICT (cid) DO UPDATE SET data = excluded.data", account.Cid, data.ToJsonString());
+                }
+            });
+        }
+
+        _changed.Clear();
+    }
+
+    private static DevAccount? ReadAccount(long cid, string text)
+    {
+        try
+        {
+            if (ParseObject(text) is not { } data || data["ids"] is not JsonObject ids || Number(data, "stat") is not { } stat
+                || Number(data, "age") is not { } age || Text(data, "tokenHash") is not { } hash)
+            {
+                return null;
+            }
+
+            var account = new DevAccount(cid) { Stat = (int)stat, Age = (int)age, TokenHash = Convert.FromBase64String(hash) };
+            foreach (var (platform, id) in ids)
+            {
+                account.Ids[platform] = id?.GetValue<string>() ?? string.Empty;
+            }
+
+            return account;
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private JsonObject SendSmsCode(JsonObject request)
@@ -116,9 +188,9 @@ public sealed partial class DevAccountServer
                 var id = guest.ToString("D");
                 return Signed(Find("GUEST", id) ?? Create("GUEST", id));
             case "PHONE" when pid is not null && PhonePattern().IsMatch(pid):
-                if (smsCode is null || !_sms.Redeem(pid, 1, smsCode.Value))
+                if (SmsRefusal(pid, 1, smsCode) is { } refusal)
                 {
-                    return Code(ErrorCode.SmsCodeNotMatch);
+                    return refusal;
                 }
 
                 return Signed(Find("PHONE", pid) ?? Create("PHONE", pid));
@@ -136,9 +208,9 @@ public sealed partial class DevAccountServer
                 return Find("GUEST", guestId.ToString("D")) is { } guest ? Signed(guest) : Code(ErrorCode.AccountNotExist);
             case "PHONE" when pid is not null && PhonePattern().IsMatch(pid):
                 // The code first, so that asking tells nobody which phones have accounts.
-                if (smsCode is null || !_sms.Redeem(pid, 2, smsCode.Value))
+                if (SmsRefusal(pid, 2, smsCode) is { } refusal)
                 {
-                    return Code(ErrorCode.SmsCodeNotMatch);
+                    return refusal;
                 }
 
                 return Find("PHONE", pid) is { } account ? Signed(account) : Code(ErrorCode.AccountNotExist);
@@ -160,9 +232,9 @@ public sealed partial class DevAccountServer
             return Code(ErrorCode.InvalidParam);
         }
 
-        if (smsCode is null || !_sms.Redeem(pid, 3, smsCode.Value))
+        if (SmsRefusal(pid, 3, smsCode) is { } refusal)
         {
-            return Code(ErrorCode.SmsCodeNotMatch);
+            return refusal;
         }
 
         if (Find("PHONE", pid) is { } holder && holder != account)
@@ -178,6 +250,7 @@ public sealed partial class DevAccountServer
 
         account.Ids["PHONE"] = pid;
         _byId[("PHONE", pid)] = account;
+        _changed.Add(account);
         return BindReply(ErrorCode.NoError, AccountReply(account));
     }
 
@@ -202,20 +275,28 @@ public sealed partial class DevAccountServer
 
         account.Stat = 1;
         account.Age = age;
+        _changed.Add(account);
         return AccountReply(account);
     }
+
+    // A code guessed wrong too often is void: the reply says a new code is needed.
+    private JsonObject? SmsRefusal(string phone, int type, long? guess) =>
+        (guess is null ? DevSmsCodes.Outcome.Wrong : _sms.Redeem(phone, type, guess.Value)) switch
+        {
+            DevSmsCodes.Outcome.Matched => null,
+            DevSmsCodes.Outcome.Void => new JsonObject
+            {
+                ["code"] = (int)ErrorCode.SmsCodeLimit,
+                ["msg"] = $"too many wrong SMS codes (at most {DevSmsCodes.MaxWrongPerCode} per code, {DevSmsCodes.MaxWrongPerPhone} per phone an hour): the code is void, ask for a new one",
+            },
+            _ => Code(ErrorCode.SmsCodeNotMatch),
+        };
 
     private DevAccount? Session(JsonObject request)
     {
         var cid = Number(request, "cid");
         var token = Text(request, "token");
-        if (cid is null || string.IsNullOrEmpty(token) || !_accounts.TryGetValue(cid.Value, out var account))
-        {
-            return null;
-        }
-
-        return CryptographicOperations.FixedTimeEquals(
-            System.Text.Encoding.UTF8.GetBytes(token), System.Text.Encoding.UTF8.GetBytes(account.Token)) ? account : null;
+        return cid is not null && _accounts.TryGetValue(cid.Value, out var account) && account.HasToken(token) ? account : null;
     }
 
     private DevAccount? Find(string platform, string id) => _byId.GetValueOrDefault((platform, id));
@@ -226,12 +307,14 @@ public sealed partial class DevAccountServer
         account.Ids[platform] = id;
         _accounts[account.Cid] = account;
         _byId[(platform, id)] = account;
+        _changed.Add(account);
         return account;
     }
 
-    private static JsonObject Signed(DevAccount account)
+    private JsonObject Signed(DevAccount account)
     {
         account.Token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        _changed.Add(account);
         return AccountReply(account);
     }
 

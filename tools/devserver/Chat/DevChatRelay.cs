@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using DevServer.Storage;
 using Host.Android.Chat;
 
 namespace DevServer.Chat;
@@ -9,7 +11,11 @@ namespace DevServer.Chat;
 /// The chat relay under <see cref="PathPrefix"/>: an account signs in with the IM token of its
 /// game login and gets a session; the session then enters rooms, sends to rooms or to one
 /// account, reads history and polls its inbox (a poll waits until a message comes or its wait
-/// ends). Only members of a room get its messages; nothing is logged.
+/// ends). Only members of a room get its messages; nothing is logged. A session enters only the
+/// rooms <see cref="RoomsOf"/> gives its account (see <see cref="DevChatRooms"/>). An inbox keeps at
+/// most <see cref="MaxInboxMessages"/> and <see cref="MaxInboxBytes"/> (the oldest go first), and a
+/// poll hands out at most <see cref="MaxPollMessages"/> and <see cref="MaxPollBytes"/>, the rest
+/// staying for the next poll. Room and one-to-one history is kept in the database when there is one.
 /// </summary>
 public sealed class DevChatRelay
 {
@@ -18,15 +24,55 @@ public sealed class DevChatRelay
     public const int MaxIdLength = 64;
     public const int HistoryLength = 100;
     public const int MaxPollMs = 30_000;
+    public const int MaxDirectKept = HistoryLength * 10;
+    public const int MaxInboxMessages = 500;
+    public const int MaxInboxBytes = 1024 * 1024;
+    public const int MaxPollMessages = 100;
+    public const int MaxPollBytes = 256 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Member> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Member> _accounts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly List<(string To, ChatRelayMessage Message)> _direct = [];
+    private DevDatabase? _database;
 
     /// <summary>Whether (IM account, token) is a sign-in the game server handed out; the default refuses all.</summary>
     public Func<string, string, bool> Authorize { get; set; } = (_, _) => false;
+
+    /// <summary>The rooms an IM account may be in now (its player's system, world and guild rooms); the default allows none.</summary>
+    public Func<string, IReadOnlySet<string>> RoomsOf { get; set; } = _ => new HashSet<string>();
+
+    /// <summary>Reads the stored history back and writes each message from now on.</summary>
+    internal void Attach(DevDatabase database)
+    {
+        lock (_gate)
+        {
+            foreach (var row in database.Rows("SELECT room_id, to_account, data FROM chat ORDER BY seq"))
+            {
+                ChatRelayMessage message;
+                try
+                {
+                    message = JsonSerializer.Deserialize<ChatRelayMessage>((string)row[2]) ?? throw new JsonException("null");
+                }
+                catch (JsonException e)
+                {
+                    throw DevDatabase.Damaged(database.Path, "a chat message does not read: " + e.Message, e);
+                }
+
+                if (row[0] is string roomId)
+                {
+                    RoomNamed(roomId).History.Add(message);
+                }
+                else if (row[1] is string to)
+                {
+                    _direct.Add((to, message));
+                }
+            }
+
+            _database = database;
+        }
+    }
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -148,13 +194,12 @@ public sealed class DevChatRelay
             return Results.BadRequest();
         }
 
-        if (!_rooms.TryGetValue(roomId, out var room))
+        if (!RoomsOf(member.Account).Contains(roomId))
         {
-            room = new Room();
-            _rooms[roomId] = room;
+            return Refused("room " + roomId + " is not one of this account's rooms (system, its server's world room, its guild's room)");
         }
 
-        room.Members.Add(member);
+        RoomNamed(roomId).Members.Add(member);
         return Role(member, body);
     }
 
@@ -201,6 +246,12 @@ public sealed class DevChatRelay
             room.History.RemoveAt(0);
         }
 
+        _database?.Write(batch =>
+        {
+            batch.Run("INSERT INTO chat (room_id, data) VALUES ($0, $1)", roomId, JsonSerializer.Serialize(message));
+            batch.Run("DELETE FROM chat WHERE room_id = $0 AND seq NOT IN (SELECT seq FROM chat WHERE room_id = $0 ORDER BY seq DESC LIMIT $1)", roomId, HistoryLength);
+        });
+
         foreach (var other in room.Members.Where(m => m != member))
         {
             other.Deliver(message);
@@ -220,10 +271,16 @@ public sealed class DevChatRelay
         // At the receiving end a one-to-one message's conversation is the sender.
         var message = Message(member.Account, ChatRelayMessage.P2P, member.Account, text, string.Empty, string.Empty);
         _direct.Add((to, message));
-        if (_direct.Count > HistoryLength * 10)
+        if (_direct.Count > MaxDirectKept)
         {
             _direct.RemoveAt(0);
         }
+
+        _database?.Write(batch =>
+        {
+            batch.Run("INSERT INTO chat (to_account, data) VALUES ($0, $1)", to, JsonSerializer.Serialize(message));
+            batch.Run("DELETE FROM chat WHERE to_account IS NOT NULL AND seq NOT IN (SELECT seq FROM chat WHERE to_account IS NOT NULL ORDER BY seq DESC LIMIT $0)", MaxDirectKept);
+        });
 
         _accounts.GetValueOrDefault(to)?.Deliver(message);
         return Results.Ok();
@@ -234,7 +291,7 @@ public sealed class DevChatRelay
         var limit = Math.Clamp(Number(body, "limit", 20), 0, HistoryLength);
         if (Id(body, "roomId") is { } roomId)
         {
-            return InRoom(member, roomId) ? Batch(_rooms[roomId].History.TakeLast(limit)) : Results.StatusCode(StatusCodes.Status403Forbidden);
+            return InRoom(member, roomId) ? Batch(_rooms[roomId].History.TakeLast(limit)) : Refused("not in room " + roomId);
         }
 
         if (Id(body, "peer") is not { } peer)
@@ -286,7 +343,35 @@ public sealed class DevChatRelay
         }
     }
 
-    private bool InRoom(Member member, string roomId) => _rooms.TryGetValue(roomId, out var room) && room.Members.Contains(member);
+    private static IResult Refused(string why) => Results.Text(why, "text/plain", Encoding.UTF8, StatusCodes.Status403Forbidden);
+
+    // Membership holds only while the room is still the account's (a guild left is a room left).
+    private bool InRoom(Member member, string roomId)
+    {
+        if (!_rooms.TryGetValue(roomId, out var room) || !room.Members.Contains(member))
+        {
+            return false;
+        }
+
+        if (RoomsOf(member.Account).Contains(roomId))
+        {
+            return true;
+        }
+
+        room.Members.Remove(member);
+        return false;
+    }
+
+    private Room RoomNamed(string roomId)
+    {
+        if (!_rooms.TryGetValue(roomId, out var room))
+        {
+            room = new Room();
+            _rooms[roomId] = room;
+        }
+
+        return room;
+    }
 
     private sealed class Room
     {
@@ -297,8 +382,9 @@ public sealed class DevChatRelay
 
     private sealed class Member(string account, string session)
     {
-        private readonly Queue<ChatRelayMessage> _inbox = new();
+        private readonly Queue<(ChatRelayMessage Message, int Bytes)> _inbox = new();
         private readonly SemaphoreSlim _signal = new(0);
+        private int _inboxBytes;
         private bool _closed;
 
         public string Account { get; } = account;
@@ -309,9 +395,15 @@ public sealed class DevChatRelay
 
         public void Deliver(ChatRelayMessage message)
         {
+            int bytes = SizeOf(message);
             lock (_inbox)
             {
-                _inbox.Enqueue(message);
+                _inbox.Enqueue((message, bytes));
+                _inboxBytes += bytes;
+                while (_inbox.Count > MaxInboxMessages || _inboxBytes > MaxInboxBytes)
+                {
+                    _inboxBytes -= _inbox.Dequeue().Bytes;
+                }
             }
 
             _signal.Release();
@@ -352,10 +444,23 @@ public sealed class DevChatRelay
             }
         }
 
+        private static int SizeOf(ChatRelayMessage message) =>
+            128 + Encoding.UTF8.GetByteCount(message.content) + Encoding.UTF8.GetByteCount(message.nickName)
+            + Encoding.UTF8.GetByteCount(message.avatar) + message.sessionId.Length + message.fromAccount.Length;
+
+        // One poll's worth; what does not fit waits for the next poll.
         private List<ChatRelayMessage> Drain()
         {
-            var messages = _inbox.ToList();
-            _inbox.Clear();
+            var messages = new List<ChatRelayMessage>();
+            int bytes = 0;
+            while (_inbox.TryPeek(out var next) && messages.Count < MaxPollMessages && (messages.Count == 0 || bytes + next.Bytes <= MaxPollBytes))
+            {
+                _inbox.Dequeue();
+                _inboxBytes -= next.Bytes;
+                bytes += next.Bytes;
+                messages.Add(next.Message);
+            }
+
             return messages;
         }
     }

@@ -19,11 +19,14 @@ public sealed class DevPlayerStore
     private readonly Dictionary<(string Sdk, int ServerId), DevPlayer> _bySdk = [];
     private readonly Dictionary<ulong, DevPlayer> _byAccount = [];
     private readonly Dictionary<string, DevPlayer> _bySession = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _lastLoginServer = new(StringComparer.Ordinal);
 
     // Accounts in the order they were made; the oldest that never entered the game goes first.
     private readonly Queue<DevPlayer> _evictionOrder = new();
-    private readonly List<C2S_Feedback> _feedback = [];
+    private readonly Queue<(ulong AccountId, C2S_Feedback Feedback, int Bytes)> _feedback = new();
     private ulong _nextAccountId = 10001;
+    private int _feedbackBytes;
+    private int _changeDepth;
 
     /// <summary>Servers a player can log in to.</summary>
     public IList<int> ServerIds { get; } = [1, 2];
@@ -33,6 +36,23 @@ public sealed class DevPlayerStore
 
     /// <summary>Account-system ids whose login is answered with ACCOUNT_BANNED.</summary>
     public ISet<string> BannedSdks { get; } = new HashSet<string>();
+
+    /// <summary>Feedback kept per account; older ones go first.</summary>
+    public const int MaxFeedbackPerAccount = 20;
+
+    /// <summary>Feedback kept from all accounts, by count and by bytes; older ones go first.</summary>
+    public const int MaxFeedbackKept = 1000;
+
+    public const int MaxFeedbackBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest feedback text taken, in bytes.</summary>
+    public const int MaxFeedbackTextBytes = 16 * 1024;
+
+    /// <summary>
+    /// Called under the store's lock once a change to a player is complete (a login, entering the
+    /// game, the outermost <see cref="Change"/>), before its reply goes out; the storage writes it.
+    /// </summary>
+    internal Action<DevPlayer>? Committed { get; set; }
 
     /// <summary>How many accounts are kept; past it a login of a new id is refused unless an account that never entered can go.</summary>
     public int MaxAccounts { get; set; } = 1000;
@@ -54,7 +74,7 @@ public sealed class DevPlayerStore
         {
             lock (_gate)
             {
-                return [.. _feedback];
+                return [.. _feedback.Select(f => f.Feedback)];
             }
         }
     }
@@ -96,11 +116,13 @@ public sealed class DevPlayerStore
             }
 
             _bySession.Remove(player.Session);
+            _lastLoginServer[sdk] = serverId;
             player.Token = NewSecret();
             player.NimToken = NewSecret();
             player.Session = NewSecret();
             player.Entered = false;
             _bySession[player.Session] = player;
+            Committed?.Invoke(player);
             return player;
         }
     }
@@ -118,7 +140,12 @@ public sealed class DevPlayerStore
             }
 
             player.Entered = true;
-            player.HasEntered = true;
+            if (!player.HasEntered)
+            {
+                player.HasEntered = true;
+                Committed?.Invoke(player);
+            }
+
             return player;
         }
     }
@@ -134,6 +161,18 @@ public sealed class DevPlayerStore
         }
     }
 
+    /// <summary>
+    /// The player of that account id while it is in the game (entered since its last login), else
+    /// null: for requests of the application connection, whose URL carries no session.
+    /// </summary>
+    public DevPlayer? InGame(ulong accountId)
+    {
+        lock (_gate)
+        {
+            return _byAccount.TryGetValue(accountId, out var player) && player.Entered ? player : null;
+        }
+    }
+
     /// <summary>Whether the IM sign-in (the account id in decimal, the IM token) is the one the last login of that account handed out.</summary>
     public bool CheckNimToken(string imAccount, string token)
     {
@@ -146,6 +185,26 @@ public sealed class DevPlayerStore
         }
     }
 
+    /// <summary>The server the account-system id last logged in to since this server started, or null.</summary>
+    public int? LoggedInServer(string sdk)
+    {
+        lock (_gate)
+        {
+            return _lastLoginServer.TryGetValue(sdk, out var serverId) ? serverId : null;
+        }
+    }
+
+    /// <summary>The player of an IM account (the account id in decimal), or null.</summary>
+    public DevPlayer? ByImAccount(string imAccount)
+    {
+        lock (_gate)
+        {
+            return ulong.TryParse(imAccount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var accountId)
+                ? _byAccount.GetValueOrDefault(accountId)
+                : null;
+        }
+    }
+
     /// <summary>The player of that account id on that server, or null.</summary>
     public DevPlayer? Find(ulong accountId, int serverId)
     {
@@ -155,22 +214,88 @@ public sealed class DevPlayerStore
         }
     }
 
-    public void AddFeedback(C2S_Feedback feedback)
+    /// <summary>
+    /// Keeps one feedback of a player in session (its account id is the player's): false when the
+    /// text is longer than <see cref="MaxFeedbackTextBytes"/>. The oldest feedback goes first.
+    /// </summary>
+    public bool AddFeedback(DevPlayer from, C2S_Feedback feedback)
     {
+        int bytes = feedback.CalculateSize();
+        if (bytes > MaxFeedbackTextBytes)
+        {
+            return false;
+        }
+
         lock (_gate)
         {
-            _feedback.Add(feedback);
+            feedback.AccountId = from.AccountId;
+            if (_feedback.Count(f => f.AccountId == from.AccountId) >= MaxFeedbackPerAccount)
+            {
+                var kept = _feedback.ToList();
+                kept.Remove(kept.First(f => f.AccountId == from.AccountId));
+                _feedback.Clear();
+                kept.ForEach(_feedback.Enqueue);
+                _feedbackBytes = kept.Sum(f => f.Bytes);
+            }
+
+            _feedback.Enqueue((from.AccountId, feedback, bytes));
+            _feedbackBytes += bytes;
+            while (_feedback.Count > MaxFeedbackKept || _feedbackBytes > MaxFeedbackBytes)
+            {
+                _feedbackBytes -= _feedback.Dequeue().Bytes;
+            }
+
+            return true;
         }
     }
 
-    /// <summary>Runs a change of a player's state under the store's lock.</summary>
+    /// <summary>Runs a change of a player's state under the store's lock; the outermost change is then written.</summary>
     public T Change<T>(DevPlayer player, Func<DevPlayer, T> change)
     {
         lock (_gate)
         {
-            return change(player);
+            _changeDepth++;
+            T result;
+            try
+            {
+                result = change(player);
+            }
+            finally
+            {
+                _changeDepth--;
+            }
+
+            if (_changeDepth == 0)
+            {
+                Committed?.Invoke(player);
+            }
+
+            return result;
         }
     }
+
+    /// <summary>Runs <paramref name="work"/> under the store's lock (loading and writing the stored players).</summary>
+    internal void Locked(Action work)
+    {
+        lock (_gate)
+        {
+            work();
+        }
+    }
+
+    /// <summary>Puts back a player read from storage (no session until it logs in again).</summary>
+    internal DevPlayer Restore(ulong accountId, string sdk, int serverId, bool hasEntered)
+    {
+        var player = new DevPlayer(accountId, sdk, serverId) { HasEntered = hasEntered };
+        _bySdk[(sdk, serverId)] = player;
+        _byAccount[accountId] = player;
+        _evictionOrder.Enqueue(player);
+        _nextAccountId = Math.Max(_nextAccountId, accountId + 1);
+        return player;
+    }
+
+    /// <summary>Called with each account that made way for a new one.</summary>
+    internal Action<DevPlayer>? Evicted { get; set; }
 
     private static string NewSecret() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
 
@@ -184,6 +309,12 @@ public sealed class DevPlayerStore
                 _bySdk.Remove((oldest.Sdk, oldest.ServerId));
                 _byAccount.Remove(oldest.AccountId);
                 _bySession.Remove(oldest.Session);
+                if (_lastLoginServer.GetValueOrDefault(oldest.Sdk) == oldest.ServerId)
+                {
+                    _lastLoginServer.Remove(oldest.Sdk);
+                }
+
+                Evicted?.Invoke(oldest);
                 return true;
             }
         }

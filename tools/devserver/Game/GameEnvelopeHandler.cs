@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using CommonMessage;
+using DevServer.Chat;
 using DevServer.Game.Commands;
 using ErrorCodeMessage;
 using GameMessage;
@@ -73,8 +74,7 @@ internal sealed class GameEnvelopeHandler
                 case (uint)Command.C2SEnterGame:
                     return EnterGame(request, session, C2S_EnterGame.Parser.ParseFrom(data));
                 case (uint)Command.C2SFeedback:
-                    _players.AddFeedback(C2S_Feedback.Parser.ParseFrom(data));
-                    return Ok(new S2C_Feedback());
+                    return Feedback(request, session, C2S_Feedback.Parser.ParseFrom(data));
                 case (uint)Command.C2SSyncData:
                     return WithPlayer(request, session, player => WithWholeState(Ok(new S2C_SyncData(), player), player));
                 case (uint)Command.C2SRefreshData:
@@ -136,7 +136,7 @@ internal sealed class GameEnvelopeHandler
             AccountState = 0,
             Token = player.Token,
             NimToken = player.NimToken,
-            WorldChannelRoomId = "world-" + player.ServerId,
+            WorldChannelRoomId = DevChatRooms.WorldRoomId(player.ServerId),
             GuildUrl = _guildUrl + "/" + player.Session,
         });
     }
@@ -151,6 +151,21 @@ internal sealed class GameEnvelopeHandler
 
         return _players.Change(player, p => WithWholeState(Ok(
             new S2C_EnterGame { AccountId = p.AccountId, ServerVersion = 1, ConfigUpdateTime = 0 }, p), p));
+    }
+
+    // Feedback comes on the application connection, whose URL has no session: it is taken only
+    // for an account that is in the game, and each account's share of the store is bounded.
+    private Response Feedback(Request request, string? session, C2S_Feedback feedback)
+    {
+        var player = session is null ? _players.InGame(request.AccountId) : _players.InSession(session, request.AccountId);
+        if (player is null)
+        {
+            return Failure(ErrorCode.MessageError, "feedback needs an account that is in the game");
+        }
+
+        return _players.AddFeedback(player, feedback)
+            ? Ok(new S2C_Feedback())
+            : Failure(ErrorCode.MessageError, $"feedback longer than {DevPlayerStore.MaxFeedbackTextBytes} bytes");
     }
 
     private Response ServerList() =>

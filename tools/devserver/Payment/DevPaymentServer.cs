@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using DevServer.Storage;
 using Vantor.VantorAccount;
 
 namespace DevServer.Payment;
@@ -26,8 +27,11 @@ public sealed class DevPaymentServer
 
     private readonly object _gate = new();
     private readonly Dictionary<string, DevOrder> _orders = new(StringComparer.Ordinal);
-    private readonly byte[] _signKey = RandomNumberGenerator.GetBytes(32);
+    private const string SignKeyName = "payment-sign-key";
+
     private readonly string _payloadKey;
+    private byte[] _signKey = RandomNumberGenerator.GetBytes(32);
+    private DevDatabase? _database;
     private readonly string _appId;
     private long _nextOrder = 1;
 
@@ -56,6 +60,67 @@ public sealed class DevPaymentServer
             }
         }
     }
+
+    /// <summary>
+    /// Reads the stored orders and the key that signs them back (a notice for an order made before a
+    /// restart still checks) and writes each new or paid order from now on.
+    /// </summary>
+    internal void Attach(DevDatabase database)
+    {
+        lock (_gate)
+        {
+            _signKey = database.Secret(SignKeyName);
+
+            foreach (var row in database.Rows("SELECT order_id, data FROM orders"))
+            {
+                var order = ReadOrder((string)row[0], (string)row[1]) ?? throw DevDatabase.Damaged(database.Path, "order " + row[0] + " does not read");
+                _orders[order.OrderId] = order;
+            }
+
+            _nextOrder = _orders.Count + 1;
+            _database = database;
+        }
+    }
+
+    private void Write(DevOrder order)
+    {
+        var data = new JsonObject
+        {
+            ["accountId"] = order.AccountId,
+            ["serverId"] = order.ServerId,
+            ["goodsId"] = order.Goods.GoodsId,
+            ["iapId"] = order.Goods.IapId,
+            ["price"] = order.Goods.Price,
+            ["channel"] = order.Channel,
+            ["paid"] = order.Paid,
+        };
+        _database?.Write(batch => batch.Run(
+            "INSERT INTO orders (order_id, data) VALUES ($0, $1) ON CONFLICT (order_id) DO UPDATE SET data = excluded.data", order.OrderId, data.ToJsonString()));
+    }
+
+    private static DevOrder? ReadOrder(string orderId, string text)
+    {
+        try
+        {
+            if (ParseObject(text) is not { } data)
+            {
+                return null;
+            }
+
+            var goods = new DevGoods(Field<uint>(data, "goodsId"), Field<string>(data, "iapId"), Field<uint>(data, "price"));
+            return new DevOrder(orderId, Field<ulong>(data, "accountId"), Field<int>(data, "serverId"), goods, Field<string>(data, "channel"))
+            {
+                Paid = Field<bool>(data, "paid"),
+            };
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    private static T Field<T>(JsonObject data, string name) =>
+        data[name] is JsonValue value && value.TryGetValue<T>(out var field) ? field : throw new FormatException("no " + name);
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -120,6 +185,7 @@ public sealed class DevPaymentServer
             "D" + (_nextOrder++).ToString("D8", CultureInfo.InvariantCulture) + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)),
             accountId, serverId, goods, channel);
         _orders[order.OrderId] = order;
+        Write(order);
         var amount = goods.Price.ToString(CultureInfo.InvariantCulture);
         var orderInfo = new JsonObject
         {
@@ -175,6 +241,7 @@ public sealed class DevPaymentServer
                     if (!order.Paid)
                     {
                         order.Paid = true;
+                        Write(order);
                         paid = order;
                     }
                 }

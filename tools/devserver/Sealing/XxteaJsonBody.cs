@@ -9,16 +9,15 @@ internal static class XxteaJsonBody
     /// <summary>The request's JSON object; null when the body is empty, too long, or does not open as one.</summary>
     public static async Task<JsonObject?> ReadAsync(HttpContext context, string key, int maxBytes)
     {
-        using var buffer = new MemoryStream();
-        await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
-        if (buffer.Length is 0 || buffer.Length > maxBytes)
+        var body = await DevServer.Startup.DevWebServices.ReadBounded(context, maxBytes).ConfigureAwait(false);
+        if (body is null or { Length: 0 })
         {
             return null;
         }
 
         try
         {
-            return JsonNode.Parse(XXTEA.Decrypt(buffer.ToArray(), key) ?? string.Empty) as JsonObject;
+            return JsonNode.Parse(XXTEA.Decrypt(body, key) ?? string.Empty) as JsonObject;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
         {

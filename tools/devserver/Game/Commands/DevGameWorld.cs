@@ -41,6 +41,16 @@ public sealed class DevGameWorld
 
     internal PublicShopInfo PublicShop { get; }
 
+    /// <summary>The next id <see cref="NewId"/> hands out; kept by the storage.</summary>
+    internal ulong NextId
+    {
+        get => _nextId;
+        set => _nextId = value;
+    }
+
+    /// <summary>Players whose state a request reached (it may have changed them); the storage writes and clears it.</summary>
+    internal HashSet<ulong> Touched { get; } = [];
+
     internal ulong NewId() => _nextId++;
 
     /// <summary>The player's state, made from the starting state on first sight.</summary>
@@ -53,10 +63,20 @@ public sealed class DevGameWorld
             Players[player.AccountId] = state;
         }
 
+        Touched.Add(player.AccountId);
         return state;
     }
 
-    internal PlayerState? Find(ulong accountId) => Players.GetValueOrDefault(accountId);
+    internal PlayerState? Find(ulong accountId)
+    {
+        var state = Players.GetValueOrDefault(accountId);
+        if (state is not null)
+        {
+            Touched.Add(accountId);
+        }
+
+        return state;
+    }
 
     /// <summary>The public profile others see; copied from the role by name (numbers differ).</summary>
     internal static RoleInfo ProfileOf(PlayerState state)
