@@ -93,6 +93,26 @@ public sealed class VxidAccountTests : IDisposable
         Assert.Equal("Ann", account.User.Name);
     }
 
+    [Fact]
+    public async Task A_signed_in_vxid_binds_another_guest_id_which_then_signs_in_to_it()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        var account = NewAccount(test);
+        var signedIn = new List<string?>();
+        account.Login((_, vxid, _) => signedIn.Add(vxid), "guest");
+        Pump(test, account, () => signedIn.Count == 1);
+
+        var bound = new List<bool>();
+        account.VXIDSystem.BindVxid(Vantor.VSDK.Platform.guest, "second-device", (ok, _) => bound.Add(ok));
+        Pump(test, account, () => bound.Count == 1);
+        Assert.True(bound[0]);
+
+        var second = new List<(bool Ok, string? Vxid)>();
+        account.VXIDSystem.CheckLogin(Vantor.VSDK.Platform.guest, "second-device", (ok, vxid, _) => second.Add((ok, vxid)));
+        Pump(test, account, () => second.Count == 1);
+        Assert.Equal((true, signedIn[0]), second[0]);
+    }
+
     [Theory]
     [InlineData(0, null)]
     [InlineData(105, "vxid 不存在 帐号不存在")]

@@ -88,7 +88,7 @@ public sealed class VXIDAccountSystem
         });
 
     public void BindVxid(Platform platform, string? str3rdPlatformId, OnResult callback) =>
-        Send(new BindVXIDProto { platform = platform.ToString(), platformId = str3rdPlatformId, vxid = _cachecLoginData?.vxid }, (ok, text) =>
+        Send(new BindVXIDProto { platform = platform.ToString(), platformId = str3rdPlatformId, vxid = _cachecLoginData?.vxid, validToken = _cachecLoginData?.validToken }, (ok, text) =>
         {
             if (!ok)
             {

@@ -29,6 +29,9 @@ public sealed class BindVXIDProto : Protocal
     public string? platformId { get; set; }
 
     public string? vxid { get; set; }
+
+    /// <summary>The token of the vxid's sign-in: without it anyone who knows a vxid could bind to it.</summary>
+    public string? validToken { get; set; }
 }
 
 public sealed class RequestVXIDProto : Protocal
