@@ -28,6 +28,10 @@ public sealed class AccountSystemTests
         var cid = system.account.cid;
         Assert.True(cid > 0);
         Assert.False(File.Exists(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile + ".tmp")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile)));
+        }
 
         // As after a restart: a new system reads the record and signs in at once.
         listener.Calls.Clear();
@@ -60,10 +64,18 @@ public sealed class AccountSystemTests
     [InlineData("not a sealed record")]
     [InlineData("{\"cid\":\"twelve\"}")]
     [InlineData("{\"cid\":5,\"deviceId\":\"another-device\"}")]
+    [InlineData("past the cap")]
     public async Task A_damaged_or_foreign_record_is_signed_out_with_a_warning(string saved)
     {
         await using var test = await PlatformTestHost.StartAsync();
-        if (saved.StartsWith('{'))
+        if (saved == "past the cap")
+        {
+            // A sound record that someone made larger than any record is: refused unread.
+            var record = "{\"cid\":5,\"GUEST\":\"" + new string('g', FileDocuments.MaxFileBytes) + "\"}";
+            Directory.CreateDirectory(AppFolders.PersistentDataPath);
+            File.WriteAllBytes(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile), XXTEA.Encrypt(record, FileDocuments.DocumentKey!));
+        }
+        else if (saved.StartsWith('{'))
         {
             FileDocuments.WriteText(AccountSystem.AccountFile, saved);
         }

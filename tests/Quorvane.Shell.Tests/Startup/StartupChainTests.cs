@@ -71,6 +71,49 @@ public sealed class StartupChainTests
         Assert.NotNull(GameObject.Find("MainScreen"));
     }
 
+    [Fact]
+    public async Task A_second_start_on_the_same_data_folder_signs_the_saved_account_in_without_registering_again()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "quorvane-two-starts-" + Guid.NewGuid().ToString("N"));
+        await using var server = new DevServer.DevGameServer();
+        await server.StartAsync();
+        try
+        {
+            var first = await SignInOnce(server, dataFolder);
+            var second = await SignInOnce(server, dataFolder);
+
+            Assert.Equal(1, first.Registers);
+            Assert.Equal(0, second.Registers);
+            Assert.Equal(first.Vxid, second.Vxid);
+            Assert.Equal(first.AccountLine, second.AccountLine);
+            Assert.Equal(1, server.Accounts.AccountCount);
+            Assert.Single(server.Players.All);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    // One start of the client from the login scene to the main scene, as a new process would make it.
+    private static async Task<(string Vxid, string? AccountLine, int Registers)> SignInOnce(DevServer.DevGameServer server, string dataFolder)
+    {
+        await using var test = await StartupFixture.StartAsync(server: server, dataFolder: dataFolder);
+        using var log = EngineLog.Capture();
+        string? accountLine = null;
+        test.LoadLoginScene();
+        var manager = test.Manager!;
+        test.Pump(() =>
+        {
+            accountLine ??= GameObject.Find(Vantor.VantorAccount.Hint.TopHintPath)?.GetComponent<Vantor.VantorAccount.Hint>()?.text.text;
+            return manager.IsFinished || manager.Current.State == ProcedureState.Error;
+        });
+
+        Assert.True(manager.IsFinished, "stopped at " + manager.Current.Type + ": " + manager.Current.ErrorKey);
+        Assert.StartsWith("当前账号：", accountLine, StringComparison.Ordinal);
+        return (Data.UserVXID, accountLine, log.Entries.Count(e => e.Message == "AccountServer Request register"));
+    }
+
     public static TheoryData<string, ProcedureType, string> Failures => new()
     {
         { "server error", ProcedureType.InitialServerConfig, "Loading_Error_02" },
