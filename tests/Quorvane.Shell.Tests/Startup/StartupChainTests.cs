@@ -233,6 +233,47 @@ public sealed class StartupChainTests
         LuaEventCenter.SetNativeHandler("LuaNetSend", null);
     }
 
+    [Theory]
+    [InlineData("https://updates.example.test/tq3x", true, "https://updates.example.test/tq3x", "opened")]
+    [InlineData("https://updates.example.test/a b;rm -rf ~", true, "https://updates.example.test/a%20b;rm%20-rf%20~", "opened")]
+    [InlineData("https://updates.example.test/tq3x", false, "https://updates.example.test/tq3x", "no URL opener")]
+    [InlineData("http://updates.example.test/tq3x", true, null, "not an absolute https address")]
+    [InlineData("file:///etc/passwd", true, null, "not an absolute https address")]
+    [InlineData("--help", true, null, "not an absolute https address")]
+    [InlineData("", true, null, "not an absolute https address")]
+    public async Task The_version_checks_confirm_hands_only_an_https_update_page_to_the_desktop_opener(
+        string downloadUrl, bool openerPresent, string? handedOn, string logged)
+    {
+        await using var test = await StartupFixture.StartAsync();
+        test.Server.ServerConfig.Edit = c =>
+        {
+            c["GameClientAppVersion"] = "0.2.0";
+            c["GameAppAndroidDownloadUrl"] = downloadUrl;
+        };
+        var opened = new List<string>();
+        UrlOpener.Launch = url =>
+        {
+            opened.Add(url);
+            return openerPresent;
+        };
+        test.LoadLoginScene();
+        var manager = test.Manager!;
+        Assert.False(test.RunToEndOrError());
+        Assert.Equal(ProcedureType.CheckAppVersion, manager.Current.Type);
+        using var log = EngineLog.Capture();
+
+        manager.ErrorBox!.Close(confirmed: true);
+
+        Assert.Equal(handedOn is null ? [] : [handedOn], opened);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith(CheckAppVersionProcedure.OpenUpdatePage + ": " + logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_desktop_opener_reports_a_program_that_is_not_there()
+    {
+        Assert.False(UrlOpener.Start("quorvane-no-such-url-opener", "https://updates.example.test/"));
+    }
+
     [Fact]
     public async Task With_the_box_closed_a_tap_on_the_background_enters_the_failed_step_again()
     {

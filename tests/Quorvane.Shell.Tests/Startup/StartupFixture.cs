@@ -115,6 +115,7 @@ public sealed class StartupFixture : IAsyncDisposable
     {
         GameInitialConfigDataManager.Reset();
         FileDocuments.ResetKey();
+        UrlOpener.Reset();
         StartupSettings.Reset();
         GameStartData.Reset();
         StartupServices.Reset();
