@@ -1,3 +1,4 @@
+using Google.Protobuf;
 using Host.Engine;
 using Host.UI;
 using Vantor.IAP;
@@ -125,6 +126,7 @@ public sealed class StartupChainTests
         { "banned", ProcedureType.GameLogin, GameLoginProcedure.AccountBannedKey },
         { "server full", ProcedureType.GameLogin, GameLoginProcedure.ServerFullKey },
         { "login refused", ProcedureType.GameLogin, "Loading_Error_16" },
+        { "login refused with a reply body", ProcedureType.GameLogin, "Loading_Error_16" },
         { "unusable game server url", ProcedureType.GameLogin, "Loading_Error_16" },
     };
 
@@ -135,6 +137,7 @@ public sealed class StartupChainTests
         await using var test = await StartupFixture.StartAsync();
         var config = test.Server.ServerConfig;
         var players = test.Server.Players;
+        using var refusing = fault == "login refused with a reply body" ? RefusingGameServer(test.Server.PlayerUrl) : null;
         Action mend = fault switch
         {
             "server error" => Set(() => config.Status = 500, () => config.Status = 200),
@@ -147,6 +150,7 @@ public sealed class StartupChainTests
             "server full" => Set(() => players.FullServers.Add(1), () => players.FullServers.Clear()),
             "login refused" => Set(() => config.Edit = c => { c["Servers"]![0]!["ServerId"] = 7; c["DefaultServerIds"] = new System.Text.Json.Nodes.JsonArray(7); }, () => players.ServerIds.Add(7)),
             "unusable game server url" => Set(() => config.Edit = c => c["Servers"]![0]!["GameServer"] = "ftp://127.0.0.1/game", () => config.Edit = null),
+            "login refused with a reply body" => Set(() => config.Edit = c => c["Servers"]![0]!["GameServer"] = refusing!.Url + "game", () => config.Edit = null),
             _ => throw new ArgumentOutOfRangeException(nameof(fault)),
         };
         test.LoadLoginScene();
@@ -302,6 +306,32 @@ public sealed class StartupChainTests
         test.Host.Step();
         test.Host.Input.TouchUp(0);
         test.Host.Step();
+    }
+
+    // A game server that refuses every login with a non-zero code and yet a whole reply, whose
+    // player server is a real one: only the code tells that the login failed.
+    private static CannedHttpServer RefusingGameServer(string playerUrl)
+    {
+        var reply = new CommonProto.ResponseProto
+        {
+            Command = (int)GameMessage.Command.C2SLogin,
+            Code = new CommonProto.ResultCode { Code = CommonProto.ErrorCode.ConfigError, Message = "refused" },
+            Data = Google.Protobuf.WellKnownTypes.Any.Pack(new GameMessage.S2C_Login
+            {
+                GameUrl = playerUrl + "/no-session",
+                ServerId = 1,
+                AccountId = 10001,
+                Token = "no-token",
+            }),
+        };
+        using var zipped = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(zipped, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            reply.WriteTo(gzip);
+        }
+
+        var body = zipped.ToArray();
+        return CannedHttpServer.Binary(_ => CannedHttpServer.Ok(body, "application/octet-stream"));
     }
 
     private static Action Set(Action spoil, Action mend)
