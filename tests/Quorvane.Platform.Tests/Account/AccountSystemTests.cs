@@ -44,6 +44,27 @@ public sealed class AccountSystemTests
         Assert.StartsWith("当前账号：", Panel<Hint>(Hint.TopHintPath)!.text.text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    public async Task The_real_name_form_follows_a_registration_only_when_authentication_is_used_and_due(bool useAuth, int stat)
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        test.Server.Accounts.NewAccountStat = stat;
+        var listener = new RecordingListener();
+        var system = Start(test, listener, useAuth: useAuth);
+
+        system.Login();
+        test.Pump(() => system.account.cid != 0);
+        test.Frames(2);
+
+        var formDue = useAuth && stat is not (0 or 1);
+        Assert.Equal(formDue, Panel<AuthenticationUI>(AuthenticationUI.Path) is not null);
+        Assert.Equal(formDue ? [] : ["login ok"], listener.Calls);
+    }
+
     [Fact]
     public async Task A_failed_guest_registration_ends_the_sign_in_as_failed_once()
     {
