@@ -5,14 +5,19 @@ namespace Quorvane.Shell.Tests;
 
 /// <summary>
 /// A clean process state for one test: the packed sample data as the application package,
-/// empty persistent and cache folders, no contexts or script registrations, and a host.
+/// empty persistent and cache folders, no contexts or script registrations, and a host. Given a
+/// data folder, the persistent and cache folders are the ones in it, kept after the test, as a
+/// second start of the client on the same machine would find them.
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
-    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "quorvane-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly string _scratch;
+    private readonly bool _ownsScratch;
 
-    public ShellFixture(GameHostOptions? options = null)
+    public ShellFixture(GameHostOptions? options = null, string? dataFolder = null)
     {
+        _ownsScratch = dataFolder is null;
+        _scratch = dataFolder ?? Path.Combine(Path.GetTempPath(), "quorvane-shell-" + Guid.NewGuid().ToString("N"));
         GameFrameWork.Shutdown();
         Context.Reset();
         LuaEventCenter.Reset();
@@ -36,7 +41,7 @@ public sealed class ShellFixture : IDisposable
         LuaBinder._pUICamera = null;
         PlayerPrefs.Reset();
         AppFolders.ResetToDefaults();
-        if (Directory.Exists(_scratch))
+        if (_ownsScratch && Directory.Exists(_scratch))
         {
             Directory.Delete(_scratch, recursive: true);
         }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Vantor.Content;
+using Vantor.Util;
 
 namespace DataPack;
 

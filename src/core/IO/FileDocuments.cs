@@ -5,19 +5,35 @@ namespace Vantor.Util;
 
 /// <summary>
 /// Small text files in the persistent data folder, sealed with XXTEA under the document key. The
-/// key is a setting the application supplies at start-up (<see cref="DocumentKey"/>), never a
-/// constant of the code.
+/// kit builds the key itself on first use from the application package's key file (a setting of
+/// the build, never a constant of the code), so it is there for the earliest reader.
 /// </summary>
 public static class FileDocuments
 {
-    private static string? _documentKey;
+    /// <summary>The largest file read or written: a document is a record of a few hundred bytes.</summary>
+    public const int MaxFileBytes = 16 * 1024;
 
-    /// <summary>The document key; reading and writing fail (empty text, nothing written) while it is unset.</summary>
+    private static BuiltKey? _key;
+
+    /// <summary>The document key of the current application package; null while the package has none (reads and writes then fail).</summary>
     public static string? DocumentKey
     {
-        get => Volatile.Read(ref _documentKey);
-        set => Volatile.Write(ref _documentKey, value);
+        get
+        {
+            var package = AppFolders.ApplicationPackagePath;
+            var built = Volatile.Read(ref _key);
+            if (built is null || !string.Equals(built.PackagePath, package, StringComparison.Ordinal))
+            {
+                built = new BuiltKey(package, DataKeyFile.Read(package));
+                Volatile.Write(ref _key, built);
+            }
+
+            return built.Key;
+        }
     }
+
+    /// <summary>Forgets the built key, as a new process starts without one (tests).</summary>
+    public static void ResetKey() => Volatile.Write(ref _key, null);
 
     /// <summary>The opened text of the file, or the empty text on any failure.</summary>
     public static string ReadText(string file)
@@ -31,7 +47,13 @@ public static class FileDocuments
 
         try
         {
-            return XXTEA.Decrypt(File.ReadAllBytes(path), key) ?? string.Empty;
+            if (OwnerOnlyFile.ReadAllBytes(path, MaxFileBytes) is not { } bytes)
+            {
+                TDebug.LogWarning($"FileDocuments:ReadText: {path} is larger than {MaxFileBytes} bytes; not read");
+                return string.Empty;
+            }
+
+            return XXTEA.Decrypt(bytes, key) ?? string.Empty;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -40,7 +62,7 @@ public static class FileDocuments
         }
     }
 
-    /// <summary>Seals the text and replaces the file's content; failures are logged and otherwise ignored.</summary>
+    /// <summary>Seals the text and replaces the file's content (owner only); failures are logged and otherwise ignored.</summary>
     public static void WriteText(string file, string text)
     {
         var key = DocumentKey;
@@ -51,10 +73,18 @@ public static class FileDocuments
             return;
         }
 
+        var sealedText = XXTEA.Encrypt(text ?? string.Empty, key);
+        if (sealedText.Length > MaxFileBytes)
+        {
+            // It could not be read back: keep the earlier file.
+            TDebug.LogWarning($"FileDocuments:WriteText: \"{file}\" would be larger than {MaxFileBytes} bytes; not written");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, XXTEA.Encrypt(text ?? string.Empty, key));
+            OwnerOnlyFile.WriteAllBytes(path, sealedText);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -74,4 +104,6 @@ public static class FileDocuments
 
         return Path.Combine(AppFolders.PersistentDataPath, file);
     }
+
+    private sealed record BuiltKey(string PackagePath, string? Key);
 }

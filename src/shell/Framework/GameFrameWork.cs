@@ -174,7 +174,6 @@ public sealed class GameFrameWork : Behaviour
     private static void Initialize()
     {
         Application.targetFrameRate = 60;
-        FileDocuments.DocumentKey = DataFileKey;
         App.Aes.LoadKey(AppFolders.ApplicationPackagePath);
         ScriptEvents.Handler = (name, args) => LuaEventCenter.SendEvent(name, args.Length switch
         {

@@ -148,9 +148,13 @@ public sealed class AccountPanelTests
         Assert.Equal(string.Empty, codePanel.wait.text);
 
         // The server refuses a second code within the minute of its own clock: the hint shows, and reGet again at once.
+        // The reply can land inside the click (a loopback answer may finish before the request's first frame), so
+        // reGet is looked at as the reply arrives, before the panel hears it.
+        bool? reGetWhileAsking = null;
+        AccountServer.instance!.onResponseSendSmsCode += _ => reGetWhileAsking ??= codePanel.reGet.Active;
         codePanel.reGet.Click();
-        Assert.False(codePanel.reGet.Active);
-        test.Pump(() => codePanel.reGet.Active);
+        test.Pump(() => codePanel.reGet.Active && reGetWhileAsking is not null);
+        Assert.False(reGetWhileAsking);
         Assert.True(HintShown("验证码发送过于频繁，请稍后再试"));
     }
 

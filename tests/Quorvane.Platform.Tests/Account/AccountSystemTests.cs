@@ -28,6 +28,10 @@ public sealed class AccountSystemTests
         var cid = system.account.cid;
         Assert.True(cid > 0);
         Assert.False(File.Exists(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile + ".tmp")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile)));
+        }
 
         // As after a restart: a new system reads the record and signs in at once.
         listener.Calls.Clear();
@@ -38,6 +42,27 @@ public sealed class AccountSystemTests
         Assert.Equal(1, test.Server.Accounts.AccountCount);
         test.Frames(2);
         Assert.StartsWith("当前账号：", Panel<Hint>(Hint.TopHintPath)!.text.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    public async Task The_real_name_form_follows_a_registration_only_when_authentication_is_used_and_due(bool useAuth, int stat)
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        test.Server.Accounts.NewAccountStat = stat;
+        var listener = new RecordingListener();
+        var system = Start(test, listener, useAuth: useAuth);
+
+        system.Login();
+        test.Pump(() => system.account.cid != 0);
+        test.Frames(2);
+
+        var formDue = useAuth && stat is not (0 or 1);
+        Assert.Equal(formDue, Panel<AuthenticationUI>(AuthenticationUI.Path) is not null);
+        Assert.Equal(formDue ? [] : ["login ok"], listener.Calls);
     }
 
     [Fact]
@@ -60,10 +85,18 @@ public sealed class AccountSystemTests
     [InlineData("not a sealed record")]
     [InlineData("{\"cid\":\"twelve\"}")]
     [InlineData("{\"cid\":5,\"deviceId\":\"another-device\"}")]
+    [InlineData("past the cap")]
     public async Task A_damaged_or_foreign_record_is_signed_out_with_a_warning(string saved)
     {
         await using var test = await PlatformTestHost.StartAsync();
-        if (saved.StartsWith('{'))
+        if (saved == "past the cap")
+        {
+            // A sound record that someone made larger than any record is: refused unread.
+            var record = "{\"cid\":5,\"GUEST\":\"" + new string('g', FileDocuments.MaxFileBytes) + "\"}";
+            Directory.CreateDirectory(AppFolders.PersistentDataPath);
+            File.WriteAllBytes(Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile), XXTEA.Encrypt(record, FileDocuments.DocumentKey!));
+        }
+        else if (saved.StartsWith('{'))
         {
             FileDocuments.WriteText(AccountSystem.AccountFile, saved);
         }

@@ -151,6 +151,33 @@ public sealed class PurchasePipelineTests : IDisposable
         Assert.Equal(["LastTransactionNotCompleted"], again.Responses);
     }
 
+    [Fact]
+    public async Task The_pending_purchase_file_is_the_owners_alone_and_one_past_the_cap_is_neither_read_nor_written()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        var path = XIAPPurchaseUtil.GetSavePath(User);
+        XIAPPurchaseUtil.SaveData(User, Pending(new string('r', 900)));
+        var kept = File.ReadAllBytes(path);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
+
+        using var log = EngineLog.Capture();
+        XIAPPurchaseUtil.SaveData(User, Pending(new string('r', XIAPPurchaseUtil.MaxFileBytes)));
+        Assert.Equal(kept, File.ReadAllBytes(path));
+        Assert.Single(XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!);
+
+        File.WriteAllBytes(path, Encoding.UTF8.GetBytes("{\"datas\":{" + string.Join(',', Enumerable.Range(0, 8000).Select(i => $"\"p{i}\":{{}}")) + "}}"));
+        Assert.Empty(XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("larger than", StringComparison.Ordinal)));
+    }
+
+    private static VantorSDKIAP.IAPDataSave Pending(string receipt) => new()
+    {
+        datas = new() { ["gem.small"] = new IAPPurchaseData.SaveData { productId = "gem.small", ReceiptData = receipt } },
+    };
+
     [Theory]
     [InlineData("u1001", true)]
     [InlineData("player_7-x", true)]

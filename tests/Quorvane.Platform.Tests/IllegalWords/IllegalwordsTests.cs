@@ -22,6 +22,9 @@ public sealed class DirtyWordsTests
     [InlineData("", "anything at all", false, "anything at all")]
     [InlineData("ab", "", false, "")]
     [InlineData("ab", ",,, !", false, ",,, !")]
+    [InlineData("坏蛋", "你好，世界", false, "你好，世界")]
+    [InlineData("ab", "a-b", true, "***")]
+    [InlineData("ab", "a_b", true, "***")]
     public void Finds_and_masks_only_the_listed_words(string list, string text, bool found, string masked)
     {
         var words = new DirtyWords<DicNode>();

@@ -38,6 +38,37 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.False(IAPSystem._isBusy);
     }
 
+    // The store's answers are what the channel paid, retold: a failure that still carries the
+    // transaction, or the success told again (and then a failure) while the server verifies it.
+    [Theory]
+    [InlineData("failed with a transaction", false, 0)]
+    [InlineData("answered again while verifying", true, 1)]
+    public async Task Each_purchase_has_exactly_one_result_whatever_else_the_store_answers(string answers, bool succeeds, int verifies)
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        var listener = new RecordingIapListener();
+        Start(test, listener, store: new RetellingStore(answers == "failed with a transaction"
+            ? (tell, _, tx) => tell(false, tx)
+            : (tell, _, tx) =>
+            {
+                tell(true, tx);
+                tell(true, tx);
+                tell(false, null);
+            }));
+        var verified = 0;
+        IAPServer.instance!.onResponseVerify += _ => verified++;
+
+        IAPSystem.Purchase(Gem60);
+        Panel(test).alipay.Click();
+        test.Pump(() => listener.Purchases.Count > 0);
+        test.Frames(30);
+
+        var order = Assert.Single(test.Server.Payments.Orders);
+        Assert.Equal([(succeeds, succeeds ? order.OrderId : null)], listener.Purchases);
+        Assert.Equal(verifies, verified);
+        Assert.False(IAPSystem._isBusy);
+    }
+
     [Fact]
     public async Task Taps_after_the_first_choice_start_no_second_order()
     {
@@ -170,5 +201,36 @@ public sealed class PurchaseFlowTests : IDisposable
         store.Initialize([], listener);
         Assert.Equal([false, true], listener.Initialized);
         Assert.Null(store.GetProduct(Gem60));
+    }
+
+    /// <summary>The maker's store, paying for real, whose answers to the flow a test rewrites.</summary>
+    private sealed class RetellingStore(Action<Action<bool, IAPTransaction?>, bool, IAPTransaction?> retell) : IStore
+    {
+        private readonly VantorStore _store = new();
+
+        public IAPServer.Platform platform => _store.platform;
+
+        public IAPServer.PayChannel payChannel => _store.payChannel;
+
+        public bool NeedVerify => _store.NeedVerify;
+
+        public void Initialize(IAPProduct[] products, IListener lintener) => _store.Initialize(products, new Retold(lintener, retell));
+
+        public void Purchase(string productId, string orderId, string orderInfo) => _store.Purchase(productId, orderId, orderInfo);
+
+        public void FinishTransaction(IAPTransaction transaction) => _store.FinishTransaction(transaction);
+
+        public IAPProduct? GetProduct(string productId) => _store.GetProduct(productId);
+
+        public void SelectChannel(IAPProduct product, Action<bool> selected) => _store.SelectChannel(product, selected);
+
+        public void CancelPurchase() => _store.CancelPurchase();
+
+        private sealed class Retold(IListener flow, Action<Action<bool, IAPTransaction?>, bool, IAPTransaction?> retell) : IListener
+        {
+            public void OnInitialize(bool success) => flow.OnInitialize(success);
+
+            public void OnPurchase(bool success, IAPTransaction? transaction) => retell(flow.OnPurchase, success, transaction);
+        }
     }
 }

@@ -51,8 +51,9 @@ internal sealed class PlatformTestHost : IAsyncDisposable
         var server = new DevGameServer(accounts: accounts);
         await server.StartAsync();
         var test = new PlatformTestHost(host, server, log, clock);
-        AppFolders.PersistentDataPath = test._folder;
-        FileDocuments.DocumentKey = "platform-test-document-key";
+        AppFolders.PersistentDataPath = Path.Combine(test._folder, "persistent");
+        AppFolders.ApplicationPackagePath = Path.Combine(test._folder, AppFolders.PackageFolderName);
+        DataKeyFile.Write(AppFolders.ApplicationPackagePath, "platform-test-document-key");
         PlayerPrefs.Reset();
         MainQueue.Clear();
         AccountServer.ResetInstance();
@@ -98,7 +99,6 @@ internal sealed class PlatformTestHost : IAsyncDisposable
         MainQueue.Clear();
         PlayerPrefs.Reset();
         AppFolders.ResetToDefaults();
-        FileDocuments.DocumentKey = null;
         try
         {
             Directory.Delete(_folder, recursive: true);

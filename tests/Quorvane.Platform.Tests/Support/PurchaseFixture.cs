@@ -30,14 +30,15 @@ internal static class PurchaseFixture
     }
 
     /// <summary>Starts the flow for a player of server 1 and answers the player.</summary>
-    public static DevPlayer Start(PlatformTestHost test, IListener listener, IAPProduct[]? products = null, string? serverUrl = null)
+    public static DevPlayer Start(PlatformTestHost test, IListener listener, IAPProduct[]? products = null, string? serverUrl = null,
+        IStore? store = null)
     {
         var player = test.Server.Players.Login("acc-" + Guid.NewGuid().ToString("N"), 1)!;
         _ = new WeixinConfig { appId = "wx-app" };
         WeixinSDKWrapper.Init();
         var config = new IAPConfig
         {
-            store = new VantorStore(),
+            store = store ?? new VantorStore(),
             serverUrl = serverUrl ?? test.Server.IapUrl,
             encryptKey = PlatformTestHost.PayloadKey,
             listener = listener,

@@ -1,3 +1,4 @@
+using Google.Protobuf;
 using Host.Engine;
 using Host.UI;
 using Vantor.IAP;
@@ -71,6 +72,49 @@ public sealed class StartupChainTests
         Assert.NotNull(GameObject.Find("MainScreen"));
     }
 
+    [Fact]
+    public async Task A_second_start_on_the_same_data_folder_signs_the_saved_account_in_without_registering_again()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "quorvane-two-starts-" + Guid.NewGuid().ToString("N"));
+        await using var server = new DevServer.DevGameServer();
+        await server.StartAsync();
+        try
+        {
+            var first = await SignInOnce(server, dataFolder);
+            var second = await SignInOnce(server, dataFolder);
+
+            Assert.Equal(1, first.Registers);
+            Assert.Equal(0, second.Registers);
+            Assert.Equal(first.Vxid, second.Vxid);
+            Assert.Equal(first.AccountLine, second.AccountLine);
+            Assert.Equal(1, server.Accounts.AccountCount);
+            Assert.Single(server.Players.All);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    // One start of the client from the login scene to the main scene, as a new process would make it.
+    private static async Task<(string Vxid, string? AccountLine, int Registers)> SignInOnce(DevServer.DevGameServer server, string dataFolder)
+    {
+        await using var test = await StartupFixture.StartAsync(server: server, dataFolder: dataFolder);
+        using var log = EngineLog.Capture();
+        string? accountLine = null;
+        test.LoadLoginScene();
+        var manager = test.Manager!;
+        test.Pump(() =>
+        {
+            accountLine ??= GameObject.Find(Vantor.VantorAccount.Hint.TopHintPath)?.GetComponent<Vantor.VantorAccount.Hint>()?.text.text;
+            return manager.IsFinished || manager.Current.State == ProcedureState.Error;
+        });
+
+        Assert.True(manager.IsFinished, "stopped at " + manager.Current.Type + ": " + manager.Current.ErrorKey);
+        Assert.StartsWith("当前账号：", accountLine, StringComparison.Ordinal);
+        return (Data.UserVXID, accountLine, log.Entries.Count(e => e.Message == "AccountServer Request register"));
+    }
+
     public static TheoryData<string, ProcedureType, string> Failures => new()
     {
         { "server error", ProcedureType.InitialServerConfig, "Loading_Error_02" },
@@ -82,6 +126,7 @@ public sealed class StartupChainTests
         { "banned", ProcedureType.GameLogin, GameLoginProcedure.AccountBannedKey },
         { "server full", ProcedureType.GameLogin, GameLoginProcedure.ServerFullKey },
         { "login refused", ProcedureType.GameLogin, "Loading_Error_16" },
+        { "login refused with a reply body", ProcedureType.GameLogin, "Loading_Error_16" },
         { "unusable game server url", ProcedureType.GameLogin, "Loading_Error_16" },
     };
 
@@ -92,6 +137,7 @@ public sealed class StartupChainTests
         await using var test = await StartupFixture.StartAsync();
         var config = test.Server.ServerConfig;
         var players = test.Server.Players;
+        using var refusing = fault == "login refused with a reply body" ? RefusingGameServer(test.Server.PlayerUrl) : null;
         Action mend = fault switch
         {
             "server error" => Set(() => config.Status = 500, () => config.Status = 200),
@@ -104,6 +150,7 @@ public sealed class StartupChainTests
             "server full" => Set(() => players.FullServers.Add(1), () => players.FullServers.Clear()),
             "login refused" => Set(() => config.Edit = c => { c["Servers"]![0]!["ServerId"] = 7; c["DefaultServerIds"] = new System.Text.Json.Nodes.JsonArray(7); }, () => players.ServerIds.Add(7)),
             "unusable game server url" => Set(() => config.Edit = c => c["Servers"]![0]!["GameServer"] = "ftp://127.0.0.1/game", () => config.Edit = null),
+            "login refused with a reply body" => Set(() => config.Edit = c => c["Servers"]![0]!["GameServer"] = refusing!.Url + "game", () => config.Edit = null),
             _ => throw new ArgumentOutOfRangeException(nameof(fault)),
         };
         test.LoadLoginScene();
@@ -190,6 +237,47 @@ public sealed class StartupChainTests
         LuaEventCenter.SetNativeHandler("LuaNetSend", null);
     }
 
+    [Theory]
+    [InlineData("https://updates.example.test/tq3x", true, "https://updates.example.test/tq3x", "opened")]
+    [InlineData("https://updates.example.test/a b;rm -rf ~", true, "https://updates.example.test/a%20b;rm%20-rf%20~", "opened")]
+    [InlineData("https://updates.example.test/tq3x", false, "https://updates.example.test/tq3x", "no URL opener")]
+    [InlineData("http://updates.example.test/tq3x", true, null, "not an absolute https address")]
+    [InlineData("file:///etc/passwd", true, null, "not an absolute https address")]
+    [InlineData("--help", true, null, "not an absolute https address")]
+    [InlineData("", true, null, "not an absolute https address")]
+    public async Task The_version_checks_confirm_hands_only_an_https_update_page_to_the_desktop_opener(
+        string downloadUrl, bool openerPresent, string? handedOn, string logged)
+    {
+        await using var test = await StartupFixture.StartAsync();
+        test.Server.ServerConfig.Edit = c =>
+        {
+            c["GameClientAppVersion"] = "0.2.0";
+            c["GameAppAndroidDownloadUrl"] = downloadUrl;
+        };
+        var opened = new List<string>();
+        UrlOpener.Launch = url =>
+        {
+            opened.Add(url);
+            return openerPresent;
+        };
+        test.LoadLoginScene();
+        var manager = test.Manager!;
+        Assert.False(test.RunToEndOrError());
+        Assert.Equal(ProcedureType.CheckAppVersion, manager.Current.Type);
+        using var log = EngineLog.Capture();
+
+        manager.ErrorBox!.Close(confirmed: true);
+
+        Assert.Equal(handedOn is null ? [] : [handedOn], opened);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith(CheckAppVersionProcedure.OpenUpdatePage + ": " + logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_desktop_opener_reports_a_program_that_is_not_there()
+    {
+        Assert.False(UrlOpener.Start("quorvane-no-such-url-opener", "https://updates.example.test/"));
+    }
+
     [Fact]
     public async Task With_the_box_closed_a_tap_on_the_background_enters_the_failed_step_again()
     {
@@ -218,6 +306,32 @@ public sealed class StartupChainTests
         test.Host.Step();
         test.Host.Input.TouchUp(0);
         test.Host.Step();
+    }
+
+    // A game server that refuses every login with a non-zero code and yet a whole reply, whose
+    // player server is a real one: only the code tells that the login failed.
+    private static CannedHttpServer RefusingGameServer(string playerUrl)
+    {
+        var reply = new CommonProto.ResponseProto
+        {
+            Command = (int)GameMessage.Command.C2SLogin,
+            Code = new CommonProto.ResultCode { Code = CommonProto.ErrorCode.ConfigError, Message = "refused" },
+            Data = Google.Protobuf.WellKnownTypes.Any.Pack(new GameMessage.S2C_Login
+            {
+                GameUrl = playerUrl + "/no-session",
+                ServerId = 1,
+                AccountId = 10001,
+                Token = "no-token",
+            }),
+        };
+        using var zipped = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(zipped, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            reply.WriteTo(gzip);
+        }
+
+        var body = zipped.ToArray();
+        return CannedHttpServer.Binary(_ => CannedHttpServer.Ok(body, "application/octet-stream"));
     }
 
     private static Action Set(Action spoil, Action mend)

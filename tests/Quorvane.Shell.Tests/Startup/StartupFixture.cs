@@ -21,12 +21,14 @@ public sealed class StartupFixture : IAsyncDisposable
 
     private readonly ShellFixture _shell;
     private readonly Action _restartFlow;
+    private readonly bool _ownsServer;
 
-    private StartupFixture(ShellFixture shell, DevGameServer server, Action restartFlow)
+    private StartupFixture(ShellFixture shell, DevGameServer server, bool ownsServer, Action restartFlow)
     {
         _restartFlow = restartFlow;
         _shell = shell;
         Server = server;
+        _ownsServer = ownsServer;
     }
 
     public DevGameServer Server { get; }
@@ -38,17 +40,28 @@ public sealed class StartupFixture : IAsyncDisposable
     /// <summary>The manager of the entry in the current login scene.</summary>
     public GameStartManager? Manager => GameObject.Find(GameStartEntry.ObjectName)?.GetComponent<GameStartEntry>()?.Manager;
 
-    public static async Task<StartupFixture> StartAsync(GameHostOptions? options = null, bool agreed = true)
+    /// <summary>
+    /// A fresh process against its own dev server; or, given them, against a running server and
+    /// on a data folder that an earlier start used (both stay the caller's).
+    /// </summary>
+    public static async Task<StartupFixture> StartAsync(GameHostOptions? options = null, bool agreed = true,
+        DevGameServer? server = null, string? dataFolder = null)
     {
         ResetPlatform();
-        var shell = new ShellFixture(options);
-        var server = new DevGameServer();
-        await server.StartAsync();
+        var shell = new ShellFixture(options, dataFolder);
+        var ownsServer = server is null;
+        if (server is null)
+        {
+            server = new DevGameServer();
+            await server.StartAsync();
+        }
+
         StartupSettings.Current = new StartupSettings { AppVersion = "0.1.0" };
         StartupSettings.Current.PointAt(server.BaseUrl);
         if (agreed)
         {
             PlayerPrefs.SetInt(AccountSystem.AgreePrivacyKey, 1);
+            PlayerPrefs.Save();
         }
 
         var restartFlow = AppCoreEngine.RestartFlow;
@@ -56,7 +69,7 @@ public sealed class StartupFixture : IAsyncDisposable
         host.Scenes.Register(LoginSceneName, _ => GameStartEntry.Create());
         host.Scenes.Register("GameMain", _ => { });
         AppCoreEngine.RestartFlow = () => host.Scenes.LoadAsync(LoginSceneName);
-        return new StartupFixture(shell, server, restartFlow);
+        return new StartupFixture(shell, server, ownsServer, restartFlow);
     }
 
     public void LoadLoginScene() => Host.Scenes.Load(LoginSceneName);
@@ -88,7 +101,11 @@ public sealed class StartupFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await Server.DisposeAsync();
+        if (_ownsServer)
+        {
+            await Server.DisposeAsync();
+        }
+
         _shell.Dispose();
         ResetPlatform();
         AppCoreEngine.RestartFlow = _restartFlow;
@@ -97,6 +114,8 @@ public sealed class StartupFixture : IAsyncDisposable
     private static void ResetPlatform()
     {
         GameInitialConfigDataManager.Reset();
+        FileDocuments.ResetKey();
+        UrlOpener.Reset();
         StartupSettings.Reset();
         GameStartData.Reset();
         StartupServices.Reset();

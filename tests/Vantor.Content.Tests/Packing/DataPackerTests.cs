@@ -1,4 +1,5 @@
 using DataPack;
+using Vantor.Util;
 
 namespace Vantor.Content.Tests;
 

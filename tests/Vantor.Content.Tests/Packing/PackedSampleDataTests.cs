@@ -4,6 +4,7 @@ using System.Text.Json;
 using DataPack;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
+using Vantor.Util;
 
 namespace Vantor.Content.Tests;
 

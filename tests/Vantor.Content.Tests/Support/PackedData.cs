@@ -1,3 +1,5 @@
+using Vantor.Util;
+
 namespace Vantor.Content.Tests;
 
 /// <summary>The sample data as the build packed it beside the test assembly, and its readable sources.</summary>

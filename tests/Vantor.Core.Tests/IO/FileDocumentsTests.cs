@@ -6,6 +6,8 @@ namespace Vantor.Core.Tests.IO;
 [Collection(SharedStateCollection.Name)]
 public sealed class FileDocumentsTests : IDisposable
 {
+    private const string Key = "test document key";
+
     // The persistent folder sits inside a private root, so a name that escapes it lands where
     // this test alone looks and is removed with the root.
     private readonly string _root = Directory.CreateTempSubdirectory("docs").FullName;
@@ -15,24 +17,26 @@ public sealed class FileDocumentsTests : IDisposable
     {
         _folder = Directory.CreateDirectory(Path.Combine(_root, "persistent")).FullName;
         AppFolders.PersistentDataPath = _folder;
-        FileDocuments.DocumentKey = "test document key";
+        AppFolders.ApplicationPackagePath = Package("package", Key);
+        FileDocuments.ResetKey();
     }
 
     public void Dispose()
     {
-        FileDocuments.DocumentKey = null;
+        FileDocuments.ResetKey();
         AppFolders.ResetToDefaults();
         Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
-    public void Written_text_is_sealed_on_disk_and_reads_back()
+    public void Written_text_is_sealed_on_disk_under_the_packages_key_and_reads_back()
     {
+        // Nothing but the package's key file: the kit builds the key at its first use.
         FileDocuments.WriteText("pending.dat", "订单 42");
         FileDocuments.WriteText("pending.dat", "order 43");
 
         var onDisk = File.ReadAllBytes(Path.Combine(_folder, "pending.dat"));
-        Assert.Equal("order 43", XXTEA.Decrypt(onDisk, "test document key"));
+        Assert.Equal("order 43", XXTEA.Decrypt(onDisk, Key));
         Assert.Equal("order 43", FileDocuments.ReadText("pending.dat"));
     }
 
@@ -45,8 +49,13 @@ public sealed class FileDocumentsTests : IDisposable
         Assert.Equal(string.Empty, FileDocuments.ReadText("missing.dat"));
         Assert.Equal(string.Empty, FileDocuments.ReadText("garbage.dat"));
 
-        FileDocuments.DocumentKey = "another key";
+        AppFolders.ApplicationPackagePath = Package("another", "another key");
         Assert.Equal(string.Empty, FileDocuments.ReadText("other.dat"));
+
+        AppFolders.ApplicationPackagePath = Path.Combine(_root, "no package");
+        Assert.Null(FileDocuments.DocumentKey);
+        FileDocuments.WriteText("unkeyed.dat", "x");
+        Assert.False(File.Exists(Path.Combine(_folder, "unkeyed.dat")));
     }
 
     [Theory]
@@ -61,7 +70,48 @@ public sealed class FileDocumentsTests : IDisposable
         FileDocuments.WriteText(name, "x");
 
         Assert.Equal(string.Empty, FileDocuments.ReadText(name));
-        Assert.Equal([_folder], Directory.GetFileSystemEntries(_root));
+        Assert.Equal([_folder], Directory.GetFileSystemEntries(_root).Where(e => e != AppFolders.ApplicationPackagePath));
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void A_file_past_the_cap_is_refused_with_a_warning_and_none_is_written_past_it()
+    {
+        var path = Path.Combine(_folder, "big.dat");
+        File.WriteAllBytes(path, XXTEA.Encrypt(new string('x', FileDocuments.MaxFileBytes), Key));
+        using var log = EngineLog.Capture();
+
+        Assert.Equal(string.Empty, FileDocuments.ReadText("big.dat"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("larger than", StringComparison.Ordinal));
+
+        FileDocuments.WriteText("kept.dat", "small");
+        FileDocuments.WriteText("kept.dat", new string('y', FileDocuments.MaxFileBytes));
+        Assert.Equal("small", FileDocuments.ReadText("kept.dat"));
+    }
+
+    [Fact]
+    public void Files_are_written_for_their_owner_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // no Unix file modes there
+        }
+
+        var path = Path.Combine(_folder, "mine.dat");
+        File.WriteAllText(path, "old");
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+
+        FileDocuments.WriteText("mine.dat", "new");
+        FileDocuments.WriteText("fresh.dat", "new");
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, "fresh.dat")));
+    }
+
+    private string Package(string name, string key)
+    {
+        var folder = Path.Combine(_root, name);
+        DataKeyFile.Write(folder, key);
+        return folder;
     }
 }

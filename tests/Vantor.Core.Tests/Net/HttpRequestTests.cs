@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Host.Engine;
 using Vantor.Util;
 
@@ -16,7 +13,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void Get_reports_body_and_status_on_the_main_thread()
     {
-        using var server = new TinyServer(_ => "HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello");
+        using var server = new CannedHttpServer(_ => "HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello");
         var result = RunUntilDone(done => HttpRequest.Get(server.Url + "config", done));
 
         Assert.True(result.IsSuccess);
@@ -29,7 +26,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void Http_error_status_is_not_sent_again()
     {
-        using var server = new TinyServer(_ => "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4\r\nConnection: close\r\n\r\noops");
+        using var server = new CannedHttpServer(_ => "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4\r\nConnection: close\r\n\r\noops");
         var result = RunUntilDone(done => HttpRequest.Post(server.Url, [new("op", "login")], done));
 
         Assert.True(result.IsHttpError);
@@ -44,7 +41,7 @@ public sealed class HttpRequestTests : IDisposable
     public void Post_sends_again_after_network_errors_up_to_three_attempts()
     {
         // The first two connections are dropped without an answer.
-        using var server = new TinyServer(n => n < 2 ? null : "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok");
+        using var server = new CannedHttpServer(n => n < 2 ? null : "HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok");
         var result = RunUntilDone(done => HttpRequest.Post(server.Url, [new("a", "1")], done), seconds: 15);
 
         Assert.True(result.IsSuccess);
@@ -87,89 +84,5 @@ public sealed class HttpRequestTests : IDisposable
         Assert.NotNull(result);
         Assert.Equal(mainThread, calledOn);
         return result;
-    }
-
-    /// <summary>A loopback peer answering each connection with the text the script gives (null: drop it).</summary>
-    private sealed class TinyServer : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly Func<int, string?> _answer;
-        private readonly CancellationTokenSource _stop = new();
-
-        public TinyServer(Func<int, string?> answer)
-        {
-            _answer = answer;
-            _listener.Start();
-            _ = Task.Run(Serve);
-        }
-
-        public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
-
-        public List<string> Requests { get; } = [];
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-            _stop.Dispose();
-        }
-
-        private async Task Serve()
-        {
-            try
-            {
-                for (int n = 0; ; n++)
-                {
-                    using var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                    var stream = client.GetStream();
-                    var request = await ReadRequest(stream);
-                    lock (Requests)
-                    {
-                        Requests.Add(request);
-                    }
-
-                    var answer = _answer(n);
-                    if (answer is null)
-                    {
-                        client.Client.LingerState = new LingerOption(true, 0); // reset, no answer
-                        continue;
-                    }
-
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
-                }
-            }
-            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
-            {
-            }
-        }
-
-        private static async Task<string> ReadRequest(NetworkStream stream)
-        {
-            var buffer = new byte[8192];
-            var text = new StringBuilder();
-            while (true)
-            {
-                int read = await stream.ReadAsync(buffer);
-                if (read == 0)
-                {
-                    return text.ToString();
-                }
-
-                text.Append(Encoding.UTF8.GetString(buffer, 0, read));
-                var s = text.ToString();
-                int end = s.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-                if (end < 0)
-                {
-                    continue;
-                }
-
-                var lengthLine = s.Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
-                int length = lengthLine is null ? 0 : int.Parse(lengthLine["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-                if (Encoding.UTF8.GetByteCount(s) - Encoding.UTF8.GetByteCount(s[..(end + 4)]) >= length)
-                {
-                    return s;
-                }
-            }
-        }
     }
 }

@@ -11,6 +11,9 @@ namespace Vantor.VSDK;
 /// </summary>
 public static class XIAPPurchaseUtil
 {
+    /// <summary>The largest file read or written: a few pending purchases with their receipts.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -51,7 +54,8 @@ public static class XIAPPurchaseUtil
                 return new T();
             }
 
-            var bytes = File.ReadAllBytes(path);
+            var bytes = OwnerOnlyFile.ReadAllBytes(path, MaxFileBytes)
+                ?? throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
             if (!string.IsNullOrEmpty(XIAPPurchaseConst.EncryptKey))
             {
                 bytes = XXTEA.DecryptByte(bytes, XIAPPurchaseConst.EncryptKey) ?? throw new InvalidDataException("the file does not open with the key");
@@ -68,7 +72,10 @@ public static class XIAPPurchaseUtil
         }
     }
 
-    /// <summary>Writes the record in full and then moves it into place, so a crash leaves the old file or the new one.</summary>
+    /// <summary>
+    /// Writes the record in full (owner only) and then moves it into place, so a crash leaves the
+    /// old file or the new one. A record too large to be read back is refused and the old file kept.
+    /// </summary>
     public static void SaveData<T>(string userId, T data)
     {
         var path = GetSavePath(userId);
@@ -78,8 +85,14 @@ public static class XIAPPurchaseUtil
             bytes = XXTEA.EncryptByte(bytes, XIAPPurchaseConst.EncryptKey);
         }
 
+        if (bytes.Length > MaxFileBytes)
+        {
+            TDebug.LogWarning($"{XIAPPurchaseConst.DebugName} pending purchases not saved: larger than {MaxFileBytes} bytes");
+            return;
+        }
+
         var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
+        OwnerOnlyFile.WriteAllBytes(temporary, bytes);
         File.Move(temporary, path, overwrite: true);
         TDebug.Log(XIAPPurchaseConst.DebugName, "save at " + path);
     }

@@ -1,15 +1,12 @@
-using Vantor.Core;
-
 namespace Quorvane.Shell;
 
-/// <summary>Fails when the configuration names a newer application version than this one; confirming points at the update page.</summary>
+/// <summary>Fails when the configuration names a newer application version than this one; confirming opens the update page.</summary>
 public sealed class CheckAppVersionProcedure() : ProcedureBase(ProcedureType.CheckAppVersion)
 {
-    public override void OnConfirm()
-    {
-        var url = ServerUrls.Checked(GameInitialConfigDataManager.Instance.Config?.GameAppAndroidDownloadUrl);
-        TDebug.Log("open game update page: " + (url ?? "(no usable address)"));
-    }
+    public const string OpenUpdatePage = "open game update page";
+
+    public override void OnConfirm() =>
+        UrlOpener.Open(GameInitialConfigDataManager.Instance.Config?.GameAppAndroidDownloadUrl, OpenUpdatePage);
 
     protected override void OnStart()
     {

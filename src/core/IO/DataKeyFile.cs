@@ -1,12 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vantor.Core;
 
-namespace Vantor.Content;
+namespace Vantor.Util;
 
 /// <summary>
 /// The data-file key is a setting of the build, not a constant of the code: the packer writes it
 /// into "DataKey.json" at the root of the application package ({"DataFileKey": "..."}) and the
-/// client reads it from there before it opens any table, script or setting file.
+/// client reads it from there before it opens any table, script, setting or document file.
 /// </summary>
 public sealed class DataKeyFile
 {
