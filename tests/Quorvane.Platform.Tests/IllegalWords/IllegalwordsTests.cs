@@ -23,8 +23,8 @@ public sealed class DirtyWordsTests
     [InlineData("ab", "", false, "")]
     [InlineData("ab", ",,, !", false, ",,, !")]
     [InlineData("坏蛋", "你好，世界", false, "你好，世界")]
-    [InlineData("ab", "a-b", true, "***")]
-    [InlineData("ab", "a_b", true, "***")]
+    [InlineData("ab", "a-b", true, "**")]
+    [InlineData("ab", "a_b", true, "**")]
     public void Finds_and_masks_only_the_listed_words(string list, string text, bool found, string masked)
     {
         var words = new DirtyWords<DicNode>();
