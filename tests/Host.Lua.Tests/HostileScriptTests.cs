@@ -32,6 +32,13 @@ public sealed class HostileScriptTests : IDisposable
                 _held.Add(native);
                 args.Vm.HoldNative(native, 1024 * 1024, _ => true, "Test.Hold");
                 return null;
+            })
+            .Function("Give", args =>
+            {
+                var native = new object();
+                args.Vm.HoldNative(native, 1024 * 1024, _ => true, "Test.Give", owner => _held.Remove(owner));
+                _held.Add(native);
+                return null;
             }));
         _vm.DoString("fail = Test.Fail");
     }
@@ -183,6 +190,31 @@ public sealed class HostileScriptTests : IDisposable
         _vm.Register(new LuaClass("Late").Function("Ping", _ => ["pong"]));
         _vm.SetGlobal("late", "yes");
         Assert.Equal(["pong", "yes"], Run("return Late.Ping(), late"));
+    }
+
+    [Theory]
+    // Ended on the cap, by held objects or by Lua's own allocations: what the call made is given back.
+    [InlineData("while true do Test.Give() end", 0)]
+    [InlineData("Test.Give() Test.Give() local s = 'x' while true do s = s .. s end", 0)]
+    [InlineData("Test.Give() Test.Call(function() while true do Test.Give() end end)", 0)]
+    // Ended otherwise, or not at all: it stays.
+    [InlineData("Test.Give() Test.Give() error('boom')", 2)]
+    [InlineData("Test.Give() Test.Give() while true do end", 2)]
+    [InlineData("Test.Give() Test.Give()", 2)]
+    public void A_call_that_ends_on_the_memory_cap_gives_back_what_it_made(string code, int kept)
+    {
+        Run("Test.Give()");
+        try
+        {
+            Run(code);
+        }
+        catch (LuaScriptException)
+        {
+        }
+
+        Assert.Equal(1 + kept, _held.Count);
+        Assert.Equal((1 + kept) * 1024L * 1024, _vm.NativeMemoryInUse);
+        Assert.Equal(2L, Run("return 1 + 1")[0]);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Google.Protobuf;
 using Host.Engine;
 using Host.Lua;
 using Quorvane.Battle;
+using Quorvane.Battle.Data;
 using Quorvane.BattleLogic;
 using Quorvane.Shell;
 using QuorvaneScript;
@@ -78,10 +79,11 @@ public sealed class DemoBattleScriptTests : IDisposable
         var start = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.StartBattle()"));
         Assert.Contains("StartBattle: no visual battle; call CreateBattle first", start.Message);
 
-        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        // Destroying when there is no battle does nothing, before the first battle and after the last.
         _client.Vm.DoString("BattleLuaWrapper.DestroyBattle()");
-        var twice = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.DestroyBattle()"));
-        Assert.Contains("DestroyBattle: no visual battle to destroy", twice.Message);
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        _client.Vm.DoString("BattleLuaWrapper.DestroyBattle() BattleLuaWrapper.DestroyBattle()");
+        Assert.False(BattleLuaWrapper.InBattle);
         Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("return BattleLuaWrapper.GetBattlePreload()"));
 
         // The teardown runs, and a new battle can be made and read afterwards.
@@ -89,6 +91,75 @@ public sealed class DemoBattleScriptTests : IDisposable
         var result = _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil); BattleLuaWrapper.SetCameraHeightRate(0.25); return BattleLuaWrapper.GetBattleTime(), BattleLuaWrapper.GetCameraHeightRate()");
         Assert.True((double)result[0]! > 0);
         Assert.Equal(0.25, (double)result[1]!, 3);
+    }
+
+    [Fact]
+    public void A_quality_level_without_a_row_is_refused_with_the_levels_there_are()
+    {
+        _client.Vm.DoString("BattleLuaWrapper.SetBattleQuality(1)");
+        var error = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.SetBattleQuality(7)"));
+
+        Assert.Contains("battle quality level 7 does not exist; the levels of BattleQuality_Config are 1, 2, 3", error.Message);
+        Assert.DoesNotContain("KeyNotFound", error.Message);
+        Assert.Equal(1u, BattleWorldQuality.Setting!.Id);
+        _client.Vm.DoString("BattleLuaWrapper.SetBattleQuality(3)");
+    }
+
+    public static TheoryData<string, string> OversizedDeploys => new()
+    {
+        { "empty records", "holds more than 30 squads; a battle holds 15 a side" },
+        { "one side", "holds 16 squads of side 0; a battle holds 15 a side" },
+        { "one record", "squad record 1 is 17000 bytes; a squad record is at most 16384" },
+        { "bytes", "deploy data of 500004 bytes; at most 491520 fit 30 squads" },
+        { "soldiers", "SoliderNum: is 4000000000; a squad brings at most 10000 soldiers" },
+        { "memory", "scripts reached their memory cap" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedDeploys))]
+    public void Deploy_data_past_what_a_battle_holds_is_refused_before_anything_is_built(string input, string message)
+    {
+        static CHeroData Squad(int team, uint soldiers = 10) => new() { TeamId = team, SoliderNum = soldiers };
+        static byte[] Heroes(IEnumerable<CHeroData> squads)
+        {
+            var heroes = new CHeroes();
+            heroes.HeroesData.AddRange(squads);
+            return heroes.ToByteArray();
+        }
+
+        byte[] deploy = input switch
+        {
+            "empty records" => [.. Enumerable.Repeat<byte[]>([0x0A, 0x00], 31).SelectMany(b => b)],
+            "one side" => Heroes(Enumerable.Range(0, 16).Select(_ => Squad(0))),
+            "one record" => [0x0A, 0xE8, 0x84, 0x01, .. new byte[17000]],
+            "bytes" => [0x12, 0xA0, 0xC2, 0x1E, .. new byte[500000]],
+            "soldiers" => Heroes([Squad(1, 4_000_000_000)]),
+            _ => Heroes(Enumerable.Range(0, 30).Select(i => Squad(i % 2, DeployDataBounds.MaxSoldiersPerSquad))),
+        };
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        var held = _client.Vm.NativeMemoryInUse;
+        _client.Vm.SetGlobal("Deploy", deploy);
+
+        var error = Assert.Throws<LuaScriptException>(() => _client.Vm.DoString("BattleLuaWrapper.InitializeDeployData(Deploy)"));
+
+        Assert.Contains(message, error.Message);
+        Assert.Null(VisualBattle.World!.SquadSpawner);
+        Assert.Equal(held, _client.Vm.NativeMemoryInUse);
+    }
+
+    [Fact]
+    public void A_deployed_battle_counts_against_the_scripts_memory_cap_until_it_is_destroyed()
+    {
+        _client.Vm.DoString("BattleLuaWrapper.CreateBattle(nil)");
+        var deploy = CDeployData.Parser.ParseFrom(CreateDeployFromExcelTool.BuildDeployData([new CreateDeployFromExcelTool.DeployData()]));
+        _client.Vm.SetGlobal("Deploy", deploy.DeployData[0].ToByteArray());
+        var before = _client.Vm.NativeMemoryInUse;
+        _client.Vm.DoString("BattleLuaWrapper.InitializeDeployData(Deploy)");
+
+        Assert.True(_client.Vm.NativeMemoryInUse - before >= 6 * 256 * 1024, $"the deploy holds {_client.Vm.NativeMemoryInUse - before} bytes");
+        _client.Vm.DoString("BattleLuaWrapper.DestroyBattle()");
+        Assert.Equal(before, _client.Vm.NativeMemoryInUse);
+        _client.Host.RunFrames(3);
     }
 
     [Fact]

@@ -45,6 +45,23 @@ public sealed class ScriptNativeCapTests : IDisposable
     }
 
     [Fact]
+    public void A_call_that_fills_the_cap_with_registrations_gives_them_back_and_the_next_call_runs()
+    {
+        _env.Vm.DoString("LuaEventCenter.RegisterEvent('Kept', function() end)");
+        var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString("while true do LuaEventCenter.RegisterEvent('Tick', function() end) end"));
+        Assert.Contains("memory cap", error.Message, StringComparison.Ordinal);
+
+        Assert.Equal(0, LuaEventCenter.CallbackCount("Tick"));
+        Assert.Equal(1, LuaEventCenter.CallbackCount("Kept"));
+        Assert.Equal(200L, _env.Vm.DoString("""
+            local t = {}
+            for i = 1, 200 do t[i] = string.rep('x', 1000) .. i LuaEventCenter.RegisterEvent('Tick', function() end) end
+            return #t
+            """)[0]);
+        Assert.Equal(200, LuaEventCenter.CallbackCount("Tick"));
+    }
+
+    [Fact]
     public void Widgets_are_built_only_on_a_live_canvas()
     {
         var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString("""

@@ -36,6 +36,26 @@ public sealed class CrowdFrameTests
     }
 
     [Fact]
+    public void Wander_and_arrive_steer_their_entities_in_the_frame()
+    {
+        using var world = new CrowdWorld();
+        var wanderer = world.Create(default, CrowdWorld.Steer(2f), ComponentType.ReadWrite<SteerWanderData>(), ComponentType.ReadWrite<RandomData>());
+        world.Set(wanderer, new SteerWanderData { Distance = 1f, Radius = 1f, Interval = 0.5f, Weight = 1f });
+        world.Set(wanderer, RandomData.Seeded(7));
+        var arriver = world.Create(default, CrowdWorld.Steer(2f), ComponentType.ReadOnly<SteerArriveData>());
+        world.Set(arriver, new SteerArriveData { Goal = new float2(5f, 0f), ArriveRadius = 10f, Weight = 1f });
+
+        world.Step(dt: 0.1f);
+
+        Assert.NotEqual(RandomData.Seeded(7).Value, world.Get<RandomData>(wanderer).Value);
+        Assert.True(math.length(world.Get<TransformData>(wanderer).Position) > 0.001f, "the wanderer stood still");
+
+        // Halfway into its radius it moves at a quarter of full speed, set outright.
+        SteeringTests.AssertNear(new float2(0.5f, 0f), world.Get<SteerData>(arriver).Velocity);
+        SteeringTests.AssertNear(new float2(0.05f, 0f), world.Get<TransformData>(arriver).Position);
+    }
+
+    [Fact]
     public void Keep_destination_forward_faces_the_goal_and_the_copy_jobs_build_world_matrices()
     {
         using var world = new CrowdWorld();

@@ -2,19 +2,22 @@ namespace Vantor.CrowdMove.Tests;
 
 public sealed class FormationKeepingTests
 {
-    private static readonly SteerKeepFormationData Keep = new() { Enable = true, Weight = 1f, SpeedRateRange = 0.3f, DistanceRate = new float2(0f, 0.5f) };
+    private static readonly SteerKeepFormationData Keep = new() { Enable = true, Weight = 1f, SpeedRateRange = 0.3f, DistanceRate = new float2(0.1f, 0.5f) };
 
-    // pawn (x, y) in a group at the origin facing +y, slot (0, 0) → speed rate, steer
+    // pawn (x, y) in a group at the origin facing +y, slot (x, 0) → speed rate, steer
     [Theory]
     [InlineData(0f, 0f, 1f, 0f, 0f)] // on the slot: nothing
     [InlineData(0f, -3f, 1.3f, 0f, 2.6f)] // 3 behind: rate capped at 1 + 0.3, pulled at full speed
     [InlineData(0f, 0.2f, 0.9f, 0f, 0f)] // ahead: only slowed
     [InlineData(0f, -0.5f, 1.25f, 0f, 1.25f)] // within one unit: pulled proportionally
-    public void A_member_is_sped_up_and_pulled_when_behind_and_slowed_when_ahead(float x, float y, float rate, float steerX, float steerY)
+    [InlineData(2f, 0f, 1f, 0f, 0f, 2f)] // on a slot off the centre line: nothing
+    [InlineData(3f, 0f, 1.1f, 0f, 0f, 2f)] // a unit beside it: sped up by the sideways rate
+    [InlineData(2f, -0.5f, 1.25f, 0f, 1.25f, 2f)] // behind it: pulled straight towards it
+    public void A_member_is_sped_up_and_pulled_when_behind_and_slowed_when_ahead(float x, float y, float rate, float steerX, float steerY, float slotX = 0f)
     {
         var steer = CrowdWorld.Steer(2f);
 
-        GroupMoveSystem.KeepFormation(ref steer, new float2(x, y), default, Keep, Math.TrsFloat3x3(default, default(float2)));
+        GroupMoveSystem.KeepFormation(ref steer, new float2(x, y), new float2(slotX, 0f), Keep, Math.TrsFloat3x3(default, default(float2)));
 
         Assert.Equal(rate, steer.MaxSpeedRate, 1e-5f);
         SteeringTests.AssertNear(new float2(steerX, steerY), steer.Steer);

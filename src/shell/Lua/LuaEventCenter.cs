@@ -32,6 +32,15 @@ public static class LuaEventCenter
         return holder;
     }
 
+    /// <summary>Drops one registration, when its holder still holds the callback it was made with.</summary>
+    internal static void UnRegisterCallback(string name, LuaCallbackObj holder, LuaCallback callback)
+    {
+        if (ReferenceEquals(holder.callback, callback) && Callbacks.TryGetValue(name, out var list) && list.Remove(holder))
+        {
+            Release(holder);
+        }
+    }
+
     /// <summary>Drops the script callbacks of one event; with <paramref name="obj"/>, only that object's.</summary>
     public static void UnRegisterEvent(string name, object? obj = null)
     {

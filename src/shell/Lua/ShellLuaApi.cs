@@ -122,9 +122,21 @@ internal static class ShellLuaApi
                 var function = args.Function(2) ?? throw new LuaBindingException("LuaEventCenter.RegisterEvent needs a function");
                 var callback = env.MakeCallback(function);
 
-                // Counted until its holder is dropped (or pooled again for another callback).
+                // Counted until its holder is dropped (or pooled again for another callback);
+                // dropped again when the call that made it ends on the memory cap.
                 LuaCallbackObj? holder = null;
-                vm.HoldNative(callback, ScriptNativeCosts.Registration, _ => holder is null || ReferenceEquals(holder.callback, callback), "LuaEventCenter.RegisterEvent");
+                vm.HoldNative(
+                    callback,
+                    ScriptNativeCosts.Registration,
+                    _ => holder is null || ReferenceEquals(holder.callback, callback),
+                    "LuaEventCenter.RegisterEvent",
+                    _ =>
+                    {
+                        if (holder is not null)
+                        {
+                            LuaEventCenter.UnRegisterCallback(name, holder, callback);
+                        }
+                    });
                 holder = LuaEventCenter.RegisterEvent(name, callback, args.Value(3), args.OptString(4));
                 return null;
             })

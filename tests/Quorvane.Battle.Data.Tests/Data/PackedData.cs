@@ -49,7 +49,7 @@ internal sealed class PackedData : IDisposable
 
     public static PackedData Empty()
     {
-        var root = Path.Combine(Path.GetTempPath(), "battle-data-tests", Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "battle-data-tests-" + Guid.NewGuid().ToString("N"));
         var data = new PackedData(root);
         Directory.CreateDirectory(Path.Combine(data.Source, "Config"));
         Directory.CreateDirectory(Path.Combine(data.Source, "Setting"));

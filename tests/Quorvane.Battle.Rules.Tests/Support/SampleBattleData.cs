@@ -26,7 +26,7 @@ public sealed class SampleBattleData : IDisposable
 
     public SampleBattleData()
     {
-        _root = Path.Combine(Path.GetTempPath(), "battle-rules-data", Guid.NewGuid().ToString("N"));
+        _root = Path.Combine(Path.GetTempPath(), "battle-rules-data-" + Guid.NewGuid().ToString("N"));
         string source = Path.Combine(_root, "data");
         Directory.CreateDirectory(Path.Combine(source, "Config"));
         Directory.CreateDirectory(Path.Combine(source, "Setting"));

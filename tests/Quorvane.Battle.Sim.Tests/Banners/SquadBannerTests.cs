@@ -12,7 +12,21 @@ namespace Quorvane.Battle.Sim.Tests;
 [Collection(BattleSimCollection.Name)]
 public sealed class SquadBannerTests
 {
+    private const uint Seed = 11;
+
     private static BattleHarness Harness() => new(more: [typeof(FakeFlagCloth)]);
+
+    /// <summary>Runs frames until every squad holds its banner: the packages open on worker threads, so this takes real time.</summary>
+    private static void AwaitBanners(BattleHarness harness, BattleWorld battle)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (battle.Squads.Any(s => FlagOf(s).Banner is null))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "the squads' banners never arrived");
+            Thread.Sleep(1);
+            harness.Frame();
+        }
+    }
 
     private static CHeroData Starred(CHeroData hero, uint stars)
     {
@@ -34,7 +48,10 @@ public sealed class SquadBannerTests
     public void Each_squad_gets_its_sides_banner_dressed_for_its_hero_and_floating_over_the_hero()
     {
         using var harness = Harness();
-        var battle = harness.Deploy(Starred(Deploys.Hero(1, 0, 1, 1, 4), 3), Starred(Deploys.Hero(2, 1, 1, 1, 4), 5));
+        var battle = harness.Deploy(Seed, Starred(Deploys.Hero(1, 0, 1, 1, 4), 3), Starred(Deploys.Hero(2, 1, 1, 1, 4), 5));
+
+        // The banners come by the asset loader's callbacks, which may take frames under load; once there they float to their places.
+        AwaitBanners(harness, battle);
         harness.Frame(60);
 
         var em = harness.EntityManager;
@@ -98,7 +115,8 @@ public sealed class SquadBannerTests
     public void A_vanished_squads_banner_turns_white_and_runs_off_its_sides_way_after_two_seconds()
     {
         using var harness = Harness();
-        var battle = harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        var battle = harness.Deploy(Seed, Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        AwaitBanners(harness, battle);
         harness.Frame(10);
         var blue = battle.Squads.Single(s => s.Side == SquadSide.Blue);
         var red = battle.Squads.Single(s => s.Side == SquadSide.Red);
@@ -152,7 +170,8 @@ public sealed class SquadBannerTests
     public void A_squad_without_hero_or_members_keeps_its_banner_over_the_logic_squad()
     {
         using var harness = Harness();
-        var battle = harness.Deploy(Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        var battle = harness.Deploy(Seed, Deploys.Hero(1, 0, 1, 1, 4), Deploys.Hero(2, 1, 1, 1, 4));
+        AwaitBanners(harness, battle);
         var squad = battle.Squads.Single(s => s.Side == SquadSide.Red);
         var em = harness.EntityManager;
         var squadEntity = squad.Data.GetValue<Entity>(SquadEcsComponent.ECS_ENTITY);

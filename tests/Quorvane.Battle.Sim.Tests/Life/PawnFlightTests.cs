@@ -58,16 +58,10 @@ public sealed class PawnFlightTests
     [InlineData(NoPhysicWeapons, 0, false, 0)]
     [InlineData(PhysicWeapons, -1, true, 0)]
     [InlineData(PhysicWeapons, 0, false, 1)]
-    public void A_fleeing_pawn_keeps_drops_or_loses_its_weapon_by_quality(uint quality, int weaponTemplate, bool held, int drops)
-    {
-        using var harness = new BattleHarness(frameSeconds: 0.1);
-        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
-        var dropped = new List<CreatePhysicEntityLinker>();
-        world.PhysicWeaponDropped += dropped.Add;
-        var em = harness.EntityManager;
-        BattleWorldQuality.Initialize(quality);
-        try
+    public void A_fleeing_pawn_keeps_drops_or_loses_its_weapon_by_quality(uint quality, int weaponTemplate, bool held, int drops) =>
+        AtQuality(quality, (harness, dropped) =>
         {
+            var em = harness.EntityManager;
             var (pawn, weapon, _) = RoutedPawn(em, delay: 0f, 8f, weaponTemplate);
             harness.Frame(3);
 
@@ -76,11 +70,62 @@ public sealed class PawnFlightTests
             Assert.Equal(held ? weapon : Entity.Null, em.GetComponentData<PawnAttachData>(pawn).WeaponEntity);
             Assert.Equal(drops, dropped.Count);
             Assert.All(dropped, d => Assert.Equal((float3.zero, float3.zero, 2f), (d.LinearVelocity, d.AngularVelocity, d.LifeTime)));
+        });
+
+    [Fact]
+    public void A_dying_pawn_throws_its_weapon_once_and_goes_with_its_horse_after_its_fade() =>
+        AtQuality(PhysicWeapons, (harness, dropped) =>
+        {
+            var em = harness.EntityManager;
+            var (pawn, weapon, horse) = DyingPawn(em);
+            harness.Frame(3);
+
+            var drop = Assert.Single(dropped);
+            Assert.Equal((0, 2f), (drop.PrefabPathIndex, drop.LifeTime));
+            Assert.InRange(drop.LinearVelocity.y, 8f, 12f); // thrown, not let fall as a fleeing pawn's
+            Assert.Equal(new float3(5f, 1f, 0f), drop.StartTransform.c3.xyz);
+            Assert.False(em.Exists(weapon));
+            Assert.NotEqual(PawnDyingData.State.None, em.GetComponentData<PawnDyingData>(pawn).CurState);
+
+            em.SetComponentData(pawn, new PawnDyingData { CurState = PawnDyingData.State.Fade, TimeStamp = BattleTime.TimeStamp });
+            harness.Frame(2);
+
+            Assert.False(em.Exists(pawn));
+            Assert.False(em.Exists(horse));
+            Assert.Single(dropped);
+        });
+
+    /// <summary>A deployed battle at a quality level, with the weapon drops that reach physics; the default level comes back after.</summary>
+    private static void AtQuality(uint quality, Action<BattleHarness, List<CreatePhysicEntityLinker>> test)
+    {
+        using var harness = new BattleHarness(frameSeconds: 0.1);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var dropped = new List<CreatePhysicEntityLinker>();
+        world.PhysicWeaponDropped += dropped.Add;
+        BattleWorldQuality.Initialize(quality);
+        try
+        {
+            test(harness, dropped);
         }
         finally
         {
             BattleWorldQuality.Initialize(BattleWorldQuality.DefaultLevel);
         }
+    }
+
+    private static (Entity Pawn, Entity Weapon, Entity Horse) DyingPawn(EntityManager em)
+    {
+        var weapon = em.CreateEntity(ComponentType.ReadWrite<LocalToWorld>());
+        em.SetComponentData(weapon, new LocalToWorld { Value = float4x4.Translate(new float3(5f, 1f, 0f)) });
+        var horse = em.CreateEntity(ComponentType.ReadWrite<LocalToWorld>());
+        var pawn = em.CreateEntity(
+            ComponentType.ReadWrite<PawnDyingData>(), ComponentType.ReadWrite<PawnAnimationRequestData>(), ComponentType.ReadWrite<PawnAttachData>(),
+            ComponentType.ReadWrite<RandomData>(), ComponentType.ReadWrite<LocalToWorld>());
+        em.SetComponentData(pawn, new PawnDyingData { DamageData = new DamageData { SourcePosition = new float3(0f, 0f, 0f) } });
+        em.SetComponentData(pawn, new PawnAttachData { WeaponEntity = weapon, HorseEntity = horse, WeaponPhysicPrefabPathIndex = 0 });
+        em.SetComponentData(pawn, RandomData.Seeded(9));
+        em.SetComponentData(pawn, new LocalToWorld { Value = float4x4.Translate(new float3(5f, 0f, 0f)) });
+        return (pawn, weapon, horse);
     }
 
     private static (Entity Pawn, Entity Weapon, Entity Horse) RoutedPawn(EntityManager em, float delay, float speed, int weaponTemplate)

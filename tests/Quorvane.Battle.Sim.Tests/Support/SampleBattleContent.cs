@@ -18,7 +18,7 @@ public sealed class SampleBattleContent : IDisposable
 
     public SampleBattleContent()
     {
-        _root = Path.Combine(Path.GetTempPath(), "battle-sim-data", Guid.NewGuid().ToString("N"));
+        _root = Path.Combine(Path.GetTempPath(), "battle-sim-data-" + Guid.NewGuid().ToString("N"));
         var folders = new DataFolders(Path.Combine(_root, "persistent"), Path.Combine(_root, "package"), Path.Combine(_root, "cache"));
         var packed = DataPacker.Pack(new DataPackOptions(RepositoryData, folders.ApplicationPackagePath, Key));
         if (!packed.Succeeded)

@@ -12,7 +12,7 @@ public sealed class DataFixture : IDisposable
 
     public DataFixture()
     {
-        Root = Path.Combine(Path.GetTempPath(), "vantor-content-tests", Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "vantor-content-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Source);
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Persistent);

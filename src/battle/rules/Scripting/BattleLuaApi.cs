@@ -1,4 +1,5 @@
 using Host.Lua;
+using Quorvane.Battle.Data;
 
 namespace QuorvaneScript;
 
@@ -10,6 +11,12 @@ namespace QuorvaneScript;
 public static class BattleLuaApi
 {
     public const string ClassName = "BattleLuaWrapper";
+
+    private const long SquadNativeBytes = 256 * 1024;
+    private const long SoldierNativeBytes = 2 * 1024;
+
+    /// <summary>The bytes are copied out of Lua and parsed into records the spawner keeps.</summary>
+    private const long DeployCopies = 3;
 
     public static void Register(LuaVm vm)
     {
@@ -28,7 +35,9 @@ public static class BattleLuaApi
             })
             .Function("InitializeDeployData", args =>
             {
-                BattleLuaWrapper.InitializeDeployData(args.Bytes(1) ?? throw new LuaBindingException($"bad argument #1 to '{args.FunctionName}' (string of bytes expected, got nil)"));
+                var bytes = args.Bytes(1) ?? throw new LuaBindingException($"bad argument #1 to '{args.FunctionName}' (string of bytes expected, got nil)");
+                var name = args.FunctionName;
+                BattleLuaWrapper.InitializeDeployData(bytes, size => HoldDeploy(vm, size, bytes.Length, name));
                 return null;
             })
             .Function("SetCampOverrideColor", args =>
@@ -54,7 +63,13 @@ public static class BattleLuaApi
             .Function("GetBattlePreload", _ => [BattleLuaWrapper.GetBattlePreload()])
             .Function("DestroyBattle", _ =>
             {
+                var battle = BattleLuaWrapper.CurrentBattle;
                 BattleLuaWrapper.DestroyBattle();
+                if (battle is not null)
+                {
+                    vm.ReleaseNative(battle);
+                }
+
                 return null;
             })
             .Function("GetBattleTime", _ => [BattleLuaWrapper.GetBattleTime()])
@@ -70,6 +85,17 @@ public static class BattleLuaApi
                 return null;
             })
             .Field("HpData", () => BattleLuaWrapper.HpData, value => BattleLuaWrapper.HpData = ToHpData(value)));
+    }
+
+    /// <summary>
+    /// A deployed battle counts against the scripts' memory cap until it is destroyed: its squads
+    /// with what they build and preload, and per soldier its pawn and pooled effects.
+    /// </summary>
+    private static void HoldDeploy(LuaVm vm, DeployDataBounds.DeploySize size, int byteCount, string what)
+    {
+        var battle = BattleLuaWrapper.CurrentBattle ?? throw new LuaBindingException($"{what}: no visual battle; call CreateBattle first");
+        var bytes = (size.Squads * SquadNativeBytes) + (size.Soldiers * SoldierNativeBytes) + (DeployCopies * (long)byteCount);
+        vm.HoldNative(battle, bytes, owner => ReferenceEquals(owner, BattleLuaWrapper.CurrentBattle), what);
     }
 
     /// <summary>Nil drops the array; otherwise exactly two numbers (Blue, Red), the shape the visual world writes into.</summary>

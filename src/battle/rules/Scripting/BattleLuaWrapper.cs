@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Quorvane;
+using Quorvane.Battle.Data;
 using Quorvane.BattleLogic;
 using Vantor.Core;
 
@@ -29,6 +30,9 @@ public static class BattleLuaWrapper
     /// <summary>Total hit points of Blue (0) and Red (1) in the visual battle; the scripts may read and replace it.</summary>
     public static float[]? HpData;
 
+    /// <summary>One object per visual battle, from its creation to its destruction: what is counted against the battle is held by it.</summary>
+    public static object? CurrentBattle { get; private set; }
+
     /// <summary>The slot holds a result not yet polled.</summary>
     public static bool FastBattleRes => Volatile.Read(ref _fastBattleRes);
 
@@ -51,6 +55,7 @@ public static class BattleLuaWrapper
         _sendLuaEvent = sendLuaEvent;
         InBattle = false;
         HpData = null;
+        CurrentBattle = null;
         if (visual is not null)
         {
             visual.GameEnded += _OnGameEnd;
@@ -75,9 +80,22 @@ public static class BattleLuaWrapper
 
         InBattle = true;
         HpData = hp;
+        CurrentBattle = new object();
     }
 
-    public static void InitializeDeployData(byte[] playerDeployData) => Live(nameof(InitializeDeployData)).InitializeDeployData(playerDeployData);
+    public static void InitializeDeployData(byte[] playerDeployData) => InitializeDeployData(playerDeployData, null);
+
+    /// <summary>
+    /// Refuses deploy data past what a battle holds before anything is built; <paramref name="reserve"/>
+    /// learns its size first and may refuse it too (the scripts' memory cap does).
+    /// </summary>
+    public static void InitializeDeployData(byte[] playerDeployData, Action<DeployDataBounds.DeploySize>? reserve)
+    {
+        var visual = Live(nameof(InitializeDeployData));
+        var size = DeployDataBounds.Check(playerDeployData);
+        reserve?.Invoke(size);
+        visual.InitializeDeployData(playerDeployData);
+    }
 
     public static void InitializeDemoBattleData() => Live(nameof(InitializeDemoBattleData)).InitializeDemoBattleData();
 
@@ -92,16 +110,17 @@ public static class BattleLuaWrapper
         return [required, optional];
     }
 
+    /// <summary>Starts the teardown of the visual battle; nothing when there is none.</summary>
     public static void DestroyBattle()
     {
-        var visual = Visual(nameof(DestroyBattle));
-        if (!InBattle)
+        if (!InBattle || _visual is not { } visual)
         {
-            throw new InvalidOperationException("DestroyBattle: no visual battle to destroy (never created, or destroyed already)");
+            return;
         }
 
         InBattle = false;
         HpData = null;
+        CurrentBattle = null;
         visual.DestroyBattle();
     }
 
@@ -130,9 +149,11 @@ public static class BattleLuaWrapper
     private static IVisualBattleFacade Live(string call) =>
         InBattle ? Visual(call) : throw new InvalidOperationException($"{call}: no visual battle; call CreateBattle first");
 
+    /// <summary>Starts a headless battle; deploy data past what a battle holds is refused before it starts.</summary>
     public static void Simulate(byte[] deployData)
     {
         TDebug.Log("Simulate");
+        DeployDataBounds.Check(deployData);
         long generation;
         BattleSimulatorThread? superseded;
         lock (SlotGate)

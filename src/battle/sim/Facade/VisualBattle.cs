@@ -73,8 +73,21 @@ public static class VisualBattle
         BattleWorldResource.EnableEnemyColorOverride = CampTint.TryGetColor(camp, out BattleWorldResource.EnemyOverrideColor);
     }
 
-    /// <summary>Selects the quality row in force for what is built from now on.</summary>
-    public static void SetBattleQuality(uint level) => BattleWorldQuality.Initialize(level);
+    /// <summary>
+    /// Selects the quality row in force for what is built from now on; a level without a row
+    /// is refused with the levels there are, and the row in force stays.
+    /// </summary>
+    public static void SetBattleQuality(uint level)
+    {
+        var rows = ConfigDataUtils.GetBattleConfigRoot()?.BattleQualityConfigItems;
+        if (rows is null || !rows.ContainsKey(level))
+        {
+            var levels = rows is { Count: > 0 } ? string.Join(", ", rows.Keys.Order()) : "none (BattleQuality_Config is empty or not loaded)";
+            throw new ArgumentException($"battle quality level {level} does not exist; the levels of BattleQuality_Config are {levels}");
+        }
+
+        BattleWorldQuality.Initialize(level);
+    }
 
     public static void StartBattle()
     {

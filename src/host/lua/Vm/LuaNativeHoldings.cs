@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Host.Engine;
 
 namespace Host.Lua;
 
@@ -16,6 +17,7 @@ internal sealed class LuaNativeHoldings
     private readonly Action _collectLua;
     private readonly ConditionalWeakTable<object, Entry> _byOwner = [];
     private readonly List<Entry> _entries = [];
+    private readonly List<(object Owner, Action<object> GiveBack)> _givenBackOnCap = [];
     private bool _sweptInThisCall;
 
     /// <param name="collectLua">Runs Lua's collector: objects scripts dropped still hold their native owners until it runs.</param>
@@ -25,9 +27,14 @@ internal sealed class LuaNativeHoldings
         _collectLua = collectLua;
     }
 
+    /// <summary>A holding was refused since the call began.</summary>
+    public bool RefusedInCall { get; private set; }
+
     public void NewCall()
     {
         _sweptInThisCall = false;
+        RefusedInCall = false;
+        _givenBackOnCap.Clear();
         if (_memory.Native > _memory.Limit / 2)
         {
             _sweptInThisCall = true;
@@ -35,8 +42,12 @@ internal sealed class LuaNativeHoldings
         }
     }
 
-    /// <summary>Adds the bytes to what the owner holds; the check gets the owner and says whether it still lives.</summary>
-    public void Hold(object owner, long bytes, Func<object, bool> alive, string what)
+    /// <summary>
+    /// Adds the bytes to what the owner holds; the check gets the owner and says whether it still
+    /// lives. <paramref name="giveBack"/>, when given, undoes the object should the call that made
+    /// it end on the memory cap.
+    /// </summary>
+    public void Hold(object owner, long bytes, Func<object, bool> alive, string what, Action<object>? giveBack = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(alive);
@@ -49,6 +60,7 @@ internal sealed class LuaNativeHoldings
 
         if (bytes > _memory.Free)
         {
+            RefusedInCall = true;
             throw new LuaBindingException($"{what}: scripts reached their memory cap of {_memory.Limit} bytes");
         }
 
@@ -61,6 +73,37 @@ internal sealed class LuaNativeHoldings
 
         entry.Bytes += bytes;
         _memory.Native += bytes;
+        if (giveBack is not null)
+        {
+            _givenBackOnCap.Add((owner, giveBack));
+        }
+    }
+
+    /// <summary>
+    /// Ends the outermost call: one that ended on the memory cap gives back, newest first, what it
+    /// made that can be undone, so its fill does not stay for the calls after it.
+    /// </summary>
+    public void EndCall(bool endedOnCap)
+    {
+        if (endedOnCap)
+        {
+            for (var i = _givenBackOnCap.Count - 1; i >= 0; i--)
+            {
+                var (owner, giveBack) = _givenBackOnCap[i];
+                try
+                {
+                    giveBack(owner);
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Warning($"giving back what a script made before its memory cap failed: {e.Message}");
+                }
+
+                Release(owner);
+            }
+        }
+
+        _givenBackOnCap.Clear();
     }
 
     public void Release(object owner)

@@ -114,12 +114,13 @@ public sealed class LuaVm : IDisposable
     /// to what the owner holds already), until <see cref="ReleaseNative"/>, until the owner is
     /// collected or until <paramref name="alive"/> says it is gone; the check gets the owner and
     /// should not hold on to it. Throws a <see cref="LuaBindingException"/> (a Lua error for the
-    /// script) when it does not fit.
+    /// script) when it does not fit. When the call from native code that made the object ends on
+    /// the memory cap, <paramref name="giveBack"/> (when given) undoes it and it no longer counts.
     /// </summary>
-    public void HoldNative(object owner, long bytes, Func<object, bool> alive, string what)
+    public void HoldNative(object owner, long bytes, Func<object, bool> alive, string what, Action<object>? giveBack = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _holdings.Hold(owner, bytes, alive, what);
+        _holdings.Hold(owner, bytes, alive, what, giveBack);
     }
 
     public void ReleaseNative(object owner) => _holdings.Release(owner);
@@ -690,6 +691,7 @@ public sealed class LuaVm : IDisposable
         {
             if (outermost)
             {
+                _holdings.EndCall(status != LuaStatus.OK && (refused || status == LuaStatus.ErrMem || _holdings.RefusedInCall));
                 AfterCall(status != LuaStatus.OK);
             }
         }

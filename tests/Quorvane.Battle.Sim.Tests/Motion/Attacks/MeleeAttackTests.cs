@@ -112,24 +112,45 @@ public sealed class MeleeAttackTests
         using var world = new FightWorld();
         var attacker = world.Pawn(0f, 0f);
         var target = world.Pawn(0f, 1f);
-        var melee = new PawnMeleeAttackingData { CurState = PawnMeleeAttackState.Attack, Stamina = 1f, AttackTimeLeft = 0.5f, AttackTriggerTimeLeft = 0.05f };
-        var request = default(PawnAnimationRequestData);
-        var transform = new TransformData { Position = new float2(0.5f, 0f), Forward = new float2(0f, 1f) };
-        var commands = new EntityCommandBuffer(Allocator.TempJob, world.Manager);
-        var targetData = Target(1f) with { Target = target };
 
-        Tick(commands, ref melee, ref request, ref transform, targetData, 0f, Row, attacker: attacker,
-            push: new PushData([2f, 1f, 0.5f, probability]), effectRate: effectRate, hitEffect: hitEffect, sound: sound);
-        commands.Playback(world.Manager);
-        commands.Dispose();
+        var damage = Land(world, attacker, target, new PushData([2f, 1f, 0.5f, probability]), effectRate, hitEffect, sound);
 
-        var damage = world.Manager.GetComponentData<DamageData>(target);
         Assert.Equal((attacker, new float3(0.5f, 0f, 0f), 0), (damage.Predator, damage.SourcePosition, damage.Age));
         Assert.Equal(pushes ? (2f, 1f, 0.5f) : (0f, 0f, 0f), (damage.PushHorizontalDis, damage.PushVerticalDis, damage.PushDuration));
         using var effects = world.Manager.CreateEntityQuery(ComponentType.ReadOnly<PendingEffectData>());
         Assert.Equal(effect ? 1 : 0, effects.CalculateEntityCount());
         using var sounds = world.Manager.CreateEntityQuery(ComponentType.ReadOnly<PlayOneShotSound>());
         Assert.Equal(sound == -1 ? [] : [3], sounds.ToComponentDataArray<PlayOneShotSound>(Allocator.Temp).ToArray().Select(s => s.AudioPathId));
+    }
+
+    [Fact]
+    public void Blows_push_about_as_often_as_their_probability_says()
+    {
+        using var world = new FightWorld();
+        var attacker = world.Pawn(0f, 0f);
+        var target = world.Pawn(0f, 1f);
+        var pushed = 0;
+        for (uint seed = 1; seed <= 400; seed++)
+        {
+            pushed += Land(world, attacker, target, new PushData([2f, 1f, 0.5f, 0.25f]), seed: seed).PushDuration > 0f ? 1 : 0;
+        }
+
+        Assert.InRange(pushed, 70, 130);
+    }
+
+    /// <summary>One blow landing on <paramref name="target"/>: the damage record it leaves there.</summary>
+    private static DamageData Land(FightWorld world, Entity attacker, Entity target, PushData push, float effectRate = 0f, int hitEffect = -1, int sound = 3, uint seed = 3)
+    {
+        var melee = new PawnMeleeAttackingData { CurState = PawnMeleeAttackState.Attack, Stamina = 1f, AttackTimeLeft = 0.5f, AttackTriggerTimeLeft = 0.05f };
+        var request = default(PawnAnimationRequestData);
+        var transform = new TransformData { Position = new float2(0.5f, 0f), Forward = new float2(0f, 1f) };
+        var commands = new EntityCommandBuffer(Allocator.TempJob, world.Manager);
+        var targetData = Target(1f) with { Target = target };
+
+        Tick(commands, ref melee, ref request, ref transform, targetData, 0f, Row, attacker: attacker, push: push, effectRate: effectRate, hitEffect: hitEffect, sound: sound, seed: seed);
+        commands.Playback(world.Manager);
+        commands.Dispose();
+        return world.Manager.GetComponentData<DamageData>(target);
     }
 
     [Fact]
@@ -156,7 +177,7 @@ public sealed class MeleeAttackTests
     };
 
     private static void Tick(EntityCommandBuffer commands, ref PawnMeleeAttackingData melee, ref PawnAnimationRequestData request, ref TransformData transform,
-        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f, int hitEffect = -1, int sound = 3)
+        PawnTargetData target, float intimidation, in MeleeAttackConfig row, float maxSpeed = 4f, Entity attacker = default, PushData push = default, float effectRate = 0f, int hitEffect = -1, int sound = 3, uint seed = 3)
     {
         var job = new BattlePawnMeleeAttackSystem.SwordsmanAttackJob
         {
@@ -164,7 +185,7 @@ public sealed class MeleeAttackTests
             EffectHitRate = effectRate,
             Commands = commands.ToConcurrent(),
             Setting = new BattlePawnMeleeAttackSystem.AttackSetting { CheckIntervalUnderReady = 0.5f, MaxOrderDistance = 10f, PursueStaminaCostPerSecond = 1f },
-            Rnd = RandomData.Seeded(3),
+            Rnd = RandomData.Seeded(seed),
         };
         var fighter = new BattlePawnMeleeAttackSystem.Fighter
         {

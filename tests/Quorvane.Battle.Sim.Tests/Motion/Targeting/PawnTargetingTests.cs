@@ -142,22 +142,24 @@ public sealed class PawnTargetingTests
         Assert.Equal(want, em.GetComponentData<PawnTargetData>(pawn).Target);
     }
 
-    [Fact]
-    public void A_hero_attacking_a_squad_with_a_hero_pawn_targets_that_hero()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // no hero pawn left: the hero falls back to its mode and takes a member
+    public void A_hero_targets_the_enemy_squads_hero_pawn_or_else_a_member(bool enemyHasHero)
     {
         using var harness = new BattleHarness();
         var em = harness.EntityManager;
         var enemy = Squad(em);
         var enemyHero = Pawn(em, enemy, new float3(0f, 0f, 30f), member: false, hero: true);
-        em.SetComponentData(enemy, new SquadHeroData { HeroEntity = enemyHero });
-        Pawn(em, enemy, new float3(0f, 0f, 1f));
+        em.SetComponentData(enemy, new SquadHeroData { HeroEntity = enemyHasHero ? enemyHero : Entity.Null });
+        var member = Pawn(em, enemy, new float3(0f, 0f, 1f));
         var own = Squad(em);
         Attack(em, own, enemy);
         var hero = Pawn(em, own, default, hero: true, member: false);
 
         harness.Frame(2);
 
-        Assert.Equal(enemyHero, em.GetComponentData<PawnTargetData>(hero).Target);
+        Assert.Equal(enemyHasHero ? enemyHero : member, em.GetComponentData<PawnTargetData>(hero).Target);
     }
 
     [Fact]
