@@ -76,6 +76,30 @@ public sealed class GizmoPassTests
         Assert.Equal([new GizmoLine(Vector3.One, Vector3.Zero, Color.white)], inner);
     }
 
+    [Fact]
+    public void A_wire_cube_is_its_twelve_edges_and_a_wire_sphere_three_circles_on_its_surface()
+    {
+        var center = new Vector3(1f, 2f, 3f);
+        var size = new Vector3(0.9f, 0.09f, 0.9f);
+        var cube = Gizmos.Record(() => Gizmos.DrawWireCube(center, size));
+        var sphere = Gizmos.Record(() => Gizmos.DrawWireSphere(center, 1f));
+
+        Assert.Equal(12, cube.Count);
+        Assert.Equal(12, cube.Select(l => (Min: Vector3.Min(l.from, l.to), Max: Vector3.Max(l.from, l.to))).Distinct().Count());
+        Assert.All(cube, l => Assert.Contains(new[] { size.X, size.Y, size.Z }, e => MathF.Abs(e - Vector3.Distance(l.from, l.to)) < 1e-5f));
+        Assert.All(cube, l => Assert.Equal(size / 2f, Vector3.Abs(l.from - center), new Vector3Comparer()));
+        Assert.Equal(3 * Gizmos.SphereSegments, sphere.Count);
+        Assert.All(sphere, l => Assert.Equal(1f, Vector3.Distance(l.from, center), 4));
+        Assert.Equal(0, Gizmos.Record(() => Gizmos.DrawWireSphere(center, 0f)).Count(l => l.from != center));
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     private static bool RedNear(FrameCapture frame, int x, int y)
     {
         for (int dy = -1; dy <= 1; dy++)
