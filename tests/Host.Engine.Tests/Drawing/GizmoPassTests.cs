@@ -12,15 +12,7 @@ public sealed class GizmoPassTests
     public void A_switched_on_line_shows_through_the_scene_camera_and_a_switched_off_pass_never_runs()
     {
         using var host = MeshDrawingTests.OpenWindow();
-        // 10 pixels per unit, world x 3 at the middle column: pixel x = (world x + 13) * 10, y = (world y + 12) * 10.
-        var camera = new Camera { position = new Vector3(3f, 0f, -10f), orthographic = true, orthographicSize = 12f };
-        new GameObject("scene").AddComponent<DrawHook>().Draw = draw =>
-        {
-            draw.Graphics.Begin(camera);
-            draw.Graphics.End();
-        };
-        var drawer = new GameObject("gizmos").AddComponent<LineDrawer>();
-        drawer.Line = (new Vector3(-5f, 0.05f, 0f), new Vector3(5f, 0.05f, 0f));
+        var drawer = SceneWithLine();
         try
         {
             Gizmos.enabled = false;
@@ -41,6 +33,39 @@ public sealed class GizmoPassTests
         {
             Gizmos.enabled = false;
         }
+    }
+
+    [Fact]
+    public void A_solid_box_shows_through_the_scene_camera_under_the_lines()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        var drawer = SceneWithLine();
+        drawer.Box = (Vector3.Zero, new Vector3(2f, 2f, 2f));
+        try
+        {
+            Gizmos.enabled = true;
+            var frame = host.CaptureFrame();
+            Screenshots.Save(frame, "gizmo_box");
+
+            // The face towards the camera is the gray darkened to 0.8.
+            Assert.True(frame.GetPixel(130, 110).IsCloseTo(new Color32(102, 102, 102), 12), $"no box face at world (0, -1): got {frame.GetPixel(130, 110)}");
+            Assert.True(frame.GetPixel(100, 110).IsCloseTo(Background, 8), "the box reaches past its edge at world x -1");
+            Assert.True(RedNear(frame, 130, 120), "the line is not drawn over the box");
+        }
+        finally
+        {
+            Gizmos.enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_windows_clipboard_is_the_desktops()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+
+        GUIUtility.systemCopyBuffer = "3|0|2";
+
+        Assert.Equal("3|0|2", GUIUtility.systemCopyBuffer);
     }
 
     [Fact]
@@ -77,27 +102,38 @@ public sealed class GizmoPassTests
     }
 
     [Fact]
-    public void A_wire_cube_is_its_twelve_edges_and_a_wire_sphere_three_circles_on_its_surface()
+    public void Solid_boxes_are_kept_only_by_a_recording_that_takes_them_and_a_wire_sphere_is_three_circles_on_its_surface()
     {
         var center = new Vector3(1f, 2f, 3f);
-        var size = new Vector3(0.9f, 0.09f, 0.9f);
-        var cube = Gizmos.Record(() => Gizmos.DrawWireCube(center, size));
-        var sphere = Gizmos.Record(() => Gizmos.DrawWireSphere(center, 1f));
+        var cubes = new List<GizmoCube>();
+        var lines = Gizmos.Record(() =>
+        {
+            Gizmos.color = Color.gray;
+            Gizmos.DrawCube(center, Vector3.One);
+            Gizmos.DrawWireSphere(center, 1f);
+        }, null, cubes);
 
-        Assert.Equal(12, cube.Count);
-        Assert.Equal(12, cube.Select(l => (Min: Vector3.Min(l.from, l.to), Max: Vector3.Max(l.from, l.to))).Distinct().Count());
-        Assert.All(cube, l => Assert.Contains(new[] { size.X, size.Y, size.Z }, e => MathF.Abs(e - Vector3.Distance(l.from, l.to)) < 1e-5f));
-        Assert.All(cube, l => Assert.Equal(size / 2f, Vector3.Abs(l.from - center), new Vector3Comparer()));
-        Assert.Equal(3 * Gizmos.SphereSegments, sphere.Count);
-        Assert.All(sphere, l => Assert.Equal(1f, Vector3.Distance(l.from, center), 4));
-        Assert.Equal(0, Gizmos.Record(() => Gizmos.DrawWireSphere(center, 0f)).Count(l => l.from != center));
+        Assert.Equal([new GizmoCube(center, Vector3.One, Color.gray)], cubes);
+        Assert.Empty(Gizmos.Record(() => Gizmos.DrawCube(center, Vector3.One)));
+        Assert.Equal(3 * Gizmos.SphereSegments, lines.Count);
+        Assert.All(lines, l => Assert.Equal(1f, Vector3.Distance(l.from, center), 4));
     }
 
-    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    /// <summary>
+    /// A pass into the window through an orthographic camera, 10 pixels per unit, world x 3 at the middle
+    /// column (pixel x = (world x + 13) * 10, y = (world y + 12) * 10), and a red line across world x -5 to 5.
+    /// </summary>
+    private static LineDrawer SceneWithLine()
     {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;
-
-        public int GetHashCode(Vector3 v) => 0;
+        var camera = new Camera { position = new Vector3(3f, 0f, -10f), orthographic = true, orthographicSize = 12f };
+        new GameObject("scene").AddComponent<DrawHook>().Draw = draw =>
+        {
+            draw.Graphics.Begin(camera);
+            draw.Graphics.End();
+        };
+        var drawer = new GameObject("gizmos").AddComponent<LineDrawer>();
+        drawer.Line = (new Vector3(-5f, 0.05f, 0f), new Vector3(5f, 0.05f, 0f));
+        return drawer;
     }
 
     private static bool RedNear(FrameCapture frame, int x, int y)
@@ -117,11 +153,19 @@ public sealed class GizmoPassTests
     {
         public (Vector3 From, Vector3 To) Line { get; set; }
 
+        public (Vector3 Center, Vector3 Size)? Box { get; set; }
+
         public int Calls { get; private set; }
 
         public void OnDrawGizmos()
         {
             Calls++;
+            if (Box is { } box)
+            {
+                Gizmos.color = Color.gray;
+                Gizmos.DrawCube(box.Center, box.Size);
+            }
+
             Gizmos.color = Color.red;
             Gizmos.DrawLine(Line.From, Line.To);
         }

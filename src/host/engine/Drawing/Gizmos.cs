@@ -15,6 +15,9 @@ public static class Gizmos
     private static List<GizmoLine>? _lines;
 
     [ThreadStatic]
+    private static List<GizmoCube>? _cubes;
+
+    [ThreadStatic]
     private static Color? _color;
 
     /// <summary>Whether drawn frames run the gizmo pass; off until someone switches it on.</summary>
@@ -29,33 +32,8 @@ public static class Gizmos
 
     public static void DrawLine(Vector3 from, Vector3 to) => _lines?.Add(new GizmoLine(from, to, color));
 
-    /// <summary>The twelve edges of an axis-aligned box.</summary>
-    public static void DrawWireCube(Vector3 center, Vector3 size)
-    {
-        if (_lines is null)
-        {
-            return;
-        }
-
-        var h = size / 2f;
-        Span<Vector3> corners = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++)
-        {
-            corners[i] = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-        }
-
-        // Corners i and j share an edge when their indices differ in one bit.
-        for (int i = 0; i < 8; i++)
-        {
-            for (int bit = 1; bit < 8; bit <<= 1)
-            {
-                if ((i & bit) == 0)
-                {
-                    DrawLine(corners[i], corners[i | bit]);
-                }
-            }
-        }
-    }
+    /// <summary>A solid axis-aligned box; kept only by a recording that takes boxes.</summary>
+    public static void DrawCube(Vector3 center, Vector3 size) => _cubes?.Add(new GizmoCube(center, size, color));
 
     /// <summary>A sphere as its three great circles about the axes, of <see cref="SphereSegments"/> lines each.</summary>
     public static void DrawWireSphere(Vector3 center, float radius)
@@ -93,13 +71,18 @@ public static class Gizmos
     /// Runs <paramref name="draw"/> and returns the lines it drew, appended to <paramref name="into"/> when given.
     /// Whether <see cref="enabled"/> is on does not matter here. The caller's recording and colour come back after.
     /// </summary>
-    public static List<GizmoLine> Record(Action draw, List<GizmoLine>? into = null)
+    public static List<GizmoLine> Record(Action draw, List<GizmoLine>? into = null) => Record(draw, into, null);
+
+    /// <summary>The same, with the solid boxes drawn appended to <paramref name="cubes"/> (dropped when it is null).</summary>
+    public static List<GizmoLine> Record(Action draw, List<GizmoLine>? into, List<GizmoCube>? cubes)
     {
         ArgumentNullException.ThrowIfNull(draw);
         var outer = _lines;
+        var outerCubes = _cubes;
         var outerColor = _color;
         var lines = into ?? [];
         _lines = lines;
+        _cubes = cubes;
         _color = null;
         try
         {
@@ -108,6 +91,7 @@ public static class Gizmos
         finally
         {
             _lines = outer;
+            _cubes = outerCubes;
             _color = outerColor;
         }
 
