@@ -92,7 +92,7 @@ public sealed class FormationEditorTests : IDisposable
     }
 
     [Fact]
-    public void Save_and_load_go_through_the_data_folder_and_a_file_that_cannot_be_read_is_logged_with_its_path()
+    public void Save_and_load_go_through_the_data_folder_and_a_file_that_cannot_be_read_is_logged_and_loses_no_layout()
     {
         _host.MakeCurrent();
         _editor.Run(FormationEditor.NewCommand);
@@ -112,9 +112,21 @@ public sealed class FormationEditorTests : IDisposable
         using var log = EngineLog.Capture();
         _editor.Run(FormationEditor.LoadCommand);
 
-        Assert.Null(_editor.Layout);
+        Assert.True(_editor.Layout!.IsOccupied(1, 1));
         Assert.True(log.Contains(LogLevel.Error, "Load " + _folder + "/bad.bytes"));
+        _editor.Path = "missing.bytes";
+        _editor.Run(FormationEditor.LoadCommand);
+        Assert.True(_editor.Layout!.IsOccupied(1, 1));
     }
+
+    [Theory]
+    [InlineData("4x6", 4, 6)]
+    [InlineData("0x3", 0, 3)]
+    [InlineData("4x", -1, -1)]
+    [InlineData("-1x3", -1, -1)]
+    [InlineData("4x6x2", -1, -1)]
+    public void A_new_layouts_size_is_given_as_rows_x_columns(string text, int rows, int columns) =>
+        Assert.Equal(rows < 0 ? null : new int2(rows, columns), Program.ParseSize(text));
 
     private static Vector3 Cell(int row, int column) => new(-1.5f + column + 0.5f, 0f, -1f + row + 0.5f);
 

@@ -62,12 +62,13 @@ public sealed class FormationEditor : Behaviour, IDrawHook, IDrawGizmos
         _editFormationData = new EditFormationData(FormationSize);
     }
 
+    /// <summary>Replaces the layout with the file's; a file that cannot be read leaves the layout as it was.</summary>
     public void Load()
     {
+        var loaded = new EditFormationData(FullPath);
         _editFormationData?.Dispose();
-        _editFormationData = null;
-        _editFormationData = new EditFormationData(FullPath);
-        FormationSize = _editFormationData.Size;
+        _editFormationData = loaded;
+        FormationSize = loaded.Size;
     }
 
     public void Save() => _editFormationData?.Save(FullPath);

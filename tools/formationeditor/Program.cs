@@ -1,11 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Host.Engine;
 
 namespace Vantor.CrowdMove;
 
 /// <summary>
-/// Opens the formation editing scene: formationeditor [--data FOLDER] [--path FILE].
-/// The layout file is FOLDER/FILE (by default ./formation.bytes).
+/// Opens the formation editing scene: formationeditor [--data FOLDER] [--path FILE] [--size ROWSxCOLUMNS].
+/// The layout file is FOLDER/FILE (by default ./formation.bytes); "New" makes a layout of the size (10x10).
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,7 @@ public static class Program
     {
         string dataFolder = Directory.GetCurrentDirectory();
         string path = "formation.bytes";
+        int2? size = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,8 +25,12 @@ public static class Program
                 case "--path" when i + 1 < args.Length:
                     path = args[++i];
                     break;
+                case "--size" when i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed:
+                    size = parsed;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: formationeditor [--data FOLDER] [--path FILE]");
+                    Console.Error.WriteLine($"bad argument {args[i]}; usage: {Usage}");
                     return 2;
             }
         }
@@ -40,9 +46,23 @@ public static class Program
         editor.Path = path;
         editor.EditCamera = camera;
         editor.Ground = ground;
+        editor.FormationSize = size ?? editor.FormationSize;
         Gizmos.enabled = true;
         host.Run();
         return 0;
+    }
+
+    private const string Usage = "formationeditor [--data FOLDER] [--path FILE] [--size ROWSxCOLUMNS]";
+
+    /// <summary>"ROWSxCOLUMNS", each 0 or more; null for anything else.</summary>
+    public static int2? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int rows)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int columns)
+            ? new int2(rows, columns)
+            : null;
     }
 
     /// <summary>Looking down at the origin from behind and above, so the front rows are at the top of the screen.</summary>

@@ -69,7 +69,7 @@ public sealed class SampleSpineSequenceAnimation : Behaviour, IDrawHook
         {
             target.Play(AnimationName, Frame / PreviewFrameRate);
             target.TimeScale = 0f;
-            target.Update(0f);
+            target.Apply();
         }
     }
 
