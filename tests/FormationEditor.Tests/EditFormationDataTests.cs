@@ -1,6 +1,7 @@
 using System.Numerics;
 using Host.Engine;
 using Host.Entities.Mathematics;
+using Vantor.Core;
 
 namespace Vantor.CrowdMove.Tests;
 
@@ -96,15 +97,47 @@ public sealed class EditFormationDataTests : IDisposable
         Assert.Equal(32 + 24, new FileInfo(path).Length);
     }
 
-    [Theory]
-    [InlineData(0f, 10f, 0f, 0f, -1f, 0f, true)]
-    [InlineData(0f, 10f, 0f, 1f, 0f, 0f, false)] // parallel to the ground
-    [InlineData(0f, 10f, 0f, 0f, 1f, 0f, false)] // pointing away
-    public void The_pointer_meets_the_ground_plane(float ox, float oy, float oz, float dx, float dy, float dz, bool hits)
+    [Fact]
+    public void The_counter_sits_at_the_bottom_and_the_debug_pass_draws_the_grid_and_a_gray_box_per_occupied_cell()
     {
-        var point = FormationEditor.GroundPoint(new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz)));
+        using var layout = new EditFormationData(new int2(2, 3));
+        Occupy(layout, (1, 2), (0, 0));
+        var cubes = new List<GizmoCube>();
+
+        var lines = Gizmos.Record(layout.DrawGrid, null, cubes);
+
+        // 500 x 50 with its top 20 px above the bottom: below the screen's bottom edge by 30.
+        Assert.Equal(new Rect(540f, -30f, 500f, 50f), EditFormationData.LabelRect(1280, 720));
+        Assert.Equal("2/6", layout.Label());
+        Assert.Equal(4 + 3, lines.Count);
+        Assert.All(lines, l => Assert.Equal((Color.white, 0f, 0f), (l.color, l.from.Y, l.to.Y)));
+        Assert.Contains(lines, l => l.from == new Vector3(1.5f, 0f, -1f) && l.to == new Vector3(1.5f, 0f, 1f));
+        Assert.Equal(
+            [new GizmoCube(new Vector3(-1f, 0f, -0.5f), new Vector3(0.9f, 0.09f, 0.9f), Color.gray), new GizmoCube(new Vector3(1f, 0f, 0.5f), new Vector3(0.9f, 0.09f, 0.9f), Color.gray)],
+            cubes);
+    }
+
+    // A ray into the scene's physics: the ground body's top, and nothing where there is no body.
+    [Theory]
+    [InlineData(1f, 10f, 2f, 0f, -1f, 0f, true)]
+    [InlineData(0f, 10f, 0f, 1f, -1f, 0.5f, true)]
+    [InlineData(0f, 10f, 0f, 1f, 0f, 0f, false)]      // parallel to the ground, above it
+    [InlineData(0f, 10f, 0f, 0f, 1f, 0f, false)]      // pointing away
+    [InlineData(500f, 10f, 0f, 0f, -1f, 0f, false)]   // past the ground's edge, where the plane y = 0 goes on
+    public void The_pointer_meets_the_ground_where_its_ray_hits_the_scenes_physics(float ox, float oy, float oz, float dx, float dy, float dz, bool hits)
+    {
+        using var ground = new EditorGround();
+        var ray = new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
+
+        var point = ground.Cast(ray);
 
         Assert.Equal(hits, point.HasValue);
+        if (hits)
+        {
+            var expected = ray.GetPoint(oy / -ray.direction.Y);
+            Assert.Equal(expected.X, point!.Value.x, 3);
+            Assert.Equal(expected.Z, point.Value.y, 3);
+        }
     }
 
     private static void Occupy(EditFormationData layout, params (int Row, int Column)[] cells)

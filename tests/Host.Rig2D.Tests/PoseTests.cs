@@ -67,6 +67,21 @@ public class PoseTests
     }
 
     [Fact]
+    public void Play_jumps_to_a_share_of_the_animation_without_a_cross_fade_even_when_it_is_playing()
+    {
+        var (skeleton, state) = Play("Swing", 0.5f);
+        state.SetAnimation("Rest", loop: true);
+
+        Assert.True(state.Play("Swing", 0.25f));
+        Assert.False(state.Play("Fly01", 0f));
+        state.Apply();
+
+        Assert.False(state.IsMixing);
+        Assert.Equal(0.25f, state.Time, Tolerance);
+        Assert.Equal(22.5f, skeleton.FindBone("arm")!.Rotation, Tolerance);
+    }
+
+    [Fact]
     public void Asking_for_the_playing_animation_keeps_its_time_and_an_unknown_one_is_refused()
     {
         var (_, state) = Play("Swing", 0.5f);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using Host.Engine;
 
 namespace Vantor.CrowdMove;
 
@@ -10,6 +12,9 @@ namespace Vantor.CrowdMove;
 public sealed class EditFormationData : IDisposable
 {
     public const float CELL_SIZE = 1f;
+
+    /// <summary>The debug view's box on an occupied cell.</summary>
+    public static readonly Vector3 CellBoxSize = new(0.9f, 0.09f, 0.9f);
 
     private readonly int2 _formationSize;
     private NativeArray2D<bool> _formationArray;
@@ -122,6 +127,44 @@ public sealed class EditFormationData : IDisposable
 
     /// <summary>The on-screen counter: occupied cells over all cells.</summary>
     public string Label() => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", OccupiedCount, Row * Column);
+
+    /// <summary>
+    /// Where the counter goes: 500 × 50 pixels from half the width less 100, its top edge 20 pixels
+    /// above the screen's bottom, in bottom-left screen pixels (so it reaches below the screen).
+    /// </summary>
+    public static Rect LabelRect(int screenWidth, int screenHeight)
+    {
+        float top = screenHeight - 20f;
+        return new Rect((screenWidth * 0.5f) - 100f, screenHeight - top - 50f, 500f, 50f);
+    }
+
+    /// <summary>The UI pass: the counter at the top left of its rectangle.</summary>
+    public void DrawLabel(DrawContext draw, LabelStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var rect = LabelRect(draw.Width, draw.Height);
+        draw.DrawText(Label(), new Vector2(rect.x, rect.yMax - style.FontSize), style.FontSize, style.TextColor);
+    }
+
+    /// <summary>The debug pass: the grid in white on the ground, a gray box on each occupied cell.</summary>
+    public void DrawGrid()
+    {
+        Gizmos.color = Color.white;
+        foreach (var (from, to) in GridLines())
+        {
+            Gizmos.DrawLine(new Vector3(from.x, 0f, from.y), new Vector3(to.x, 0f, to.y));
+        }
+
+        Gizmos.color = Color.gray;
+        for (int i = 0; i < _formationArray.Length; i++)
+        {
+            if (_formationArray[i])
+            {
+                var centre = _FlatIndexToPosition(i);
+                Gizmos.DrawCube(new Vector3(centre.x, 0f, centre.y), CellBoxSize);
+            }
+        }
+    }
 
     /// <summary>The grid's lines at height 0: Column + 1 along the front axis, then Row + 1 across it.</summary>
     public IEnumerable<(float2 From, float2 To)> GridLines()

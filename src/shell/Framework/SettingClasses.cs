@@ -3,16 +3,12 @@ using Vantor.Content;
 
 namespace Quorvane.Shell;
 
-/// <summary>The setting classes the store loads, in load order, each with its default maker.</summary>
+/// <summary>The setting classes the store loads, in load order, each with its default maker: the battle's, then the maps' and the cheats'.</summary>
 public static class SettingClasses
 {
     public static IReadOnlyList<KeyValuePair<Type, Func<SettingBase>>> DefaultMakers { get; } =
     [
-        new(typeof(DeploySetting), () => new DeploySetting()),
-        new(typeof(BattleSetting), () => new BattleSetting()),
-        new(typeof(BattleTuneSetting), () => new BattleTuneSetting()),
-        new(typeof(BattleOptimizationSetting), () => new BattleOptimizationSetting()),
-        new(typeof(BattleUISetting), () => new BattleUISetting()),
+        .. BattleDataList.Settings,
         new(typeof(WorldMapSetting), () => new WorldMapSetting()),
         new(typeof(SubMapSetting), () => new SubMapSetting()),
         new(typeof(CityMapSetting), () => new CityMapSetting()),

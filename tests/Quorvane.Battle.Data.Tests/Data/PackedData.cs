@@ -90,19 +90,12 @@ internal sealed class PackedData : IDisposable
     /// <summary>The store with the parsers of the ten natively read workbooks.</summary>
     public ConfigDatabase OpenConfig()
     {
-        var parsers = new Dictionary<string, Func<byte[], object>>
+        var parsers = BattleDataList.WorkbooksWith(new Dictionary<string, Func<byte[], object>>
         {
             ["Language_Config"] = b => Language_Config_Data.Parser.ParseFrom(b),
             ["MapTileObj_Config"] = b => MapTileObj_Config_Data.Parser.ParseFrom(b),
-            ["Animations_Config"] = b => Animations_Config_Data.Parser.ParseFrom(b),
-            ["Form_Config"] = b => Form_Config_Data.Parser.ParseFrom(b),
-            ["Hero_Config"] = b => Hero_Config_Data.Parser.ParseFrom(b),
-            ["Soldier_Config"] = b => Soldier_Config_Data.Parser.ParseFrom(b),
-            ["Battle_Config"] = b => Battle_Config_Data.Parser.ParseFrom(b),
-            ["Ability_Config"] = b => Ability_Config_Data.Parser.ParseFrom(b),
             ["Shop_Config"] = b => Shop_Config_Data.Parser.ParseFrom(b),
-            ["Camp_Config"] = b => Camp_Config_Data.Parser.ParseFrom(b),
-        };
+        });
         var store = new ConfigDatabase(parsers, "GameConfigData", Key, Folders);
         store.LoadAll();
         return store;

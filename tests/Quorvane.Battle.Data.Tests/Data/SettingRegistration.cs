@@ -8,11 +8,7 @@ internal static class SettingRegistration
 {
     public static readonly KeyValuePair<Type, Func<SettingBase>>[] DefaultMakers =
     [
-        new(typeof(DeploySetting), () => new DeploySetting()),
-        new(typeof(BattleSetting), () => new BattleSetting()),
-        new(typeof(BattleTuneSetting), () => new BattleTuneSetting()),
-        new(typeof(BattleOptimizationSetting), () => new BattleOptimizationSetting()),
-        new(typeof(BattleUISetting), () => new BattleUISetting()),
+        .. BattleDataList.Settings,
         new(typeof(WorldMapSetting), () => new WorldMapSetting()),
         new(typeof(SubMapSetting), () => new SubMapSetting()),
         new(typeof(CityMapSetting), () => new CityMapSetting()),

@@ -16,32 +16,35 @@ public sealed class BannerClothTests
         return banner;
     }
 
-    /// <summary>The banner mesh's vertices after two seconds at the given frame rate.</summary>
-    private static Vector3[] ClothAfterTwoSeconds(int framesPerSecond)
+    private static uint XorShift32(uint x)
     {
-        using var harness = new BattleHarness(frameSeconds: 1.0 / framesPerSecond, more: BattlePresentationSystems.Types);
-        var cloth = harness.World.GetExistingSystem<PhysicFlagSystem>()!;
-        cloth.FixedSeed = 12345;
-        var banner = Banner(harness, cloth, new float3(4f, 0f, -2f), windMultiply: 1f, windNoiseRate: 0f);
-        harness.World.GetExistingSystem<BattleRenderSystemGroup>()!.Enabled = true;
-        harness.Frame(2 * framesPerSecond);
-        return cloth.MeshOf(harness.EntityManager.GetComponentData<PhysicFlagMesh>(banner).Index).vertices.ToArray();
+        x ^= x << 13;
+        x ^= x >> 17;
+        return x ^ (x << 5);
     }
 
-    [Theory]
-    [InlineData(1u)]
-    [InlineData(12345u)]
-    [InlineData(0xDEADBEEFu)]
-    public void Neighbouring_banners_draw_unlike_noise_in_one_frame(uint seed)
+    [Fact]
+    public void Each_banner_draws_its_noise_from_the_frame_state_plus_its_query_index_then_a_step()
     {
-        uint frame = FlagCloth.XorShift(seed);
-        var first = Enumerable.Range(0, 40).Select(i =>
-        {
-            uint state = FlagCloth.BannerStream(frame, i);
-            return FlagCloth.Next(ref state);
-        }).ToArray();
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var cloth = harness.World.GetExistingSystem<PhysicFlagSystem>()!;
+        cloth.FixedSeed = 12345;
+        harness.World.GetExistingSystem<BattleRenderSystemGroup>()!.Enabled = true;
+        var banners = new[] { Banner(harness, cloth, new float3(0f, 0f, 0f), 0f, 1f), Banner(harness, cloth, new float3(0f, 0f, 50f), 0f, 2f) };
+        harness.Frame();
 
-        Assert.True(first.Max() - first.Min() > 0.5f, $"first draws of 40 banners span only {first.Min()}..{first.Max()}");
+        uint frame = XorShift32(12345u);
+        for (int index = 0; index < banners.Length; index++)
+        {
+            uint state = XorShift32(frame + (uint)index);
+            var nodes = harness.EntityManager.GetBuffer<PhysicFlagNode>(banners[index]).AsSpan().ToArray();
+            foreach (var node in nodes)
+            {
+                float r = (state >> 9) / 8388608f;
+                state = XorShift32(state);
+                Assert.Equal((index + 1f) * ((r * 0.8f) - 0.4f), node.Noise, 6);
+            }
+        }
     }
 
     [Fact]
@@ -73,38 +76,29 @@ public sealed class BannerClothTests
         Assert.Equal(new Vector2(1f, 1f), mesh.uv[41]);
     }
 
-    [Fact]
-    public void Banner_motion_is_the_same_at_30_and_60_frames_a_second()
+    // The push is the same each frame however long the frame: x gains 0.2 x wind, z 0.25 x noise x wind.
+    [Theory]
+    [InlineData(30, 1f / 30f, 1f)]
+    [InlineData(30, 1f / 60f, 1f)]
+    [InlineData(45, 1f / 30f, -0.5f)]
+    public void The_wind_adds_a_fixed_velocity_each_frame_that_nothing_damps(int frames, float deltaTime, float windMultiply)
     {
-        var at30 = ClothAfterTwoSeconds(30);
-        var at60 = ClothAfterTwoSeconds(60);
-
-        // Wind taken per frame would stream the cloth twice as fast at 60 frames a second.
-        float largest = at30.Zip(at60, Vector3.Distance).Max();
-        Assert.True(largest < 0.3f, $"the two cloths differ by up to {largest} units");
-        Assert.True(at30.Max(v => MathF.Abs(v.X)) > 5f, "the cloth streams out");
-    }
-
-    [Fact]
-    public void Noise_drift_over_a_second_does_not_depend_on_how_the_second_is_cut()
-    {
-        static PhysicFlagNode[] Drifted(int steps)
+        var nodes = new[] { new PhysicFlagNode { Position = new float2(1f, 0f), Noise = 0.4f }, new PhysicFlagNode { Position = new float2(2f, 0f), Noise = -0.3f } };
+        var start = nodes.Select(n => n.Position).ToArray();
+        for (int i = 0; i < frames; i++)
         {
-            var nodes = new[] { new PhysicFlagNode { Position = new float2(1f, 0f), Noise = 0.4f }, new PhysicFlagNode { Position = new float2(2f, 0f), Noise = -0.3f } };
-            for (int i = 0; i < steps; i++)
-            {
-                FlagCloth.Drift(nodes, windMultiply: -0.5f, 1f / steps);
-            }
-
-            return nodes;
+            FlagCloth.Drift(nodes, windMultiply, deltaTime);
         }
 
-        var coarse = Drifted(30);
-        var fine = Drifted(60);
-        for (int i = 0; i < coarse.Length; i++)
+        // Moved by the velocity after each push: the sum of k pushes for k = 1..frames, times the step.
+        float steps = frames * (frames + 1) / 2f * deltaTime;
+        for (int i = 0; i < nodes.Length; i++)
         {
-            Assert.True(math.length(coarse[i].Position - fine[i].Position) < 1e-4f, $"node {i}: {coarse[i].Position} and {fine[i].Position}");
-            Assert.True(math.length(coarse[i].Velocity - fine[i].Velocity) < 1e-4f);
+            var push = new float2(0.2f * windMultiply, 0.25f * nodes[i].Noise * windMultiply);
+            Assert.Equal(push.x * frames, nodes[i].Velocity.x, 4);
+            Assert.Equal(push.y * frames, nodes[i].Velocity.y, 4);
+            Assert.Equal(start[i].x + (push.x * steps), nodes[i].Position.x, 3);
+            Assert.Equal(start[i].y + (push.y * steps), nodes[i].Position.y, 3);
         }
     }
 

@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Host.Engine;
+using Host.Rig2D;
 
 namespace Quorvane.Battle.Present.Tests;
 
@@ -56,5 +57,36 @@ public sealed class FrameToolTests
         preview._UpdateFrame(seconds);
 
         Assert.Equal(frame, preview.PlayingFrame);
+    }
+
+    [Fact]
+    public void Sampling_stands_the_source_animation_still_at_the_previewed_frame_and_playing_starts_it_over()
+    {
+        const string rig = """
+        { "name": "pole", "atlas": { "image": "pole.png", "width": 8, "height": 8, "regions": {} },
+          "bones": [ { "name": "root" } ], "slots": [], "attachments": {},
+          "animations": { "Swing": { "bones": { "root": { "rotate": [ { "time": 0, "value": 0 }, { "time": 1, "value": 90 } ] } } } } }
+        """;
+        using var host = new GameHost(new GameHostOptions());
+        var skeleton = new Skeleton(RigReader.Read(rig, "pole.rig.json"));
+        var source = new AnimationState(skeleton);
+        source.SetAnimation("Swing", loop: true);
+        source.Update(0.8f);
+        var preview = new GameObject("preview").AddComponent<SampleSpineSequenceAnimation>();
+        preview.TSpineAnimationData = new Quorvane.TSpineAnimation { TextureWidth = 8f, TextureHeight = 8f }.ToByteArray();
+        preview.AnimatorTarget = source;
+        preview.AnimationName = "Swing";
+        preview.Frame = 10;
+
+        preview.Sample();
+        source.Update(0.5f);
+
+        Assert.Equal(10, preview.PlayingFrame);
+        Assert.Equal(1f / 3f, source.Time, 4); // frame 10 of 30 a second, as a share of the clip
+        Assert.Equal(30f, skeleton.FindBone("root")!.Rotation, 3);
+
+        source.TimeScale = 1f;
+        preview.Play();
+        Assert.Equal(0f, source.Time);
     }
 }

@@ -38,6 +38,24 @@ public sealed class SceneBehaviourTests : IDisposable
         Assert.Equal(cell, TreeRootMono.PickCell(weights, draw));
 
     [Fact]
+    public void A_debug_face_camera_publishes_its_angle_when_it_wakes_and_a_template_does_not_wake()
+    {
+        _host.MakeCurrent();
+        DebugFaceCamera.StaticAngle = 0f;
+        var template = GameObject.CreateTemplate("marker");
+        template.AddComponent<DebugFaceCamera>().Angle = 30f;
+        template.AddComponent<FaceCamera>();
+        Assert.Equal(0f, DebugFaceCamera.StaticAngle);
+
+        var marker = GameObject.Instantiate(template);
+
+        Assert.Equal(30f, DebugFaceCamera.StaticAngle);
+        Assert.NotNull(marker.GetComponent<FaceCamera>());
+        new GameObject("other").AddComponent<DebugFaceCamera>();
+        Assert.Equal(0f, DebugFaceCamera.StaticAngle);
+    }
+
+    [Fact]
     public void Only_leaf_meshes_on_grandchildren_get_their_own_swing()
     {
         _host.MakeCurrent();

@@ -1,6 +1,4 @@
 using DataPack;
-using GameConfigData;
-using Quorvane.Setting;
 using Vantor.Content;
 using Vantor.Core;
 
@@ -48,26 +46,10 @@ public sealed class SampleBattleData : IDisposable
             throw new InvalidOperationException("sample data did not pack: " + string.Join(Environment.NewLine, packed.Errors));
         }
 
-        var parsers = new Dictionary<string, Func<byte[], object>>
-        {
-            ["Animations_Config"] = b => Animations_Config_Data.Parser.ParseFrom(b),
-            ["Form_Config"] = b => Form_Config_Data.Parser.ParseFrom(b),
-            ["Hero_Config"] = b => Hero_Config_Data.Parser.ParseFrom(b),
-            ["Soldier_Config"] = b => Soldier_Config_Data.Parser.ParseFrom(b),
-            ["Battle_Config"] = b => Battle_Config_Data.Parser.ParseFrom(b),
-            ["Ability_Config"] = b => Ability_Config_Data.Parser.ParseFrom(b),
-            ["Camp_Config"] = b => Camp_Config_Data.Parser.ParseFrom(b),
-        };
-        Config = new ConfigDatabase(parsers, "GameConfigData", Key, folders);
+        Config = new ConfigDatabase(BattleDataList.Workbooks, "GameConfigData", Key, folders);
         Config.LoadAll();
         Settings = new SettingDatabase(
-            [
-                new(typeof(DeploySetting), () => new DeploySetting()),
-                new(typeof(BattleSetting), () => new BattleSetting()),
-                new(typeof(BattleTuneSetting), () => new BattleTuneSetting()),
-                new(typeof(BattleOptimizationSetting), () => new BattleOptimizationSetting()),
-                new(typeof(BattleUISetting), () => new BattleUISetting()),
-            ],
+            BattleDataList.Settings,
             Key,
             folders,
             "1.0.0");

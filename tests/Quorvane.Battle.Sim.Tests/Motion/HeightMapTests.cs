@@ -48,6 +48,31 @@ public sealed class HeightMapTests(SampleBattleContent content)
     }
 
     [Fact]
+    public void The_debug_view_marks_the_terrain_under_the_debug_object_with_a_red_sphere()
+    {
+        using var host = new GameHost(new GameHostOptions());
+        var terrain = new GameObject("terrain").AddComponent<HeightMap>();
+        try
+        {
+            HeightMap.Info.Dispose();
+            HeightMap.Info = Table();
+            Assert.Empty(Gizmos.Record(terrain.OnDrawGizmos));
+
+            terrain.DebugObj = new GameObject("probe");
+            terrain.DebugObj.transform.position = new Vector3(0f, 9f, 0f);
+            var lines = Gizmos.Record(terrain.OnDrawGizmos);
+
+            Assert.NotEmpty(lines);
+            Assert.All(lines, l => Assert.Equal(Color.red, l.color));
+            Assert.All(lines, l => Assert.Equal(1f, Vector3.Distance(l.from, new Vector3(0f, 22f, 0f)), 4));
+        }
+        finally
+        {
+            terrain.enabled = false;
+        }
+    }
+
+    [Fact]
     public void Pawns_stand_on_the_sample_terrain_and_knocked_back_pawns_keep_their_height()
     {
         using var harness = new BattleHarness();

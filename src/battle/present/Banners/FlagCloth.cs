@@ -10,17 +10,16 @@ public static class FlagCloth
 {
     public const int SEGMENT_COUNT = PhysicFlagSystem.SEGMENT_COUNT;
     public const float ADD_NODE_DELTA_DISTANCE_SQUARE = 1f;
-    public const float MaxTrailLength = 27f;
-    public const int FirstNodeCount = 27;
+
+    public const float NOISE_RANGE = PhysicFlagSystem.NOISE_RANGE;
+    public const float WIND_SPEED = PhysicFlagSystem.WIND_SPEED;
+    public const float NODE_MAX_LENGTH = PhysicFlagSystem.NODE_MAX_LENGTH;
+
+    /// <summary>A new trail is this many nodes a unit apart: as long as a trail is kept.</summary>
+    public const int FirstNodeCount = (int)NODE_MAX_LENGTH;
 
     /// <summary>Banner length along the trail (W) and height (H).</summary>
     public static readonly Vector2 _flag_size = new(10f, 5f);
-
-    /// <summary>
-    /// Wind gain per second. The cloth was tuned as an increment per frame at the logic's 30 frames
-    /// a second; taken per second, the banners move alike at any frame rate.
-    /// </summary>
-    public const float WindPerSecond = 30f;
 
     private static readonly float2 Wind = new(1f, 0f);
 
@@ -51,11 +50,11 @@ public static class FlagCloth
     }
 
     /// <summary>
-    /// The stream of the frame's banner number <paramref name="index"/>. The index is spread over
-    /// every bit first: added as it is, neighbouring banners' first draws would differ by a few
-    /// thousandths, and every banner would flutter alike.
+    /// The stream of the frame's banner number <paramref name="index"/> in the query. Each banner
+    /// starts from the frame's state, not from what an earlier banner left, so the draws do not
+    /// depend on how the banners are shared out among the workers.
     /// </summary>
-    public static uint BannerStream(uint frameState, int index) => XorShift(frameState ^ ((uint)index * 0x9E3779B9u));
+    public static uint BannerStream(uint frameState, int index) => XorShift(frameState + (uint)index);
 
     /// <summary>A draw in [0, 1) from the top 23 bits of the state before the step.</summary>
     public static float Next(ref uint state)
@@ -75,7 +74,7 @@ public static class FlagCloth
         {
             for (int n = FirstNodeCount; n >= 1; n--)
             {
-                nodes.Add(new PhysicFlagNode { Position = new float2(pole.x + n, pole.y), Noise = windNoiseRate * ((Next(ref state) * 0.8f) - 0.4f) });
+                nodes.Add(new PhysicFlagNode { Position = new float2(pole.x + n, pole.y), Noise = NodeNoise(windNoiseRate, ref state) });
             }
         }
 
@@ -86,33 +85,33 @@ public static class FlagCloth
             for (int k = nodes.Length - 1; k >= 1; k--)
             {
                 sum += math.length(nodes[k].Position - nodes[k - 1].Position);
-                if (sum > MaxTrailLength)
+                if (sum > NODE_MAX_LENGTH)
                 {
                     nodes.RemoveRange(0, k);
                     break;
                 }
             }
 
-            nodes.Add(new PhysicFlagNode { Position = pole, Noise = windNoiseRate * ((Next(ref state) * 0.8f) - 0.4f) });
+            nodes.Add(new PhysicFlagNode { Position = pole, Noise = NodeNoise(windNoiseRate, ref state) });
         }
 
         Drift(nodes.AsSpan(), windMultiply, deltaTime);
     }
 
+    private static float NodeNoise(float windNoiseRate, ref uint state) => windNoiseRate * ((Next(ref state) * 2f * NOISE_RANGE) - NOISE_RANGE);
+
     /// <summary>
-    /// Accelerates every node along the wind and sideways by its noise, and moves it exactly for
-    /// that constant acceleration over the step, so the trail is the same however the time is cut.
+    /// Pushes every node along the wind and sideways by its noise, then moves it by its velocity
+    /// over the step. The push is a fixed amount each frame, whatever the frame's length, and
+    /// nothing damps the velocity.
     /// </summary>
     public static void Drift(Span<PhysicFlagNode> nodes, float windMultiply, float deltaTime)
     {
-        float gain = WindPerSecond * deltaTime;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref var node = ref nodes[i];
-            var acceleration = (Wind * 0.5f * 0.4f * windMultiply) + (new float2(Wind.y * 0.5f, Wind.x * 0.5f) * node.Noise * 0.5f * windMultiply);
-            var change = acceleration * gain;
-            node.Position += (node.Velocity + (change * 0.5f)) * deltaTime;
-            node.Velocity += change;
+            node.Velocity += (Wind * WIND_SPEED * 0.4f * windMultiply) + (new float2(Wind.y * WIND_SPEED, Wind.x * WIND_SPEED) * node.Noise * 0.5f * windMultiply);
+            node.Position += node.Velocity * deltaTime;
         }
     }
 

@@ -17,6 +17,14 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
 {
     public const int SEGMENT_COUNT = 20;
     public const int VERT_COUNT = 42;
+
+    /// <summary>A node's noise is the banner's noise rate times a draw in [-NOISE_RANGE, NOISE_RANGE).</summary>
+    public const float NOISE_RANGE = 0.4f;
+
+    public const float WIND_SPEED = 0.5f;
+
+    /// <summary>The longest trail kept, in units.</summary>
+    public const float NODE_MAX_LENGTH = 27f;
     public const int MeshListCapacity = 40;
 
     private readonly List<Mesh> _meshList = new(MeshListCapacity);

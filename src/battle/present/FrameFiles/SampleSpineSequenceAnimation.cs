@@ -1,5 +1,6 @@
 using System.Numerics;
 using Host.Engine;
+using Host.Rig2D;
 
 namespace Quorvane.Battle;
 
@@ -31,6 +32,12 @@ public sealed class SampleSpineSequenceAnimation : Behaviour, IDrawHook
 
     public bool Loop { get; set; }
 
+    /// <summary>The source animation to compare with, when there is one; its owner draws and ticks it.</summary>
+    public AnimationState? AnimatorTarget { get; set; }
+
+    /// <summary>The animation <see cref="AnimatorTarget"/> plays.</summary>
+    public string AnimationName { get; set; } = "";
+
     /// <summary>The camera the quad is drawn through; nothing is drawn without one.</summary>
     public Camera? PreviewCamera { get; set; }
 
@@ -38,7 +45,12 @@ public sealed class SampleSpineSequenceAnimation : Behaviour, IDrawHook
 
     public Quorvane.TSpineAnimation? Animation => _animation;
 
-    public void Play() => _DoPlay();
+    /// <summary>Plays the range, and the source animation from its start.</summary>
+    public void Play()
+    {
+        AnimatorTarget?.Play(AnimationName);
+        _DoPlay();
+    }
 
     public void _DoPlay()
     {
@@ -49,7 +61,17 @@ public sealed class SampleSpineSequenceAnimation : Behaviour, IDrawHook
 
     public void Stop() => _isPlaying = false;
 
-    public void Sample() => _playingFrame = Frame;
+    /// <summary>Shows the range's first frame, and stands the source animation still at the same frame.</summary>
+    public void Sample()
+    {
+        _playingFrame = Frame;
+        if (AnimatorTarget is { } target)
+        {
+            target.Play(AnimationName, Frame / PreviewFrameRate);
+            target.TimeScale = 0f;
+            target.Apply();
+        }
+    }
 
     /// <summary>Advances the preview clock and picks the frame.</summary>
     public void _UpdateFrame(float deltaTime)

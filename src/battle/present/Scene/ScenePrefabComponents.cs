@@ -13,7 +13,8 @@ namespace Quorvane.Battle;
 /// { "type": "PrefabLightmapKeeper", "lightmaps": ["models/scenes/deco/lightmap.png"], "lightmapHDR": [1.2, 1, 0, 0],
 ///   "ambientColor": [0.2, 0.2, 0.25, 1], "customShader": "Vantor/Scene/Lightmap",
 ///   "renderers": [ { "path": "ground", "lightmapIndex": 0, "scaleOffset": [1, 1, 0, 0] } ] }
-/// { "type": "TreeRootMono", "Size": [2, 2], "RandomWeight": [0.4, 0.3, 0.2, 0.1] }</code>
+/// { "type": "TreeRootMono", "Size": [2, 2], "RandomWeight": [0.4, 0.3, 0.2, 0.1] }
+/// { "type": "DebugFaceCamera", "Angle": 30 }</code>
 /// </summary>
 public static class ScenePrefabComponents
 {
@@ -51,6 +52,13 @@ public static class ScenePrefabComponents
             c.SpecularColor = PrefabJson.ColorOf(json, nameof(c.SpecularColor), c.SpecularColor);
         });
         service.RegisterPrefabComponent(nameof(PrefabLightmapKeeper), (obj, json) => AttachKeeper(obj, json));
+        service.RegisterPrefabComponent(nameof(FaceCamera), (obj, _) => obj.AddComponent<FaceCamera>());
+        service.RegisterPrefabComponent(nameof(DebugFaceCamera), (obj, json) =>
+        {
+            // A template never wakes: each instance publishes the angle when it is made.
+            var c = obj.AddComponent<DebugFaceCamera>();
+            c.Angle = PrefabJson.Float(json, nameof(c.Angle), c.Angle);
+        });
     }
 
     private static void AttachMesh(GameObject obj, JsonElement json, AssetService service)

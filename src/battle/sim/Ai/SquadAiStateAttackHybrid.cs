@@ -41,7 +41,9 @@ public sealed class SquadAiStateAttackHybrid : SquadAiStateAttackLogic
         var hold = HoldMatrix(owner.Squad);
         uint classify = owner.Squad.Data.Get<BattleSquadEntity>(SquadAiComponent.TARGET)?.Classify ?? 0;
         bool targetIsRange = classify is 3 or 4;
-        var random = owner.Squad.World.Random;
+        // One draw per pawn on the field: from the logic's generator, how many pawns stand there
+        // (which the squads' presentation streams decide) would change the battle's outcome.
+        var random = hybrid.BattleWorld.PresentationRandom;
         var tune = BattleTuneSetting.Get ?? new BattleTuneSetting();
         hybrid.PawnsOfSquad(_pawns);
         foreach (var pawn in _pawns)

@@ -67,7 +67,9 @@ public sealed class SquadAiStateChargeToTargetHybrid : SquadAiStateChargeToTarge
             }
         }
 
-        var random = owner.Squad.World.Random;
+        // One draw per pawn on the field: from the logic's generator, how many pawns stand there
+        // (which the squads' presentation streams decide) would change the battle's outcome.
+        var random = hybrid.BattleWorld.PresentationRandom;
         for (int i = 0; i < members.Count; i++)
         {
             float delay = random.Range(0f, SingleRowDelay);

@@ -26,10 +26,6 @@ public sealed class SquadEcsComponent : BattleComponent
     // Squads of this class raise dust as they ride.
     private const uint CavalryClassify = 2;
 
-    // Spreads squad ids over the seed space; any odd constant would do.
-    private const uint SeedMix = 0x9E3779B9u;
-    private const uint ZeroSeedReplacement = 0x80000000u;
-
     private readonly Action<IEntity?> _onSetTarget;
     private readonly Action _onGameStart;
     private readonly Action<float> _onHpChanged;
@@ -169,17 +165,12 @@ public sealed class SquadEcsComponent : BattleComponent
     }
 
     /// <summary>
-    /// A squad's seed from the battle's (the clock's whole seconds unless a seed was given): never
-    /// 0, and squads made in the same second differ by their ids.
+    /// A squad's generator, seeded with the whole seconds of real time since start-up: squads made
+    /// in the same second draw the same slot jitter. The first second's seed 0, whose stream never
+    /// moves, is replaced by <see cref="RandomData.Seeded"/>. The logic battle takes no draw from
+    /// it, nor any draw whose count it decides, so its outcome does not depend on the clock.
     /// </summary>
-    public static uint SquadSeed(uint battleSeed, uint squadId)
-    {
-        uint seed = battleSeed ^ (squadId * SeedMix);
-
-        // The one id that gives 0 takes the seed of the id half the id space away, which no
-        // squad of the same battle has: ids of one battle are made close together.
-        return seed == 0 ? ZeroSeedReplacement : seed;
-    }
+    public static RandomData SquadRandom(double realtimeSinceStartup) => RandomData.Seeded((uint)realtimeSinceStartup);
 
     private void SendHp()
     {
@@ -324,7 +315,7 @@ public sealed class SquadEcsComponent : BattleComponent
         entityManager.SetComponentData(entity, new SquadLifeData { HeroHpRate = 1f, SoldierHpRate = 1f });
         entityManager.SetComponentData(entity, new SquadAiData { CurAiState = SquadAiState.Idle });
         entityManager.SetComponentData(entity, formation);
-        entityManager.SetComponentData(entity, RandomData.Seeded(SquadSeed(world.Seed, squad.Id)));
+        entityManager.SetComponentData(entity, SquadRandom(Time.realtimeSinceStartup));
         foreach (var feature in squadRow.Features)
         {
             if (feature == "RangeWorry")

@@ -4,6 +4,7 @@ namespace Host.Engine;
 internal static class GlConstants
 {
     public const int Lines = 0x0001;
+    public const int Triangles = 0x0004;
     public const int Float = 0x1406;
     public const int UnsignedByte = 0x1401;
     public const int TextureMagFilter = 0x2800;

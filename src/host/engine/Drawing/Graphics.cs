@@ -19,6 +19,19 @@ public sealed unsafe class Graphics
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Up = new(0f, 1f, 0f, 0f);
 
+    // Corner i has x high when bit 0 is set, y high for bit 1, z high for bit 2; each face goes round its four corners.
+    private static readonly (int, int, int, int)[] CubeFaces =
+    [
+        (2, 3, 7, 6), // top
+        (0, 1, 5, 4), // bottom
+        (0, 1, 3, 2), // front (z low)
+        (4, 5, 7, 6), // back
+        (0, 2, 6, 4), // left
+        (1, 3, 7, 5), // right
+    ];
+
+    private static readonly float[] CubeFaceShades = [1f, 0.5f, 0.8f, 0.8f, 0.65f, 0.65f];
+
     private readonly bool _gpu;
     private readonly int[] _textureLocations = new int[16];
     private InstanceBuffers? _instanceBuffers;
@@ -198,6 +211,21 @@ public sealed unsafe class Graphics
         }
     }
 
+    internal void DrawCubes(ReadOnlySpan<GizmoCube> cubes)
+    {
+        RequirePass();
+        if (cubes.IsEmpty)
+        {
+            return;
+        }
+
+        drawCalls++;
+        if (_gpu)
+        {
+            SubmitCubes(cubes);
+        }
+    }
+
     internal void StartFrame()
     {
         ResetStats();
@@ -293,6 +321,51 @@ public sealed unsafe class Graphics
         Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthTest();
     }
+
+    private void SubmitCubes(ReadOnlySpan<GizmoCube> cubes)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(_viewProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var cube in cubes)
+        {
+            var h = cube.size / 2f;
+            for (int i = 0; i < 8; i++)
+            {
+                corners[i] = cube.center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            }
+
+            Color32 c = cube.color;
+            Rlgl.Begin(GlConstants.Triangles);
+            for (int face = 0; face < CubeFaces.Length; face++)
+            {
+                // Tops full, sides darker, bottoms darkest: a flat colour alone hides a box's shape.
+                float shade = CubeFaceShades[face];
+                Rlgl.Color4ub((byte)(c.r * shade), (byte)(c.g * shade), (byte)(c.b * shade), c.a);
+                var (a, b, d, e) = CubeFaces[face];
+                CubeVertex(corners[a]);
+                CubeVertex(corners[b]);
+                CubeVertex(corners[d]);
+                CubeVertex(corners[a]);
+                CubeVertex(corners[d]);
+                CubeVertex(corners[e]);
+            }
+
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private static void CubeVertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private void BindInstanceAttributes(Shader shader, ShaderProgram program, MaterialPropertyBlock? block, int count)
     {

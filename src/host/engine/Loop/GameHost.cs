@@ -9,7 +9,7 @@ namespace Host.Engine;
 /// <para>Each frame: time advances; the window's input is sampled; behaviours start; Update; routines resume;
 /// LateUpdate; destroys take effect; the window draws (cleared to <see cref="ClearColor"/>, then every
 /// <see cref="IDrawHook"/>, which draws meshes through <see cref="Graphics"/> and 2D through the context; then,
-/// while <see cref="Gizmos.enabled"/> is on, the lines of every <see cref="IDrawGizmos"/> through the camera of the
+/// while <see cref="Gizmos.enabled"/> is on, the boxes and then the lines of every <see cref="IDrawGizmos"/> through the camera of the
 /// frame's first pass into the window).</para>
 /// <para>The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>,
 /// <see cref="Application"/>, <c>new GameObject()</c>) use <see cref="Current"/>: the host most recently created
@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly InputDeviceState? _device;
     private readonly DrawContext? _draw;
     private readonly List<GizmoLine> _gizmoLines = [];
+    private readonly List<GizmoCube> _gizmoCubes = [];
     private readonly Action _drawGizmos;
     private readonly Action<IDrawGizmos> _drawGizmosOf = DrawGizmosOf;
     private int _targetFrameRate;
@@ -37,6 +38,7 @@ public sealed class GameHost : IDisposable
     private bool _quitRequested;
     private bool _captureRequested;
     private FrameCapture? _capture;
+    private string _clipboard = "";
     private double _nextMemoryCheck;
     private bool _memoryWasLow;
 
@@ -150,6 +152,24 @@ public sealed class GameHost : IDisposable
     }
 
     internal BehaviourRunner Behaviours { get; }
+
+    /// <summary>The desktop's clipboard through a window; a headless host keeps its own.</summary>
+    public string ClipboardText
+    {
+        get => _window?.ClipboardText ?? _clipboard;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_window is not null)
+            {
+                _window.ClipboardText = value;
+            }
+            else
+            {
+                _clipboard = value;
+            }
+        }
+    }
 
     public event Action<bool>? FocusChanged;
 
@@ -331,8 +351,9 @@ public sealed class GameHost : IDisposable
         }
 
         _gizmoLines.Clear();
-        Gizmos.Record(_drawGizmos, _gizmoLines);
-        if (_gizmoLines.Count == 0)
+        _gizmoCubes.Clear();
+        Gizmos.Record(_drawGizmos, _gizmoLines, _gizmoCubes);
+        if (_gizmoLines.Count == 0 && _gizmoCubes.Count == 0)
         {
             return;
         }
@@ -340,6 +361,8 @@ public sealed class GameHost : IDisposable
         Graphics.Begin(camera);
         try
         {
+            // Boxes first, tested against the scene's depth; lines over everything.
+            Graphics.DrawCubes(CollectionsMarshal.AsSpan(_gizmoCubes));
             Graphics.DrawLines(CollectionsMarshal.AsSpan(_gizmoLines));
         }
         finally

@@ -88,6 +88,13 @@ internal sealed class RaylibWindow : IDisposable
 
     public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(Math.Max(fps, 0));
 
+    /// <summary>The desktop's clipboard text; empty when it holds none.</summary>
+    public string ClipboardText
+    {
+        get => RL.GetClipboardText_() ?? "";
+        set => RL.SetClipboardText(value);
+    }
+
     public void Poll(InputDeviceState device)
     {
         device.ClearFrameEvents();

@@ -70,6 +70,26 @@ public sealed class AnimationState(Skeleton skeleton)
         return true;
     }
 
+    /// <summary>
+    /// Jumps to the named animation at <paramref name="normalizedTime"/> of its length, cutting without a
+    /// cross-fade, also when it is the animation playing. False (and nothing changes) when the rig has no such
+    /// animation. The skeleton is posed at the next <see cref="Update"/> or <see cref="Apply"/>.
+    /// </summary>
+    public bool Play(string name, float normalizedTime = 0f)
+    {
+        var next = skeleton.Data.FindAnimation(name);
+        if (next is null)
+        {
+            return false;
+        }
+
+        _from = null;
+        _pending = 0f;
+        Current = next;
+        Time = normalizedTime * next.Duration;
+        return true;
+    }
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and poses the skeleton; true when the pose moved.</summary>
     public bool Update(float deltaTime)
     {

@@ -9,8 +9,11 @@ namespace Quorvane.Battle;
 /// when the behaviour is enabled, looked up under any ground position by every system that puts
 /// things on the terrain.
 /// </summary>
-public sealed class HeightMap : Behaviour
+public sealed class HeightMap : Behaviour, IDrawGizmos
 {
+    /// <summary>Radius of the debug view's sphere under <see cref="DebugObj"/>.</summary>
+    public const float DebugSphereRadius = 1f;
+
     /// <summary>The one height table of the current battle, written on the main thread only.</summary>
     public static HeightMapInfo Info;
 
@@ -22,6 +25,9 @@ public sealed class HeightMap : Behaviour
     public float2 HeightRange;
 
     public Texture2D? HeightMapTexture;
+
+    /// <summary>Editor aid: when set, the debug view marks the terrain under it with a red sphere.</summary>
+    public GameObject? DebugObj;
 
     /// <summary>
     /// A table of <paramref name="textureSize"/>² heights from alpha values in texture order; missing
@@ -91,6 +97,18 @@ public sealed class HeightMap : Behaviour
 
     /// <summary>Sets the rotation to the behaviour's own turn about the vertical axis.</summary>
     public void UpdateAngle() => InitializeWithAngle(YawDegrees());
+
+    public void OnDrawGizmos()
+    {
+        if (DebugObj is null)
+        {
+            return;
+        }
+
+        var position = DebugObj.transform.position;
+        Gizmos.color = Color.red;
+        Gizmos.DrawWireSphere(new System.Numerics.Vector3(position.X, GetAltitude(new float2(position.X, position.Z)), position.Z), DebugSphereRadius);
+    }
 
     protected override void OnEnable()
     {
