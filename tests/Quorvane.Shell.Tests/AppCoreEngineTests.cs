@@ -1,3 +1,4 @@
+using Host.Engine;
 using Host.Lua;
 using Vantor.Core;
 
@@ -53,6 +54,27 @@ public sealed class AppCoreEngineTests : IDisposable
         Assert.Equal(0, LuaEventCenter.CallbackCount(AppCoreEngine.RestartGameEvent));
         Assert.Equal(0, scheduled);
         Assert.Equal(1, restarted);
+    }
+
+    [Fact]
+    public void Quitting_tells_the_scripts_as_a_restart_does_and_drops_the_schedule()
+    {
+        var (_, engine) = GameFrameWork.CreatePersistentObjects();
+        var vm = GameFrameWork.LuaEnv!.Vm;
+        vm.DoString("""
+            Heard = 0
+            LuaEventCenter.RegisterEvent("RestartGame", function() Heard = Heard + 1 end, nil, "Test")
+            """);
+        var scheduled = 0;
+        engine.Schedule.Add(5f, () => scheduled++);
+
+        GameObject.Destroy(engine.gameObject);
+        _fixture.Host.RunFrames(1);
+        engine.Tick(10f);
+
+        Assert.Equal(1L, vm.GetGlobal("Heard"));
+        Assert.Equal(0, scheduled);
+        Assert.Null(AppCoreEngine.Instance);
     }
 
     [Theory]

@@ -127,14 +127,16 @@ public sealed class AppCoreEngine : Behaviour
     protected override void OnDestroy()
     {
         Application.focusChanged -= OnFocus;
-        Schedule.Clear();
-        SetUpdateHook(null);
         if (ReferenceEquals(Instance, this))
         {
-            // Quitting: the chat session ends with the game.
+            // Quitting: the scripts hear it as a restart, and the chat session ends with the game.
+            LuaEventCenter.SendEvent(RestartGameEvent);
             ChatService.Instance?.Logout();
             Instance = null;
         }
+
+        Schedule.Clear();
+        SetUpdateHook(null);
     }
 
     private static void ReloadActiveScene()
