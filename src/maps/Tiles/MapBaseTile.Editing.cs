@@ -9,6 +9,9 @@ public partial class MapBaseTile
     /// <summary>Most object numbers one map hands out.</summary>
     public const int MaxObjectNumbers = 10000;
 
+    /// <summary>Most parameter lists a script may give one object.</summary>
+    public const int MaxParamLists = 1024;
+
     /// <summary>
     /// Takes or frees an object number. Taking answers the number itself when free, else the smallest
     /// free number above it; with every number in use it answers -1 and takes nothing, so no number
@@ -416,6 +419,12 @@ public partial class MapBaseTile
         if (m_pSelObj is null || i < 0)
         {
             return;
+        }
+
+        // Lists up to i are made, so a script's index is bounded before anything grows.
+        if (i >= MaxParamLists)
+        {
+            throw new ArgumentOutOfRangeException(nameof(i), i, $"an object has at most {MaxParamLists} parameter lists");
         }
 
         var lists = m_pSelObj.m_szParam ??= [];
