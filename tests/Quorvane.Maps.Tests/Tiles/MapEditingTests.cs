@@ -191,7 +191,9 @@ public class MapEditingTests
         Assert.Equal(1u, map.GetBlock(99)._nFlag);
 
         var other = Place(map, MapRows.Wall, 0);
-        for (var i = 0; i < 4; i++)
+        Assert.True(map.OnRotateSelObj());
+        Assert.Equal((90f, new Vector2(1, 3)), (other._fAngle, other._vArea));
+        for (var i = 0; i < 3; i++)
         {
             Assert.True(map.OnRotateSelObj());
         }
@@ -235,6 +237,7 @@ public class MapEditingTests
         var map = EditMap();
         Place(map, MapRows.Trees, 0);
         Assert.True(map.OnDelSelObj());
+        Assert.Empty(map.GetAllMapTileObj()!);
         Assert.Equal(0u, map.GetBlock(11)._nFlag);
         Assert.Empty(map.ObjectNumbers);
         Assert.False(map.OnDelSelObj());
