@@ -24,6 +24,9 @@ public sealed class UIEventSystem : Behaviour
     // The hover handlers the pointer is over, outermost first: each has had its enter and waits for its exit.
     private readonly List<UIElement> _entered = [];
 
+    // This frame's element under the pointer and its ancestors, outermost first; kept to spare a list a frame.
+    private readonly List<UIElement> _over = [];
+
     /// <summary>The element that takes typed text, if any.</summary>
     public ITextInputHandler? Selected { get; private set; }
 
@@ -106,11 +109,14 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>Exits what the pointer left, innermost first, then enters what it came over, outermost first.</summary>
     private void Hover(Vector2 position)
     {
-        var over = new List<UIElement>();
+        var over = _over;
+        over.Clear();
         for (var e = Hit(position)?.Element; e is not null; e = e.Parent)
         {
-            over.Insert(0, e);
+            over.Add(e);
         }
+
+        over.Reverse();
 
         for (var i = _entered.Count - 1; i >= 0; i--)
         {
