@@ -148,4 +148,39 @@ public sealed class EventRoutingTests
         Assert.Equal("关羽a", field.Text);
         Assert.Equal(["关羽a"], ended);
     }
+
+    private sealed class Hovered(string name, List<string> seen) : UIElement(name), IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEvent e) => seen.Add("enter " + Name);
+
+        public void OnPointerExit(PointerEvent e) => seen.Add("exit " + Name);
+    }
+
+    [Fact]
+    public void The_mouse_enters_an_element_and_its_ancestors_and_exits_them_as_it_leaves_their_rectangles()
+    {
+        using var scene = new UITestScene();
+        var seen = new List<string>();
+        var outer = scene.Canvas.Root.Add(new Hovered("Outer", seen) { RaycastTarget = true }).Place(100, 100, 400, 400);
+        outer.Add(new Hovered("Inner", seen) { RaycastTarget = true }).Place(0, 0, 100, 100);
+        var over = scene.Canvas.Root.Add(new Hovered("Over", seen) { RaycastTarget = true }).Place(450, 100, 300, 300);
+
+        void MoveTo(float x, float y)
+        {
+            scene.Host.Input.MoveMouse(new Vector2(x, y));
+            scene.Host.Step();
+        }
+
+        MoveTo(150, 150);
+        MoveTo(160, 150);
+        MoveTo(300, 300);
+        // Over the part of the outer element that the later sibling covers: only the topmost is hovered.
+        MoveTo(480, 300);
+        MoveTo(1000, 650);
+        over.Interactable = false;
+        MoveTo(480, 300);
+        MoveTo(1000, 650);
+
+        Assert.Equal(["enter Outer", "enter Inner", "exit Inner", "exit Outer", "enter Over", "exit Over"], seen);
+    }
 }

@@ -30,6 +30,35 @@ public static class MapMaterials
         return material;
     }
 
+    /// <summary>The move marker's material: unlit, both faces, blended, its colour all from its texture.</summary>
+    public static Material Marker()
+    {
+        var material = BuiltinShaders.MeshMaterial(null, lit: false, "MapMoveItem");
+        material.cull = CullMode.Off;
+        material.blendMode = BlendMode.Alpha;
+        material.depthWrite = false;
+        return material;
+    }
+
+    /// <summary>The named texture of the map's package; null (with a warning) when it is missing or not an image.</summary>
+    public static Texture2D? LoadTexture(AssetLoader? loader, string name)
+    {
+        if (loader?.Load(Bundle, name, typeof(TextureAsset)) is not TextureAsset asset)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Texture2D.LoadFromMemory(asset.PngBytes, ".png", asset.Name);
+        }
+        catch (InvalidDataException e)
+        {
+            Vantor.Core.TDebug.LogWarning($"map texture {name}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The named material of the map's package, or null when it cannot be loaded.</summary>
     public static Material? Load(AssetLoader? loader, string name)
     {

@@ -80,7 +80,7 @@ public static class MapsLuaApi
             .Property("_vPos", o => MapVec.From(o._vPos))
             .Property("_vArea", o => MapVec.From(o._vArea))
             .Property("_fAngle", o => o._fAngle)
-            .Property("_nBlockNo", o => o._nBlockNo)
+            .Property("_nBlockNo", o => o._nBlockNo, (o, v) => o._nBlockNo = v is long n and >= int.MinValue and <= int.MaxValue ? (int)n : throw new LuaBindingException("_nBlockNo: a block number was expected"))
             .Property("_nLastBlockNo", o => o._nLastBlockNo)
             .Property("_LinkObj", o => o._LinkObj));
         vm.Register(new LuaObjectType<MapPointerEvent>("PointerEventData")
@@ -377,7 +377,12 @@ public static class MapsLuaApi
             })
             .Method("Destroy", (v, _) => { v.DestroyImmediate(); return null; });
 
-    private static void RegisterData(LuaVm vm) =>
+    private static void RegisterData(LuaVm vm)
+    {
         vm.Register(new LuaClass("MapDataReader")
             .Function("GetCityMapBuildPosition", args => [MapDataReader.GetCityMapBuildPosition(args.UInt(1), args.String(2))]));
+        vm.Register(new LuaClass("MapLayoutFile")
+            .Function("Save", args => [MapLayoutFile.Save(args.String(1), args.Object<MapBaseTile>(2), args.IsNil(3) ? 0u : args.UInt(3))])
+            .Function("Load", args => [MapLayoutFile.Load(args.String(1))]));
+    }
 }

@@ -9,6 +9,9 @@ public partial class MapBaseTile
     /// <summary>Most object numbers one map hands out.</summary>
     public const int MaxObjectNumbers = 10000;
 
+    /// <summary>Most parameter lists a script may give one object.</summary>
+    public const int MaxParamLists = 1024;
+
     /// <summary>
     /// Takes or frees an object number. Taking answers the number itself when free, else the smallest
     /// free number above it; with every number in use it answers -1 and takes nothing, so no number
@@ -84,7 +87,7 @@ public partial class MapBaseTile
             m_szAllTileObj?.Add(m_pTakeObj);
         }
 
-        OnCreatMoveItemMesh(m_pTakeObj._vArea, m_pTakeObj._vPos);
+        ShowHeldMarker();
     }
 
     public virtual TileBaseObj OnAddCreatParam(TileBaseObj obj) => obj;
@@ -142,7 +145,7 @@ public partial class MapBaseTile
         obj._nLastBlockNo = a;
         m_szAllTile[a]._Blockobj = null;
         SetPutBlock(obj._nBlockNo, obj._vArea, obj._nType, true);
-        OnCreatMoveItemMesh(obj._vArea, obj._vPos);
+        ShowHeldMarker();
         OnCheckTileBlock(obj._nBlockNo, obj._vArea);
     }
 
@@ -214,19 +217,19 @@ public partial class MapBaseTile
         }
     }
 
+    /// <summary>
+    /// Shows on the marker whether the area fits at the block. The marker is reused from one held object
+    /// to the next, so an area off the grid shows a collision rather than whatever the last one showed.
+    /// </summary>
     public void CheckPutBlock(int no, Vector2 area, BASETILEOBJ_KIND type)
     {
-        if (no >= BlockCount || no < 0)
-        {
-            return;
-        }
-
         var c = Column(no);
         var r = Row(no);
         var a = Math.Max(1, MapMath.Nearest(area.X));
         var b = Math.Max(1, MapMath.Nearest(area.Y));
-        if (a > _nMapTileW - c || b > _nMapTileH - r)
+        if (no >= BlockCount || no < 0 || a > _nMapTileW - c || b > _nMapTileH - r)
         {
+            SetNoMeshUV(BASETILEFLAG_KIND.TILEFLAG_OVER);
             return;
         }
 
@@ -416,6 +419,12 @@ public partial class MapBaseTile
         if (m_pSelObj is null || i < 0)
         {
             return;
+        }
+
+        // Lists up to i are made, so a script's index is bounded before anything grows.
+        if (i >= MaxParamLists)
+        {
+            throw new ArgumentOutOfRangeException(nameof(i), i, $"an object has at most {MaxParamLists} parameter lists");
         }
 
         var lists = m_pSelObj.m_szParam ??= [];

@@ -53,10 +53,7 @@ public partial class MapBaseTile
     public virtual void OnCreatMapSubMesh()
     {
         OnClearBlockMesh();
-        if (m_pTakeObj is not null)
-        {
-            OnCreatMoveItemMesh(m_pTakeObj._vArea, m_pTakeObj._vPos);
-        }
+        ShowHeldMarker();
 
         _ObjAllBlockMesh = CreatMeshObj("AllSubMesh", m_pGameScene, "MapEditAll");
         var builder = new MeshBuilder();
@@ -167,8 +164,12 @@ public partial class MapBaseTile
 
         if (_ObjMoveItemMesh is null)
         {
-            _texMoveTrue = _assetHelper?.Load(MapMaterials.Bundle, "maptex", typeof(TextureAsset)) as TextureAsset;
-            _texMoveErr = _assetHelper?.Load(MapMaterials.Bundle, "maprtex", typeof(TextureAsset)) as TextureAsset;
+            if (_texMoveTrue is null && _texMoveErr is null)
+            {
+                _texMoveTrue = MapMaterials.LoadTexture(_assetHelper, "maptex");
+                _texMoveErr = MapMaterials.LoadTexture(_assetHelper, "maprtex");
+            }
+
             if (_assetHelper?.Load(MapMaterials.Bundle, "MapMoveItem", typeof(GameObject)) is not GameObject template)
             {
                 return;
@@ -176,7 +177,11 @@ public partial class MapBaseTile
 
             _ObjMoveItemMesh = GameObject.Instantiate(template, m_pGameScene);
             _ObjMoveItemMesh.transform.localPosition = new Vector3(0f, _fSceneHeight - 0.004f, 0f);
-            _markerTexture = null;
+            foreach (var renderer in _ObjMoveItemMesh.GetComponentsInChildren<MapMeshRenderer>(includeInactive: true))
+            {
+                renderer.sharedMaterial ??= MapMaterials.Marker();
+            }
+
             SetNoMeshUV(BASETILEFLAG_KIND.TILEFLAG_FREE);
         }
         else
@@ -188,11 +193,26 @@ public partial class MapBaseTile
         _ObjMoveItemMesh.transform.localPosition = new Vector3(vpos.X, vpos.Y - 0.004f, vpos.Z);
     }
 
-    private TextureAsset? _markerTexture;
+    /// <summary>The marker under the held object, showing whether it fits where it is; nothing when nothing is held.</summary>
+    protected void ShowHeldMarker()
+    {
+        if (m_pTakeObj is { } held)
+        {
+            OnCreatMoveItemMesh(held._vArea, held._vPos);
+            CheckPutBlock(held._nBlockNo, held._vArea, held._nType);
+        }
+    }
 
-    /// <summary>The texture the marker shows: fit or collision. The marker's colour follows it (green, red).</summary>
-    public TextureAsset? MarkerTexture => _markerTexture;
+    /// <summary>The marker's textures are the map's own (the marker is remade whenever the meshes are), so they go with the map.</summary>
+    private void DisposeMarkerTextures()
+    {
+        _texMoveTrue?.Dispose();
+        _texMoveErr?.Dispose();
+        _texMoveTrue = null;
+        _texMoveErr = null;
+    }
 
+    /// <summary>The marker's texture shows the fit: "maptex" where it fits, "maprtex" where it collides.</summary>
     public void SetNoMeshUV(BASETILEFLAG_KIND kind)
     {
         if (_ObjMoveItemMesh is null)
@@ -200,26 +220,13 @@ public partial class MapBaseTile
             return;
         }
 
-        var fits = kind == BASETILEFLAG_KIND.TILEFLAG_FREE;
-        var texture = fits ? _texMoveTrue : _texMoveErr;
-        if (ReferenceEquals(texture, _markerTexture) && MarkerFits == fits)
+        var texture = kind == BASETILEFLAG_KIND.TILEFLAG_FREE ? _texMoveTrue : _texMoveErr;
+        var material = _ObjMoveItemMesh.GetComponentInChildren<MapMeshRenderer>(includeInactive: true)?.sharedMaterial;
+        if (material is not null && !ReferenceEquals(material.mainTexture, texture))
         {
-            return;
-        }
-
-        _markerTexture = texture;
-        MarkerFits = fits;
-        foreach (var renderer in _ObjMoveItemMesh.GetComponentsInChildren<MapMeshRenderer>(includeInactive: true))
-        {
-            renderer.sharedMaterial ??= MapMaterials.Coloured(Color.white, "MapMoveItem");
-            renderer.sharedMaterial.color = fits ? new Color(0.2f, 0.9f, 0.3f, 0.55f) : new Color(0.95f, 0.2f, 0.15f, 0.55f);
-            renderer.sharedMaterial.blendMode = BlendMode.Alpha;
-            renderer.sharedMaterial.depthWrite = false;
+            material.mainTexture = texture;
         }
     }
-
-    /// <summary>Whether the marker shows a fit (true) or a collision.</summary>
-    public bool MarkerFits { get; private set; }
 
     public virtual void OnUpDataMoveItemMeshData(float w, float h) =>
         RebuildMarker(new float2(_nTileSubW, _nTileSubW), new int2(MapMath.Nearest(w), MapMath.Nearest(h)), _fTiltDeg, 0f);

@@ -52,8 +52,8 @@ public partial class MapBaseTile : ServiceBase
     internal float _fDeployW = 20f;
     internal float _fDeployH = 20f;
     internal AssetLoader? _assetHelper;
-    internal TextureAsset? _texMoveErr;
-    internal TextureAsset? _texMoveTrue;
+    internal Texture? _texMoveErr;
+    internal Texture? _texMoveTrue;
     public Transform? m_pGameScene;
     internal Camera? m_pCamera;
     internal MapBasePathFinder? _pathFinder;
@@ -661,6 +661,7 @@ public partial class MapBaseTile : ServiceBase
 
         _assetHelper?.Dispose();
         _assetHelper = null;
+        DisposeMarkerTextures();
         _pathFinder?.Destroy();
         _pathFinder = null;
         FreeCallback(ref _createCallbackObj);

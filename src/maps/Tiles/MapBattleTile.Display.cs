@@ -107,6 +107,7 @@ public partial class MapBattleTile
 
     public List<int>? OnShowSpirit(bool show, int no, string? walk, string tex)
     {
+        CheckPattern(walk);
         var showing = show && !string.IsNullOrEmpty(walk);
         OnShowSpiritBlock(showing, tex);
         if (!showing)

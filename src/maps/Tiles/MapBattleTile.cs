@@ -208,8 +208,10 @@ public partial class MapBattleTile : MapDiamondTile
         }
 
         var self = m_szAllTile![no]._Blockobj is { } unit && IsSideA(unit._nID);
-        var a = Math.Abs(attack);
-        var reach = a + walk;
+        var a = (int)Math.Min(Math.Abs((long)attack), int.MaxValue);
+
+        // No two blocks of the grid lie further apart than W + H steps, so a larger reach visits nothing more.
+        var reach = (int)Math.Min((long)a + walk, _nMapTileW + _nMapTileH);
         int c = Column(no), r = Row(no);
         for (var d = 0; d < 4; d++)
         {
@@ -226,11 +228,14 @@ public partial class MapBattleTile : MapDiamondTile
                 Test(kc + (kr * _nMapTileW));
                 for (var j = 1; j <= reach - k; j++)
                 {
+                    // Past the grid's edge along a straight line nothing lies in the grid again.
                     var b = BlockOf(kc + (nc * j), kr + (nr * j));
-                    if (b >= 0)
+                    if (b < 0)
                     {
-                        Test(b);
+                        break;
                     }
+
+                    Test(b);
                 }
             }
         }
@@ -387,6 +392,28 @@ public partial class MapBattleTile : MapDiamondTile
         return true;
     }
 
+    /// <summary>
+    /// Refuses a pattern larger than any on this grid can be: a cell more than W - 1 columns or H - 1 rows from
+    /// the unit's own cell never lands on a block, so 2W + 1 columns and 2H + 1 lines hold every useful one.
+    /// The pattern's cells are laid out lines times columns, so without this a long text costs its square.
+    /// </summary>
+    public void CheckPattern(string? pattern)
+    {
+        if (pattern is null)
+        {
+            return;
+        }
+
+        long columns = (2L * _nMapTileW) + 1, lines = (2L * _nMapTileH) + 1;
+        var first = pattern.IndexOf('\n');
+        var width = first < 0 ? pattern.Length : first;
+        if (pattern.Length > (columns + 1) * lines || width > columns || pattern.Count(c => c == '\n') >= lines)
+        {
+            throw new ArgumentException(
+                $"a pattern of {pattern.Length} characters ({width} wide) is larger than a {_nMapTileW} x {_nMapTileH} grid can use: at most {columns} columns and {lines} lines");
+        }
+    }
+
     public static int[,] GenerateFormationFromString(string strCfg)
     {
         var lines = (strCfg ?? "").Split('\n');
@@ -410,6 +437,7 @@ public partial class MapBattleTile : MapDiamondTile
 
     public List<int> OnCountSpirit(int no, string walk)
     {
+        CheckPattern(walk);
         var g = GenerateFormationFromString(walk);
         int lines = g.GetLength(0), columns = g.GetLength(1);
         int ix = (columns - 1) / 2, jx = (lines - 1) / 2;

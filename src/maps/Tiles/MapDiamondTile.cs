@@ -118,10 +118,7 @@ public class MapDiamondTile : MapBaseTile
     public override void OnCreatMapSubMesh()
     {
         OnClearBlockMesh();
-        if (m_pTakeObj is not null)
-        {
-            OnCreatMoveItemMesh(m_pTakeObj._vArea, m_pTakeObj._vPos);
-        }
+        ShowHeldMarker();
 
         _ObjAllBlockMesh = CreatMeshObj("AllSubMesh", m_pGameScene, "MapEditAll");
         var builder = new MeshBuilder();

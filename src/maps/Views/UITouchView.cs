@@ -10,7 +10,8 @@ namespace Vanto.UISystem;
 /// name. Each pointer is one <see cref="MapPointerEvent"/> record for its whole press, moved as it drags,
 /// so a map view that holds it reads its current position and movement every frame.
 /// </summary>
-public sealed class UITouchView : UIElement, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler, IScrollHandler
+public sealed class UITouchView : UIElement, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler, IScrollHandler,
+    IPointerEnterHandler, IPointerExitHandler
 {
     public const string PointerClick = "OnPointerClick";
     public const string PointerDown = "OnPointerDown";
@@ -110,6 +111,10 @@ public sealed class UITouchView : UIElement, IPointerDownHandler, IPointerUpHand
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e) => OnPointerClick(new MapPointerEvent(e.FingerId, e.Position));
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEvent e) => OnPointerEnter(new MapPointerEvent(e.FingerId, e.Position));
+
+    void IPointerExitHandler.OnPointerExit(PointerEvent e) => OnPointerExit(new MapPointerEvent(e.FingerId, e.Position));
 
     void IScrollHandler.OnScroll(float delta) => OnScroll(new MapPointerEvent(-1, System.Numerics.Vector2.Zero) { delta = new System.Numerics.Vector2(0f, delta) });
 }

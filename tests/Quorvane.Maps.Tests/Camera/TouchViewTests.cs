@@ -1,5 +1,6 @@
 using System.Numerics;
 using Host.Engine;
+using Host.UI;
 using Quorvane.Maps;
 using Vanto.UISystem;
 
@@ -74,6 +75,30 @@ public class TouchViewTests
         touch.OnPointerDown(new MapPointerEvent(0, Vector2.Zero));
         touch.OnPointerUp(new MapPointerEvent(0, Vector2.Zero));
         Assert.Equal(["second"], calls);
+    }
+
+    [Fact]
+    public void The_event_system_tells_a_touch_view_when_the_pointer_comes_over_it_and_leaves()
+    {
+        using var host = new GameHost(new GameHostOptions { Width = 1280, Height = 720 });
+        host.MakeCurrent();
+        new GameObject("EventSystem").AddComponent<UIEventSystem>();
+        var canvas = new GameObject("Canvas").AddComponent<UICanvas>();
+        var touch = canvas.Root.Add(new UITouchView());
+        touch.Place(0, 0, 640, 720);
+        var calls = new List<string>();
+        foreach (var name in new[] { UITouchView.PointerEnter, UITouchView.PointerExit })
+        {
+            touch.RegisterCallBack(name, (_, e) => calls.Add($"{name} {((MapPointerEvent)e!).position.X}"), null);
+        }
+
+        foreach (var x in new[] { 100f, 200f, 900f, 300f })
+        {
+            host.Input.MoveMouse(new Vector2(x, 360f));
+            host.Step();
+        }
+
+        Assert.Equal(["OnPointerEnter 100", "OnPointerExit 900", "OnPointerEnter 300"], calls);
     }
 
     [Fact]

@@ -2,27 +2,30 @@ using MapStageData;
 
 namespace Quorvane.Maps.Tests;
 
-/// <summary>A grid drawn as text rows ('#' blocked, anything else open), row 0 first, with a finder bound to it.</summary>
+/// <summary>A grid drawn as text rows ('#' blocked, 'r' road, anything else open), row 0 first, with a finder bound to it.</summary>
 internal sealed class GridFixture
 {
     private readonly bool[,] _blocked;
+    private readonly bool[,] _road;
 
     public GridFixture(params string[] rows)
     {
         Height = rows.Length;
         Width = rows[0].Length;
         _blocked = new bool[Width, Height];
+        _road = new bool[Width, Height];
         for (var z = 0; z < Height; z++)
         {
             for (var x = 0; x < Width; x++)
             {
                 _blocked[x, z] = rows[z][x] == '#';
+                _road[x, z] = rows[z][x] == 'r';
             }
         }
 
         Finder = new MapBasePathFinder();
         Finder.SetQueryCanWalk(CanWalk);
-        Finder.SetQueryIsRoad((_, _) => false);
+        Finder.SetQueryIsRoad((x, z) => CanWalk(x, z) && _road[x, z]);
         Finder.Init(10000, Width, Height);
     }
 
@@ -31,6 +34,7 @@ internal sealed class GridFixture
         Width = width;
         Height = height;
         _blocked = new bool[width, height];
+        _road = new bool[width, height];
         for (var z = 0; z < height; z++)
         {
             for (var x = 0; x < width; x++)

@@ -57,6 +57,68 @@ public class MapBasePathFinderTests
     }
 
     [Fact]
+    public void A_walled_in_goal_beside_open_ground_leads_to_the_one_closest_cell()
+    {
+        var grid = new GridFixture(
+            ".....##.",
+            ".......#",
+            ".......#");
+        Assert.Equal((6, 1), grid.Find(0, 0, 7, 0)[^1]);
+    }
+
+    [Fact]
+    public void A_road_round_the_blocked_straight_way_is_taken_over_a_shorter_way_off_it()
+    {
+        var grid = new GridFixture(
+            ".....",
+            "..#..",
+            "..#..",
+            "rrrrr");
+        var path = grid.Find(0, 1, 4, 1);
+        Assert.Equal([(0, 2), (0, 3), (4, 3), (4, 1)], path);
+    }
+
+    [Fact]
+    public void A_second_search_on_one_finder_finds_what_a_fresh_finder_finds()
+    {
+        string[] rows = [".....", "####.", "....."];
+        var grid = new GridFixture(rows);
+        grid.Find(0, 0, 0, 2);
+        Assert.Equal(new GridFixture(rows).Find(0, 2, 0, 0), grid.Find(0, 2, 0, 0));
+    }
+
+    [Fact]
+    public void A_search_that_uses_up_its_node_pool_stops_at_the_nearest_cell()
+    {
+        var grid = new GridFixture(10, 10, (x, z) => (x, z) is (8, 9) or (9, 8), maxNode: 5);
+        var (x, y) = grid.Find(0, 0, 9, 9)[^1];
+
+        // Five nodes reach two steps from the start at most: 16 steps short of the goal.
+        Assert.Equal(16, (9 - x) + (9 - y));
+    }
+
+    [Theory]
+    [InlineData(new[] { 50, 10, 40, 20, 30 })]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 2, 7, 7, 1, 9, 3, 3 })]
+    public void The_open_list_pops_in_ascending_cost(int[] costs)
+    {
+        var heap = new AStarNodeHeap();
+        for (var i = 0; i < costs.Length; i++)
+        {
+            heap.PushNode(new AStarNode { index = i, costG = costs[i] });
+        }
+
+        var popped = new List<int>();
+        while (!heap.IsEmpty())
+        {
+            popped.Add(heap.PopBest().F);
+        }
+
+        Assert.Equal(costs.Order(), popped);
+    }
+
+    [Fact]
     public void A_step_limit_of_one_expands_only_the_start()
     {
         var grid = new GridFixture("..#..", "..#..", ".....");
@@ -92,6 +154,8 @@ public class MapBasePathFinderTests
     [InlineData(0, 0, 1, 3, new[] { 0, 0, 0, 1, 1, 2, 1, 3 })]
     [InlineData(2, 2, 2, 2, new[] { 2, 2 })]
     [InlineData(0, 0, 2, 2, new[] { 0, 0, 1, 1, 2, 2 })]
+    [InlineData(3, 0, 4, 3, new[] { 3, 0, 3, 1, 4, 2, 4, 3 })]
+    [InlineData(0, 3, 3, 0, new[] { 0, 3, 1, 2, 2, 1, 3, 0 })]
     public void Bresenham_lines(int x1, int y1, int x2, int y2, int[] cells)
     {
         var list = new List<Vector2D>();

@@ -58,6 +58,35 @@ public sealed class MapsLuaApiTests : IDisposable
     }
 
     [Theory]
+    [InlineData("map:OnCountSpirit(55, string.rep('1', 100000) .. string.rep('\\n', 100000))", "at most 21 columns and 21 lines")]
+    [InlineData("map:OnCountSpirit(55, '1' .. string.rep('\\n', 21))", "at most 21 columns and 21 lines")]
+    [InlineData("map:OnShowSpirit(true, 55, string.rep('1', 22), 'tex')", "at most 21 columns and 21 lines")]
+    [InlineData("map:OnSetParamValueChg(map:OnGetMapTileByTypNo(0, 0), 1000000000, 'x')", "at most 1024 parameter lists")]
+    public void Sizes_a_script_gives_are_refused_past_what_the_grid_can_use(string call, string message)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _vm.DoString($"""
+            local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            map:SetMapSize(50, 50)
+            map.EditMode = true
+            {call}
+            """));
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void An_attack_range_beyond_the_grid_covers_the_grid()
+    {
+        var counts = _vm.DoString("""
+            local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            map:SetMapSize(50, 50)
+            local _, atk = map:OnCountWalkAndAtk(55, 0, -2147483648, false)
+            local _, far = map:OnCountWalkAndAtk(55, 0, 2147483647, false)
+            return #atk, #far, #map:OnCountSpirit(55, string.rep(string.rep('1', 21), 21, '\n'))
+            """);
+        Assert.Equal([100L, 99L, 100L], counts);
+    }
+
+    [Theory]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).ConfigLookup")]

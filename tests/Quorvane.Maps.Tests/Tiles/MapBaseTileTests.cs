@@ -5,14 +5,19 @@ namespace Quorvane.Maps.Tests;
 
 public class MapBaseTileTests
 {
-    [Fact]
-    public void Sizing_rounds_part_blocks_up_and_centres_the_origin()
+    [Theory]
+    [InlineData(0f, -6.5f)]
+    [InlineData(60f, -6.5f + 2.8867514f)]
+    public void Sizing_rounds_part_blocks_up_and_centres_the_origin(float tilt, float cornerX)
     {
-        var map = TileFixture.Square(23, 10);
+        var map = TileFixture.Square(23, 10, tilt: tilt);
         Assert.Equal((5, 2), (map.MapTileW, map.MapTileH));
         Assert.Equal((-11.5f, -5f), (map.ZeroSizeX, map.ZeroSizeY));
+
+        // Block 6 lies in row 1, which a tilt shifts right by one skew.
         var corner = map.BlockToPos(6, Vector2.One);
-        Assert.Equal(new Vector3(-6.5f + map.Degree, 0.1f, 0f), corner);
+        Assert.Equal(cornerX, corner.X, 4);
+        Assert.Equal((0.1f, 0f), (corner.Y, corner.Z));
     }
 
     [Theory]
@@ -30,6 +35,7 @@ public class MapBaseTileTests
     [InlineData(-9f, -4f, 0)]
     [InlineData(9f, 4f, 9)]
     [InlineData(20f, 0f, -1)]
+    [InlineData(14f, -4f, -1)]
     [InlineData(-17f, 0f, -1)]
     public void Point_to_block(float x, float z, int block)
     {

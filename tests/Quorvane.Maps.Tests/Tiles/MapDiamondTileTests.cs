@@ -24,6 +24,7 @@ public class MapDiamondTileTests
     [InlineData(-17.9f, 0f, 0)]
     [InlineData(17.5f, 0f, 15)]
     [InlineData(0f, 9f, -1)]
+    [InlineData(-8.944272f, -2.236068f, 1)]
     public void Point_to_block_under_the_point(float x, float z, int block)
     {
         Assert.Equal(block, Grid().PosToBlock(new Vector3(x, 0f, z), new Vector2(3, 3)));

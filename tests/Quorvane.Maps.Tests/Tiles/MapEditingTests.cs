@@ -1,6 +1,8 @@
 using System.Numerics;
 using Host.Engine;
 using MapStageData;
+using Quorvane.Shell;
+using Vantor.Content;
 
 namespace Quorvane.Maps.Tests;
 
@@ -11,6 +13,76 @@ public class MapEditingTests
         var map = TileFixture.Square(50, 50);
         map.EditMode = true;
         return map;
+    }
+
+    /// <summary>The editor's marker assets in memory: a green and a red one-pixel texture and the marker template.</summary>
+    private sealed class MarkerAssets : AssetLoader
+    {
+        private const string Green = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVQI12NgOMEwEwAC9gFihyKzZQAAAABJRU5ErkJggg==";
+        private const string Red = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVQI12M4wcAwEwADvgFiHSu7mwAAAABJRU5ErkJggg==";
+
+        public override object? Load(string bundleName, string assetName, Type type) => assetName switch
+        {
+            "maptex" => TextureAsset.FromPng(assetName, Convert.FromBase64String(Green)),
+            "maprtex" => TextureAsset.FromPng(assetName, Convert.FromBase64String(Red)),
+            "MapMoveItem" => Template(),
+            _ => null,
+        };
+
+        private static GameObject Template()
+        {
+            var template = new GameObject("MapMoveItem");
+            var grid = new GameObject("grid");
+            grid.transform.SetParent(template.transform, worldPositionStays: false);
+            grid.AddComponent<PlaneBuilder>();
+            grid.AddComponent<MapMeshRenderer>();
+            return template;
+        }
+    }
+
+    private static MapBaseTile MarkerMap()
+    {
+        var map = EditMap();
+        map._assetHelper = new MarkerAssets();
+        map.OnShowBlockMesh(true);
+        return map;
+    }
+
+    private static Texture? MarkerTexture(MapBaseTile map) =>
+        map._ObjMoveItemMesh!.GetComponentInChildren<MapMeshRenderer>()!.sharedMaterial!.mainTexture;
+
+    [Fact]
+    public void The_marker_shows_the_fit_texture_or_the_collision_texture_and_each_held_object_starts_with_its_own_fit()
+    {
+        var map = MarkerMap();
+        Place(map, MapRows.Trees, 0);
+        map.OnPutMapObj(BASETILEOBJ_KIND.TILEOBJ_NORMAL, MapRows.Trees, 4);
+        var fits = map._texMoveTrue;
+        var collides = map._texMoveErr;
+        Assert.Equal((0, 200, 0), Rgb(fits));
+        Assert.Equal((200, 0, 0), Rgb(collides));
+        Assert.Same(fits, MarkerTexture(map));
+
+        // Held over the first object: the collision texture; put down, it goes back where it last fitted.
+        map.CheckPutBlock(1, map.m_pTakeObj!._vArea, BASETILEOBJ_KIND.TILEOBJ_NORMAL);
+        Assert.Same(collides, MarkerTexture(map));
+        Assert.True(map.OnDownTakeMapObj(false));
+
+        // Picked up again, it fits on its own blocks: the reused marker must not keep the last collision.
+        map.CheckPutBlock(1, new Vector2(2, 2), BASETILEOBJ_KIND.TILEOBJ_NORMAL);
+        map.OnTakeMapObj(TileFixture.Centre(map, 4), ground: true);
+        Assert.True(map.IsCanPut(4, map.m_pTakeObj!._vArea, BASETILEOBJ_KIND.TILEOBJ_NORMAL));
+        Assert.Same(fits, MarkerTexture(map));
+
+        // A held object off the grid shows a collision, not what the marker showed before.
+        map.CheckPutBlock(-1, new Vector2(2, 2), BASETILEOBJ_KIND.TILEOBJ_NORMAL);
+        Assert.Same(collides, MarkerTexture(map));
+    }
+
+    private static (int R, int G, int B) Rgb(Texture? texture)
+    {
+        var pixel = Assert.IsType<Texture2D>(texture).GetPixels()[0];
+        return (pixel.r, pixel.g, pixel.b);
     }
 
     /// <summary>Puts a new object of the id at the block and down again.</summary>
@@ -119,7 +191,9 @@ public class MapEditingTests
         Assert.Equal(1u, map.GetBlock(99)._nFlag);
 
         var other = Place(map, MapRows.Wall, 0);
-        for (var i = 0; i < 4; i++)
+        Assert.True(map.OnRotateSelObj());
+        Assert.Equal((90f, new Vector2(1, 3)), (other._fAngle, other._vArea));
+        for (var i = 0; i < 3; i++)
         {
             Assert.True(map.OnRotateSelObj());
         }
@@ -163,6 +237,7 @@ public class MapEditingTests
         var map = EditMap();
         Place(map, MapRows.Trees, 0);
         Assert.True(map.OnDelSelObj());
+        Assert.Empty(map.GetAllMapTileObj()!);
         Assert.Equal(0u, map.GetBlock(11)._nFlag);
         Assert.Empty(map.ObjectNumbers);
         Assert.False(map.OnDelSelObj());

@@ -8,13 +8,24 @@ namespace Host.UI;
 /// the widgets of the enabled canvases. A touch goes to the topmost element under it that
 /// takes touches, then up to the nearest ancestor that handles the event: a press, a release,
 /// a click when the finger lifts over the element it pressed without dragging, and drags.
+/// The mouse pointer hovers: an element and its ancestors are entered when it comes over them and
+/// exited when it leaves them, pressed or not.
 /// </summary>
 public sealed class UIEventSystem : Behaviour
 {
     /// <summary>Pixels a finger must travel before a press becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
+    /// <summary>The finger id of hover events: the mouse pointer, which hovers whether a button is down or not.</summary>
+    public const int HoverPointerId = -1;
+
     private readonly Dictionary<int, Press> _presses = [];
+
+    // The hover handlers the pointer is over, outermost first: each has had its enter and waits for its exit.
+    private readonly List<UIElement> _entered = [];
+
+    // This frame's element under the pointer and its ancestors, outermost first; kept to spare a list a frame.
+    private readonly List<UIElement> _over = [];
 
     /// <summary>The element that takes typed text, if any.</summary>
     public ITextInputHandler? Selected { get; private set; }
@@ -51,6 +62,7 @@ public sealed class UIEventSystem : Behaviour
             }
         }
 
+        Hover(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
         var wheel = Input.mouseScrollDelta.Y;
         if (wheel != 0f)
         {
@@ -92,6 +104,45 @@ public sealed class UIEventSystem : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>Exits what the pointer left, innermost first, then enters what it came over, outermost first.</summary>
+    private void Hover(Vector2 position)
+    {
+        var over = _over;
+        over.Clear();
+        for (var e = Hit(position)?.Element; e is not null; e = e.Parent)
+        {
+            over.Add(e);
+        }
+
+        over.Reverse();
+
+        for (var i = _entered.Count - 1; i >= 0; i--)
+        {
+            var left = _entered[i];
+            if (over.Contains(left))
+            {
+                continue;
+            }
+
+            _entered.RemoveAt(i);
+            if (left is IPointerExitHandler exit && left.Canvas is { } canvas)
+            {
+                exit.OnPointerExit(new PointerEvent(HoverPointerId, position, Vector2.Zero, position, canvas));
+            }
+        }
+
+        foreach (var e in over)
+        {
+            if (_entered.Contains(e) || e is not (IPointerEnterHandler or IPointerExitHandler) || !e.Interactable || e.Canvas is not { } canvas)
+            {
+                continue;
+            }
+
+            _entered.Add(e);
+            (e as IPointerEnterHandler)?.OnPointerEnter(new PointerEvent(HoverPointerId, position, Vector2.Zero, position, canvas));
+        }
     }
 
     private static T? FindHandler<T>(UIElement element)
