@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MapStageData;
 
 /// <summary>
@@ -43,6 +45,7 @@ public sealed class MapBasePathFinder
         _bitsOpen = new ulong[words];
         _bitsClose = new ulong[words];
         _heapOpen = new AStarNodeHeap();
+        _heapOpen.Reserve(width * height, maxNode);
         _astarNodes = new AStarNode[maxNode];
         for (var i = 0; i < maxNode; i++)
         {
@@ -124,32 +127,40 @@ public sealed class MapBasePathFinder
             return true;
         }
 
-        SetNodeInOpen(node.index, false);
-        SetNodeInClose(node.index, true);
+        var word = node.index >> 6;
+        var bit = 1UL << (node.index & 63);
+        _bitsOpen![word] &= ~bit;
+        _bitsClose![word] |= bit;
         if (_nearestNode is null || node.costH < _nearestNode.costH)
         {
             _nearestNode = node;
         }
 
+        if (_queryCanWalk is not { } canWalk)
+        {
+            return false;
+        }
+
         var s = expandStep;
-        if (Inside(node.x - s, node.y))
+        var (x, y) = (node.x, node.y);
+        if (x - s >= 0 && x - s < _mapWidth)
         {
-            ExpandSuccessor(node.x - s, node.y, node);
+            Open(x - s, y, node, canWalk);
         }
 
-        if (Inside(node.x, node.y + s))
+        if (y + s >= 0 && y + s < _mapHeight)
         {
-            ExpandSuccessor(node.x, node.y + s, node);
+            Open(x, y + s, node, canWalk);
         }
 
-        if (Inside(node.x, node.y - s))
+        if (y - s >= 0 && y - s < _mapHeight)
         {
-            ExpandSuccessor(node.x, node.y - s, node);
+            Open(x, y - s, node, canWalk);
         }
 
-        if (Inside(node.x + s, node.y))
+        if (x + s >= 0 && x + s < _mapWidth)
         {
-            ExpandSuccessor(node.x + s, node.y, node);
+            Open(x + s, y, node, canWalk);
         }
 
         return false;
@@ -271,21 +282,31 @@ public sealed class MapBasePathFinder
 
     public void ExpandSuccessor(int x, int y, AStarNode parent)
     {
-        if (!CanWalkCross(x, y, parent.x, parent.y))
+        if (CanWalkCross(x, y, parent.x, parent.y))
         {
-            return;
+            Open(x, y, parent, static (_, _) => true);
         }
+    }
 
-        var road1 = IsRoad(parent.x, parent.y);
-        var road2 = IsRoad(x, y);
+    /// <summary>
+    /// Opens or lowers the node of a cell next to the parent. The corner rule of an axis move is the
+    /// walk query of the cell alone; it and the road query are asked only of cells not yet closed,
+    /// and the parent's road answer, which changes no cost, is not asked: the queries answer from the
+    /// map alone, so fewer calls find the same nodes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Open(int x, int y, AStarNode parent, QueryTerrainDelegate canWalk)
+    {
         var index = x + (y * _mapWidth);
-        if (IsNodeInClose(index))
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if ((_bitsClose![word] & bit) != 0 || !canWalk(x, y))
         {
             return;
         }
 
-        var cost = parent.costG + CalcGCost(parent.x, parent.y, x, y, road1, road2);
-        if (IsNodeInOpen(index))
+        var cost = parent.costG + CalcGCost(parent.x, parent.y, x, y, false, IsRoad(x, y));
+        if ((_bitsOpen![word] & bit) != 0)
         {
             var open = _heapOpen!.FindNode(index);
             if (open is not null && cost < open.costG)
@@ -303,7 +324,7 @@ public sealed class MapBasePathFinder
             return;
         }
 
-        SetNodeInOpen(index, true);
+        _bitsOpen[word] |= bit;
         var node = _astarNodes![_curNode++];
         node.x = x;
         node.y = y;
