@@ -8,7 +8,7 @@ namespace MapStageData;
 /// <remarks>
 /// The heap moves small numbers, not nodes: each pushed node gets the next number of the search, and
 /// the heap holds (F, number) pairs and each number's place is kept in an int array. A sift then
-/// touches no node (nodes lie apart in memory) and stores no reference. <see cref="Lowered"/>
+/// touches no node (nodes lie apart in memory) and stores no reference. <see cref="Lowered(int, int)"/>
 /// keeps a node's F in the heap equal to its own. The map from cell index to node holds node numbers
 /// and is never cleared: a number is the cell's only while it is below the search's count and its node
 /// stands on that cell.
@@ -23,7 +23,7 @@ public sealed class AStarNodeHeap
     private int[] _place = new int[16];
     private Entry[] _heap = [.. Enumerable.Repeat(Entry.PastLast, 17)];
     private int _count;
-    private readonly List<AStarNode> _lowered = [];
+    private readonly List<int> _lowered = [];
 
     /// <summary>The open nodes in the heap's order.</summary>
     internal List<AStarNode> _nodeList
@@ -57,25 +57,32 @@ public sealed class AStarNodeHeap
         }
     }
 
-    public void PushNode(AStarNode node)
+    public void PushNode(AStarNode node) => Push(node, node.index, node.F);
+
+    /// <summary>Pushes a node whose cell and F the caller already has; answers the node's number.</summary>
+    internal int Push(AStarNode node, int index, int f)
     {
-        if ((uint)node.index >= (uint)_nodeDict.Length || _pushedCount == _pushed.Length)
+        if ((uint)index >= (uint)_nodeDict.Length || _pushedCount == _pushed.Length)
         {
-            Reserve(Math.Max(node.index + 1, _nodeDict.Length), Math.Max(16, _pushed.Length * 2));
+            Reserve(Math.Max(index + 1, _nodeDict.Length), Math.Max(16, _pushed.Length * 2));
         }
 
         var id = _pushedCount++;
-        _nodeDict[node.index] = id;
+        _nodeDict[index] = id;
         _pushed[id] = node;
         node.heapId = id;
-        _heap[_count] = new Entry(node.F, id);
+        _heap[_count] = new Entry(f, id);
         _place[id] = _count;
         _heap[++_count] = Entry.PastLast;
         SiftUp(_count - 1);
         _sorted = false;
+        return id;
     }
 
-    public AStarNode PopBest()
+    public AStarNode PopBest() => _pushed[PopBestNumber()];
+
+    /// <summary>Pops the best node and answers its number.</summary>
+    internal int PopBestNumber()
     {
         if (_count == 0)
         {
@@ -97,8 +104,14 @@ public sealed class AStarNodeHeap
             SiftDown(0);
         }
 
-        return _pushed[best];
+        return best;
     }
+
+    /// <summary>The node of a number this search gave out.</summary>
+    internal AStarNode NodeOf(int id) => _pushed[id];
+
+    /// <summary>The number of the node on the cell, for a cell the caller knows was pushed in this search.</summary>
+    internal int NumberOf(int index) => _nodeDict[index];
 
     public bool IsEmpty() => _count == 0;
 
@@ -131,9 +144,9 @@ public sealed class AStarNodeHeap
     /// <summary>Brings the nodes whose cost was lowered since the last sort to their place.</summary>
     public void Sort()
     {
-        foreach (var node in _lowered)
+        foreach (var id in _lowered)
         {
-            if (PlaceOf(node) is var i and >= 0)
+            if ((uint)id < (uint)_pushedCount && _place[id] is var i and >= 0)
             {
                 SiftUp(i);
             }
@@ -156,12 +169,21 @@ public sealed class AStarNodeHeap
     /// <summary>Records a lowered cost; the node keeps its place until the next sort.</summary>
     internal void Lowered(AStarNode node)
     {
-        if (PlaceOf(node) is var i and >= 0)
+        if (PlaceOf(node) >= 0)
         {
-            _heap[i].Key = node.F;
+            Lowered(node.heapId, node.F);
+        }
+    }
+
+    /// <summary>Records the lowered F of a node by its number, one that is still in the heap.</summary>
+    internal void Lowered(int id, int f)
+    {
+        if (_place[id] is var i and >= 0)
+        {
+            _heap[i].Key = f;
         }
 
-        _lowered.Add(node);
+        _lowered.Add(id);
     }
 
     /// <summary>Where the node stands in the heap, or -1 when it is not in it.</summary>

@@ -23,6 +23,12 @@ public sealed class MapBasePathFinder
     internal AStarNode[]? _astarNodes;
     internal int _curNode;
     internal int _maxNode;
+
+    // What a step reads of each node, by the node's number in the search (its pool slot): a pop
+    // then reads one small record in a dense array instead of a node object. The node objects are
+    // written alongside, so the nodes, their parent chains and the nearest node stay as they were.
+    private Hot[] _hot = [];
+    private int _nearestCostH;
     private QueryTerrainDelegate? _queryCanWalk;
     private QueryTerrainDelegate? _queryIsRoad;
 
@@ -46,6 +52,7 @@ public sealed class MapBasePathFinder
         _bitsClose = new ulong[words];
         _heapOpen = new AStarNodeHeap();
         _heapOpen.Reserve(width * height, maxNode);
+        _hot = new Hot[maxNode];
         _astarNodes = new AStarNode[maxNode];
         for (var i = 0; i < maxNode; i++)
         {
@@ -62,6 +69,7 @@ public sealed class MapBasePathFinder
         _bitsOpen = null;
         _bitsClose = null;
         _astarNodes = null;
+        _hot = [];
         _nearestNode = null;
         _linePath = false;
     }
@@ -109,7 +117,8 @@ public sealed class MapBasePathFinder
         start.costH = CalcHCost(x1, y1, x2, y2);
         start.index = x1 + (y1 * _mapWidth);
         _nearestNode = start;
-        _heapOpen.PushNode(start);
+        _nearestCostH = start.costH;
+        Remember(_heapOpen.Push(start, start.index, start.costH), x1, y1, 0, start.costH);
         SetNodeInOpen(start.index, true);
     }
 
@@ -120,20 +129,24 @@ public sealed class MapBasePathFinder
             return true;
         }
 
-        var node = _heapOpen.PopBest();
-        if (node.x == _targetX && node.y == _targetY)
+        var id = _heapOpen.PopBestNumber();
+        var (x, y, costG, costH) = _hot[id];
+        if (x == _targetX && y == _targetY)
         {
-            _nearestNode = node;
+            _nearestNode = _heapOpen.NodeOf(id);
             return true;
         }
 
-        var word = node.index >> 6;
-        var bit = 1UL << (node.index & 63);
+        var index = x + (y * _mapWidth);
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
         _bitsOpen![word] &= ~bit;
         _bitsClose![word] |= bit;
-        if (_nearestNode is null || node.costH < _nearestNode.costH)
+        var node = _heapOpen.NodeOf(id);
+        if (_nearestNode is null || costH < _nearestCostH)
         {
             _nearestNode = node;
+            _nearestCostH = costH;
         }
 
         if (_queryCanWalk is not { } canWalk)
@@ -142,25 +155,24 @@ public sealed class MapBasePathFinder
         }
 
         var s = expandStep;
-        var (x, y) = (node.x, node.y);
         if (x - s >= 0 && x - s < _mapWidth)
         {
-            Open(x - s, y, node, canWalk);
+            Open(x - s, y, node, x, y, costG, canWalk);
         }
 
         if (y + s >= 0 && y + s < _mapHeight)
         {
-            Open(x, y + s, node, canWalk);
+            Open(x, y + s, node, x, y, costG, canWalk);
         }
 
         if (y - s >= 0 && y - s < _mapHeight)
         {
-            Open(x, y - s, node, canWalk);
+            Open(x, y - s, node, x, y, costG, canWalk);
         }
 
         if (x + s >= 0 && x + s < _mapWidth)
         {
-            Open(x + s, y, node, canWalk);
+            Open(x + s, y, node, x, y, costG, canWalk);
         }
 
         return false;
@@ -284,7 +296,7 @@ public sealed class MapBasePathFinder
     {
         if (CanWalkCross(x, y, parent.x, parent.y))
         {
-            Open(x, y, parent, static (_, _) => true);
+            Open(x, y, parent, parent.x, parent.y, parent.costG, static (_, _) => true);
         }
     }
 
@@ -295,7 +307,7 @@ public sealed class MapBasePathFinder
     /// map alone, so fewer calls find the same nodes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Open(int x, int y, AStarNode parent, QueryTerrainDelegate canWalk)
+    private void Open(int x, int y, AStarNode parent, int parentX, int parentY, int parentG, QueryTerrainDelegate canWalk)
     {
         var index = x + (y * _mapWidth);
         var word = index >> 6;
@@ -305,15 +317,19 @@ public sealed class MapBasePathFinder
             return;
         }
 
-        var cost = parent.costG + CalcGCost(parent.x, parent.y, x, y, false, IsRoad(x, y));
+        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, IsRoad(x, y));
         if ((_bitsOpen![word] & bit) != 0)
         {
-            var open = _heapOpen!.FindNode(index);
-            if (open is not null && cost < open.costG)
+            // Open in this search, so the cell's number is this search's.
+            var id = _heapOpen!.NumberOf(index);
+            ref var hot = ref _hot[id];
+            if (cost < hot.CostG)
             {
+                hot.CostG = cost;
+                var open = _heapOpen.NodeOf(id);
                 open.costG = cost;
                 open.parent = parent;
-                _heapOpen!.Lowered(open);
+                _heapOpen.Lowered(id, cost + hot.CostH);
             }
 
             return;
@@ -326,13 +342,24 @@ public sealed class MapBasePathFinder
 
         _bitsOpen[word] |= bit;
         var node = _astarNodes![_curNode++];
+        var costH = CalcHCost(x, y, _targetX, _targetY);
         node.x = x;
         node.y = y;
         node.parent = parent;
         node.index = index;
         node.costG = cost;
-        node.costH = CalcHCost(x, y, _targetX, _targetY);
-        _heapOpen!.PushNode(node);
+        node.costH = costH;
+        Remember(_heapOpen!.Push(node, index, cost + costH), x, y, cost, costH);
+    }
+
+    private void Remember(int id, int x, int y, int costG, int costH)
+    {
+        if ((uint)id >= (uint)_hot.Length)
+        {
+            Array.Resize(ref _hot, Math.Max(16, id * 2));
+        }
+
+        _hot[id] = new Hot(x, y, costG, costH);
     }
 
     /// <summary>Drops the middle points of straight runs; the first and last points stay.</summary>
@@ -392,4 +419,6 @@ public sealed class MapBasePathFinder
     }
 
     private static bool GetBit(ulong[]? bits, int index) => bits is not null && (bits[index >> 6] & (1UL << (index & 63))) != 0;
+
+    private record struct Hot(int X, int Y, int CostG, int CostH);
 }
