@@ -3,7 +3,7 @@ using Quorvane.BattleLogic;
 
 namespace Quorvane.Battle.Bench;
 
-/// <summary>Battles in a row on a number of threads at once, with what the collector cost meanwhile.</summary>
+/// <summary>Battles (or other units of work) in a row on a number of threads at once, with what the collector cost meanwhile.</summary>
 internal static class ParallelRun
 {
     public readonly record struct Figures(
@@ -13,7 +13,11 @@ internal static class ParallelRun
         double Gen2PerThousandBattles,
         double PauseShare);
 
-    public static Figures Measure(int threads, TimeSpan duration, byte[] deploy)
+    public static Figures Measure(int threads, TimeSpan duration, byte[] deploy) =>
+        Measure(threads, duration, () => HeadlessBattleBenchmark.Play(deploy));
+
+    /// <summary>Units of work in a row on each of <paramref name="threads"/> threads for the same time; answers units per second.</summary>
+    public static Figures Measure(int threads, TimeSpan duration, Func<int> unit)
     {
         var counts = new long[threads];
         var workers = new Thread[threads];
@@ -25,9 +29,9 @@ internal static class ParallelRun
             int slot = t;
             workers[t] = new Thread(() =>
             {
-                HeadlessBattleBenchmark.Play(deploy);
+                unit();
                 ready.SignalAndWait();
-                counts[slot] = RunFor(duration, deploy).Battles;
+                counts[slot] = RunFor(duration, unit).Units;
             });
             workers[t].Start();
         }
@@ -54,15 +58,22 @@ internal static class ParallelRun
 
     public static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)
     {
-        long battles = 0;
-        long steps = 0;
+        var (battles, steps, elapsed) = RunFor(duration, () => HeadlessBattleBenchmark.Play(deploy));
+        return (battles, steps, elapsed);
+    }
+
+    /// <summary>Units in a row for <paramref name="duration"/>: how many, the sum of what they answered, and the time taken.</summary>
+    public static (long Units, long Sum, TimeSpan Elapsed) RunFor(TimeSpan duration, Func<int> unit)
+    {
+        long units = 0;
+        long sum = 0;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < duration)
         {
-            steps += HeadlessBattleBenchmark.Play(deploy);
-            battles++;
+            sum += unit();
+            units++;
         }
 
-        return (battles, steps, watch.Elapsed);
+        return (units, sum, watch.Elapsed);
     }
 }

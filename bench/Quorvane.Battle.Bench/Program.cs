@@ -39,7 +39,15 @@ double oneCore = steps * (double)BattleSimulatorThread.FixedDeltaTime / elapsed.
 // Then 1, 4, 8 and all cores: one battle thread per core, each running battles in a row for the same time.
 int cores = Environment.ProcessorCount;
 int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinct()];
-var scaling = threadCounts.Select(n => ParallelRun.Measure(n, measure, deploy)).ToArray();
+// Beside each, the machine's own ceiling at the same thread count: a loop that shares nothing,
+// run right before the battles so both meet the same load from other processes.
+var ceiling = new ParallelRun.Figures[threadCounts.Length];
+var scaling = new ParallelRun.Figures[threadCounts.Length];
+for (int i = 0; i < threadCounts.Length; i++)
+{
+    ceiling[i] = ParallelRun.Measure(threadCounts[i], measure, MachineCeiling.Unit);
+    scaling[i] = ParallelRun.Measure(threadCounts[i], measure, deploy);
+}
 
 double steadyBytes = SteadyStateAllocation.BytesPerStep(deploy);
 
@@ -52,11 +60,16 @@ Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_on
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
 // Against the better of the two one-thread runs, so a slow first run cannot flatter the scaling.
 double oneThread = Math.Max(scaling[0].BattlesPerSecond, battles / elapsed.TotalSeconds);
-foreach (var run in scaling)
+for (int i = 0; i < scaling.Length; i++)
 {
+    var run = scaling[i];
     string name = run.Threads == cores ? "all_cores" : $"{run.Threads}_threads";
+    double battleScaling = run.BattlesPerSecond / (run.Threads * oneThread);
+    double machineScaling = ceiling[i].BattlesPerSecond / (run.Threads * ceiling[0].BattlesPerSecond);
     Console.WriteLine(string.Format(invariant, "battles_per_second_{0}: {1:F1} battles/s", name, run.BattlesPerSecond));
-    Console.WriteLine(string.Format(invariant, "scaling_{0}: {1:F2} x cores x one thread", name, run.BattlesPerSecond / (run.Threads * oneThread)));
+    Console.WriteLine(string.Format(invariant, "scaling_{0}: {1:F2} x cores x one thread", name, battleScaling));
+    Console.WriteLine(string.Format(invariant, "machine_ceiling_scaling_{0}: {1:F2} x cores x one thread", name, machineScaling));
+    Console.WriteLine(string.Format(invariant, "scaling_vs_ceiling_{0}: {1:F2} ratio", name, battleScaling / machineScaling));
     Console.WriteLine(string.Format(invariant, "collections_per_1000_battles_{0}: {1:F1} collections", name, run.CollectionsPerThousandBattles));
     Console.WriteLine(string.Format(invariant, "gen2_collections_per_1000_battles_{0}: {1:F1} collections", name, run.Gen2PerThousandBattles));
     Console.WriteLine(string.Format(invariant, "gc_pause_share_{0}: {1:F1} %", name, run.PauseShare * 100));

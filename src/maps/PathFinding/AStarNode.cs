@@ -18,8 +18,8 @@ public sealed class AStarNode
 
     public AStarNode? parent;
 
-    /// <summary>Place in the open list's heap; -1 when not in it.</summary>
-    internal int heapIndex = -1;
+    /// <summary>The number the open list gave this node at its last push.</summary>
+    internal int heapId = -1;
 
     public int F => costG + costH;
 }

@@ -5,54 +5,136 @@ namespace MapStageData;
 /// follows a push: a node whose cost is lowered keeps its place until the next push, and moves up
 /// at the pop after it. A binary heap holds it, so a pop costs log n rather than a sort.
 /// </summary>
+/// <remarks>
+/// The heap moves small numbers, not nodes: each pushed node gets the next number of the search, and
+/// the heap holds (F, number) pairs and each number's place is kept in an int array. A sift then
+/// touches no node (nodes lie apart in memory) and stores no reference. <see cref="Lowered(int, int)"/>
+/// keeps a node's F in the heap equal to its own. The map from cell index to node holds node numbers
+/// and is never cleared: a number is the cell's only while it is below the search's count and its node
+/// stands on that cell.
+/// </remarks>
 public sealed class AStarNodeHeap
 {
-    internal readonly Dictionary<int, AStarNode> _nodeDict = [];
-    internal readonly List<AStarNode> _nodeList = [];
     internal bool _sorted = true;
-    private readonly List<AStarNode> _lowered = [];
+    internal int[] _nodeDict = [];
 
-    public void PushNode(AStarNode node)
+    private AStarNode[] _pushed = new AStarNode[16];
+    private int _pushedCount;
+    private int[] _place = new int[16];
+    private Entry[] _heap = [.. Enumerable.Repeat(Entry.PastLast, 17)];
+    private int _count;
+    private readonly List<int> _lowered = [];
+
+    /// <summary>The open nodes in the heap's order.</summary>
+    internal List<AStarNode> _nodeList
     {
-        node.heapIndex = _nodeList.Count;
-        _nodeList.Add(node);
-        _nodeDict[node.index] = node;
-        SiftUp(node.heapIndex);
-        _sorted = false;
+        get
+        {
+            var nodes = new List<AStarNode>(_count);
+            for (var i = 0; i < _count; i++)
+            {
+                nodes.Add(_pushed[_heap[i].Id]);
+            }
+
+            return nodes;
+        }
     }
 
-    public AStarNode PopBest()
+    /// <summary>Sizes the cell map for cell indices below <paramref name="cells"/> and the heap for
+    /// <paramref name="nodes"/> pushes, so no search grows them.</summary>
+    public void Reserve(int cells, int nodes)
     {
+        if (cells > _nodeDict.Length)
+        {
+            Array.Resize(ref _nodeDict, cells);
+        }
+
+        if (nodes > _pushed.Length)
+        {
+            Array.Resize(ref _pushed, nodes);
+            Array.Resize(ref _place, nodes);
+            Array.Resize(ref _heap, nodes + 1);
+        }
+    }
+
+    public void PushNode(AStarNode node) => Push(node, node.index, node.F);
+
+    /// <summary>Pushes a node whose cell and F the caller already has; answers the node's number.</summary>
+    internal int Push(AStarNode node, int index, int f)
+    {
+        if ((uint)index >= (uint)_nodeDict.Length || _pushedCount == _pushed.Length)
+        {
+            Reserve(Math.Max(index + 1, _nodeDict.Length), Math.Max(16, _pushed.Length * 2));
+        }
+
+        var id = _pushedCount++;
+        _nodeDict[index] = id;
+        _pushed[id] = node;
+        node.heapId = id;
+        _heap[_count] = new Entry(f, id);
+        _place[id] = _count;
+        _heap[++_count] = Entry.PastLast;
+        SiftUp(_count - 1);
+        _sorted = false;
+        return id;
+    }
+
+    public AStarNode PopBest() => _pushed[PopBestNumber()];
+
+    /// <summary>Pops the best node and answers its number.</summary>
+    internal int PopBestNumber()
+    {
+        if (_count == 0)
+        {
+            throw new InvalidOperationException("the open list is empty");
+        }
+
         if (!_sorted)
         {
             Sort();
         }
 
-        var best = _nodeList[0];
-        var last = _nodeList[^1];
-        _nodeList.RemoveAt(_nodeList.Count - 1);
-        best.heapIndex = -1;
-        if (_nodeList.Count > 0)
+        var best = _heap[0].Id;
+        _heap[0] = _heap[--_count];
+        _place[_heap[0].Id] = 0;
+        _place[best] = -1;
+        _heap[_count] = Entry.PastLast;
+        if (_count > 0)
         {
-            _nodeList[0] = last;
-            last.heapIndex = 0;
             SiftDown(0);
         }
 
         return best;
     }
 
-    public bool IsEmpty() => _nodeList.Count == 0;
+    /// <summary>The node of a number this search gave out.</summary>
+    internal AStarNode NodeOf(int id) => _pushed[id];
 
-    public AStarNode? FindNode(int index) => _nodeDict.GetValueOrDefault(index);
+    /// <summary>The number of the node on the cell, for a cell the caller knows was pushed in this search.</summary>
+    internal int NumberOf(int index) => _nodeDict[index];
+
+    public bool IsEmpty() => _count == 0;
+
+    public AStarNode? FindNode(int index)
+    {
+        if ((uint)index >= (uint)_nodeDict.Length)
+        {
+            return null;
+        }
+
+        // A number left from an earlier search, or from a node pushed again since, is not this cell's.
+        var id = _nodeDict[index];
+        return (uint)id < (uint)_pushedCount && _pushed[id].index == index ? _pushed[id] : null;
+    }
 
     public AStarNode? FindNode(int x, int y)
     {
-        for (var i = _nodeList.Count - 1; i >= 0; i--)
+        for (var i = _count - 1; i >= 0; i--)
         {
-            if (_nodeList[i].x == x && _nodeList[i].y == y)
+            var node = _pushed[_heap[i].Id];
+            if (node.x == x && node.y == y)
             {
-                return _nodeList[i];
+                return node;
             }
         }
 
@@ -62,11 +144,11 @@ public sealed class AStarNodeHeap
     /// <summary>Brings the nodes whose cost was lowered since the last sort to their place.</summary>
     public void Sort()
     {
-        foreach (var node in _lowered)
+        foreach (var id in _lowered)
         {
-            if (node.heapIndex >= 0)
+            if ((uint)id < (uint)_pushedCount && _place[id] is var i and >= 0)
             {
-                SiftUp(node.heapIndex);
+                SiftUp(i);
             }
         }
 
@@ -76,42 +158,67 @@ public sealed class AStarNodeHeap
 
     public void Clear()
     {
-        foreach (var node in _nodeList)
-        {
-            node.heapIndex = -1;
-        }
-
-        _nodeDict.Clear();
-        _nodeList.Clear();
+        Array.Clear(_pushed, 0, _pushedCount);
+        _pushedCount = 0;
+        _count = 0;
+        _heap[0] = Entry.PastLast;
         _lowered.Clear();
         _sorted = true;
     }
 
     /// <summary>Records a lowered cost; the node keeps its place until the next sort.</summary>
-    internal void Lowered(AStarNode node) => _lowered.Add(node);
+    internal void Lowered(AStarNode node)
+    {
+        if (PlaceOf(node) >= 0)
+        {
+            Lowered(node.heapId, node.F);
+        }
+    }
+
+    /// <summary>Records the lowered F of a node by its number, one that is still in the heap.</summary>
+    internal void Lowered(int id, int f)
+    {
+        if (_place[id] is var i and >= 0)
+        {
+            _heap[i].Key = f;
+        }
+
+        _lowered.Add(id);
+    }
+
+    /// <summary>Where the node stands in the heap, or -1 when it is not in it.</summary>
+    private int PlaceOf(AStarNode node)
+    {
+        var id = node.heapId;
+        return (uint)id < (uint)_pushedCount && ReferenceEquals(_pushed[id], node) ? _place[id] : -1;
+    }
 
     private void SiftUp(int i)
     {
-        var node = _nodeList[i];
+        var (heap, place) = (_heap, _place);
+        var entry = heap[i];
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (_nodeList[parent].F <= node.F)
+            var above = heap[parent];
+            if (above.Key <= entry.Key)
             {
                 break;
             }
 
-            Place(_nodeList[parent], i);
+            heap[i] = above;
+            place[above.Id] = i;
             i = parent;
         }
 
-        Place(node, i);
+        heap[i] = entry;
+        place[entry.Id] = i;
     }
 
     private void SiftDown(int i)
     {
-        var node = _nodeList[i];
-        var count = _nodeList.Count;
+        var (heap, place, count) = (_heap, _place, _count);
+        var entry = heap[i];
         while (true)
         {
             var child = (2 * i) + 1;
@@ -120,26 +227,30 @@ public sealed class AStarNodeHeap
                 break;
             }
 
-            if (child + 1 < count && _nodeList[child + 1].F < _nodeList[child].F)
-            {
-                child++;
-            }
-
-            if (_nodeList[child].F >= node.F)
+            // The slot past the last holds a key no node has, so the right child needs no bounds test
+            // and the pick compiles without a branch.
+            child += heap[child + 1].Key < heap[child].Key ? 1 : 0;
+            var below = heap[child];
+            if (below.Key >= entry.Key)
             {
                 break;
             }
 
-            Place(_nodeList[child], i);
+            heap[i] = below;
+            place[below.Id] = i;
             i = child;
         }
 
-        Place(node, i);
+        heap[i] = entry;
+        place[entry.Id] = i;
     }
 
-    private void Place(AStarNode node, int i)
+    /// <summary>One place of the heap: the F it is ordered by and the number of its node.</summary>
+    private struct Entry(int key, int id)
     {
-        _nodeList[i] = node;
-        node.heapIndex = i;
+        public static readonly Entry PastLast = new(int.MaxValue, -1);
+
+        public int Key = key;
+        public readonly int Id = id;
     }
 }

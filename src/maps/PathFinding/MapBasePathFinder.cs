@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MapStageData;
 
 /// <summary>
@@ -21,6 +23,12 @@ public sealed class MapBasePathFinder
     internal AStarNode[]? _astarNodes;
     internal int _curNode;
     internal int _maxNode;
+
+    // What a step reads of each node, by the node's number in the search (its pool slot): a pop
+    // then reads one small record in a dense array instead of a node object. The node objects are
+    // written alongside, so the nodes, their parent chains and the nearest node stay as they were.
+    private Hot[] _hot = [];
+    private int _nearestCostH;
     private QueryTerrainDelegate? _queryCanWalk;
     private QueryTerrainDelegate? _queryIsRoad;
 
@@ -43,6 +51,8 @@ public sealed class MapBasePathFinder
         _bitsOpen = new ulong[words];
         _bitsClose = new ulong[words];
         _heapOpen = new AStarNodeHeap();
+        _heapOpen.Reserve(width * height, maxNode);
+        _hot = new Hot[maxNode];
         _astarNodes = new AStarNode[maxNode];
         for (var i = 0; i < maxNode; i++)
         {
@@ -59,6 +69,7 @@ public sealed class MapBasePathFinder
         _bitsOpen = null;
         _bitsClose = null;
         _astarNodes = null;
+        _hot = [];
         _nearestNode = null;
         _linePath = false;
     }
@@ -106,7 +117,8 @@ public sealed class MapBasePathFinder
         start.costH = CalcHCost(x1, y1, x2, y2);
         start.index = x1 + (y1 * _mapWidth);
         _nearestNode = start;
-        _heapOpen.PushNode(start);
+        _nearestCostH = start.costH;
+        Remember(_heapOpen.Push(start, start.index, start.costH), x1, y1, 0, start.costH);
         SetNodeInOpen(start.index, true);
     }
 
@@ -117,39 +129,50 @@ public sealed class MapBasePathFinder
             return true;
         }
 
-        var node = _heapOpen.PopBest();
-        if (node.x == _targetX && node.y == _targetY)
+        var id = _heapOpen.PopBestNumber();
+        var (x, y, costG, costH) = _hot[id];
+        if (x == _targetX && y == _targetY)
         {
-            _nearestNode = node;
+            _nearestNode = _heapOpen.NodeOf(id);
             return true;
         }
 
-        SetNodeInOpen(node.index, false);
-        SetNodeInClose(node.index, true);
-        if (_nearestNode is null || node.costH < _nearestNode.costH)
+        var index = x + (y * _mapWidth);
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        _bitsOpen![word] &= ~bit;
+        _bitsClose![word] |= bit;
+        var node = _heapOpen.NodeOf(id);
+        if (_nearestNode is null || costH < _nearestCostH)
         {
             _nearestNode = node;
+            _nearestCostH = costH;
+        }
+
+        if (_queryCanWalk is not { } canWalk)
+        {
+            return false;
         }
 
         var s = expandStep;
-        if (Inside(node.x - s, node.y))
+        if (x - s >= 0 && x - s < _mapWidth)
         {
-            ExpandSuccessor(node.x - s, node.y, node);
+            Open(x - s, y, node, x, y, costG, canWalk);
         }
 
-        if (Inside(node.x, node.y + s))
+        if (y + s >= 0 && y + s < _mapHeight)
         {
-            ExpandSuccessor(node.x, node.y + s, node);
+            Open(x, y + s, node, x, y, costG, canWalk);
         }
 
-        if (Inside(node.x, node.y - s))
+        if (y - s >= 0 && y - s < _mapHeight)
         {
-            ExpandSuccessor(node.x, node.y - s, node);
+            Open(x, y - s, node, x, y, costG, canWalk);
         }
 
-        if (Inside(node.x + s, node.y))
+        if (x + s >= 0 && x + s < _mapWidth)
         {
-            ExpandSuccessor(node.x + s, node.y, node);
+            Open(x + s, y, node, x, y, costG, canWalk);
         }
 
         return false;
@@ -271,28 +294,42 @@ public sealed class MapBasePathFinder
 
     public void ExpandSuccessor(int x, int y, AStarNode parent)
     {
-        if (!CanWalkCross(x, y, parent.x, parent.y))
+        if (CanWalkCross(x, y, parent.x, parent.y))
         {
-            return;
+            Open(x, y, parent, parent.x, parent.y, parent.costG, static (_, _) => true);
         }
+    }
 
-        var road1 = IsRoad(parent.x, parent.y);
-        var road2 = IsRoad(x, y);
+    /// <summary>
+    /// Opens or lowers the node of a cell next to the parent. The corner rule of an axis move is the
+    /// walk query of the cell alone; it and the road query are asked only of cells not yet closed,
+    /// and the parent's road answer, which changes no cost, is not asked: the queries answer from the
+    /// map alone, so fewer calls find the same nodes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Open(int x, int y, AStarNode parent, int parentX, int parentY, int parentG, QueryTerrainDelegate canWalk)
+    {
         var index = x + (y * _mapWidth);
-        if (IsNodeInClose(index))
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if ((_bitsClose![word] & bit) != 0 || !canWalk(x, y))
         {
             return;
         }
 
-        var cost = parent.costG + CalcGCost(parent.x, parent.y, x, y, road1, road2);
-        if (IsNodeInOpen(index))
+        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, IsRoad(x, y));
+        if ((_bitsOpen![word] & bit) != 0)
         {
-            var open = _heapOpen!.FindNode(index);
-            if (open is not null && cost < open.costG)
+            // Open in this search, so the cell's number is this search's.
+            var id = _heapOpen!.NumberOf(index);
+            ref var hot = ref _hot[id];
+            if (cost < hot.CostG)
             {
+                hot.CostG = cost;
+                var open = _heapOpen.NodeOf(id);
                 open.costG = cost;
                 open.parent = parent;
-                _heapOpen!.Lowered(open);
+                _heapOpen.Lowered(id, cost + hot.CostH);
             }
 
             return;
@@ -303,15 +340,26 @@ public sealed class MapBasePathFinder
             return;
         }
 
-        SetNodeInOpen(index, true);
+        _bitsOpen[word] |= bit;
         var node = _astarNodes![_curNode++];
+        var costH = CalcHCost(x, y, _targetX, _targetY);
         node.x = x;
         node.y = y;
         node.parent = parent;
         node.index = index;
         node.costG = cost;
-        node.costH = CalcHCost(x, y, _targetX, _targetY);
-        _heapOpen!.PushNode(node);
+        node.costH = costH;
+        Remember(_heapOpen!.Push(node, index, cost + costH), x, y, cost, costH);
+    }
+
+    private void Remember(int id, int x, int y, int costG, int costH)
+    {
+        if ((uint)id >= (uint)_hot.Length)
+        {
+            Array.Resize(ref _hot, Math.Max(16, id * 2));
+        }
+
+        _hot[id] = new Hot(x, y, costG, costH);
     }
 
     /// <summary>Drops the middle points of straight runs; the first and last points stay.</summary>
@@ -371,4 +419,6 @@ public sealed class MapBasePathFinder
     }
 
     private static bool GetBit(ulong[]? bits, int index) => bits is not null && (bits[index >> 6] & (1UL << (index & 63))) != 0;
+
+    private record struct Hot(int X, int Y, int CostG, int CostH);
 }

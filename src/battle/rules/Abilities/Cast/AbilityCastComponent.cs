@@ -43,6 +43,9 @@ public class AbilityCastComponent : TComponent
     // same ability comes back.
     private readonly List<AbilitySensor> _sensorList = [];
     private readonly List<AbilitySensor> _spareSensors = [];
+
+    // Reused by every sensor this squad sets up; only read while the warnings are logged.
+    private readonly List<string> _setupWarnings = [];
     private const int MaxSpareSensors = 16;
 
     public AbilityCastComponent()
@@ -188,7 +191,8 @@ public class AbilityCastComponent : TComponent
     /// </summary>
     private void AddSensor(uint abilityId, int level)
     {
-        var warnings = new List<string>();
+        var warnings = _setupWarnings;
+        warnings.Clear();
         var problem = AbilitySetupCheck.Problem(abilityId, warnings);
         foreach (var warning in warnings)
         {

@@ -116,6 +116,7 @@ public static class AbilityFactory
             "BuffData" => pool.Alloc<BuffData>(),
             "BuffDamageData" => pool.Alloc<BuffDamageData>(),
             "BuffHealData" => pool.Alloc<BuffHealData>(),
+            "BuffModifyGotRateByDamageType" => pool.Alloc<BuffModifyGotRateByDamageType>(),
             _ => null,
         };
         reused?.PrepareForReuse();

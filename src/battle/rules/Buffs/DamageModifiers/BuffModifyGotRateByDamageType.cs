@@ -7,7 +7,7 @@ namespace Quorvane.BattleLogic;
 
 /// <summary>Scales damage of one condition (melee, range, charge, transfer, ability) that the carrier receives.</summary>
 [DeclareBuff]
-public class BuffModifyGotRateByDamageType : BuffModifyGotDamageBase
+public class BuffModifyGotRateByDamageType : BuffModifyGotDamageBase, IReusableBuff
 {
     private DamageConditionType _conditionType;
 
