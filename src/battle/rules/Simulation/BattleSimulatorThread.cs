@@ -31,14 +31,6 @@ public sealed class BattleSimulatorThread
     [ThreadStatic]
     private static BattleWorldLogic? t_spareWorld;
 
-    // The last deploy this thread parsed and its heroes: battles replayed from the same bytes skip
-    // the parse and its records. Squads only read their hero records, so sharing them is safe.
-    [ThreadStatic]
-    private static byte[]? t_lastDeploy;
-
-    [ThreadStatic]
-    private static CHeroes? t_lastHeroes;
-
     private Thread? _thread;
     private int _finished;
     private int _forceAbort;
@@ -89,7 +81,7 @@ public sealed class BattleSimulatorThread
         {
             world = RentWorld(Seed);
             TDebug.Log("parse deployData");
-            var heroes = ParseDeploy(DeployData);
+            var heroes = CHeroes.Parser.ParseFrom(DeployData);
             foreach (var hero in heroes.HeroesData)
             {
                 var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));
@@ -167,21 +159,6 @@ public sealed class BattleSimulatorThread
         var spare = t_spareWorld;
         t_spareWorld = null;
         spare?.Destroy();
-    }
-
-    private static CHeroes ParseDeploy(byte[] deploy)
-    {
-        if (t_lastHeroes is { } last && t_lastDeploy.AsSpan().SequenceEqual(deploy))
-        {
-            return last;
-        }
-
-        // Forgotten first, so a parse that throws leaves no stale pair behind.
-        t_lastHeroes = null;
-        var heroes = CHeroes.Parser.ParseFrom(deploy);
-        t_lastDeploy = [.. deploy];
-        t_lastHeroes = heroes;
-        return heroes;
     }
 
     private static BattleWorldLogic RentWorld(uint seed)
