@@ -39,12 +39,16 @@ export DOTNET_DbgEnableMiniDump=1 DOTNET_DbgMiniDumpType=1 DOTNET_EnableCrashRep
 # one display shared by several at once is not safe. Without Xvfb they take turns on DISPLAY.
 own_displays=0
 command -v Xvfb >/dev/null 2>&1 && own_displays=1
+# On the way out (an interrupted run), the servers still up; each run stops its own when it ends.
 stop_displays() {
   local pid
   [ -e "$results/logs/displays" ] || return 0
-  while read -r pid; do kill "$pid" 2>/dev/null; done <"$results/logs/displays"
+  while read -r pid; do
+    [ "$(cat "/proc/$pid/comm" 2>/dev/null)" = Xvfb ] && kill "$pid" 2>/dev/null
+  done <"$results/logs/displays"
 }
 trap stop_displays EXIT
+trap 'exit 130' INT TERM
 # Runs "$@" with a display of its own (or, without Xvfb, DISPLAY under a lock).
 with_display() {
   if [ "$own_displays" = 0 ]; then
