@@ -115,13 +115,17 @@ print_crash_stacks() {
 
 # Each test project's whole output goes to a log of its own, printed in order once all have run.
 # A test still running after five minutes is taken for a hang: the host is dumped and the run fails.
+# Projects side by side do not share a temporary or a user data folder either.
 run_project() {
-  local project=$1 name
+  local project=$1 name scratch
   name=$(basename "$project" .csproj)
-  run_for "$project" "$results/$name/crash-dumps" dotnet test "$project" -c Release --no-build -nologo \
+  scratch=$(mktemp -d)
+  TMPDIR=$scratch XDG_DATA_HOME=$scratch/data run_for "$project" "$results/$name/crash-dumps" \
+    dotnet test "$project" -c Release --no-build -nologo \
     --blame-hang-timeout 5m --blame-hang-dump-type mini --results-directory "$results/$name" \
     >"$results/logs/$name.log" 2>&1
   echo $? >"$results/logs/$name.rc"
+  rm -rf "$scratch"
 }
 
 # Drawing projects first: they take longest, so the others fill the slots around them.
@@ -130,6 +134,7 @@ for project in tests/*/*.csproj; do draws "$project" && projects+=("$project"); 
 for project in tests/*/*.csproj; do draws "$project" || projects+=("$project"); done
 slots=$(nproc 2>/dev/null || echo 2)
 [ "$slots" -lt 2 ] && slots=2
+echo "running ${#projects[@]} test projects, $slots at a time; their output follows once all have run"
 for project in "${projects[@]}"; do
   while [ "$(jobs -rp | wc -l)" -ge "$slots" ]; do wait -n; done
   run_project "$project" &
