@@ -1,14 +1,30 @@
 #!/usr/bin/env bash
-# Builds the client and the local dev server in Release, starts the dev server on a free loopback
-# port, opens the client pointed at it (the server configuration, discovery, game, account and
-# payment servers all live there), and stops the server when the client quits. Arguments go to
-# the client.
+# Builds the client and the local dev server in Release (skipped when no input changed since the
+# last build), starts the dev server on a free loopback port, opens the client pointed at it (the
+# server configuration, discovery, game, account and payment servers all live there), and stops
+# the server when the client quits. Arguments go to the client.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-dotnet build src/client/Quorvane.Client.csproj -c Release -nologo -v q
-dotnet build tools/devserver/DevServer.csproj -c Release -nologo -v q
+client=src/client/bin/Release/net10.0/Quorvane
+devserver=tools/devserver/bin/Release/net10.0/DevServer
+stamp=src/client/bin/Release/run.sh.inputs
+# Name, size and modification time of every file a build reads (tracked or new, ignored ones left
+# out): any edit, new, removed or restored file changes it. Empty outside a git checkout.
+inputs() {
+  git ls-files -z --cached --others --exclude-standard -- src tools data ':(glob)*.props' ':(glob)*.targets' \
+    ':(glob)*.slnx' ':(glob)*.slnf' global.json nuget.config NuGet.config 2>/dev/null \
+    | xargs -0 -r stat -c '%n %s %y' 2>/dev/null | md5sum | cut -d' ' -f1
+}
+fingerprint=""
+git rev-parse --is-inside-work-tree >/dev/null 2>&1 && fingerprint=$(inputs)
+if [ -z "$fingerprint" ] || [ ! -x "$client" ] || [ ! -x "$devserver" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$fingerprint" ]; then
+  rm -f "$stamp"
+  dotnet build Quorvane.Run.slnf -c Release -nologo -v q
+  # Taken before the build: a file changed while it ran is built next time.
+  [ -n "$fingerprint" ] && echo "$fingerprint" >"$stamp"
+fi
 
 log=$(mktemp)
 server_pid=""
@@ -22,7 +38,7 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-tools/devserver/bin/Release/net10.0/DevServer --port 0 >"$log" 2>&1 &
+"$devserver" --port 0 >"$log" 2>&1 &
 server_pid=$!
 
 base=""
@@ -36,7 +52,7 @@ done
 echo "dev server on $base (its log: follows the client's)"
 
 status=0
-src/client/bin/Release/net10.0/Quorvane --server "$base" "$@" || status=$?
+"$client" --server "$base" "$@" || status=$?
 echo "--- dev server log"
 cat "$log"
 exit "$status"

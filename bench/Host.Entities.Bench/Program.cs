@@ -106,9 +106,9 @@ void RunQuick()
 
     foreach (var run in runs)
     {
-        // Warm up long enough for the JIT's final tier, not just a few calls.
+        // Warm up for the JIT's final tier, not just a few calls (roughly: the quick pass is a smoke run).
         var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 5 || warm.ElapsedMilliseconds < 500; i++)
+        for (int i = 0; i < 5 || warm.ElapsedMilliseconds < 200; i++)
         {
             run.Run();
         }
@@ -116,7 +116,7 @@ void RunQuick()
 
     // Rounds interleave the workloads so that load from other processes hits each alike; the best
     // round of each is the figure least disturbed by it.
-    const int rounds = 5;
+    const int rounds = 3;
     const int iterations = 10;
     var best = new double[runs.Length];
     var allocated = new long[runs.Length];

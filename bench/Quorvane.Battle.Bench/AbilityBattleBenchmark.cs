@@ -88,10 +88,11 @@ public class AbilityBattleBenchmark
 
     private static double SimulatedPerWallSecond(Func<byte[], int> play, byte[] deploy, TimeSpan measure)
     {
-        // The caller has warmed the shared battle code; a second of this variant's own battles
-        // finishes its own methods, so both variants run optimised code.
+        // The caller has warmed the shared battle code; a second of this variant's own battles (as long
+        // as the measurement, in a quick pass) finishes its own methods, so both variants run optimised code.
+        var warmFor = TimeSpan.FromSeconds(Math.Min(1, measure.TotalSeconds));
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        while (warm.Elapsed < warmFor)
         {
             play(deploy);
         }

@@ -24,11 +24,12 @@ if (!quick)
 
 using var data = new SampleBattleData();
 var deploy = BenchmarkDeploy.Build();
-var measure = TimeSpan.FromSeconds(quick ? 2 : 5);
+// A quick pass is a smoke run: its figures are rough.
+var measure = TimeSpan.FromSeconds(quick ? 0.5 : 5);
 
 // Tiered compilation takes several seconds to finish the battle's methods: a fixed short warm-up
 // measured partly unoptimised code, so warm up until the rate stops climbing.
-var warmUp = WarmUp.UntilSteady(deploy, TimeSpan.FromSeconds(quick ? 15 : 30));
+var warmUp = WarmUp.UntilSteady(deploy, TimeSpan.FromSeconds(quick ? 3 : 30));
 
 // One core: battles in a row on this thread, after warm-up, so the bytes are those of a warm world.
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

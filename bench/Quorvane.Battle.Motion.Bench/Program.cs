@@ -55,11 +55,12 @@ if (figures.TryGetValue(("crowd_frame", 2000), out var small) && figures.TryGetV
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_20000_vs_2000: {large.Ms / small.Ms:F2} x"));
 }
 
-// Best of several rounds after a second's warm-up: the figures least disturbed by other processes.
+// Best of a few rounds after a short warm-up: the figures least disturbed by other processes, from a
+// quick pass that is a smoke run.
 static ((double Ms, double Bytes) Wall, double CpuMs) Measure(Action frame)
 {
     var warm = Stopwatch.StartNew();
-    while (warm.ElapsedMilliseconds < 1000)
+    while (warm.ElapsedMilliseconds < 300)
     {
         frame();
     }
@@ -68,8 +69,8 @@ static ((double Ms, double Bytes) Wall, double CpuMs) Measure(Action frame)
     double bestCpu = double.MaxValue;
     long allocated = 0;
     using var process = Process.GetCurrentProcess();
-    const int rounds = 5;
-    const int frames = 30;
+    const int rounds = 3;
+    const int frames = 10;
     for (int round = 0; round < rounds; round++)
     {
         long before = GC.GetTotalAllocatedBytes(precise: true);

@@ -53,9 +53,10 @@ using (var counted = new SpriteWorkload(20_000))
     lines.Add(Figure("sprite_draw_calls_20k_6_materials", counted.LastDrawCalls, "calls/frame"));
 }
 
+// A quick pass is a smoke run: short runs and a battle barely under way, so its figures are rough.
 lines.AddRange(BannerCloth(40, quick ? 100 : 600));
-lines.AddRange(SampleBattle(quick ? 60 : 300));
-lines.Add(WindowedFramesPerSecond(2_000, quick ? 1.5 : 4.0));
+lines.AddRange(SampleBattle(quick ? 45 : 150, quick ? 30 : 300));
+lines.Add(WindowedFramesPerSecond(2_000, quick ? 0.75 : 4.0));
 foreach (var line in lines)
 {
     Console.WriteLine(line);
@@ -87,10 +88,10 @@ static string[] BannerCloth(int banners, int frames)
 }
 
 // The presentation stage of the sample battle once the fight is under way.
-static string[] SampleBattle(int frames)
+static string[] SampleBattle(int warmFrames, int frames)
 {
     using var workload = new BattlePresentationWorkload();
-    for (int i = 0; i < 150; i++)
+    for (int i = 0; i < warmFrames; i++)
     {
         workload.Frame();
     }

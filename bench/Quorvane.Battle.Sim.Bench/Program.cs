@@ -19,8 +19,9 @@ if (!quick)
     BenchmarkRunner.Run<SpawnBenchmarks>(config);
 }
 
-int warmRuns = quick ? 3 : 10;
-int runs = quick ? 7 : 30;
+// A quick pass is a smoke run: fewer and shorter runs, rough figures.
+int warmRuns = quick ? 1 : 10;
+int runs = quick ? 3 : 30;
 using var workload = new SpawnWorkload();
 for (int i = 0; i < warmRuns; i++)
 {
@@ -46,10 +47,10 @@ for (int i = 0; i < runs; i++)
 // moves, command-buffer sizes) hold what fighting needs; then a new battle, measured after its own
 // pools have warmed and before its end.
 workload.Spawn();
-int warmBattleFrames = workload.FightToEnd(maxFrames: 30 * 600);
+int warmBattleFrames = workload.FightToEnd(maxFrames: quick ? 150 : 30 * 600);
 workload.TearDown();
 workload.Spawn();
-var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: 600, frames: 300);
+var (frameBytes, ecsBytes) = workload.SteadyStateAllocation(warmFrames: quick ? 300 : 600, frames: quick ? 100 : 300);
 workload.TearDown();
 
 // The squads' members, deaths, flights, flashes, effect requests and hero twins, each system with
@@ -62,7 +63,7 @@ for (int i = 0; i < 120; i++)
 }
 
 var probes = SimulationProbes.Of(workload.World);
-int probeFrames = quick ? 150 : 300;
+int probeFrames = quick ? 60 : 300;
 SimulationProbes.Measure(workload, probes, probeFrames);
 bool fighting = VisualBattle.World is { GameCurState: not Quorvane.BattleLogic.GameState.End };
 workload.TearDown();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Host.Engine;
 using Host.Entities;
+using Host.Lua;
 using Quorvane.Shell;
 using Quorvane.Client.Tests;
 
@@ -31,6 +32,8 @@ public sealed partial class DemoBattleSession : IDisposable
 
     internal GameHost Host => _client.Host;
 
+    private static LuaVm Vm => GameFrameWork.LuaEnv?.Vm ?? throw new InvalidOperationException("the Lua environment did not start");
+
     /// <summary>The script's last reported state: loading, fighting, ended, closed.</summary>
     public string? State => _states.Count > 0 ? _states[^1] : null;
 
@@ -41,9 +44,11 @@ public sealed partial class DemoBattleSession : IDisposable
     public void StartDemo()
     {
         _states.Clear();
-        (GameFrameWork.LuaEnv?.Vm ?? throw new InvalidOperationException("the Lua environment did not start"))
-            .DoString("require('Core.BattleDemo').Run(nil)");
+        Vm.DoString("BenchDemo = require('Core.BattleDemo').Run(nil)");
     }
+
+    /// <summary>Leaves the running demo as its close does after the outcome: the battle is torn down, the first screen is back.</summary>
+    public void CloseDemo() => Vm.DoString("BenchDemo:Close()");
 
     /// <summary>Runs frames until the script reports the state; false after the frame limit.</summary>
     public bool RunUntil(string state, int maxFrames)

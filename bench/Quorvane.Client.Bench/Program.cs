@@ -8,13 +8,15 @@ using Host.Engine;
 using Quorvane.Client.Bench;
 
 // The demo battle of the first screen in a window (a virtual display in CI), at full speed: one
-// battle to warm up, then one measured from the charge to "RealBattle_End". Headline figures, one
-// per line as "name: value unit", come last.
+// battle to warm up, then one measured from the charge to "RealBattle_End". The quick pass is a smoke
+// run: no warm-up, and only the first seconds of one battle's fighting. Headline figures, one per
+// line as "name: value unit", come last.
 bool quick = args.Contains("--quick");
 EngineLog.ConsoleLevel = LogLevel.Warning;
 const int Width = 1280;
 const int Height = 720;
 const int MaxFrames = 60 * 60 * 5;
+const int QuickFightingFrames = 150;
 
 if (!quick)
 {
@@ -29,12 +31,16 @@ double cpu = 0, wall = 0;
 using (var session = new DemoBattleSession(Width, Height))
 {
     session.Host.TargetFrameRate = 0;
-    Fight(session, record: null);
+    if (!quick)
+    {
+        Fight(session, record: null, MaxFrames);
+    }
+
     for (int i = 0; i < battles; i++)
     {
         DemoBattleSession.BattleCpuMs = 0;
         DemoBattleSession.BattleWallMs = 0;
-        Fight(session, frames);
+        Fight(session, frames, quick ? QuickFightingFrames : MaxFrames);
         cpu += DemoBattleSession.BattleCpuMs;
         wall += DemoBattleSession.BattleWallMs;
     }
@@ -48,8 +54,9 @@ Console.WriteLine(Figure("demo_battle_frame_worst", sorted[^1], "ms"));
 Console.WriteLine(Figure("demo_battle_systems_cpu_per_frame", cpu / frames.Count, "ms"));
 Console.WriteLine(Figure("demo_battle_systems_main_thread_per_frame", wall / frames.Count, "ms"));
 
-// From the script call to the fight's end; only the fighting frames are recorded. Back on the first screen after.
-static void Fight(DemoBattleSession session, List<double>? record)
+// From the script call to the fight's end, or to the frame limit, where the demo is left as a player leaves it;
+// only the fighting frames are recorded. Back on the first screen after.
+static void Fight(DemoBattleSession session, List<double>? record, int fightingFrames)
 {
     session.StartDemo();
     if (!session.RunUntil("fighting", MaxFrames))
@@ -60,11 +67,16 @@ static void Fight(DemoBattleSession session, List<double>? record)
     DemoBattleSession.BattleCpuMs = 0;
     DemoBattleSession.BattleWallMs = 0;
     var watch = new Stopwatch();
-    for (int i = 0; i < MaxFrames && session.State == "fighting"; i++)
+    for (int i = 0; i < fightingFrames && session.State == "fighting"; i++)
     {
         watch.Restart();
         session.Host.RunFrames(1);
         record?.Add(watch.Elapsed.TotalMilliseconds);
+    }
+
+    if (session.State == "fighting")
+    {
+        session.CloseDemo();
     }
 
     if (!session.RunUntil("closed", MaxFrames))

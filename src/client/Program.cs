@@ -16,6 +16,9 @@ internal static class Program
             return 2;
         }
 
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            EngineLog.Error($"quitting: unhandled exception, the runtime ends the process: {e.ExceptionObject}");
+
         GameHost host;
         try
         {
@@ -24,7 +27,7 @@ internal static class Program
         catch (InvalidOperationException e)
         {
             EngineLog.Error(e.Message);
-            return 1;
+            return Quitting(1, "no window");
         }
 
         using (host)
@@ -40,7 +43,13 @@ internal static class Program
             host.Run();
         }
 
-        return 0;
+        return Quitting(0, host.QuitReason ?? "the frame loop ended");
+
+        static int Quitting(int exitCode, string reason)
+        {
+            EngineLog.Info($"quitting: {reason}; exit code {exitCode}");
+            return exitCode;
+        }
 
         static bool ReadArguments(string[] args)
         {
@@ -63,7 +72,7 @@ internal static class Program
         void QuitOnSignal(PosixSignalContext context)
         {
             context.Cancel = true;
-            host.Quit();
+            host.Quit($"signal {context.Signal}");
         }
     }
 }

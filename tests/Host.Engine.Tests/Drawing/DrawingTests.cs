@@ -53,21 +53,6 @@ public sealed class DrawingTests
         Assert.InRange(textPixels, 50, 1500);
     }
 
-    /// <summary>
-    /// The X server resets when its last client leaves; a window opened during the reset used to crash the
-    /// process. Windows in quick succession make that likely, so a run of them shows the display stays reachable.
-    /// </summary>
-    [Fact]
-    public void Windows_opened_one_right_after_another_each_reach_the_display()
-    {
-        for (int i = 0; i < 20; i++)
-        {
-            using var host = new GameHost(GameHostOptions.Windowed("window after window", 320, 240) with { Audio = false, Resizable = false });
-            host.ClearColor = Background;
-            AssertPixel(host.CaptureFrame(), 160, 120, Background);
-        }
-    }
-
     [Fact]
     public void A_headless_host_refuses_to_capture_frames()
     {

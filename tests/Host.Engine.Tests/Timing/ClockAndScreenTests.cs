@@ -39,6 +39,17 @@ public sealed class ClockAndScreenTests : HostTest
         Host.Run();
 
         Assert.Equal(2, Time.frameCount);
+        Assert.Equal("the game quit (a quit button: Application.Quit)", Host.QuitReason);
+    }
+
+    [Fact]
+    public void The_first_reason_to_quit_is_the_one_kept()
+    {
+        Assert.Null(Host.QuitReason);
+        Host.Quit("signal SIGTERM");
+        Host.Quit("the window was closed");
+
+        Assert.Equal("signal SIGTERM", Host.QuitReason);
     }
 
     [Fact]

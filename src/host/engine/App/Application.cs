@@ -40,5 +40,5 @@ public static class Application
     }
 
     /// <summary>Ends the frame loop after the current frame.</summary>
-    public static void Quit() => GameHost.Current.Quit();
+    public static void Quit() => GameHost.Current.Quit("the game quit (a quit button: Application.Quit)");
 }

@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
     private int _targetFrameRate;
     private bool _inFrame;
     private bool _quitRequested;
+    private string? _quitReason;
     private bool _captureRequested;
     private FrameCapture? _capture;
     private string _clipboard = "";
@@ -135,8 +136,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The colour the window is cleared to at the start of each drawn frame.</summary>
     public Color ClearColor { get; set; } = Color.black;
 
-    /// <summary>Set by <see cref="Quit"/>, which may be called from any thread (a console's Ctrl+C handler).</summary>
+    /// <summary>Set by <see cref="Quit()"/>, which may be called from any thread (a console's Ctrl+C handler).</summary>
     public bool QuitRequested => Volatile.Read(ref _quitRequested);
+
+    /// <summary>Why the loop was asked to end: the first reason given; null while it runs.</summary>
+    public string? QuitReason => Volatile.Read(ref _quitReason);
 
     public bool IsFocused { get; private set; }
 
@@ -185,7 +189,14 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void Quit() => Volatile.Write(ref _quitRequested, true);
+    public void Quit() => Quit("the game asked to quit");
+
+    /// <summary>Ends the frame loop after the current frame; <paramref name="reason"/> is kept if it is the first.</summary>
+    public void Quit(string reason)
+    {
+        Interlocked.CompareExchange(ref _quitReason, reason, null);
+        Volatile.Write(ref _quitRequested, true);
+    }
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -221,7 +232,7 @@ public sealed class GameHost : IDisposable
                 Draw();
                 if (_window.CloseRequested)
                 {
-                    Quit();
+                    Quit("the window was closed");
                 }
             }
         }
@@ -240,7 +251,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <see cref="Quit"/> (or the window is closed), then saves unsaved player preferences.</summary>
+    /// <summary>Runs frames until <see cref="Quit()"/> (or the window is closed), then saves unsaved player preferences.</summary>
     public void Run()
     {
         try

@@ -30,44 +30,18 @@ internal sealed class RaylibWindow : IDisposable
             _open = true;
         }
 
-        // Raylib crashes the process when it cannot reach a display, so refuse before it tries.
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        try
+        {
+            Open(options);
+        }
+        catch
         {
             lock (Gate)
             {
                 _open = false;
             }
 
-            throw new InvalidOperationException(NoDisplay);
-        }
-
-        if (!X11DisplayHold.Hold())
-        {
-            lock (Gate)
-            {
-                _open = false;
-            }
-
-            throw new InvalidOperationException($"could not open a window: the X server at DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} does not answer");
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.Resizable)
-        {
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        }
-
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            lock (Gate)
-            {
-                _open = false;
-            }
-
-            throw new InvalidOperationException(NoDisplay + " or no OpenGL 3.3 driver");
+            throw;
         }
 
         // Escape is the back key, not a way out of the game.
@@ -167,6 +141,39 @@ internal sealed class RaylibWindow : IDisposable
         lock (Gate)
         {
             _open = false;
+        }
+    }
+
+    /// <summary>Raylib crashes the process when it cannot make its window, so every reason it would fail is checked first.</summary>
+    private static void Open(GameHostOptions options)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display)
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException(NoDisplay);
+        }
+
+        if (!X11DisplayHold.Hold())
+        {
+            throw new InvalidOperationException($"could not open a window: the X server at DISPLAY={display} does not answer");
+        }
+
+        if (X11DisplayHold.Display != IntPtr.Zero && GlDriverHold.Check(X11DisplayHold.Display) is { } unusable)
+        {
+            throw new InvalidOperationException($"could not open a window on DISPLAY={display}: {unusable}");
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Resizable)
+        {
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        }
+
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException(NoDisplay + " or no OpenGL 3.3 driver");
         }
     }
 

@@ -19,6 +19,18 @@ internal static partial class X11DisplayHold
     private static readonly Lock Gate = new();
     private static IntPtr _display;
 
+    /// <summary>The held connection; zero before <see cref="Hold"/> succeeds or where there is none to hold.</summary>
+    public static IntPtr Display
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _display;
+            }
+        }
+    }
+
     /// <summary>
     /// Holds the connection, opening it first if need be; false when the X server named by DISPLAY does
     /// not answer within about five seconds. True where there is no X display to hold (other systems,
