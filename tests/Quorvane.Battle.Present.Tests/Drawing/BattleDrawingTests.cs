@@ -21,10 +21,7 @@ public sealed class BattleDrawingTests
     [Fact]
     public void Squads_of_both_sides_show_their_side_colours_and_attackers_change_their_frames()
     {
-        var options = GameHostOptions.Windowed("battle drawing", Width, Height) with { Audio = false, Resizable = false };
-        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
-        harness.Host.ClearColor = Ground;
-        BattleRenderContext.Reset();
+        using var harness = WindowedHarness("battle drawing");
         try
         {
             var battle = new DrawnBattle(harness);
@@ -60,10 +57,7 @@ public sealed class BattleDrawingTests
     [Fact]
     public void Enemy_horses_take_the_camp_colour_on_their_saddle_cloth_and_keep_their_coat()
     {
-        var options = GameHostOptions.Windowed("battle horses", Width, Height) with { Audio = false, Resizable = false };
-        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
-        harness.Host.ClearColor = Ground;
-        BattleRenderContext.Reset();
+        using var harness = WindowedHarness("battle horses");
 
         // The enemy camp's colour, as the scripts set it before the squads load.
         BattleWorldResource.EnableEnemyColorOverride = CampTint.TryGetColor(ConfigDataUtils.GetCampConfig(2), out BattleWorldResource.EnemyOverrideColor);
@@ -82,16 +76,23 @@ public sealed class BattleDrawingTests
         }
     }
 
+    /// <summary>A battle drawn in a window over the ground colour, the render context fresh.</summary>
+    private static BattleHarness WindowedHarness(string title)
+    {
+        var options = GameHostOptions.Windowed(title, Width, Height) with { Audio = false, Resizable = false };
+        var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        harness.Host.ClearColor = Ground;
+        BattleRenderContext.Reset();
+        return harness;
+    }
+
     // The sample horses' brown, lit or shaded; a red tint over it would leave little green in it.
     private static bool IsCoat(Color32 p) => p.r is > 50 and < 220 && p.g > p.r * 0.55f && p.g < p.r * 0.85f && p.b < p.g * 0.8f;
 
     [Fact]
     public void Banners_fly_in_their_side_colours_on_poles_above_their_squads()
     {
-        var options = GameHostOptions.Windowed("battle banners", Width, Height) with { Audio = false, Resizable = false };
-        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
-        harness.Host.ClearColor = Ground;
-        BattleRenderContext.Reset();
+        using var harness = WindowedHarness("battle banners");
         try
         {
             var battle = new DrawnBattle(harness);
