@@ -91,7 +91,7 @@ public sealed class DemoBattleScriptTests : IDisposable
     }
 
     [Fact]
-    public void The_demo_battles_widgets_never_cover_each_other()
+    public void The_demo_battles_widgets_never_cover_each_other_nor_the_top_line()
     {
         var covers = new List<string>();
         int most = 0;
@@ -101,6 +101,11 @@ public sealed class DemoBattleScriptTests : IDisposable
             shown.AddRange(hud.Canvas.Root.Children.Where(c => c.Name == "full").SelectMany(c => c.Children).Where(c => c.Active)
                 .Select(c => GameObject.Find(c.Name)?.GetComponent<HudWidget>()).OfType<HudWidget>());
             most = Math.Max(most, shown.Count);
+            float ceiling = hud.Canvas.Root.GetRect().height * hud.Ceiling;
+
+            // A widget moved clear of others is not moved up over the screen's top line.
+            covers.AddRange(hud.Units.Select(u => u.Widget).Where(w => w.Visible && w.Lift > 0f && w.Element.GetRect().yMax > ceiling + 0.5f)
+                .Select(w => $"{w.name} {w.Label?.DisplayText} lifted to {w.Element.GetRect()}, over the top line"));
             for (int a = 0; a < shown.Count; a++)
             {
                 for (int b = a + 1; b < shown.Count; b++)

@@ -31,6 +31,9 @@ public sealed class BattleRuntimeUI : Behaviour
     private readonly Dictionary<string, Texture2D?> _images = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedTemplates = new(StringComparer.Ordinal);
     private readonly List<Rect> _placed = [];
+    private int _panels;
+    private static readonly (bool, bool)[] UpFirst = [(true, false), (false, false), (true, true), (false, true)];
+    private static readonly (bool, bool)[] DownFirst = [(false, false), (true, false), (false, true), (true, true)];
     private EventTable? _eventTable;
     private UICanvas _canvas = null!;
     private UIElement _pivotRoot = null!;
@@ -62,6 +65,12 @@ public sealed class BattleRuntimeUI : Behaviour
     /// draws through it, as the script screens do. Set by the client's wiring; null by default.
     /// </summary>
     public static Func<UICamera?>? ScriptUICamera { get; set; }
+
+    /// <summary>
+    /// The share of the canvas height, from the bottom, that pinned widgets keep to when they move
+    /// clear of each other: the screen's own lines above it stay uncovered. The template sets it.
+    /// </summary>
+    public float Ceiling { get; set; } = 1f;
 
     /// <summary>The live HUD, or null.</summary>
     public static BattleRuntimeUI? Instance { get; private set; }
@@ -170,13 +179,14 @@ public sealed class BattleRuntimeUI : Behaviour
             }
         }
 
-        PlaceClear(rising: false);
-        PlaceClear(rising: true);
+        _panels = _placed.Count;
+        float ceiling = _pivotRoot.GetRect().yMax * Ceiling;
+        PlaceClear(rising: false, ceiling);
+        PlaceClear(rising: true, ceiling);
     }
 
-    private void PlaceClear(bool rising)
+    private void PlaceClear(bool rising, float ceiling)
     {
-        float top = _pivotRoot.GetRect().yMax;
         foreach (var unit in _uiUnits)
         {
             var widget = unit.Widget;
@@ -188,43 +198,65 @@ public sealed class BattleRuntimeUI : Behaviour
             widget.Lift = 0f;
             var own = widget.Element.GetRect();
             bool up = widget.Style.ClearDirection > 0f;
-            var (rect, lift) = Clear(own, up);
 
-            // Pushed off the screen its own way (a crowd of them under the cut-in), it goes the other way.
-            if ((rect.yMax > top || rect.y < 0f) && own.y >= 0f && own.yMax <= top && Clear(own, !up) is var other
-                && other.Rect.y >= 0f && other.Rect.yMax <= top)
+            // Its own way unless that jumps a full-screen panel or leaves the screen's free part; then
+            // the other way; then past the panels (a widget that lands under one), its own way first;
+            // in a crowd where nothing is free, its own way past everything.
+            (Rect Rect, float Lift, bool Free) place = default;
+            foreach (var (way, jump) in Tries(up))
             {
-                (rect, lift) = other;
+                place = Clear(own, way, ceiling, jump);
+                if (place.Free)
+                {
+                    break;
+                }
             }
 
-            widget.Lift = lift;
-            _placed.Add(rect);
+            if (!place.Free)
+            {
+                place = Clear(own, up, ceiling, jumpPanels: true);
+            }
+
+            widget.Lift = place.Lift;
+            _placed.Add(place.Rect);
         }
     }
 
-    /// <summary>Where a widget at the rectangle stands clear of those placed, moving only up or only down, and how far it moved.</summary>
-    private (Rect Rect, float Lift) Clear(Rect rect, bool up)
+    private static (bool Up, bool JumpPanels)[] Tries(bool up) => up ? UpFirst : DownFirst;
+
+    /// <summary>
+    /// Where a widget at the rectangle stands clear of those placed, moving only up or only down, and
+    /// how far it moved; not free when it had to jump a panel or ends outside the screen's free part.
+    /// </summary>
+    private (Rect Rect, float Lift, bool Free) Clear(Rect rect, bool up, float ceiling, bool jumpPanels)
     {
         float lift = 0f;
 
         // Each step moves past one placed rectangle and never back, so it ends within one step per rectangle.
-        for (int step = 0; step <= _placed.Count && Covered(rect) is { } other; step++)
+        for (int step = 0; step <= _placed.Count && Covered(rect) is int index; step++)
         {
+            if (index < _panels && !jumpPanels)
+            {
+                return (rect, lift, false);
+            }
+
+            var other = _placed[index];
             float shift = up ? other.yMax + ClearGap - rect.y : other.y - ClearGap - rect.yMax;
             rect = rect with { y = rect.y + shift };
             lift += shift;
         }
 
-        return (rect, lift);
+        return (rect, lift, rect.y >= 0f && rect.yMax <= ceiling);
     }
 
-    private Rect? Covered(Rect rect)
+    private int? Covered(Rect rect)
     {
-        foreach (var other in _placed)
+        for (int i = 0; i < _placed.Count; i++)
         {
+            var other = _placed[i];
             if (rect.x < other.xMax && other.x < rect.xMax && rect.y < other.yMax && other.y < rect.yMax)
             {
-                return other;
+                return i;
             }
         }
 
