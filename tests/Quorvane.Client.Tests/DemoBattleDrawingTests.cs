@@ -54,6 +54,10 @@ public sealed class DemoBattleDrawingTests : IDisposable
         Assert.True(_client.RunFramesUntil(() => states.Contains("ended"), Timeout), string.Join(", ", states));
         Save(_client.Host.CaptureFrame(), "demo_battle_end");
         Assert.True(_client.RunFramesUntil(() => states.Contains("closed"), Timeout), string.Join(", ", states));
+
+        // Every sound, image and template the battle asked for was there: no roar, voice or buff text went missing.
+        var missing = log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains("not found", StringComparison.Ordinal)).Select(e => e.Message).Distinct().ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
         _client.Host.RunFrames(3);
         Save(_client.Host.CaptureFrame(), "demo_battle_back");
         Assert.True(screen.Root.Active);

@@ -22,8 +22,10 @@ public sealed class DemoBattleScriptTests : IDisposable
         if (BattleLuaWrapper.InBattle)
         {
             BattleLuaWrapper.DestroyBattle();
-            _client.Host.RunFrames(2);
         }
+
+        // A battle the demo closed itself is still two frames from its teardown.
+        _client.Host.RunFrames(2);
 
         _client.Dispose();
     }
@@ -71,6 +73,94 @@ public sealed class DemoBattleScriptTests : IDisposable
         // The HUD read its talk keys through the application's texts, not as bare keys.
         Assert.Equal("随我冲锋！", BattleUI.Translation?.Invoke("Hero_1001_Debut"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Every_text_the_demo_battle_shows_is_in_the_players_language()
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        RunDemoWithHud(hud => CollectLabels(hud.Canvas.Root, shown));
+
+        var ids = shown.Where(LooksLikeTextId).ToList();
+        Assert.True(ids.Count == 0, "shown as ids: " + string.Join(", ", ids));
+
+        // The battle showed what the check is about: ability names, buff texts, talk and rout lines.
+        Assert.Contains("破阵斩", shown);
+        Assert.Contains(shown, t => t is "攻击提升" or "减速");
+        Assert.Contains(shown, t => t.EndsWith("的部队已被击溃", StringComparison.Ordinal));
+        Assert.Contains(shown, t => t is "随我冲锋！" or "列阵，迎敌！" or "今日必胜！" or "敌将已被斩落！" or "还有谁敢来？" or "不堪一击！");
+    }
+
+    [Fact]
+    public void The_demo_battles_widgets_never_cover_each_other_nor_the_top_line()
+    {
+        var covers = new List<string>();
+        int most = 0;
+        RunDemoWithHud(hud =>
+        {
+            var shown = hud.Units.Where(u => u.Widget.Visible).Select(u => u.Widget).ToList();
+            shown.AddRange(hud.Canvas.Root.Children.Where(c => c.Name == "full").SelectMany(c => c.Children).Where(c => c.Active)
+                .Select(c => GameObject.Find(c.Name)?.GetComponent<HudWidget>()).OfType<HudWidget>());
+            most = Math.Max(most, shown.Count);
+            float ceiling = hud.Canvas.Root.GetRect().height * hud.Ceiling;
+
+            // A widget moved clear of others is not moved up over the screen's top line.
+            covers.AddRange(hud.Units.Select(u => u.Widget).Where(w => w.Visible && w.Lift > 0f && w.Element.GetRect().yMax > ceiling + 0.5f)
+                .Select(w => $"{w.name} {w.Label?.DisplayText} lifted to {w.Element.GetRect()}, over the top line"));
+            for (int a = 0; a < shown.Count; a++)
+            {
+                for (int b = a + 1; b < shown.Count; b++)
+                {
+                    var (ra, rb) = (shown[a].Element.GetRect(), shown[b].Element.GetRect());
+                    if (ra.x < rb.xMax && rb.x < ra.xMax && ra.y < rb.yMax && rb.y < ra.yMax)
+                    {
+                        covers.Add($"{shown[a].name} {shown[a].Label?.DisplayText} at {ra} and {shown[b].name} {shown[b].Label?.DisplayText} at {rb}");
+                    }
+                }
+            }
+        });
+
+        Assert.True(most >= 3, $"at most {most} widgets at once");
+        Assert.True(covers.Count == 0, string.Join("\n", covers.Distinct().Take(10)));
+    }
+
+    /// <summary>The demo from the script to the caller's screen, the HUD looked at in every frame of the battle.</summary>
+    private void RunDemoWithHud(Action<BattleRuntimeUI> eachFrame)
+    {
+        BattleWiring.Visual.Seed = Seed;
+        var states = new List<string>();
+        LuaEventCenter.SetNativeHandler("BattleDemo:State", p => states.Add((string)p!));
+        _client.Vm.DoString("require('Core.BattleDemo').Run(function() LuaEventCenter.SendEvent('BattleDemo:State', 'back') end)");
+        Assert.True(_client.RunFramesUntil(() =>
+        {
+            if (BattleRuntimeUI.Instance is { } hud)
+            {
+                eachFrame(hud);
+            }
+
+            return states.Contains("back");
+        }, Timeout), "the demo never came back: " + string.Join(", ", states));
+    }
+
+    // The language table's ids: words of letters and digits joined by underscores ("Skill_Name_101").
+    private static bool LooksLikeTextId(string text) => System.Text.RegularExpressions.Regex.IsMatch(text, "^[A-Za-z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$");
+
+    private static void CollectLabels(Host.UI.UIElement element, HashSet<string> shown)
+    {
+        if (!element.Active)
+        {
+            return;
+        }
+
+        if (element is HudLabel { DisplayText.Length: > 0 } label)
+        {
+            shown.Add(label.DisplayText);
+        }
+
+        foreach (var child in element.Children)
+        {
+            CollectLabels(child, shown);
+        }
     }
 
     [Fact]

@@ -21,10 +21,7 @@ public sealed class BattleDrawingTests
     [Fact]
     public void Squads_of_both_sides_show_their_side_colours_and_attackers_change_their_frames()
     {
-        var options = GameHostOptions.Windowed("battle drawing", Width, Height) with { Audio = false, Resizable = false };
-        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
-        harness.Host.ClearColor = Ground;
-        BattleRenderContext.Reset();
+        using var harness = WindowedHarness("battle drawing");
         try
         {
             var battle = new DrawnBattle(harness);
@@ -58,12 +55,44 @@ public sealed class BattleDrawingTests
     }
 
     [Fact]
-    public void Banners_fly_in_their_side_colours_on_poles_above_their_squads()
+    public void Enemy_horses_take_the_camp_colour_on_their_saddle_cloth_and_keep_their_coat()
     {
-        var options = GameHostOptions.Windowed("battle banners", Width, Height) with { Audio = false, Resizable = false };
-        using var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
+        using var harness = WindowedHarness("battle horses");
+
+        // The enemy camp's colour, as the scripts set it before the squads load.
+        BattleWorldResource.EnableEnemyColorOverride = CampTint.TryGetColor(ConfigDataUtils.GetCampConfig(2), out BattleWorldResource.EnemyOverrideColor);
+        try
+        {
+            Assert.True(BattleWorldResource.EnableEnemyColorOverride);
+            var battle = new DrawnBattle(harness);
+            var frame = battle.Capture("battle_horses_enemy_colour");
+            var coat = battle.Squads.Where(s => s.Riding).ToDictionary(s => s.Side, s => battle.Count(frame, s, 14, IsCoat));
+            Assert.True(coat[0] > 100 && coat[1] > coat[0] / 2, $"brown coat pixels around the riders: {coat[0]} blue, {coat[1]} red");
+        }
+        finally
+        {
+            BattleWorldResource.EnableEnemyColorOverride = false;
+            BattleRenderContext.Reset();
+        }
+    }
+
+    /// <summary>A battle drawn in a window over the ground colour, the render context fresh.</summary>
+    private static BattleHarness WindowedHarness(string title)
+    {
+        var options = GameHostOptions.Windowed(title, Width, Height) with { Audio = false, Resizable = false };
+        var harness = new BattleHarness(more: BattlePresentationSystems.Types, host: options);
         harness.Host.ClearColor = Ground;
         BattleRenderContext.Reset();
+        return harness;
+    }
+
+    // The sample horses' brown, lit or shaded; a red tint over it would leave little green in it.
+    private static bool IsCoat(Color32 p) => p.r is > 50 and < 220 && p.g > p.r * 0.55f && p.g < p.r * 0.85f && p.b < p.g * 0.8f;
+
+    [Fact]
+    public void Banners_fly_in_their_side_colours_on_poles_above_their_squads()
+    {
+        using var harness = WindowedHarness("battle banners");
         try
         {
             var battle = new DrawnBattle(harness);
@@ -189,6 +218,9 @@ public sealed class BattleDrawingTests
 
         /// <summary>Draws the frame's batches, built in the last frame, into the window and keeps the picture.</summary>
         public FrameCapture Capture(string name) => BattleFrames.Capture(_harness, _camera, name);
+
+        public int Count(FrameCapture frame, Squad squad, int half, Func<Color32, bool> match) =>
+            squad.Pawns.SelectMany(p => Around(frame, p, half)).Count(match);
 
         public (int Blue, int Red) SideColours(FrameCapture frame, Squad squad)
         {

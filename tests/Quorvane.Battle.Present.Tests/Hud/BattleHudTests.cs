@@ -53,7 +53,47 @@ public sealed class BattleHudTests
         WaitForUnits(harness, hud, 3);
         var bottoms = hud.Units.Select(u => u.Widget.Element.OffsetMin.Y).Order().ToList();
         float height = hud.Units[0].Widget.Style.Size.Y;
-        Assert.True(bottoms[1] - bottoms[0] >= height * 0.79f && bottoms[2] - bottoms[1] >= height * 0.79f, string.Join(", ", bottoms));
+        Assert.True(bottoms[1] - bottoms[0] >= height && bottoms[2] - bottoms[1] >= height, string.Join(", ", bottoms));
+    }
+
+    [Fact]
+    public void Widgets_shown_at_once_stand_clear_of_each_other_and_of_the_cut_in_as_the_camera_moves()
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        var ui = BattleUI.Instance!;
+
+        // Two heroes cast over one spot; a rout notice, a talk bubble and a number land on the same spot.
+        var spot = (float3)world.Squads[0].Position;
+        ui.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, spot + new float3(0f, 1f, 0f), 3f, "火攻", "");
+        ui.EventTable.SendEventImmediate(BattleUI.ADD_ABILITY_HINT_EVENT, BattleUI.ABILITY_HINT_PATH, spot + new float3(0f, 1f, 0f), 3f, "水攻", "");
+        ui.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, BattleUI.SQUAD_DOWN_PREFAB, spot, 3f, "溃败");
+        ui.ShowHeroTalk(world.Squads[0], "冲啊", 0f);
+        Damage(world.Squads[0], 300f, UnitType.Soldier);
+        ui.ShowCutin(new AbilityCutinData { HeroName = "张辽", AbilityName = "火攻" }, 5f);
+        WaitForUnits(harness, hud, 5);
+
+        var camera = world.BattleWorldCamera;
+        foreach (float height in new[] { 20f, 60f })
+        {
+            camera.SetLookAtPosition(spot);
+            camera.SetCameraPositionByHeight(height);
+            harness.Frame(2);
+            var shown = hud.Units.Where(u => u.Widget.Visible).Select(u => (u.Widget.Label!.DisplayText, Rect: u.Widget.Element.GetRect())).ToList();
+            shown.Add(("cut-in", GameObject.Find("abilitycutin(Clone)")!.GetComponent<HudWidget>()!.Element.GetRect()));
+            Assert.Equal(6, shown.Count);
+            for (int a = 0; a < shown.Count; a++)
+            {
+                for (int b = a + 1; b < shown.Count; b++)
+                {
+                    Assert.False(Overlap(shown[a].Rect, shown[b].Rect), $"{shown[a]} covers {shown[b]} with the camera at {height}");
+                }
+            }
+
+            // The later card goes under the earlier one rather than off over the fight.
+            Assert.True(shown.Single(w => w.DisplayText == "水攻").Rect.yMax <= shown.Single(w => w.DisplayText == "火攻").Rect.y);
+        }
     }
 
     [Fact]
@@ -216,6 +256,8 @@ public sealed class BattleHudTests
         Assert.Empty(hud.Units);
         Assert.Equal(1, BattleContext.PrefabInstancePool!.PooledCount(path));
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     private static void Damage(BattleSquadEntity prey, float value, UnitType target, DamageConditionType condition = DamageConditionType.Ability)
     {

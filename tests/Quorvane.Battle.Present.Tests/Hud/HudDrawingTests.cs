@@ -71,21 +71,16 @@ public sealed class HudDrawingTests
             var (red, _) = Count(frame, hud.Canvas, rout.Widget, p => p.r > 190 && p.g < 110 && p.b < 110);
             Assert.True(white > 40 && red > 20, $"rout notice: {white} white and {red} red pixels");
 
-            // The cut-in panel over the middle of the screen, the ability's name in gold.
+            // The cut-in panel above the fight, the ability's name in gold, clear of every pinned widget.
             ui.ShowCutin(new AbilityCutinData { HeroName = "张辽", AbilityName = "威震逍遥津", HeroAvatarPath = "qv2ui/icons/heroportrait/hero/hero_1001.png" }, 5f);
             harness.Frame(2);
             var cutin = harness.Host.CaptureFrame();
             BattleFrames.Save(cutin, "battle_hud_cutin");
-            int gold = 0;
-            for (int y = (Height / 2) - 60; y < Height / 2; y++)
-            {
-                for (int x = 400; x < 1000; x++)
-                {
-                    var p = cutin.GetPixel(x, y);
-                    gold += p.r > 200 && p.g is > 150 and < 230 && p.b < 110 ? 1 : 0;
-                }
-            }
-
+            var panel = GameObject.Find("abilitycutin(Clone)")!.GetComponent<HudWidget>()!;
+            var (gold, _) = Count(cutin, hud.Canvas, panel, p => p.r > 200 && p.g is > 150 and < 230 && p.b < 110);
+            var panelRect = panel.Element.GetRect();
+            Assert.True(panelRect.y > hud.Canvas.Root.GetRect().height / 2f, $"cut-in at {panelRect}");
+            Assert.All(hud.Units.Where(u => u.Widget.Visible), u => Assert.False(Overlap(u.Widget.Element.GetRect(), panelRect), $"{u.Widget.name} at {u.Widget.Element.GetRect()} under the cut-in at {panelRect}"));
             Assert.True(gold > 300, $"{gold} gold pixels of the cut-in's ability name");
         }
         finally
@@ -130,7 +125,7 @@ public sealed class HudDrawingTests
             foreach (var unit in shown)
             {
                 var (coloured, outline) = Count(frame, hud.Canvas, unit.Widget, p => (p.r > 200 && p.g is > 70 and < 170 && p.b < 110) || (p.g > 190 && p.r < 170 && p.b < 160));
-                Assert.True(coloured > 40 && outline > 40, $"number {unit.Widget.Label!.DisplayText}: {coloured} pixels of its colour, {outline} of its outline");
+                Assert.True(coloured > 40 && outline > 40, $"number {unit.Widget.Label!.DisplayText}: {coloured} pixels of its colour, {outline} of its outline at {unit.Widget.Element.GetRect()}");
             }
         }
         finally
@@ -157,6 +152,8 @@ public sealed class HudDrawingTests
     }
 
     /// <summary>Pixels over the widget's rectangle that pass the test, and those of a dark outline.</summary>
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
     private static (int Matching, int Outline) Count(FrameCapture frame, UICanvas canvas, HudWidget widget, Func<Color32, bool> test)
     {
         var rect = canvas.CanvasToScreen(widget.Element.GetRect());

@@ -22,12 +22,14 @@ public sealed class HudWidgetStyleTests
         Assert.Equal(new System.Numerics.Vector2(4f, 2f), text.Box.Offset);
         Assert.Null(style.Text2);
         Assert.Null(style.Image);
+        Assert.Equal(1f, style.ClearDirection);
     }
 
     [Theory]
     [InlineData("""{ "rise": 3 }""", "\"size\"")]
     [InlineData("""{ "size": [1] }""", "\"size\" must be an array of 2")]
     [InlineData("""{ "size": [1, 2], "text": { "color": [1, 1, 1] } }""", "eui_x text: \"color\" must be an array of 4")]
+    [InlineData("""{ "size": [1, 2], "clear": "left" }""", "\"clear\" must be \"up\" or \"down\"")]
     public void A_widget_look_that_does_not_fit_is_refused_naming_the_template_and_the_key(string body, string message)
     {
         using var json = JsonDocument.Parse(body);

@@ -48,4 +48,35 @@ public sealed class BattleWorldTickTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(world.Frame > frame);
     }
+
+    [Fact]
+    public void A_squad_on_its_way_out_counts_nothing_for_its_side_even_when_healed_after_its_fall()
+    {
+        using var harness = new BattleHarness();
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1), Deploys.Hero(2, 1, 1), Deploys.Hero(3, 1, 2));
+        var hp = VisualBattle.HpData!;
+        VisualBattle.StartBattle();
+        harness.Frame();
+        Assert.Equal(2 * (2000f + 1000f), hp[1]);
+
+        // Fallen, it waits a second before it goes; a heal still running on it lifts its records meanwhile.
+        var falling = world.Squads.Last(s => s.Side == SquadSide.Red);
+        var ecb = new Host.Entities.EntityCommandBuffer(Host.Entities.Collections.Allocator.Temp);
+        EntityCommandBufferWrapper.Publish(ecb);
+        try
+        {
+            falling.Destroy(1f);
+            falling.SoldierBattleData.Hp.Value = 56f;
+        }
+        finally
+        {
+            EntityCommandBufferWrapper.Clear();
+            ecb.Dispose();
+        }
+
+        harness.Frame();
+        Assert.Contains(falling, world.Squads);
+        Assert.Equal(2000f + 1000f, hp[1]);
+        Assert.Equal(2000f + 1000f, hp[0]);
+    }
 }

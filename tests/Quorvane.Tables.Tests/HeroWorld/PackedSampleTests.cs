@@ -113,7 +113,7 @@ public sealed class PackedSampleTests : IDisposable
 
         var hero = HeroConfigLookup.GetHeroConfig(store, 1001);
         Assert.Equal("qv2ui/icons/heroportrait/hero/hero_1001.png", HeroPortraitPath.For(hero.Icon));
-        Assert.Equal("Audio/Voice/hero_1001_cast", HeroCastVoice.PathOf(HeroConfigLookup.GetHeroVoiceConfig(store, 1001)));
+        Assert.Equal("Audio/Voice/hero_1001_cast.prefab", HeroCastVoice.PathOf(HeroConfigLookup.GetHeroVoiceConfig(store, 1001)));
         Assert.Equal(85f, HeroDeploySheetReading.StartAttributes(HeroConfigLookup.GetHeroDataConfig(store, 1001)).Strength);
         Assert.Throws<KeyNotFoundException>(() => HeroConfigLookup.GetHeroConfig(store, 9999));
 

@@ -10,7 +10,8 @@ namespace DataPack.Art;
 /// its saddle cloth and the frame count and rate of each clip) and what it becomes beside it: a mesh
 /// of boxes, each vertex moved by one of seven bones ("name.mesh"), the animation texture of every
 /// clip's bone matrices ("name_anim.bytes", three texels per bone and frame), the vertex-animation
-/// data asset ("name_data.asset") and a palette image per side ("name_blue.png", "name_red.png").
+/// data asset ("name_data.asset"), a palette image per side ("name_blue.png", "name_red.png") and the
+/// tint mask of the palette ("name_mask.png", white on the saddle cloth only).
 /// </summary>
 public sealed class HorseSource
 {
@@ -90,6 +91,13 @@ public sealed class HorseSource
             palette.Set(Cloth, 0, Rgba.From(cloth));
             outputs.Add((stem + "_" + side + ".png", PngWriter.Write(palette)));
         }
+
+        // Only the saddle cloth takes a camp's tint: the coat and mane stay the horse's own.
+        var mask = new RgbaImage(3, 1);
+        mask.Set(Coat, 0, new Rgba(0, 0, 0));
+        mask.Set(Mane, 0, new Rgba(0, 0, 0));
+        mask.Set(Cloth, 0, new Rgba(255, 255, 255));
+        outputs.Add((stem + "_mask.png", PngWriter.Write(mask)));
 
         return outputs;
     }

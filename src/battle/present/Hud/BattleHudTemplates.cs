@@ -18,7 +18,16 @@ public static class BattleHudTemplates
     public static void Register(AssetService service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        service.RegisterPrefabComponent("BattleRuntimeUI", (obj, _) => obj.AddComponent<BattleRuntimeUI>());
+        service.RegisterPrefabComponent("BattleRuntimeUI", (obj, json) =>
+        {
+            var hud = obj.AddComponent<BattleRuntimeUI>();
+            if (json.TryGetProperty("ceiling", out var ceiling))
+            {
+                hud.Ceiling = ceiling.ValueKind == JsonValueKind.Number && ceiling.GetSingle() is > 0f and <= 1f and var share
+                    ? share
+                    : throw new JsonException($"battle HUD {obj.name}: \"ceiling\" must be a share of the screen's height, above 0 and at most 1");
+            }
+        });
         service.RegisterPrefabComponent("HudWidget", AttachWidget);
         service.RegisterPrefabComponent("BattleUIAbilityHint", (obj, _) => obj.AddComponent<BattleUIAbilityHint>());
         service.RegisterPrefabComponent("BattleAbilityCutinUI", (obj, _) => obj.AddComponent<BattleAbilityCutinUI>());

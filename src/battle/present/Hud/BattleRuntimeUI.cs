@@ -22,11 +22,18 @@ public sealed class BattleRuntimeUI : Behaviour
     public const string ABILITY_DAMAGE_VALUE_PREFAB = "models/battle/ui/prefab/eui_skilldamage.prefab";
     public const string ABILITY_HEAL_VALUE_PREFAB = "models/battle/ui/prefab/eui_skillhealth.prefab";
 
+    // Canvas units left between widgets kept clear of each other.
+    private const float ClearGap = 4f;
+
     private readonly List<BattleUIUnitBase> _uiUnits = [];
     private readonly Queue<QueuePortrait> _portraitMySide = new();
     private readonly Queue<QueuePortrait> _portraitRevertSide = new();
     private readonly Dictionary<string, Texture2D?> _images = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedTemplates = new(StringComparer.Ordinal);
+    private readonly List<Rect> _placed = [];
+    private int _panels;
+    private static readonly (bool, bool)[] UpFirst = [(true, false), (false, false), (true, true), (false, true)];
+    private static readonly (bool, bool)[] DownFirst = [(false, false), (true, false), (false, true), (true, true)];
     private EventTable? _eventTable;
     private UICanvas _canvas = null!;
     private UIElement _pivotRoot = null!;
@@ -59,6 +66,12 @@ public sealed class BattleRuntimeUI : Behaviour
     /// </summary>
     public static Func<UICamera?>? ScriptUICamera { get; set; }
 
+    /// <summary>
+    /// The share of the canvas height, from the bottom, that pinned widgets keep to when they move
+    /// clear of each other: the screen's own lines above it stay uncovered. The template sets it.
+    /// </summary>
+    public float Ceiling { get; set; } = 1f;
+
     /// <summary>The live HUD, or null.</summary>
     public static BattleRuntimeUI? Instance { get; private set; }
 
@@ -70,7 +83,11 @@ public sealed class BattleRuntimeUI : Behaviour
     public IReadOnlyCollection<QueuePortrait> Portraits(bool revert) => revert ? _portraitRevertSide : _portraitMySide;
 
     /// <summary>Hangs a full-screen widget (the cut-in) on the canvas's full-screen root.</summary>
-    public void AttachFullScreen(HudWidget widget) => widget.Attach(_fullRoot);
+    public void AttachFullScreen(HudWidget widget)
+    {
+        widget.Attach(_fullRoot);
+        KeepClear();
+    }
 
     /// <summary>Where the camera sees a world point, in canvas units; false behind the camera.</summary>
     public bool TryProject(Camera camera, float3 world, out Vector2 canvasPoint)
@@ -126,9 +143,11 @@ public sealed class BattleRuntimeUI : Behaviour
     protected override void Update()
     {
         float now = BattleTime.TimeStamp;
+        float delta = Time.deltaTime;
         for (int i = _uiUnits.Count - 1; i >= 0; i--)
         {
             var unit = _uiUnits[i];
+            unit.Widget.Advance(delta);
             unit.Tick();
             if (now > unit.RemoveTimeStamp)
             {
@@ -138,9 +157,110 @@ public sealed class BattleRuntimeUI : Behaviour
             }
         }
 
-        float delta = Time.deltaTime;
         TickPortraits(_portraitMySide, delta);
         TickPortraits(_portraitRevertSide, delta);
+        KeepClear();
+    }
+
+    /// <summary>
+    /// Widgets shown at once stand clear of each other. The full-screen panels stay where their
+    /// templates put them; then the pinned texts (hints, talk, rout notices), then the rising
+    /// numbers, each in the order it came, move from their own point in their template's way past
+    /// whatever was placed before them. Done every frame, as the points move with the camera.
+    /// </summary>
+    private void KeepClear()
+    {
+        _placed.Clear();
+        foreach (var panel in _fullRoot.Children)
+        {
+            if (panel.Active)
+            {
+                _placed.Add(panel.GetRect());
+            }
+        }
+
+        _panels = _placed.Count;
+        float ceiling = _pivotRoot.GetRect().yMax * Ceiling;
+        PlaceClear(rising: false, ceiling);
+        PlaceClear(rising: true, ceiling);
+    }
+
+    private void PlaceClear(bool rising, float ceiling)
+    {
+        foreach (var unit in _uiUnits)
+        {
+            var widget = unit.Widget;
+            if (!widget.Visible || (widget.Style.Rise != 0f) != rising)
+            {
+                continue;
+            }
+
+            widget.Lift = 0f;
+            var own = widget.Element.GetRect();
+            bool up = widget.Style.ClearDirection > 0f;
+
+            // Its own way unless that jumps a full-screen panel or leaves the screen's free part; then
+            // the other way; then past the panels (a widget that lands under one), its own way first;
+            // in a crowd where nothing is free, its own way past everything.
+            (Rect Rect, float Lift, bool Free) place = default;
+            foreach (var (way, jump) in Tries(up))
+            {
+                place = Clear(own, way, ceiling, jump);
+                if (place.Free)
+                {
+                    break;
+                }
+            }
+
+            if (!place.Free)
+            {
+                place = Clear(own, up, ceiling, jumpPanels: true);
+            }
+
+            widget.Lift = place.Lift;
+            _placed.Add(place.Rect);
+        }
+    }
+
+    private static (bool Up, bool JumpPanels)[] Tries(bool up) => up ? UpFirst : DownFirst;
+
+    /// <summary>
+    /// Where a widget at the rectangle stands clear of those placed, moving only up or only down, and
+    /// how far it moved; not free when it had to jump a panel or ends outside the screen's free part.
+    /// </summary>
+    private (Rect Rect, float Lift, bool Free) Clear(Rect rect, bool up, float ceiling, bool jumpPanels)
+    {
+        float lift = 0f;
+
+        // Each step moves past one placed rectangle and never back, so it ends within one step per rectangle.
+        for (int step = 0; step <= _placed.Count && Covered(rect) is int index; step++)
+        {
+            if (index < _panels && !jumpPanels)
+            {
+                return (rect, lift, false);
+            }
+
+            var other = _placed[index];
+            float shift = up ? other.yMax + ClearGap - rect.y : other.y - ClearGap - rect.yMax;
+            rect = rect with { y = rect.y + shift };
+            lift += shift;
+        }
+
+        return (rect, lift, rect.y >= 0f && rect.yMax <= ceiling);
+    }
+
+    private int? Covered(Rect rect)
+    {
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            var other = _placed[i];
+            if (rect.x < other.xMax && other.x < rect.xMax && rect.y < other.yMax && other.y < rect.yMax)
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     protected override void OnDestroy()
@@ -207,46 +327,25 @@ public sealed class BattleRuntimeUI : Behaviour
             Pin(info, widget, _pivotRoot, _pivotTransform, duration);
             var unit = ObjectPool.Alloc<BattleStaticUIUnit>();
             unit.Initialize(widget, BattleTime.TimeStamp + duration, position);
-            if (widget.Style.Rise != 0f)
-            {
-                LiftClear(widget);
-            }
-
-            _uiUnits.Add(unit);
+            AddUnit(unit);
         });
 
-    /// <summary>
-    /// Lifts a rising number above the live ones it would cover: hits on one squad in quick
-    /// succession, or on squads that line up in the view, stay readable.
-    /// </summary>
-    private void LiftClear(HudWidget widget)
+    private void AddUnit(BattleUIUnitBase unit)
     {
-        var size = widget.Style.Size;
-        for (int pass = 0; pass < _uiUnits.Count; pass++)
+        // The pool may hand the widget out again a frame before its last unit's time is up: that unit
+        // would keep moving it back to its old point.
+        for (int i = _uiUnits.Count - 1; i >= 0; i--)
         {
-            bool moved = false;
-            foreach (var unit in _uiUnits)
+            if (ReferenceEquals(_uiUnits[i].Widget, unit.Widget))
             {
-                var other = unit.Widget;
-                if (ReferenceEquals(other, widget) || !other.Visible || other.Style.Rise == 0f)
-                {
-                    continue;
-                }
-
-                var mine = widget.Element.OffsetMin;
-                var theirs = other.Element.OffsetMin;
-                if (MathF.Abs(mine.X - theirs.X) < size.X * 0.5f && MathF.Abs(mine.Y - theirs.Y) < size.Y * 0.8f)
-                {
-                    widget.Lift += theirs.Y + (size.Y * 0.8f) - mine.Y;
-                    moved = true;
-                }
-            }
-
-            if (!moved)
-            {
-                return;
+                _uiUnits[i].Dispose();
+                ObjectPool.Free(_uiUnits[i]);
+                _uiUnits.RemoveAt(i);
             }
         }
+
+        _uiUnits.Add(unit);
+        KeepClear();
     }
 
     private void OnAddDynamicUI(string path, IEntity entity, float3 offset, float duration, string text) =>
@@ -261,7 +360,7 @@ public sealed class BattleRuntimeUI : Behaviour
             Pin(info, widget, _pivotRoot, _pivotTransform, duration);
             var unit = ObjectPool.Alloc<BattleDynamicUIUnit>();
             unit.Initialize(widget, BattleTime.TimeStamp + duration, entity, offset);
-            _uiUnits.Add(unit);
+            AddUnit(unit);
         });
 
     private void OnAddAbilityHint(string path, float3 position, float duration, string text, string imagePath) =>
@@ -295,7 +394,7 @@ public sealed class BattleRuntimeUI : Behaviour
             Pin(info, widget, _pivotRoot, _pivotTransform, duration);
             var unit = ObjectPool.Alloc<BattleStaticUIUnit>();
             unit.Initialize(widget, BattleTime.TimeStamp + duration, position);
-            _uiUnits.Add(unit);
+            AddUnit(unit);
         });
 
     private void OnAddAbilityPortrait(string portraitName, string heroName, string abilityName, bool revert, float duration) =>

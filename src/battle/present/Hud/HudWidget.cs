@@ -101,11 +101,12 @@ public sealed class HudWidget : Behaviour
 
     protected override void OnDisable() => Element.Remove();
 
-    protected override void Update()
+    /// <summary>Ages the widget by a frame; the HUD calls it before it keeps its widgets clear of each other.</summary>
+    public void Advance(float deltaTime)
     {
         if (Style.Rise != 0f)
         {
-            Age += Time.deltaTime;
+            Age += deltaTime;
             Layout();
         }
     }

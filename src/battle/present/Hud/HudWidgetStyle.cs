@@ -8,10 +8,12 @@ namespace Quorvane.Battle;
 /// The look of a HUD widget template, read once when the template is built and shared by its
 /// instances:
 /// <code>{ "type": "HudWidget", "size": [200, 48], "pivot": [0.5, 0], "anchor": [0, 0], "rise": 40,
-///   "background": [0, 0, 0, 0.5],
+///   "background": [0, 0, 0, 0.5], "clear": "up",
 ///   "text": { "fontSize": 40, "color": [1, 0.8, 0.2, 1], "outline": [0, 0, 0, 1], "rich": false, "offset": [0, 0], "size": [200, 48] },
 ///   "text2": { ... }, "image": { "offset": [0, 0], "size": [64, 64] } }</code>
-/// Sizes and offsets are canvas units; a text without "size" fills the widget. Only "size" is required.
+/// Sizes and offsets are canvas units; a text without "size" fills the widget. "clear" ("up", the
+/// default, or "down") is the way a pinned widget moves to stand clear of others shown at the same
+/// time. Only "size" is required.
 /// </summary>
 public sealed record HudWidgetStyle(
     Vector2 Size,
@@ -21,7 +23,8 @@ public sealed record HudWidgetStyle(
     Color Background,
     HudWidgetStyle.TextStyle? Text,
     HudWidgetStyle.TextStyle? Text2,
-    HudWidgetStyle.Box? Image)
+    HudWidgetStyle.Box? Image,
+    float ClearDirection = 1f)
 {
     public sealed record TextStyle(float FontSize, Color Color, Color Outline, bool Rich, Box Box);
 
@@ -40,7 +43,24 @@ public sealed record HudWidgetStyle(
             Colour(json, "background", template) ?? Color.clear,
             ReadText(json, "text", template),
             ReadText(json, "text2", template),
-            json.TryGetProperty("image", out var image) ? ReadBox(image, template + " image") : null);
+            json.TryGetProperty("image", out var image) ? ReadBox(image, template + " image") : null,
+            ReadClear(json, template));
+    }
+
+    private static float ReadClear(JsonElement json, string template)
+    {
+        if (!json.TryGetProperty("clear", out var clear))
+        {
+            return 1f;
+        }
+
+        string? way = clear.ValueKind == JsonValueKind.String ? clear.GetString() : null;
+        return way switch
+        {
+            "up" => 1f,
+            "down" => -1f,
+            _ => throw new JsonException($"HUD widget of {template}: \"clear\" must be \"up\" or \"down\""),
+        };
     }
 
     private static TextStyle? ReadText(JsonElement json, string name, string template)

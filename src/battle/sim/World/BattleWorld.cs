@@ -320,7 +320,10 @@ public class BattleWorld : BattleWorldLogic
         {
             var squad = _squadEntities[i];
             int side = (int)squad.Side;
-            if ((uint)side < 2)
+
+            // A fallen squad waits a moment before it goes, and a heal still running on it may lift
+            // its records meanwhile: it holds no hit points in the fight, as the victory rule sees it.
+            if ((uint)side < 2 && squad.LifeTime < 0f && squad.CurState < LiveObjectState.WaitingDestroy)
             {
                 sum[side] += Positive(squad.HeroBattleData.Hp.Value) + Positive(squad.SoldierBattleData.Hp.Value);
             }

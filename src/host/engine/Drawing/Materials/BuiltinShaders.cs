@@ -35,7 +35,8 @@ public static class BuiltinShaders
 
     /// <summary>
     /// Meshes animated from a bone texture. Per instance: float "_StartPixelIndex". Uniforms: "_AnimationTex" (a
-    /// <see cref="FloatTexture"/> of bone matrices), "_MainTex", "_TintColor", and the light.
+    /// <see cref="FloatTexture"/> of bone matrices), "_MainTex", "_TintColor", "_TintMask" (its red channel says
+    /// where the tint applies; white, the default, tints everything), and the light.
     /// </summary>
     public static Shader VertexAnimated => VertexAnimatedShader.Value;
 
@@ -107,6 +108,7 @@ public static class BuiltinShaders
             [InstanceAttribute.Float("_StartPixelIndex")]);
         shader.Defaults.SetTexture(Material.MainTexture, White);
         shader.Defaults.SetColor("_TintColor", Color.white);
+        shader.Defaults.SetTexture("_TintMask", White);
         SetLightDefaults(shader.Defaults);
         return shader;
     }
