@@ -119,6 +119,21 @@ public sealed class FormationEditorTests : IDisposable
         Assert.True(_editor.Layout!.IsOccupied(1, 1));
     }
 
+    [Fact]
+    public void Save_makes_the_folders_of_a_path_that_are_not_there_yet()
+    {
+        _host.MakeCurrent();
+        _editor.Path = "formations/cavalry/wedge.bytes";
+        _editor.Run(FormationEditor.NewCommand);
+        Press(0, Cell(1, 2));
+
+        _editor.Run(FormationEditor.SaveCommand);
+        _editor.Run(FormationEditor.NewCommand);
+        _editor.Run(FormationEditor.LoadCommand);
+
+        Assert.True(_editor.Layout!.IsOccupied(1, 2));
+    }
+
     [Theory]
     [InlineData("4x6", 4, 6)]
     [InlineData("0x3", 0, 3)]

@@ -72,6 +72,7 @@ public sealed class CityMapEditingTests : IDisposable
 
         var free = FirstAnchor(map, b => map.IsCanPut(b, House, BASETILEOBJ_KIND.TILEOBJ_NORMAL));
         DragHeldTo(map, free);
+        Assert.Equal("拖动新建筑到空地，按“放置”确定", Status);
         Call("Place");
         Assert.Equal("建筑已放置", Status);
         Assert.False(map.IsTakeObj());

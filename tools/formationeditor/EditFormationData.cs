@@ -105,10 +105,15 @@ public sealed class EditFormationData : IDisposable
         return slots;
     }
 
-    /// <summary>Writes the layout as a formation data file, front rows first.</summary>
+    /// <summary>Writes the layout as a formation data file, front rows first, making the file's folders as needed.</summary>
     public void Save(string path)
     {
         var bytes = GroupFormationFile.Write(_formationSize, Slots());
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 65536);
         stream.Write(bytes);
     }
