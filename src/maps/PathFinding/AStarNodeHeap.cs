@@ -99,7 +99,12 @@ public sealed class AStarNodeHeap
 
         if (!_sorted)
         {
-            Sort();
+            if (_lowered.Count > 0)
+            {
+                Sort();
+            }
+
+            _sorted = true;
         }
 
         var best = _heap[0].Id;

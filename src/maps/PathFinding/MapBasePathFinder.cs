@@ -28,6 +28,9 @@ public sealed class MapBasePathFinder : IAStarNodeSource
     // node the open list hands out. _made says at which change of the search a node was last
     // written, so a node (and the chain above it) is written once per change however often it is read.
     private Hot[] _hot = [];
+
+    // Cells whose walk query answered false in this search.
+    private ulong[] _bitsBlocked = [];
     private AStarNode[]? _pool;
     private int[] _made = [];
     private int _change = 1;
@@ -57,6 +60,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var words = (int)(((long)width * height + 63) / 64);
         _bitsOpen = new ulong[words];
         _bitsClose = new ulong[words];
+        _bitsBlocked = new ulong[words];
         _heapOpen = new AStarNodeHeap { _source = this };
         _heapOpen.Reserve(width * height, maxNode);
         _hot = new Hot[maxNode];
@@ -77,6 +81,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         _heapOpen = null;
         _bitsOpen = null;
         _bitsClose = null;
+        _bitsBlocked = [];
         _pool = null;
         _hot = [];
         _made = [];
@@ -134,6 +139,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
         Array.Clear(_bitsOpen!);
         Array.Clear(_bitsClose!);
+        Array.Clear(_bitsBlocked);
         if (_maxNode == 0)
         {
             return;
@@ -144,7 +150,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var index = x1 + (y1 * _mapWidth);
         _nearest = _heapOpen.Push(index, costH);
         _nearestCostH = costH;
-        Remember(_nearest, x1, y1, 0, costH, NoNode);
+        Remember(_nearest, x1, y1, 0, costH, NoNode, RoadUnasked);
         SetNodeInOpen(index, true);
     }
 
@@ -157,7 +163,8 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
         Changed();
         var id = _heapOpen.PopBestNumber();
-        var (x, y, costG, costH) = (_hot[id].X, _hot[id].Y, _hot[id].CostG, _hot[id].CostH);
+        ref readonly var popped = ref _hot[id];
+        var (x, y, costG, costH) = (popped.X, popped.Y, popped.CostG, popped.CostH);
         if (x == _targetX && y == _targetY)
         {
             _nearest = id;
@@ -358,9 +365,10 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
     /// <summary>
     /// Opens or lowers the node of a cell next to the parent. The corner rule of an axis move is the
-    /// walk query of the cell alone; it and the road query are asked only of cells not yet closed,
-    /// and the parent's road answer, which changes no cost, is not asked: the queries answer from the
-    /// map alone, so fewer calls find the same nodes.
+    /// walk query of the cell alone. The queries answer from the map alone, so each is asked at most
+    /// once per cell and search: a cell's walk answer when it is first reached (a blocked cell is
+    /// remembered as such), its road answer when it is opened (kept with its node); closed cells and
+    /// the parent's road answer, which changes no cost, are not asked. Fewer calls find the same nodes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Open(int x, int y, int parent, int parentX, int parentY, int parentG, QueryTerrainDelegate canWalk, QueryTerrainDelegate? isRoad)
@@ -368,27 +376,35 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var index = x + (y * _mapWidth);
         var word = index >> 6;
         var bit = 1UL << (index & 63);
-        if ((_bitsClose![word] & bit) != 0 || !canWalk(x, y))
+        if (((_bitsClose![word] | _bitsBlocked[word]) & bit) != 0)
         {
             return;
         }
 
-        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, isRoad?.Invoke(x, y) ?? false);
         if ((_bitsOpen![word] & bit) != 0)
         {
             // Open in this search, so the cell's number is this search's.
             var id = _heapOpen!.NumberOf(index);
             ref var hot = ref _hot[id];
-            if (cost < hot.CostG)
+            var road = hot.Road == RoadUnasked ? isRoad?.Invoke(x, y) ?? false : hot.Road != 0;
+            var lowered = parentG + CalcGCost(parentX, parentY, x, y, false, road);
+            if (lowered < hot.CostG)
             {
-                hot.CostG = cost;
+                hot.CostG = lowered;
                 hot.Parent = parent;
-                _heapOpen.Lowered(id, cost + hot.CostH);
+                _heapOpen.Lowered(id, lowered + hot.CostH);
             }
 
             return;
         }
 
+        if (!canWalk(x, y))
+        {
+            _bitsBlocked[word] |= bit;
+            return;
+        }
+
+        var isRoadCell = isRoad?.Invoke(x, y) ?? false;
         if (_curNode >= _maxNode)
         {
             return;
@@ -396,18 +412,19 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
         _bitsOpen[word] |= bit;
         _curNode++;
+        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, isRoadCell);
         var costH = CalcHCost(x, y, _targetX, _targetY);
-        Remember(_heapOpen!.Push(index, cost + costH), x, y, cost, costH, parent);
+        Remember(_heapOpen!.Push(index, cost + costH), x, y, cost, costH, parent, isRoadCell ? (byte)1 : (byte)0);
     }
 
-    private void Remember(int id, int x, int y, int costG, int costH, int parent)
+    private void Remember(int id, int x, int y, int costG, int costH, int parent, byte road)
     {
         if ((uint)id >= (uint)_hot.Length)
         {
             Array.Resize(ref _hot, Math.Max(16, id * 2));
         }
 
-        _hot[id] = new Hot { X = x, Y = y, CostG = costG, CostH = costH, Parent = parent };
+        _hot[id] = new Hot { X = x, Y = y, CostG = costG, CostH = costH, Parent = parent, Road = road };
     }
 
     /// <summary>Marks every node written so far as behind the search.</summary>
@@ -517,6 +534,9 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
     private const int NoNode = -1;
 
+    // The road answer of a node opened without asking it: the start.
+    private const byte RoadUnasked = 2;
+
     /// <summary>What the search keeps of one node; the parent is a number, or NoNode, or an outside parent.</summary>
     private struct Hot
     {
@@ -525,5 +545,6 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         public int CostG;
         public int CostH;
         public int Parent;
+        public byte Road;
     }
 }
