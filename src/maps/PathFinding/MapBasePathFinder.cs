@@ -187,26 +187,21 @@ public sealed class MapBasePathFinder : IAStarNodeSource
             return false;
         }
 
+        // Left, up, down, right: one inlined copy of Open serves all four.
         var isRoad = _queryIsRoad;
-        var s = expandStep;
-        if (x - s >= 0 && x - s < _mapWidth)
+        for (var side = 0; side < 4; side++)
         {
-            Open(x - s, y, id, x, y, costG, canWalk, isRoad);
-        }
-
-        if (y + s >= 0 && y + s < _mapHeight)
-        {
-            Open(x, y + s, id, x, y, costG, canWalk, isRoad);
-        }
-
-        if (y - s >= 0 && y - s < _mapHeight)
-        {
-            Open(x, y - s, id, x, y, costG, canWalk, isRoad);
-        }
-
-        if (x + s >= 0 && x + s < _mapWidth)
-        {
-            Open(x + s, y, id, x, y, costG, canWalk, isRoad);
+            var (nx, ny) = side switch
+            {
+                0 => (x - expandStep, y),
+                1 => (x, y + expandStep),
+                2 => (x, y - expandStep),
+                _ => (x + expandStep, y),
+            };
+            if ((uint)nx < (uint)_mapWidth && (uint)ny < (uint)_mapHeight)
+            {
+                Open(nx, ny, id, x, y, costG, canWalk, isRoad);
+            }
         }
 
         return false;
