@@ -29,8 +29,8 @@ public sealed class MapBasePathFinder : IAStarNodeSource
     // written, so a node (and the chain above it) is written once per change however often it is read.
     private Hot[] _hot = [];
 
-    // Cells whose walk query answered false in this search.
-    private ulong[] _bitsBlocked = [];
+    // Cells closed in this search or whose walk query answered false in it: a neighbour test reads one word.
+    private ulong[]? _bitsShut;
     private AStarNode[]? _pool;
     private int[] _made = [];
     private int _change = 1;
@@ -60,7 +60,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var words = (int)(((long)width * height + 63) / 64);
         _bitsOpen = new ulong[words];
         _bitsClose = new ulong[words];
-        _bitsBlocked = new ulong[words];
+        _bitsShut = new ulong[words];
         _heapOpen = new AStarNodeHeap { _source = this };
         _heapOpen.Reserve(width * height, maxNode);
         _hot = new Hot[maxNode];
@@ -81,7 +81,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         _heapOpen = null;
         _bitsOpen = null;
         _bitsClose = null;
-        _bitsBlocked = [];
+        _bitsShut = null;
         _pool = null;
         _hot = [];
         _made = [];
@@ -139,7 +139,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
         Array.Clear(_bitsOpen!);
         Array.Clear(_bitsClose!);
-        Array.Clear(_bitsBlocked);
+        Array.Clear(_bitsShut!);
         if (_maxNode == 0)
         {
             return;
@@ -176,6 +176,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var bit = 1UL << (index & 63);
         _bitsOpen![word] &= ~bit;
         _bitsClose![word] |= bit;
+        _bitsShut![word] |= bit;
         if (_nearest == NoNode || costH < _nearestCostH)
         {
             _nearest = id;
@@ -371,7 +372,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var index = x + (y * _mapWidth);
         var word = index >> 6;
         var bit = 1UL << (index & 63);
-        if (((_bitsClose![word] | _bitsBlocked[word]) & bit) != 0)
+        if ((_bitsShut![word] & bit) != 0)
         {
             return;
         }
@@ -395,7 +396,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
         if (!canWalk(x, y))
         {
-            _bitsBlocked[word] |= bit;
+            _bitsShut![word] |= bit;
             return;
         }
 
@@ -502,7 +503,11 @@ public sealed class MapBasePathFinder : IAStarNodeSource
 
     public bool IsNodeInOpen(int index) => GetBit(_bitsOpen, index);
 
-    public void SetNodeInClose(int index, bool b) => SetBit(_bitsClose, index, b);
+    public void SetNodeInClose(int index, bool b)
+    {
+        SetBit(_bitsClose, index, b);
+        SetBit(_bitsShut, index, b);
+    }
 
     public bool IsNodeInClose(int index) => GetBit(_bitsClose, index);
 

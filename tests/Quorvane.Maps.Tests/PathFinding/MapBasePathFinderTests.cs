@@ -177,12 +177,25 @@ public class MapBasePathFinderTests
     }
 
     [Fact]
+    public void A_cell_closed_by_hand_is_not_opened()
+    {
+        var grid = new GridFixture("...", ".#.", "...");
+        var finder = grid.Finder;
+        finder.StartFindPath(1, 0, 1, 2);
+        finder.SetNodeInClose(0, true);
+        finder.Step(1);
+        Assert.Equal([(2, 0)], finder._heapOpen!._nodeList.Select(n => (n.x, n.y)));
+    }
+
+    [Fact]
     public void Calls_before_init_or_after_destroy_find_nothing()
     {
         var finder = new MapBasePathFinder();
         finder.StartFindPath(0, 0, 1, 1);
         Assert.True(finder.Step(1));
         Assert.Empty(finder.GetFindPath());
+        finder.SetNodeInClose(0, true);
+        Assert.False(finder.IsNodeInClose(0));
 
         var grid = new GridFixture("...");
         grid.Finder.Destroy();
