@@ -217,6 +217,35 @@ public sealed class CastComponentTests
         Assert.Empty(world.GetEntities<AbilityPhaseEntity>());
     }
 
+    [Fact]
+    public void The_shared_data_of_a_cast_its_squad_left_unfinished_serves_the_next_squads_cast()
+    {
+        using var rows = AbilityRows(initialCd: 100f);
+        Workbook.AbilityCastPhaseConfigItems[9301].CastTime = 5f;
+        var world = World(Hero(1, 0, 1, Ability), Hero(2, 1, 1));
+        var squad = world.Squads[0];
+        world.Start();
+        Battles.Step(world, 2);
+        squad.Event.SendEvent(AbilityCastComponent.REQUEST_CAST_ABILITY, Ability, 0f);
+        Battles.Step(world, 2);
+        var unfinished = world.GetEntities<AbilityPhaseEntity>().Single().Param.SharedData;
+        Assert.NotNull(unfinished);
+
+        squad.DestroyImmediate();
+        Battles.Step(world, 10);
+        Assert.Empty(world.GetEntities<AbilityPhaseEntity>());
+        var fresh = Battles.AddSquad(world, Hero(3, 0, 2, Ability));
+        Battles.Step(world, 2);
+        // A squad that joins a running battle waits for the start like any other.
+        fresh.Event.SendEvent(BattleWorldLogic.GAME_START_EVENT, 0f);
+        fresh.Event.SendEvent(AbilityCastComponent.REQUEST_CAST_ABILITY, Ability, 0f);
+        Battles.Step(world, 2);
+
+        var phase = Assert.Single(world.GetEntities<AbilityPhaseEntity>());
+        Assert.Same(unfinished, phase.Param.SharedData);
+        Assert.Same(fresh, phase.Param.OwnerSquad);
+    }
+
     [Theory]
     [InlineData("Buff_Config row 9001 column LifeTime")]
     [InlineData("AbilityCastPhase_Config row 9301 column TargetParam")]
