@@ -115,7 +115,7 @@ public class BattleWorldLogic : THostWorld
 
     /// <summary>
     /// Ends the last battle's squads into the world's pool and makes the world ready for a new
-    /// battle: the state of a new world with this seed, the rule and statistic made afresh (they read
+    /// battle: the state of a new world with this seed, the rule and statistic started over (they read
     /// the settings as they are now; the statistic handed out with the last result stays as it was).
     /// </summary>
     public override void Recycle(uint seed)
@@ -129,12 +129,9 @@ public class BattleWorldLogic : THostWorld
         _frame = 0;
         _timeToEnd = 0f;
         Result = 0;
-        GameRule = new KillAllGameRule(this);
+        GameRule = GameRule is KillAllGameRule rule && rule.IsFor(this) ? rule.Restart() : new KillAllGameRule(this);
         GameRule.Awake();
-        if (BattleStatistic is not null)
-        {
-            BattleStatistic = new BattleStatistic();
-        }
+        BattleStatistic?.Restart();
     }
 
     public override void Destroy()
