@@ -36,6 +36,10 @@ public class BattleWorldLogic : THostWorld
     // The headless deploy's squad parameters and names, handed out again once the world is recycled.
     private readonly List<BattleSquadEntity.ConstructorParam> _deployParams = [];
     private readonly Dictionary<(int Team, uint Soldier), string> _squadNames = [];
+
+    // Reusable buffs sent to a squad and not yet taken in: one whose event a battle's end (or its
+    // squad's) drops goes back to the pool at the next recycle instead of to the collector.
+    private readonly List<IBuff> _buffsSent = [];
     private int _deployParamsUsed;
 
     public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
@@ -123,6 +127,12 @@ public class BattleWorldLogic : THostWorld
         GameRule.OnDestroy();
         base.Recycle(seed);
         ClearSquads();
+        foreach (var buff in _buffsSent)
+        {
+            Pool.Free(buff);
+        }
+
+        _buffsSent.Clear();
         _deployParamsUsed = 0;
         _squadSpawner = null;
         _gameState = GameState.Ready;
@@ -279,6 +289,32 @@ public class BattleWorldLogic : THostWorld
     internal void SetSquadRadius(int index, float radius) => _squadPlaces.SetRadius(index, radius);
 
     internal void SetSquadSide(int index, SquadSide side) => _squadPlaces.SetSide(index, side);
+
+    internal void BuffSent(IBuff buff)
+    {
+        if (buff is IReusableBuff)
+        {
+            _buffsSent.Add(buff);
+        }
+    }
+
+    internal void BuffTaken(IBuff buff)
+    {
+        if (buff is not IReusableBuff)
+        {
+            return;
+        }
+
+        for (int i = _buffsSent.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_buffsSent[i], buff))
+            {
+                _buffsSent[i] = _buffsSent[^1];
+                _buffsSent.RemoveAt(_buffsSent.Count - 1);
+                return;
+            }
+        }
+    }
 
     private void ClearSquads()
     {
