@@ -41,7 +41,7 @@ const int parses = 100;
 long parseBefore = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 0; i < parses; i++)
 {
-    Quorvane.CHeroes.Parser.ParseFrom(deploy);
+    Quorvane.CHeroes.Parser.ParseFrom(new ReadOnlySpan<byte>(deploy));
 }
 
 double parseBytes = (GC.GetAllocatedBytesForCurrentThread() - parseBefore) / (double)parses;
