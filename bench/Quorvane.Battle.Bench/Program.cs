@@ -37,6 +37,16 @@ var (battles, steps, elapsed) = ParallelRun.RunFor(measure, deploy);
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 double oneCore = steps * (double)BattleSimulatorThread.FixedDeltaTime / elapsed.TotalSeconds;
 
+// Of those bytes, the parse of the deploy alone: the hero records every battle builds its squads from.
+const int parses = 100;
+long parseBefore = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 0; i < parses; i++)
+{
+    Quorvane.CHeroes.Parser.ParseFrom(new ReadOnlySpan<byte>(deploy));
+}
+
+double parseBytes = (GC.GetAllocatedBytesForCurrentThread() - parseBefore) / (double)parses;
+
 // Then 1, 4, 8 and all cores: one battle thread per core, each running battles in a row for the same time.
 int cores = Environment.ProcessorCount;
 int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinct()];
@@ -56,6 +66,7 @@ var invariant = CultureInfo.InvariantCulture;
 Console.WriteLine();
 Console.WriteLine(string.Format(invariant, "battle_length: {0:F1} s", steps * (double)BattleSimulatorThread.FixedDeltaTime / battles));
 Console.WriteLine(string.Format(invariant, "allocated_per_battle: {0:F0} bytes", (double)allocated / battles));
+Console.WriteLine(string.Format(invariant, "deploy_parse_per_battle: {0:F0} bytes", parseBytes));
 Console.WriteLine(string.Format(invariant, "allocated_per_step_steady: {0:F1} bytes", steadyBytes));
 Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_one_core: {0:F0} s/s", oneCore));
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));

@@ -11,7 +11,8 @@ namespace MapStageData;
 /// touches no node (nodes lie apart in memory) and stores no reference. <see cref="Lowered(int, int)"/>
 /// keeps a node's F in the heap equal to its own. The map from cell index to node holds node numbers
 /// and is never cleared: a number is the cell's only while it is below the search's count and its node
-/// stands on that cell.
+/// stands on that cell. A finder pushes numbers alone (<see cref="Push(int, int)"/>) and keeps each
+/// number's data itself; its nodes are made from that data only when a member here hands one out.
 /// </remarks>
 public sealed class AStarNodeHeap
 {
@@ -24,6 +25,10 @@ public sealed class AStarNodeHeap
     private Entry[] _heap = [.. Enumerable.Repeat(Entry.PastLast, 17)];
     private int _count;
     private readonly List<int> _lowered = [];
+    private bool _holdsNodes;
+
+    /// <summary>Makes the nodes of numbers pushed without one; none for a heap that is handed nodes.</summary>
+    internal IAStarNodeSource? _source;
 
     /// <summary>The open nodes in the heap's order.</summary>
     internal List<AStarNode> _nodeList
@@ -33,7 +38,7 @@ public sealed class AStarNodeHeap
             var nodes = new List<AStarNode>(_count);
             for (var i = 0; i < _count; i++)
             {
-                nodes.Add(_pushed[_heap[i].Id]);
+                nodes.Add(NodeOf(_heap[i].Id));
             }
 
             return nodes;
@@ -57,10 +62,16 @@ public sealed class AStarNodeHeap
         }
     }
 
-    public void PushNode(AStarNode node) => Push(node, node.index, node.F);
+    public void PushNode(AStarNode node)
+    {
+        var id = Push(node.index, node.F);
+        _pushed[id] = node;
+        _holdsNodes = true;
+        node.heapId = id;
+    }
 
-    /// <summary>Pushes a node whose cell and F the caller already has; answers the node's number.</summary>
-    internal int Push(AStarNode node, int index, int f)
+    /// <summary>Pushes the next number of the search for a cell and F; answers the number.</summary>
+    internal int Push(int index, int f)
     {
         if ((uint)index >= (uint)_nodeDict.Length || _pushedCount == _pushed.Length)
         {
@@ -69,17 +80,14 @@ public sealed class AStarNodeHeap
 
         var id = _pushedCount++;
         _nodeDict[index] = id;
-        _pushed[id] = node;
-        node.heapId = id;
         _heap[_count] = new Entry(f, id);
-        _place[id] = _count;
         _heap[++_count] = Entry.PastLast;
         SiftUp(_count - 1);
         _sorted = false;
         return id;
     }
 
-    public AStarNode PopBest() => _pushed[PopBestNumber()];
+    public AStarNode PopBest() => NodeOf(PopBestNumber());
 
     /// <summary>Pops the best node and answers its number.</summary>
     internal int PopBestNumber()
@@ -91,7 +99,12 @@ public sealed class AStarNodeHeap
 
         if (!_sorted)
         {
-            Sort();
+            if (_lowered.Count > 0)
+            {
+                Sort();
+            }
+
+            _sorted = true;
         }
 
         var best = _heap[0].Id;
@@ -108,7 +121,7 @@ public sealed class AStarNodeHeap
     }
 
     /// <summary>The node of a number this search gave out.</summary>
-    internal AStarNode NodeOf(int id) => _pushed[id];
+    internal AStarNode NodeOf(int id) => _pushed[id] ?? _source!.Node(id);
 
     /// <summary>The number of the node on the cell, for a cell the caller knows was pushed in this search.</summary>
     internal int NumberOf(int index) => _nodeDict[index];
@@ -124,17 +137,17 @@ public sealed class AStarNodeHeap
 
         // A number left from an earlier search, or from a node pushed again since, is not this cell's.
         var id = _nodeDict[index];
-        return (uint)id < (uint)_pushedCount && _pushed[id].index == index ? _pushed[id] : null;
+        return (uint)id < (uint)_pushedCount && (_pushed[id] is { } node ? node.index == index : _source!.IsAt(id, index)) ? NodeOf(id) : null;
     }
 
     public AStarNode? FindNode(int x, int y)
     {
         for (var i = _count - 1; i >= 0; i--)
         {
-            var node = _pushed[_heap[i].Id];
-            if (node.x == x && node.y == y)
+            var id = _heap[i].Id;
+            if (_pushed[id] is { } node ? node.x == x && node.y == y : _source!.IsAt(id, x, y))
             {
-                return node;
+                return NodeOf(id);
             }
         }
 
@@ -158,7 +171,13 @@ public sealed class AStarNodeHeap
 
     public void Clear()
     {
-        Array.Clear(_pushed, 0, _pushedCount);
+        // Numbers pushed alone leave no node here, so a finder's searches have nothing to clear.
+        if (_holdsNodes)
+        {
+            Array.Clear(_pushed, 0, _pushedCount);
+            _holdsNodes = false;
+        }
+
         _pushedCount = 0;
         _count = 0;
         _heap[0] = Entry.PastLast;
@@ -166,16 +185,7 @@ public sealed class AStarNodeHeap
         _sorted = true;
     }
 
-    /// <summary>Records a lowered cost; the node keeps its place until the next sort.</summary>
-    internal void Lowered(AStarNode node)
-    {
-        if (PlaceOf(node) >= 0)
-        {
-            Lowered(node.heapId, node.F);
-        }
-    }
-
-    /// <summary>Records the lowered F of a node by its number, one that is still in the heap.</summary>
+    /// <summary>Records the lowered F of a node by its number; it keeps its place until the next sort.</summary>
     internal void Lowered(int id, int f)
     {
         if (_place[id] is var i and >= 0)
@@ -184,13 +194,6 @@ public sealed class AStarNodeHeap
         }
 
         _lowered.Add(id);
-    }
-
-    /// <summary>Where the node stands in the heap, or -1 when it is not in it.</summary>
-    private int PlaceOf(AStarNode node)
-    {
-        var id = node.heapId;
-        return (uint)id < (uint)_pushedCount && ReferenceEquals(_pushed[id], node) ? _place[id] : -1;
     }
 
     private void SiftUp(int i)
@@ -253,4 +256,17 @@ public sealed class AStarNodeHeap
         public int Key = key;
         public readonly int Id = id;
     }
+}
+
+/// <summary>Where a heap finds the nodes of numbers pushed without one.</summary>
+internal interface IAStarNodeSource
+{
+    /// <summary>The node of a number, up to date with its search.</summary>
+    AStarNode Node(int id);
+
+    /// <summary>Whether the number's node stands on the cell.</summary>
+    bool IsAt(int id, int x, int y);
+
+    /// <summary>Whether the number's node stands on the cell of this index.</summary>
+    bool IsAt(int id, int index);
 }

@@ -7,7 +7,7 @@ namespace MapStageData;
 /// skips A* when it is walkable; otherwise the caller drives it step by step, and a search that ends
 /// without the goal leads to the expanded cell closest to it. Paths are thinned of straight-run middles.
 /// </summary>
-public sealed class MapBasePathFinder
+public sealed class MapBasePathFinder : IAStarNodeSource
 {
     internal readonly List<Vector2D> _pointList = [];
     internal readonly List<Vector2D> _pathList = [];
@@ -17,18 +17,28 @@ public sealed class MapBasePathFinder
     internal int _targetY;
     internal bool _linePath;
     internal AStarNodeHeap? _heapOpen;
-    internal AStarNode? _nearestNode;
     internal ulong[]? _bitsOpen;
     internal ulong[]? _bitsClose;
-    internal AStarNode[]? _astarNodes;
     internal int _curNode;
     internal int _maxNode;
 
-    // What a step reads of each node, by the node's number in the search (its pool slot): a pop
-    // then reads one small record in a dense array instead of a node object. The node objects are
-    // written alongside, so the nodes, their parent chains and the nearest node stay as they were.
+    // The search keeps each node as a small record in a dense array, by the node's number in the
+    // search (its pool slot), with its parent as a number. The pool's node objects lie apart in
+    // memory, so they are written only when something reads one: the nearest node, the pool, or a
+    // node the open list hands out. _made says at which change of the search a node was last
+    // written, so a node (and the chain above it) is written once per change however often it is read.
     private Hot[] _hot = [];
+
+    // Cells closed in this search or whose walk query answered false in it: a neighbour test reads one word.
+    private ulong[]? _bitsShut;
+    private AStarNode[]? _pool;
+    private int[] _made = [];
+    private int _change = 1;
+    private int _nearest = NoNode;
     private int _nearestCostH;
+
+    // Parents handed to ExpandSuccessor that are not nodes of this search, by -2 - their place here.
+    private readonly List<AStarNode> _outsideParents = [];
     private QueryTerrainDelegate? _queryCanWalk;
     private QueryTerrainDelegate? _queryIsRoad;
 
@@ -50,16 +60,19 @@ public sealed class MapBasePathFinder
         var words = (int)(((long)width * height + 63) / 64);
         _bitsOpen = new ulong[words];
         _bitsClose = new ulong[words];
-        _heapOpen = new AStarNodeHeap();
+        _bitsShut = new ulong[words];
+        _heapOpen = new AStarNodeHeap { _source = this };
         _heapOpen.Reserve(width * height, maxNode);
         _hot = new Hot[maxNode];
-        _astarNodes = new AStarNode[maxNode];
+        _made = new int[maxNode];
+        _pool = new AStarNode[maxNode];
         for (var i = 0; i < maxNode; i++)
         {
-            _astarNodes[i] = new AStarNode();
+            _pool[i] = new AStarNode();
         }
 
-        _nearestNode = null;
+        _nearest = NoNode;
+        _outsideParents.Clear();
         _linePath = false;
     }
 
@@ -68,10 +81,30 @@ public sealed class MapBasePathFinder
         _heapOpen = null;
         _bitsOpen = null;
         _bitsClose = null;
-        _astarNodes = null;
+        _bitsShut = null;
+        _pool = null;
         _hot = [];
-        _nearestNode = null;
+        _made = [];
+        _nearest = NoNode;
+        _outsideParents.Clear();
         _linePath = false;
+    }
+
+    /// <summary>The goal node once reached, else the expanded node closest to the goal so far.</summary>
+    internal AStarNode? _nearestNode => _nearest == NoNode ? null : Node(_nearest);
+
+    /// <summary>The node pool; the nodes of the current search are brought up to date first.</summary>
+    internal AStarNode[]? _astarNodes
+    {
+        get
+        {
+            for (var id = 0; id < _curNode; id++)
+            {
+                Node(id);
+            }
+
+            return _pool;
+        }
     }
 
     public bool CanWalk(int x, int y) => _queryCanWalk?.Invoke(x, y) ?? false;
@@ -86,7 +119,9 @@ public sealed class MapBasePathFinder
         }
 
         _curNode = 0;
-        _nearestNode = null;
+        _nearest = NoNode;
+        _outsideParents.Clear();
+        Changed();
         _linePath = false;
         _heapOpen.Clear();
         if (!Inside(x1, y1) || !Inside(x2, y2) || (x1 == x2 && y1 == y2))
@@ -104,22 +139,19 @@ public sealed class MapBasePathFinder
 
         Array.Clear(_bitsOpen!);
         Array.Clear(_bitsClose!);
+        Array.Clear(_bitsShut!);
         if (_maxNode == 0)
         {
             return;
         }
 
-        var start = _astarNodes![_curNode++];
-        start.x = x1;
-        start.y = y1;
-        start.parent = null;
-        start.costG = 0;
-        start.costH = CalcHCost(x1, y1, x2, y2);
-        start.index = x1 + (y1 * _mapWidth);
-        _nearestNode = start;
-        _nearestCostH = start.costH;
-        Remember(_heapOpen.Push(start, start.index, start.costH), x1, y1, 0, start.costH);
-        SetNodeInOpen(start.index, true);
+        _curNode++;
+        var costH = CalcHCost(x1, y1, x2, y2);
+        var index = x1 + (y1 * _mapWidth);
+        _nearest = _heapOpen.Push(index, costH);
+        _nearestCostH = costH;
+        Remember(_nearest, x1, y1, 0, costH, NoNode, RoadUnasked);
+        SetNodeInOpen(index, true);
     }
 
     public bool Step(int expandStep)
@@ -129,11 +161,13 @@ public sealed class MapBasePathFinder
             return true;
         }
 
+        Changed();
         var id = _heapOpen.PopBestNumber();
-        var (x, y, costG, costH) = _hot[id];
+        ref readonly var popped = ref _hot[id];
+        var (x, y, costG, costH) = (popped.X, popped.Y, popped.CostG, popped.CostH);
         if (x == _targetX && y == _targetY)
         {
-            _nearestNode = _heapOpen.NodeOf(id);
+            _nearest = id;
             return true;
         }
 
@@ -142,10 +176,10 @@ public sealed class MapBasePathFinder
         var bit = 1UL << (index & 63);
         _bitsOpen![word] &= ~bit;
         _bitsClose![word] |= bit;
-        var node = _heapOpen.NodeOf(id);
-        if (_nearestNode is null || costH < _nearestCostH)
+        _bitsShut![word] |= bit;
+        if (_nearest == NoNode || costH < _nearestCostH)
         {
-            _nearestNode = node;
+            _nearest = id;
             _nearestCostH = costH;
         }
 
@@ -154,25 +188,21 @@ public sealed class MapBasePathFinder
             return false;
         }
 
-        var s = expandStep;
-        if (x - s >= 0 && x - s < _mapWidth)
+        // Left, up, down, right: one inlined copy of Open serves all four.
+        var isRoad = _queryIsRoad;
+        for (var side = 0; side < 4; side++)
         {
-            Open(x - s, y, node, x, y, costG, canWalk);
-        }
-
-        if (y + s >= 0 && y + s < _mapHeight)
-        {
-            Open(x, y + s, node, x, y, costG, canWalk);
-        }
-
-        if (y - s >= 0 && y - s < _mapHeight)
-        {
-            Open(x, y - s, node, x, y, costG, canWalk);
-        }
-
-        if (x + s >= 0 && x + s < _mapWidth)
-        {
-            Open(x + s, y, node, x, y, costG, canWalk);
+            var (nx, ny) = side switch
+            {
+                0 => (x - expandStep, y),
+                1 => (x, y + expandStep),
+                2 => (x, y - expandStep),
+                _ => (x + expandStep, y),
+            };
+            if ((uint)nx < (uint)_mapWidth && (uint)ny < (uint)_mapHeight)
+            {
+                Open(nx, ny, id, x, y, costG, canWalk, isRoad);
+            }
         }
 
         return false;
@@ -188,19 +218,38 @@ public sealed class MapBasePathFinder
             return _pathList;
         }
 
-        if (_nearestNode is null)
+        if (_nearest == NoNode)
         {
             return _pathList;
         }
 
-        for (var node = _nearestNode; node.parent is not null; node = node.parent)
+        // Along the numbers while the parents are nodes of this search, then along any outside chain.
+        var id = _nearest;
+        var parent = _hot[id].Parent;
+        for (; parent >= 0; id = parent, parent = _hot[id].Parent)
         {
-            if (node.x == node.parent.x && node.y == node.parent.y)
+            ref readonly var node = ref _hot[id];
+            if (node.X != _hot[parent].X || node.Y != _hot[parent].Y)
             {
-                continue;
+                _pathList.Add(new Vector2D(node.X, node.Y));
+            }
+        }
+
+        if (parent != NoNode)
+        {
+            var outside = _outsideParents[-2 - parent];
+            if (_hot[id].X != outside.x || _hot[id].Y != outside.y)
+            {
+                _pathList.Add(new Vector2D(_hot[id].X, _hot[id].Y));
             }
 
-            _pathList.Add(new Vector2D(node.x, node.y));
+            for (var node = outside; node.parent is not null; node = node.parent)
+            {
+                if (node.x != node.parent.x || node.y != node.parent.y)
+                {
+                    _pathList.Add(new Vector2D(node.x, node.y));
+                }
+            }
         }
 
         _pathList.Reverse();
@@ -294,73 +343,132 @@ public sealed class MapBasePathFinder
 
     public void ExpandSuccessor(int x, int y, AStarNode parent)
     {
-        if (CanWalkCross(x, y, parent.x, parent.y))
-        {
-            Open(x, y, parent, parent.x, parent.y, parent.costG, static (_, _) => true);
-        }
-    }
-
-    /// <summary>
-    /// Opens or lowers the node of a cell next to the parent. The corner rule of an axis move is the
-    /// walk query of the cell alone; it and the road query are asked only of cells not yet closed,
-    /// and the parent's road answer, which changes no cost, is not asked: the queries answer from the
-    /// map alone, so fewer calls find the same nodes.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Open(int x, int y, AStarNode parent, int parentX, int parentY, int parentG, QueryTerrainDelegate canWalk)
-    {
-        var index = x + (y * _mapWidth);
-        var word = index >> 6;
-        var bit = 1UL << (index & 63);
-        if ((_bitsClose![word] & bit) != 0 || !canWalk(x, y))
+        if (!CanWalkCross(x, y, parent.x, parent.y) || _heapOpen is null)
         {
             return;
         }
 
-        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, IsRoad(x, y));
+        Changed();
+        var id = parent.heapId;
+        if ((uint)id >= (uint)_curNode || !ReferenceEquals(_pool![id], parent))
+        {
+            _outsideParents.Add(parent);
+            id = -1 - _outsideParents.Count;
+        }
+
+        Open(x, y, id, parent.x, parent.y, parent.costG, static (_, _) => true, _queryIsRoad);
+    }
+
+    /// <summary>
+    /// Opens or lowers the node of a cell next to the parent. The corner rule of an axis move is the
+    /// walk query of the cell alone. The queries answer from the map alone, so each is asked at most
+    /// once per cell and search: a cell's walk answer when it is first reached (a blocked cell is
+    /// remembered as such), its road answer when it is opened (kept with its node); closed cells and
+    /// the parent's road answer, which changes no cost, are not asked. Fewer calls find the same nodes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Open(int x, int y, int parent, int parentX, int parentY, int parentG, QueryTerrainDelegate canWalk, QueryTerrainDelegate? isRoad)
+    {
+        var index = x + (y * _mapWidth);
+        var word = index >> 6;
+        var bit = 1UL << (index & 63);
+        if ((_bitsShut![word] & bit) != 0)
+        {
+            return;
+        }
+
         if ((_bitsOpen![word] & bit) != 0)
         {
             // Open in this search, so the cell's number is this search's.
             var id = _heapOpen!.NumberOf(index);
             ref var hot = ref _hot[id];
-            if (cost < hot.CostG)
+            var road = hot.Road == RoadUnasked ? isRoad?.Invoke(x, y) ?? false : hot.Road != 0;
+            var lowered = parentG + CalcGCost(parentX, parentY, x, y, false, road);
+            if (lowered < hot.CostG)
             {
-                hot.CostG = cost;
-                var open = _heapOpen.NodeOf(id);
-                open.costG = cost;
-                open.parent = parent;
-                _heapOpen.Lowered(id, cost + hot.CostH);
+                hot.CostG = lowered;
+                hot.Parent = parent;
+                _heapOpen.Lowered(id, lowered + hot.CostH);
             }
 
             return;
         }
 
+        if (!canWalk(x, y))
+        {
+            _bitsShut![word] |= bit;
+            return;
+        }
+
+        var isRoadCell = isRoad?.Invoke(x, y) ?? false;
         if (_curNode >= _maxNode)
         {
             return;
         }
 
         _bitsOpen[word] |= bit;
-        var node = _astarNodes![_curNode++];
+        _curNode++;
+        var cost = parentG + CalcGCost(parentX, parentY, x, y, false, isRoadCell);
         var costH = CalcHCost(x, y, _targetX, _targetY);
-        node.x = x;
-        node.y = y;
-        node.parent = parent;
-        node.index = index;
-        node.costG = cost;
-        node.costH = costH;
-        Remember(_heapOpen!.Push(node, index, cost + costH), x, y, cost, costH);
+        Remember(_heapOpen!.Push(index, cost + costH), x, y, cost, costH, parent, isRoadCell ? (byte)1 : (byte)0);
     }
 
-    private void Remember(int id, int x, int y, int costG, int costH)
+    private void Remember(int id, int x, int y, int costG, int costH, int parent, byte road)
     {
         if ((uint)id >= (uint)_hot.Length)
         {
             Array.Resize(ref _hot, Math.Max(16, id * 2));
         }
 
-        _hot[id] = new Hot(x, y, costG, costH);
+        _hot[id] = new Hot { X = x, Y = y, CostG = costG, CostH = costH, Parent = parent, Road = road };
     }
+
+    /// <summary>Marks every node written so far as behind the search.</summary>
+    private void Changed()
+    {
+        if (++_change == 0)
+        {
+            Array.Clear(_made);
+            _change = 1;
+        }
+    }
+
+    /// <summary>Writes the pool node of a number, and the chain above it, from the search's records.</summary>
+    private AStarNode Node(int id)
+    {
+        var pool = _pool!;
+        if ((uint)id >= (uint)_made.Length)
+        {
+            Array.Resize(ref _made, Math.Max(_made.Length * 2, id + 1));
+        }
+
+        for (var at = id; at >= 0 && _made[at] != _change; at = _hot[at].Parent)
+        {
+            ref readonly var hot = ref _hot[at];
+            var node = pool[at];
+            node.x = hot.X;
+            node.y = hot.Y;
+            node.costG = hot.CostG;
+            node.costH = hot.CostH;
+            node.index = hot.X + (hot.Y * _mapWidth);
+            node.heapId = at;
+            node.parent = hot.Parent switch
+            {
+                >= 0 => pool[hot.Parent],
+                NoNode => null,
+                var outside => _outsideParents[-2 - outside],
+            };
+            _made[at] = _change;
+        }
+
+        return pool[id];
+    }
+
+    AStarNode IAStarNodeSource.Node(int id) => Node(id);
+
+    bool IAStarNodeSource.IsAt(int id, int x, int y) => _hot[id].X == x && _hot[id].Y == y;
+
+    bool IAStarNodeSource.IsAt(int id, int index) => _hot[id].X + (_hot[id].Y * _mapWidth) == index;
 
     /// <summary>Drops the middle points of straight runs; the first and last points stay.</summary>
     public void OptimizePath()
@@ -395,7 +503,11 @@ public sealed class MapBasePathFinder
 
     public bool IsNodeInOpen(int index) => GetBit(_bitsOpen, index);
 
-    public void SetNodeInClose(int index, bool b) => SetBit(_bitsClose, index, b);
+    public void SetNodeInClose(int index, bool b)
+    {
+        SetBit(_bitsClose, index, b);
+        SetBit(_bitsShut, index, b);
+    }
 
     public bool IsNodeInClose(int index) => GetBit(_bitsClose, index);
 
@@ -420,5 +532,19 @@ public sealed class MapBasePathFinder
 
     private static bool GetBit(ulong[]? bits, int index) => bits is not null && (bits[index >> 6] & (1UL << (index & 63))) != 0;
 
-    private record struct Hot(int X, int Y, int CostG, int CostH);
+    private const int NoNode = -1;
+
+    // The road answer of a node opened without asking it: the start.
+    private const byte RoadUnasked = 2;
+
+    /// <summary>What the search keeps of one node; the parent is a number, or NoNode, or an outside parent.</summary>
+    private struct Hot
+    {
+        public int X;
+        public int Y;
+        public int CostG;
+        public int CostH;
+        public int Parent;
+        public byte Road;
+    }
 }

@@ -192,18 +192,25 @@ public sealed class CastComponentTests
         Assert.Equal([Ability], Casts(squad).Sensors.Select(s => s.AbilityId));
     }
 
-    [Fact]
-    public void A_reused_cast_component_does_not_run_its_previous_squads_casts()
+    /// <summary>A started battle whose first squad has just begun a cast of the ability.</summary>
+    private static (BattleWorldLogic World, BattleSquadEntity Squad) WorldWithARunningCast()
     {
-        using var rows = AbilityRows(initialCd: 100f, phases: [9301, 9302]);
-        Workbook.AbilityCastPhaseConfigItems[9302].Pending = true;
-        Workbook.AbilityCastPhaseConfigItems[9301].CastTime = 5f;
         var world = World(Hero(1, 0, 1, Ability), Hero(2, 1, 1));
         var squad = world.Squads[0];
         world.Start();
         Battles.Step(world, 2);
         squad.Event.SendEvent(AbilityCastComponent.REQUEST_CAST_ABILITY, Ability, 0f);
         Battles.Step(world, 2);
+        return (world, squad);
+    }
+
+    [Fact]
+    public void A_reused_cast_component_does_not_run_its_previous_squads_casts()
+    {
+        using var rows = AbilityRows(initialCd: 100f, phases: [9301, 9302]);
+        Workbook.AbilityCastPhaseConfigItems[9302].Pending = true;
+        Workbook.AbilityCastPhaseConfigItems[9301].CastTime = 5f;
+        var (world, squad) = WorldWithARunningCast();
         var component = Casts(squad);
         Assert.Equal(1, component.RunningCastCount);
 
@@ -215,6 +222,30 @@ public sealed class CastComponentTests
         Assert.Same(component, Casts(fresh));
         Assert.Equal(0, component.RunningCastCount);
         Assert.Empty(world.GetEntities<AbilityPhaseEntity>());
+    }
+
+    [Fact]
+    public void The_shared_data_of_a_cast_its_squad_left_unfinished_serves_the_next_squads_cast()
+    {
+        using var rows = AbilityRows(initialCd: 100f);
+        Workbook.AbilityCastPhaseConfigItems[9301].CastTime = 5f;
+        var (world, squad) = WorldWithARunningCast();
+        var unfinished = world.GetEntities<AbilityPhaseEntity>().Single().Param.SharedData;
+        Assert.NotNull(unfinished);
+
+        squad.DestroyImmediate();
+        Battles.Step(world, 10);
+        Assert.Empty(world.GetEntities<AbilityPhaseEntity>());
+        var fresh = Battles.AddSquad(world, Hero(3, 0, 2, Ability));
+        Battles.Step(world, 2);
+        // A squad that joins a running battle waits for the start like any other.
+        fresh.Event.SendEvent(BattleWorldLogic.GAME_START_EVENT, 0f);
+        fresh.Event.SendEvent(AbilityCastComponent.REQUEST_CAST_ABILITY, Ability, 0f);
+        Battles.Step(world, 2);
+
+        var phase = Assert.Single(world.GetEntities<AbilityPhaseEntity>());
+        Assert.Same(unfinished, phase.Param.SharedData);
+        Assert.Same(fresh, phase.Param.OwnerSquad);
     }
 
     [Theory]

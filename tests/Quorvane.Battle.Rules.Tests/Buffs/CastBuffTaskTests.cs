@@ -36,6 +36,32 @@ public sealed class CastBuffTaskTests
     }
 
     [Fact]
+    public void Reusable_buffs_whose_delivery_the_battle_end_drops_go_back_to_the_pool_once()
+    {
+        using var rows = new Rows().Put(Buff(9001, "BuffData"));
+        var world = World(Hero(1, 0, 1), Hero(2, 1, 1), Hero(3, 1, 2));
+        var (taker, late) = (world.Squads[1], world.Squads[2]);
+        var phase = new TEntity();
+        phase.Data.Set(AbilityFindTargetTaskBase.TARGETS_DATA, new List<AbilityFindTargetTaskBase.TargetData>
+        {
+            new() { Target = taker, IsHit = true },
+            new() { Target = late, IsHit = true },
+        });
+        var task = new CastBuffTask();
+        task.Initialize(new Blackboard(), phase, world.Squads[0], new List<uint> { 9001 });
+        task.Start();
+        taker.Event.Flush();
+        Assert.Single(Buffs(taker).Buffs);
+
+        // The battle ends before the late squad reads its events.
+        world.DoGameEnd();
+        int free = world.Pool.CountFree(typeof(BuffData));
+        world.Recycle(1);
+
+        Assert.Equal(free + 2, world.Pool.CountFree(typeof(BuffData)));
+    }
+
+    [Fact]
     public void Buffs_go_per_hit_target_in_id_order_and_misses_get_nothing()
     {
         using var rows = new Rows().Put(Buff(9001, "BuffTag")).Put(Buff(9002, "BuffTag"));

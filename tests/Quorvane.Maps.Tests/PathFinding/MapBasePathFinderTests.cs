@@ -137,12 +137,65 @@ public class MapBasePathFinderTests
     }
 
     [Fact]
+    public void Nodes_read_from_the_finder_follow_the_search_they_come_from()
+    {
+        // The road makes a later parent cheaper than the first one, so costs are lowered during the search.
+        var grid = new GridFixture(
+            ".....",
+            "..#..",
+            "..#..",
+            "rrrrr");
+        var finder = grid.Finder;
+        var path = grid.Find(0, 1, 4, 1);
+
+        var nearest = finder._nearestNode!;
+        Assert.Equal((4, 1), (nearest.x, nearest.y));
+        var chain = new List<AStarNode>();
+        for (var node = nearest; node.parent is not null; node = node.parent)
+        {
+            chain.Add(node);
+            Assert.Equal(node.parent.costG + (grid.CanWalk(node.x, node.y) && node.y == 3 ? 10 : 30), node.costG);
+        }
+
+        Assert.Equal((0, 1), (chain[^1].parent!.x, chain[^1].parent!.y));
+        Assert.Equal(path[^1], (chain[0].x, chain[0].y));
+        Assert.Same(nearest, finder._heapOpen!.FindNode(nearest.index));
+
+        var pool = finder._astarNodes!;
+        for (var i = 0; i < finder._curNode; i++)
+        {
+            Assert.Equal(pool[i].x + (pool[i].y * grid.Width), pool[i].index);
+            Assert.Equal(MapBasePathFinder.CalcHCost(pool[i].x, pool[i].y, 4, 1), pool[i].costH);
+        }
+
+        // A node expanded by hand becomes the parent of the cell it opens.
+        finder.StartFindPath(0, 1, 4, 1);
+        var start = finder._nearestNode!;
+        finder.ExpandSuccessor(1, 1, start);
+        Assert.Same(start, finder._heapOpen.FindNode(1, 1)?.parent);
+        Assert.Equal(30, finder._heapOpen.FindNode(1, 1)!.costG);
+    }
+
+    [Fact]
+    public void A_cell_closed_by_hand_is_not_opened()
+    {
+        var grid = new GridFixture("...", ".#.", "...");
+        var finder = grid.Finder;
+        finder.StartFindPath(1, 0, 1, 2);
+        finder.SetNodeInClose(0, true);
+        finder.Step(1);
+        Assert.Equal([(2, 0)], finder._heapOpen!._nodeList.Select(n => (n.x, n.y)));
+    }
+
+    [Fact]
     public void Calls_before_init_or_after_destroy_find_nothing()
     {
         var finder = new MapBasePathFinder();
         finder.StartFindPath(0, 0, 1, 1);
         Assert.True(finder.Step(1));
         Assert.Empty(finder.GetFindPath());
+        finder.SetNodeInClose(0, true);
+        Assert.False(finder.IsNodeInClose(0));
 
         var grid = new GridFixture("...");
         grid.Finder.Destroy();

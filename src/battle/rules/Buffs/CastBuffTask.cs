@@ -62,7 +62,7 @@ public class CastBuffTask : AbilityTimelineTask
                 }
 
                 buff.IsCritical = record.IsCritical;
-                Send(record.Target, buff);
+                Send(world, record.Target, buff);
                 statistics.Value = statistics.Value + buff.StatisticsValue;
 
                 if (buff.Data.TryGetValue<float2>(EnhanceDefinition.DUPLICATION, out var duplication) && duplication.x > 1f)
@@ -76,7 +76,7 @@ public class CastBuffTask : AbilityTimelineTask
                             continue;
                         }
 
-                        Send(record.Target, copy);
+                        Send(world, record.Target, copy);
                         statistics.Value = statistics.Value + copy.StatisticsValue;
                     }
                 }
@@ -86,8 +86,10 @@ public class CastBuffTask : AbilityTimelineTask
         _sharedData.Set(AbilitySharedDataDefinition.STATISTICS_VALUE, statistics);
     }
 
-    private static void Send(IEntity target, IBuff buff)
+    /// <summary>Also a buff for a squad already gone counts as sent: the world takes it back at its next recycle.</summary>
+    private static void Send(IWorld world, IEntity target, IBuff buff)
     {
+        (world as BattleWorldLogic)?.BuffSent(buff);
         if (target is TEntity { CurState: not LiveObjectState.Destroyed })
         {
             target.Event.SendEvent(BuffComponent.ADD_BUFF_EVENT, buff, 0f);

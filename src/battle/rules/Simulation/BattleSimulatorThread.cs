@@ -81,7 +81,8 @@ public sealed class BattleSimulatorThread
         {
             world = RentWorld(Seed);
             TDebug.Log("parse deployData");
-            var heroes = CHeroes.Parser.ParseFrom(DeployData);
+            // From a span: the parse then needs no stream object of its own.
+            var heroes = CHeroes.Parser.ParseFrom(new ReadOnlySpan<byte>(DeployData));
             foreach (var hero in heroes.HeroesData)
             {
                 var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));

@@ -6,9 +6,12 @@ namespace Quorvane.BattleLogic;
 /// <summary>Damage and heals dealt per attacking squad, keyed by its hero's unique id in the order squads first dealt damage.</summary>
 public sealed class BattleStatistic : TObject
 {
-    private readonly CBattleStatistic _statistic = new();
+    private CBattleStatistic _statistic = new();
 
     public CBattleStatistic StatisticData => _statistic;
+
+    /// <summary>Starts a new record for the world's next battle; the one handed out stays as it was.</summary>
+    internal void Restart() => _statistic = new CBattleStatistic();
 
     public void RecordDamage(DamageData damageData)
     {

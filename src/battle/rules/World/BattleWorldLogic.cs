@@ -36,6 +36,10 @@ public class BattleWorldLogic : THostWorld
     // The headless deploy's squad parameters and names, handed out again once the world is recycled.
     private readonly List<BattleSquadEntity.ConstructorParam> _deployParams = [];
     private readonly Dictionary<(int Team, uint Soldier), string> _squadNames = [];
+
+    // Reusable buffs sent to a squad and not yet taken in: one whose event a battle's end (or its
+    // squad's) drops goes back to the pool at the next recycle instead of to the collector.
+    private readonly List<IBuff> _buffsSent = [];
     private int _deployParamsUsed;
 
     public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
@@ -115,7 +119,7 @@ public class BattleWorldLogic : THostWorld
 
     /// <summary>
     /// Ends the last battle's squads into the world's pool and makes the world ready for a new
-    /// battle: the state of a new world with this seed, the rule and statistic made afresh (they read
+    /// battle: the state of a new world with this seed, the rule and statistic started over (they read
     /// the settings as they are now; the statistic handed out with the last result stays as it was).
     /// </summary>
     public override void Recycle(uint seed)
@@ -123,18 +127,21 @@ public class BattleWorldLogic : THostWorld
         GameRule.OnDestroy();
         base.Recycle(seed);
         ClearSquads();
+        foreach (var buff in _buffsSent)
+        {
+            Pool.Free(buff);
+        }
+
+        _buffsSent.Clear();
         _deployParamsUsed = 0;
         _squadSpawner = null;
         _gameState = GameState.Ready;
         _frame = 0;
         _timeToEnd = 0f;
         Result = 0;
-        GameRule = new KillAllGameRule(this);
+        GameRule = GameRule is KillAllGameRule rule && rule.IsFor(this) ? rule.Restart() : new KillAllGameRule(this);
         GameRule.Awake();
-        if (BattleStatistic is not null)
-        {
-            BattleStatistic = new BattleStatistic();
-        }
+        BattleStatistic?.Restart();
     }
 
     public override void Destroy()
@@ -282,6 +289,32 @@ public class BattleWorldLogic : THostWorld
     internal void SetSquadRadius(int index, float radius) => _squadPlaces.SetRadius(index, radius);
 
     internal void SetSquadSide(int index, SquadSide side) => _squadPlaces.SetSide(index, side);
+
+    internal void BuffSent(IBuff buff)
+    {
+        if (buff is IReusableBuff)
+        {
+            _buffsSent.Add(buff);
+        }
+    }
+
+    internal void BuffTaken(IBuff buff)
+    {
+        if (buff is not IReusableBuff)
+        {
+            return;
+        }
+
+        for (int i = _buffsSent.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_buffsSent[i], buff))
+            {
+                _buffsSent[i] = _buffsSent[^1];
+                _buffsSent.RemoveAt(_buffsSent.Count - 1);
+                return;
+            }
+        }
+    }
 
     private void ClearSquads()
     {

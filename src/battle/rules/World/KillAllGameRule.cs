@@ -26,6 +26,16 @@ public sealed class KillAllGameRule : IGameRule
 
     public float TimeLeft => _gameTimeLeft;
 
+    internal bool IsFor(BattleWorldLogic world) => ReferenceEquals(_battleWorldLogic, world);
+
+    /// <summary>Makes the rule what a new one for its world is now, for the world's next battle.</summary>
+    internal KillAllGameRule Restart()
+    {
+        _gameTimeLeft = RuleSettings.Battle.BattleTime;
+        _timeToCheck = 0f;
+        return this;
+    }
+
     public void Awake() => _battleWorldLogic.Event.Register(BattleSquadEntity.SQUAD_VANISH_EVENT, _onSquadVanished);
 
     public void OnDestroy() => _battleWorldLogic.Event.Unregister(BattleSquadEntity.SQUAD_VANISH_EVENT, _onSquadVanished);

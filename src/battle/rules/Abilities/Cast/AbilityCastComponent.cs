@@ -69,10 +69,9 @@ public class AbilityCastComponent : TComponent
     {
         base.Awake();
 
-        // A pooled component would otherwise keep ticking the previous squad's casts.
-        _castTimelineWorker.Clear();
-        _castSharedData.Clear();
-        _sharedDataUsers.Clear();
+        // A pooled component would otherwise keep ticking the previous squad's casts. Those still
+        // running when the last battle ended go back to the free lists, so a warm world makes none.
+        ReturnUnfinishedCasts();
         _overrideAbilityPhaseMap.Clear();
         _sensorList.Clear();
         _sensors = _sensorList;
@@ -141,17 +140,7 @@ public class AbilityCastComponent : TComponent
                 _castTimelineWorker.RemoveAt(i);
                 var sharedData = _castSharedData[i];
                 _castSharedData.RemoveAt(i);
-                var tasks = worker.Tasks;
-                for (int t = 0; t < tasks.Count; t++)
-                {
-                    if (tasks[t] is CastTask done)
-                    {
-                        _freeCastTasks.Push(done);
-                    }
-                }
-
-                worker.Reset();
-                _freeTimelineWorkers.Push(worker);
+                ReturnWorker(worker);
                 ReleaseSharedData(sharedData);
             }
         }
@@ -308,6 +297,26 @@ public class AbilityCastComponent : TComponent
         }
 
         _sharedDataUsers.Remove(sharedData);
+        ReturnSharedData(sharedData);
+    }
+
+    private void ReturnWorker(TimelineWorker worker)
+    {
+        var tasks = worker.Tasks;
+        for (int t = 0; t < tasks.Count; t++)
+        {
+            if (tasks[t] is CastTask done)
+            {
+                _freeCastTasks.Push(done);
+            }
+        }
+
+        worker.Reset();
+        _freeTimelineWorkers.Push(worker);
+    }
+
+    private void ReturnSharedData(Blackboard sharedData)
+    {
         if (sharedData.TryGet<object>(AbilitySharedDataDefinition.TARGETS_DATA, out var targets)
             && targets is List<AbilityFindTargetTaskBase.TargetData> shared)
         {
@@ -318,6 +327,28 @@ public class AbilityCastComponent : TComponent
 
         sharedData.Clear();
         _freeSharedData.Push(sharedData);
+    }
+
+    /// <summary>Takes back the timelines and shared data of casts a battle ended in the middle of.</summary>
+    private void ReturnUnfinishedCasts()
+    {
+        foreach (var worker in _castTimelineWorker)
+        {
+            ReturnWorker(worker);
+        }
+
+        // Shared data a phase entity still holds may yet be read; it is left to the collector.
+        foreach (var (sharedData, users) in _sharedDataUsers)
+        {
+            if (users == 1)
+            {
+                ReturnSharedData(sharedData);
+            }
+        }
+
+        _castTimelineWorker.Clear();
+        _castSharedData.Clear();
+        _sharedDataUsers.Clear();
     }
 
     private void ModifyOverridePhase(bool add, uint abilityId, List<uint> phaseIds)

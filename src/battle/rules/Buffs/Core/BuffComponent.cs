@@ -28,7 +28,11 @@ public class BuffComponent : TComponent
 
     public BuffComponent()
     {
-        _onAddBuff = buff => AddBuff(buff);
+        _onAddBuff = buff =>
+        {
+            (Owner.World as BattleWorldLogic)?.BuffTaken(buff);
+            AddBuff(buff);
+        };
         _onRemoveBuff = _RemoveBuff;
         _onRemoveFlag = _RemoveBuff;
         _onRemoveLabel = _RemoveBuff;
