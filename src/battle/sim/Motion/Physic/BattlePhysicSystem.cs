@@ -19,7 +19,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// <summary>Fixed-point scale of the correction sums: far finer than a float's step at battle distances.</summary>
     private const double FixedScale = 1 << 24;
 
-    private const int BucketsPerBatch = 128;
+    // Slices of the sorted cell entries that workers take one at a time.
+    private const int PairSlices = 64;
 
     private EntityQuery _bodyQuery = null!;
     private EntityQuery _circleQuery = null!;
@@ -67,7 +68,37 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// </summary>
     public static bool Correction(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 change)
     {
-        change = default;
+        if (!Push(a, b, out var push))
+        {
+            change = default;
+            return false;
+        }
+
+        change = -(a.PhysicData.PhysicInvMass * push);
+        return true;
+    }
+
+    /// <summary>
+    /// Both sides of one meeting from one evaluation: what <see cref="Correction"/> gives A from B
+    /// and B from A, bit for bit (every step of the pair's math is odd in the offset).
+    /// </summary>
+    public static bool Correction(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 changeA, out float2 changeB)
+    {
+        if (!Push(a, b, out var push))
+        {
+            changeA = default;
+            changeB = default;
+            return false;
+        }
+
+        changeA = -(a.PhysicData.PhysicInvMass * push);
+        changeB = -(b.PhysicData.PhysicInvMass * -push);
+        return true;
+    }
+
+    private static bool Push(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 push)
+    {
+        push = default;
         float radii = a.PhysicData.BodyRadius + b.PhysicData.BodyRadius;
         var offset = a.Position - b.Position;
         float distanceSq = math.lengthsq(offset);
@@ -83,7 +114,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             : new float2(a.QueryIndex < b.QueryIndex ? 1f : -1f, 0f);
         float c = math.max(math.min(B2_BAUMGARTE * (m + OVER_CORRECTION), B2_MAX_CORRECTION), 0f);
         float lambda = -c / massSum;
-        change = -(a.PhysicData.PhysicInvMass * (normal * lambda));
+        push = normal * lambda;
         return true;
     }
 
@@ -91,26 +122,28 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     {
         int n = _bodyQuery.CalculateEntityCount();
         var entities = _bodyQuery.ToEntityArray(Allocator.TempJob);
-        var occupation = new NativeMultiHashMap<uint, BroadPhaseOccupationData>(math.max(1, n * MAX_OCCUPY_CELL), Allocator.TempJob);
+        var grid = new OccupationGrid(n);
         var solvePosition = new NativeArray<long>(n * 2, Allocator.TempJob);
         var solveCount = new NativeArray<int>(n, Allocator.TempJob);
         var handle = new HashOccupationJob
         {
-            Occupation = occupation.AsParallelWriter(),
+            Bodies = grid.Bodies,
+            Boxes = grid.Boxes,
             TransformType = GetComponentTypeHandle<TransformData>(true),
             PhysicDataType = GetComponentTypeHandle<PhysicData>(true),
             SideDataType = GetComponentTypeHandle<SideData>(true),
             CellSize = CELL_SIZE,
         }.Schedule(_bodyQuery, inputDeps);
+        handle = new SortCellsJob { Grid = grid }.Schedule(handle);
         handle = new CalcOverlapPair
         {
-            OccupationMap = occupation,
+            Grid = grid,
             SolvePositionArray = solvePosition,
             SolvePositionCount = solveCount,
-        }.Schedule(occupation, BucketsPerBatch, handle);
+        }.Schedule(PairSlices, 1, handle);
         handle = new OverlapCircleJob
         {
-            OccupationMap = occupation,
+            Grid = grid,
             Entities = entities,
             Circles = GetComponentTypeHandle<EasyOverlapCircle>(),
             Transforms = GetComponentTypeHandle<TransformData>(true),
@@ -123,14 +156,15 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             TransformDataType = GetComponentTypeHandle<TransformData>(),
         }.Schedule(_bodyQuery, handle);
         handle = entities.Dispose(handle);
-        handle = occupation.Dispose(handle);
+        handle = grid.Dispose(handle);
         handle = solvePosition.Dispose(handle);
         return solveCount.Dispose(handle);
     }
 
     private struct HashOccupationJob : IJobChunk
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData>.ParallelWriter Occupation;
+        public NativeArray<BroadPhaseOccupationData> Bodies;
+        public NativeArray<int4> Boxes;
         public ComponentTypeHandle<TransformData> TransformType;
         public ComponentTypeHandle<PhysicData> PhysicDataType;
         public ComponentTypeHandle<SideData> SideDataType;
@@ -145,7 +179,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             {
                 var position = transforms[i].Position;
                 var box = CalcAABBBorder(position, physics[i].BodyRadius, CellSize);
-                var entry = new BroadPhaseOccupationData
+                Boxes[firstEntityIndex + i] = box;
+                Bodies[firstEntityIndex + i] = new BroadPhaseOccupationData
                 {
                     QueryIndex = firstEntityIndex + i,
                     Position = position,
@@ -153,61 +188,209 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                     PhysicData = physics[i],
                     Side = sides[i].Side,
                 };
-
-                // A body wider than the cell limit keeps its first cells; the bodies after it are still hashed.
-                int cells = 0;
-                for (int x = box.x; x <= box.z && cells < MAX_OCCUPY_CELL; x++)
-                {
-                    for (int y = box.y; y <= box.w && cells < MAX_OCCUPY_CELL; y++)
-                    {
-                        Occupation.Add(CellKey(x, y), entry);
-                        cells++;
-                    }
-                }
             }
         }
     }
 
     /// <summary>
-    /// Each visited entry gathers its own correction from the other entries of its cell; the pair
-    /// is met again from the other side, which gathers the other body's half, so every body gets
-    /// the same average as when each meeting adds to both bodies.
+    /// Lists every (cell key, body) entry and sorts the list by key, so that each key's entries
+    /// lie side by side, bodies in query order; then records where each key's run starts.
     /// </summary>
-    private struct CalcOverlapPair : IJobNativeMultiHashMapVisitKeyValue<uint, BroadPhaseOccupationData>
+    private struct SortCellsJob : IJob
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData> OccupationMap;
-        public NativeArray<long> SolvePositionArray;
-        public NativeArray<int> SolvePositionCount;
+        public OccupationGrid Grid;
 
-        public void ExecuteNext(uint key, BroadPhaseOccupationData a)
+        public unsafe void Execute()
         {
-            if (!OccupationMap.TryGetFirstValue(key, out var b, out var iterator))
+            int n = Grid.Boxes.Length;
+            var entries = Grid.Entries;
+            var boxes = Grid.Boxes;
+            var counts = stackalloc int[4 * 256];
+            new Span<int>(counts, 4 * 256).Clear();
+            int total = 0;
+            for (int q = 0; q < n; q++)
             {
-                return;
+                var box = boxes[q];
+
+                // A body wider than the cell limit keeps its first cells; the bodies after it are still listed.
+                int cells = 0;
+                for (int x = box.x; x <= box.z && cells < MAX_OCCUPY_CELL; x++)
+                {
+                    for (int y = box.y; y <= box.w && cells < MAX_OCCUPY_CELL; y++)
+                    {
+                        uint key = CellKey(x, y);
+                        entries[total++] = ((ulong)key << 32) | (uint)q;
+                        counts[key & 0xFF]++;
+                        counts[256 + ((key >> 8) & 0xFF)]++;
+                        counts[512 + ((key >> 16) & 0xFF)]++;
+                        counts[768 + (key >> 24)]++;
+                        cells++;
+                    }
+                }
+
+                Grid.SharedCells[q] = cells > 1 ? (byte)1 : (byte)0;
             }
 
-            long sumX = 0;
-            long sumY = 0;
-            int count = 0;
-            do
+            // Least significant byte first; each pass is stable, so a key's bodies stay in query order.
+            var from = entries.AsSpan();
+            var to = Grid.Scratch.AsSpan();
+            for (int pass = 0; pass < 4; pass++)
             {
-                if (b.QueryIndex == a.QueryIndex || !BoxesIntersect(a.AABBBorder, b.AABBBorder) || !Correction(a, b, out var change))
+                var count = new Span<int>(counts + (pass * 256), 256);
+                if (total == 0 || count[(int)((from[0] >> (32 + (pass * 8))) & 0xFF)] == total)
                 {
                     continue;
                 }
 
-                sumX += (long)Math.Round(change.x * FixedScale);
-                sumY += (long)Math.Round(change.y * FixedScale);
-                count++;
-            }
-            while (OccupationMap.TryGetNextValue(out b, ref iterator));
+                int sum = 0;
+                for (int d = 0; d < 256; d++)
+                {
+                    int c = count[d];
+                    count[d] = sum;
+                    sum += c;
+                }
 
-            if (count > 0)
-            {
-                Interlocked.Add(ref SolvePositionArray[a.QueryIndex * 2], sumX);
-                Interlocked.Add(ref SolvePositionArray[(a.QueryIndex * 2) + 1], sumY);
-                Interlocked.Add(ref SolvePositionCount[a.QueryIndex], count);
+                int shift = 32 + (pass * 8);
+                for (int i = 0; i < total; i++)
+                {
+                    ulong e = from[i];
+                    to[count[(int)((e >> shift) & 0xFF)]++] = e;
+                }
+
+                var swap = from;
+                from = to;
+                to = swap;
             }
+
+            if (from != entries.AsSpan())
+            {
+                from[..total].CopyTo(entries.AsSpan());
+            }
+
+            int groups = 0;
+            for (int i = 0; i < total; i++)
+            {
+                uint key = (uint)(entries[i] >> 32);
+                if (groups == 0 || Grid.GroupKeys[groups - 1] != key)
+                {
+                    Grid.GroupKeys[groups] = key;
+                    Grid.GroupStarts[groups] = i;
+                    groups++;
+                }
+            }
+
+            Grid.GroupStarts[groups] = total;
+            Grid.Header[0] = total;
+            Grid.Header[1] = groups;
+        }
+    }
+
+    /// <summary>
+    /// Each key's entries are swept in order of x, so only bodies closer in x than the widest
+    /// reach of the key are tried; each meeting is evaluated once and adds to both bodies, as
+    /// visiting it from each side did. A body in one cell only is met by one slice, so its sums
+    /// need no atomic add.
+    /// </summary>
+    private struct CalcOverlapPair : IJobParallelFor
+    {
+        public OccupationGrid Grid;
+        public NativeArray<long> SolvePositionArray;
+        public NativeArray<int> SolvePositionCount;
+
+        public void Execute(int index)
+        {
+            int total = Grid.Header[0];
+            int groups = Grid.Header[1];
+            int begin = (int)((long)total * index / PairSlices);
+            int end = (int)((long)total * (index + 1) / PairSlices);
+
+            // This slice takes the keys whose run starts inside it.
+            int g = Grid.GroupStarts.AsReadOnlySpan()[..groups].BinarySearch(begin);
+            if (g < 0)
+            {
+                g = ~g;
+            }
+
+            for (; g < groups && Grid.GroupStarts[g] < end; g++)
+            {
+                Sweep(Grid.GroupStarts[g], Grid.GroupStarts[g + 1]);
+            }
+        }
+
+        private void Sweep(int start, int end)
+        {
+            var bodies = Grid.Bodies;
+            var order = Grid.Scratch.AsSpan();
+            int m = 0;
+            float widest = 0f;
+            for (int k = start; k < end; k++)
+            {
+                int q = (int)(uint)Grid.Entries[k];
+                ref var body = ref bodies[q];
+
+                // A body whose centre is not finite or whose radius is NaN meets nobody.
+                if (!float.IsFinite(body.Position.x) || !float.IsFinite(body.Position.y) || float.IsNaN(body.PhysicData.BodyRadius))
+                {
+                    continue;
+                }
+
+                widest = MathF.Max(widest, MathF.Abs(body.PhysicData.BodyRadius));
+                order[start + m++] = ((ulong)OrderedBits(body.Position.x) << 32) | (uint)q;
+            }
+
+            var run = order.Slice(start, m);
+            run.Sort();
+            for (int i = 0; i < run.Length; i++)
+            {
+                int qa = (int)(uint)run[i];
+                ref var a = ref bodies[qa];
+
+                // Past this x gap no pair of the key overlaps: the squared gap alone reaches the squared sum of radii.
+                float reach = MathF.Abs(a.PhysicData.BodyRadius) + widest;
+                float reachSq = reach * reach;
+                for (int j = i + 1; j < run.Length; j++)
+                {
+                    int qb = (int)(uint)run[j];
+                    ref var b = ref bodies[qb];
+                    float dx = b.Position.x - a.Position.x;
+                    if (dx * dx >= reachSq)
+                    {
+                        break;
+                    }
+
+                    if (qa == qb || !BoxesIntersect(a.AABBBorder, b.AABBBorder) || !Correction(a, b, out var changeA, out var changeB))
+                    {
+                        continue;
+                    }
+
+                    Add(qa, changeA);
+                    Add(qb, changeB);
+                }
+            }
+        }
+
+        private void Add(int q, float2 change)
+        {
+            long x = (long)Math.Round(change.x * FixedScale);
+            long y = (long)Math.Round(change.y * FixedScale);
+            if (Grid.SharedCells[q] == 0)
+            {
+                SolvePositionArray[q * 2] += x;
+                SolvePositionArray[(q * 2) + 1] += y;
+                SolvePositionCount[q]++;
+            }
+            else
+            {
+                Interlocked.Add(ref SolvePositionArray[q * 2], x);
+                Interlocked.Add(ref SolvePositionArray[(q * 2) + 1], y);
+                Interlocked.Increment(ref SolvePositionCount[q]);
+            }
+        }
+
+        private static uint OrderedBits(float value)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(value);
+            return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
         }
 
         // Different cells may share a key; their boxes do not meet.
@@ -217,7 +400,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
 
     private struct OverlapCircleJob : IJobChunk
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData> OccupationMap;
+        public OccupationGrid Grid;
         public NativeArray<Entity> Entities;
         public ComponentTypeHandle<EasyOverlapCircle> Circles;
         public ComponentTypeHandle<TransformData> Transforms;
@@ -242,13 +425,15 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 {
                     for (int y = box.y; y <= box.w; y++)
                     {
-                        if (!OccupationMap.TryGetFirstValue(CellKey(x, y), out var entry, out var iterator))
+                        int g = Grid.GroupKeys.AsReadOnlySpan()[..Grid.Header[1]].BinarySearch(CellKey(x, y));
+                        if (g < 0)
                         {
                             continue;
                         }
 
-                        do
+                        for (int k = Grid.GroupStarts[g]; k < Grid.GroupStarts[g + 1]; k++)
                         {
+                            ref var entry = ref Grid.Bodies[(int)(uint)Grid.Entries[k]];
                             if (entry.PhysicData.PhysicInvMass == 0f || (entry.Side == side) != circle.CheckSameSide || entry.QueryIndex >= best)
                             {
                                 continue;
@@ -260,7 +445,6 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                                 best = entry.QueryIndex;
                             }
                         }
-                        while (OccupationMap.TryGetNextValue(out entry, ref iterator));
                     }
                 }
 
@@ -294,6 +478,49 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 double scale = 1.0 / (count * FixedScale);
                 transforms[i].Position += new float2((float)(SolvePositionArray[index * 2] * scale), (float)(SolvePositionArray[(index * 2) + 1] * scale));
             }
+        }
+    }
+
+    /// <summary>
+    /// The frame's bodies and their cell entries sorted by cell key: the entries of key
+    /// GroupKeys[g] are Entries[GroupStarts[g] .. GroupStarts[g + 1]), each (key, body index).
+    /// </summary>
+    private readonly struct OccupationGrid
+    {
+        public readonly NativeArray<BroadPhaseOccupationData> Bodies;
+        public readonly NativeArray<int4> Boxes;
+        public readonly NativeArray<byte> SharedCells;
+        public readonly NativeArray<ulong> Entries;
+        public readonly NativeArray<ulong> Scratch;
+        public readonly NativeArray<uint> GroupKeys;
+        public readonly NativeArray<int> GroupStarts;
+
+        /// <summary>Entry count, key count.</summary>
+        public readonly NativeArray<int> Header;
+
+        public OccupationGrid(int bodies)
+        {
+            int entries = bodies * MAX_OCCUPY_CELL;
+            Bodies = new NativeArray<BroadPhaseOccupationData>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Boxes = new NativeArray<int4>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            SharedCells = new NativeArray<byte>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Entries = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Scratch = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            GroupKeys = new NativeArray<uint>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            GroupStarts = new NativeArray<int>(entries + 1, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Header = new NativeArray<int>(2, Allocator.TempJob);
+        }
+
+        public JobHandle Dispose(JobHandle dependency)
+        {
+            var handle = Bodies.Dispose(dependency);
+            handle = Boxes.Dispose(handle);
+            handle = SharedCells.Dispose(handle);
+            handle = Entries.Dispose(handle);
+            handle = Scratch.Dispose(handle);
+            handle = GroupKeys.Dispose(handle);
+            handle = GroupStarts.Dispose(handle);
+            return Header.Dispose(handle);
         }
     }
 }
