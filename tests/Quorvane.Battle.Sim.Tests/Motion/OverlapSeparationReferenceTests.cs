@@ -58,6 +58,13 @@ public sealed class OverlapSeparationReferenceTests
             }
         }
 
+        // A formation of equal bodies in rows and columns across a cell corner, the layout of squads in melee.
+        for (int i = 0; i < 256; i++)
+        {
+            positions.Add(new float2(39f + ((i % 16) * 0.8f), 39f + ((i / 16) * 0.8f)) + new float2(random.NextFloat(-0.2f, 0.2f), random.NextFloat(-0.2f, 0.2f)));
+            physics.Add(new PhysicData { BodyRadius = 0.45f, PhysicInvMass = 1f });
+        }
+
         for (int i = 0; i < 4; i++)
         {
             positions.Add(new float2(5f, 5f));

@@ -22,6 +22,9 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     // Slices of the sorted cell entries that workers take one at a time.
     private const int PairSlices = 64;
 
+    // Largest |y| in strip heights for which strips are used (2^20: rounding stays under a quarter strip).
+    private const float StripLimit = 1 << 20;
+
     private EntityQuery _bodyQuery = null!;
     private EntityQuery _circleQuery = null!;
 
@@ -286,9 +289,10 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     }
 
     /// <summary>
-    /// Each key's entries are swept in order of x, so only bodies closer in x than the widest
-    /// reach of the key are tried; each meeting is evaluated once and adds to both bodies, as
-    /// visiting it from each side did. A body in one cell only is met by one slice, so its sums
+    /// Each key's entries are swept in strips of y and in order of x within a strip, so only
+    /// bodies of the same or the next strip closer in x than the widest reach of the key are
+    /// tried; each meeting is evaluated once and adds to both bodies, as visiting it from each
+    /// side did. A body in one cell only is met by one slice, so its sums
     /// need no atomic add.
     /// </summary>
     private struct CalcOverlapPair : IJobParallelFor
@@ -320,52 +324,128 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         private void Sweep(int start, int end)
         {
             var bodies = Grid.Bodies;
-            var order = Grid.Scratch.AsSpan();
-            int m = 0;
             float widest = 0f;
+            float lowest = float.PositiveInfinity;
+            float farthest = 0f;
+            for (int k = start; k < end; k++)
+            {
+                ref var body = ref bodies[(int)(uint)Grid.Entries[k]];
+                if (Meets(body))
+                {
+                    widest = MathF.Max(widest, MathF.Abs(body.PhysicData.BodyRadius));
+                    lowest = MathF.Min(lowest, body.Position.y);
+                    farthest = MathF.Max(farthest, MathF.Abs(body.Position.y));
+                }
+            }
+
+            // Strips of y twice the widest reach: an overlapping pair lies in one strip or two
+            // neighbouring ones, as long as y over the strip height is small enough for a float's
+            // rounding to move a strip border by less than half a strip. Otherwise one strip.
+            float maxReach = 2f * widest;
+            float inverseHeight = 1f / (2f * maxReach);
+            bool strips = widest > 0f && float.IsFinite(inverseHeight) && inverseHeight > 0f && farthest * inverseHeight <= StripLimit;
+            int lowestStrip = strips ? (int)MathF.Floor(lowest * inverseHeight) : 0;
+            var keys = Grid.Scratch.AsSpan();
+            var items = Grid.ScratchItems.AsSpan();
+            int m = 0;
             for (int k = start; k < end; k++)
             {
                 int q = (int)(uint)Grid.Entries[k];
                 ref var body = ref bodies[q];
-
-                // A body whose centre is not finite or whose radius is NaN meets nobody.
-                if (!float.IsFinite(body.Position.x) || !float.IsFinite(body.Position.y) || float.IsNaN(body.PhysicData.BodyRadius))
+                if (Meets(body))
                 {
-                    continue;
+                    uint strip = strips ? (uint)((int)MathF.Floor(body.Position.y * inverseHeight) - lowestStrip) : 0u;
+                    keys[start + m] = ((ulong)strip << 32) | OrderedBits(body.Position.x);
+                    items[start + m] = q;
+                    m++;
                 }
-
-                widest = MathF.Max(widest, MathF.Abs(body.PhysicData.BodyRadius));
-                order[start + m++] = ((ulong)OrderedBits(body.Position.x) << 32) | (uint)q;
             }
 
-            var run = order.Slice(start, m);
-            run.Sort();
-            for (int i = 0; i < run.Length; i++)
+            // Every pair is met once whatever the order of equal keys: the sums are integers.
+            var run = keys.Slice(start, m);
+            var runBodies = items.Slice(start, m);
+            run.Sort(runBodies);
+            float maxReachSq = maxReach * maxReach;
+            int stripStart = 0;
+            while (stripStart < m)
             {
-                int qa = (int)(uint)run[i];
-                ref var a = ref bodies[qa];
-
-                // Past this x gap no pair of the key overlaps: the squared gap alone reaches the squared sum of radii.
-                float reach = MathF.Abs(a.PhysicData.BodyRadius) + widest;
-                float reachSq = reach * reach;
-                for (int j = i + 1; j < run.Length; j++)
+                uint strip = (uint)(run[stripStart] >> 32);
+                int stripEnd = stripStart + 1;
+                while (stripEnd < m && (uint)(run[stripEnd] >> 32) == strip)
                 {
-                    int qb = (int)(uint)run[j];
-                    ref var b = ref bodies[qb];
-                    float dx = b.Position.x - a.Position.x;
-                    if (dx * dx >= reachSq)
-                    {
-                        break;
-                    }
-
-                    if (qa == qb || !BoxesIntersect(a.AABBBorder, b.AABBBorder) || !Correction(a, b, out var changeA, out var changeB))
-                    {
-                        continue;
-                    }
-
-                    Add(qa, changeA);
-                    Add(qb, changeB);
+                    stripEnd++;
                 }
+
+                int nextEnd = stripEnd;
+                if (stripEnd < m && (uint)(run[stripEnd] >> 32) == strip + 1)
+                {
+                    while (nextEnd < m && (uint)(run[nextEnd] >> 32) == strip + 1)
+                    {
+                        nextEnd++;
+                    }
+                }
+
+                int low = stripEnd;
+                for (int i = stripStart; i < stripEnd; i++)
+                {
+                    int qa = runBodies[i];
+                    ref var a = ref bodies[qa];
+
+                    // Past this x gap no pair overlaps: the squared gap alone reaches the squared sum of radii.
+                    float reach = MathF.Abs(a.PhysicData.BodyRadius) + widest;
+                    float reachSq = reach * reach;
+                    for (int j = i + 1; j < stripEnd; j++)
+                    {
+                        float dx = bodies[runBodies[j]].Position.x - a.Position.x;
+                        if (dx * dx >= reachSq)
+                        {
+                            break;
+                        }
+
+                        Meet(qa, runBodies[j]);
+                    }
+
+                    // The next strip, from the first body that a later body of this strip may still reach.
+                    while (low < nextEnd && bodies[runBodies[low]].Position.x < a.Position.x && Square(a.Position.x - bodies[runBodies[low]].Position.x) >= maxReachSq)
+                    {
+                        low++;
+                    }
+
+                    for (int j = low; j < nextEnd; j++)
+                    {
+                        float dx = bodies[runBodies[j]].Position.x - a.Position.x;
+                        if (dx * dx >= reachSq)
+                        {
+                            if (dx >= 0f)
+                            {
+                                break;
+                            }
+
+                            continue;
+                        }
+
+                        Meet(qa, runBodies[j]);
+                    }
+                }
+
+                stripStart = stripEnd;
+            }
+        }
+
+        private static float Square(float value) => value * value;
+
+        // A body whose centre is not finite or whose radius is NaN meets nobody.
+        private static bool Meets(in BroadPhaseOccupationData body) =>
+            float.IsFinite(body.Position.x) && float.IsFinite(body.Position.y) && !float.IsNaN(body.PhysicData.BodyRadius);
+
+        private void Meet(int qa, int qb)
+        {
+            ref var a = ref Grid.Bodies[qa];
+            ref var b = ref Grid.Bodies[qb];
+            if (qa != qb && BoxesIntersect(a.AABBBorder, b.AABBBorder) && Correction(a, b, out var changeA, out var changeB))
+            {
+                Add(qa, changeA);
+                Add(qb, changeB);
             }
         }
 
@@ -492,6 +572,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         public readonly NativeArray<byte> SharedCells;
         public readonly NativeArray<ulong> Entries;
         public readonly NativeArray<ulong> Scratch;
+        public readonly NativeArray<int> ScratchItems;
         public readonly NativeArray<uint> GroupKeys;
         public readonly NativeArray<int> GroupStarts;
 
@@ -506,6 +587,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             SharedCells = new NativeArray<byte>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Entries = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Scratch = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            ScratchItems = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupKeys = new NativeArray<uint>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupStarts = new NativeArray<int>(entries + 1, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Header = new NativeArray<int>(2, Allocator.TempJob);
@@ -518,6 +600,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             handle = SharedCells.Dispose(handle);
             handle = Entries.Dispose(handle);
             handle = Scratch.Dispose(handle);
+            handle = ScratchItems.Dispose(handle);
             handle = GroupKeys.Dispose(handle);
             handle = GroupStarts.Dispose(handle);
             return Header.Dispose(handle);
