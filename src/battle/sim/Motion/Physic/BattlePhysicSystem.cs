@@ -4,7 +4,7 @@ namespace Quorvane.Battle;
 
 /// <summary>
 /// Pushes overlapping bodies apart once per frame on a spatial hash of square cells, and answers
-/// the frame's circle queries. Corrections are summed in fixed point with atomic adds, so the
+/// the frame's circle queries. Corrections are summed in fixed point per cell entry, so the
 /// result does not depend on how the work is spread over workers or on the map's entry order.
 /// </summary>
 [UpdateInGroup(typeof(BattleWorldSystemGroup))]
@@ -126,8 +126,6 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         int n = _bodyQuery.CalculateEntityCount();
         var entities = _bodyQuery.ToEntityArray(Allocator.TempJob);
         var grid = new OccupationGrid(n);
-        var solvePosition = new NativeArray<long>(n * 2, Allocator.TempJob);
-        var solveCount = new NativeArray<int>(n, Allocator.TempJob);
         var handle = new HashOccupationJob
         {
             Bodies = grid.Bodies,
@@ -138,12 +136,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             CellSize = CELL_SIZE,
         }.Schedule(_bodyQuery, inputDeps);
         handle = new SortCellsJob { Grid = grid }.Schedule(handle);
-        handle = new CalcOverlapPair
-        {
-            Grid = grid,
-            SolvePositionArray = solvePosition,
-            SolvePositionCount = solveCount,
-        }.Schedule(PairSlices, 1, handle);
+        handle = new CalcOverlapPair { Grid = grid }.Schedule(PairSlices, 1, handle);
         handle = new OverlapCircleJob
         {
             Grid = grid,
@@ -154,14 +147,11 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         }.Schedule(_circleQuery, handle);
         handle = new SolveOverlapJob
         {
-            SolvePositionArray = solvePosition,
-            SolvePositionCount = solveCount,
+            Grid = grid,
             TransformDataType = GetComponentTypeHandle<TransformData>(),
         }.Schedule(_bodyQuery, handle);
         handle = entities.Dispose(handle);
-        handle = grid.Dispose(handle);
-        handle = solvePosition.Dispose(handle);
-        return solveCount.Dispose(handle);
+        return grid.Dispose(handle);
     }
 
     private struct HashOccupationJob : IJobChunk
@@ -231,7 +221,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                     }
                 }
 
-                Grid.SharedCells[q] = cells > 1 ? (byte)1 : (byte)0;
+                Grid.CellCounts[q] = 0;
             }
 
             // Least significant byte first; each pass is stable, so a key's bodies stay in query order.
@@ -283,6 +273,14 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             }
 
             Grid.GroupStarts[groups] = total;
+
+            // Where each body's entries went, for the gathering of its sums.
+            for (int k = 0; k < total; k++)
+            {
+                int q = (int)(uint)entries[k];
+                Grid.BodyEntries[(q * MAX_OCCUPY_CELL) + Grid.CellCounts[q]++] = k;
+            }
+
             Grid.Header[0] = total;
             Grid.Header[1] = groups;
         }
@@ -292,14 +290,12 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// Each key's entries are swept in strips of y and in order of x within a strip, so only
     /// bodies of the same or the next strip closer in x than the widest reach of the key are
     /// tried; each meeting is evaluated once and adds to both bodies, as visiting it from each
-    /// side did. A body in one cell only is met by one slice, so its sums
-    /// need no atomic add.
+    /// side did. Sums are kept per entry, so no two slices write the same place; the
+    /// solve adds up each body's entries.
     /// </summary>
     private struct CalcOverlapPair : IJobParallelFor
     {
         public OccupationGrid Grid;
-        public NativeArray<long> SolvePositionArray;
-        public NativeArray<int> SolvePositionCount;
 
         public void Execute(int index)
         {
@@ -347,16 +343,16 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             int lowestStrip = strips ? (int)MathF.Floor(lowest * inverseHeight) : 0;
             var keys = Grid.Scratch.AsSpan();
             var items = Grid.ScratchItems.AsSpan();
+            Grid.Sums.AsSpan()[start..end].Clear();
             int m = 0;
             for (int k = start; k < end; k++)
             {
-                int q = (int)(uint)Grid.Entries[k];
-                ref var body = ref bodies[q];
+                ref var body = ref bodies[(int)(uint)Grid.Entries[k]];
                 if (Meets(body))
                 {
                     uint strip = strips ? (uint)((int)MathF.Floor(body.Position.y * inverseHeight) - lowestStrip) : 0u;
                     keys[start + m] = ((ulong)strip << 32) | OrderedBits(body.Position.x);
-                    items[start + m] = q;
+                    items[start + m] = k;
                     m++;
                 }
             }
@@ -388,32 +384,32 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 int low = stripEnd;
                 for (int i = stripStart; i < stripEnd; i++)
                 {
-                    int qa = runBodies[i];
-                    ref var a = ref bodies[qa];
+                    int ka = runBodies[i];
+                    ref var a = ref Body(ka);
 
                     // Past this x gap no pair overlaps: the squared gap alone reaches the squared sum of radii.
                     float reach = MathF.Abs(a.PhysicData.BodyRadius) + widest;
                     float reachSq = reach * reach;
                     for (int j = i + 1; j < stripEnd; j++)
                     {
-                        float dx = bodies[runBodies[j]].Position.x - a.Position.x;
+                        float dx = Body(runBodies[j]).Position.x - a.Position.x;
                         if (dx * dx >= reachSq)
                         {
                             break;
                         }
 
-                        Meet(qa, runBodies[j]);
+                        Meet(ka, runBodies[j]);
                     }
 
                     // The next strip, from the first body that a later body of this strip may still reach.
-                    while (low < nextEnd && bodies[runBodies[low]].Position.x < a.Position.x && Square(a.Position.x - bodies[runBodies[low]].Position.x) >= maxReachSq)
+                    while (low < nextEnd && Body(runBodies[low]).Position.x < a.Position.x && Square(a.Position.x - Body(runBodies[low]).Position.x) >= maxReachSq)
                     {
                         low++;
                     }
 
                     for (int j = low; j < nextEnd; j++)
                     {
-                        float dx = bodies[runBodies[j]].Position.x - a.Position.x;
+                        float dx = Body(runBodies[j]).Position.x - a.Position.x;
                         if (dx * dx >= reachSq)
                         {
                             if (dx >= 0f)
@@ -424,7 +420,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                             continue;
                         }
 
-                        Meet(qa, runBodies[j]);
+                        Meet(ka, runBodies[j]);
                     }
                 }
 
@@ -438,33 +434,24 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         private static bool Meets(in BroadPhaseOccupationData body) =>
             float.IsFinite(body.Position.x) && float.IsFinite(body.Position.y) && !float.IsNaN(body.PhysicData.BodyRadius);
 
-        private void Meet(int qa, int qb)
+        private readonly ref BroadPhaseOccupationData Body(int entry) => ref Grid.Bodies[(int)(uint)Grid.Entries[entry]];
+
+        private readonly void Meet(int entryA, int entryB)
         {
-            ref var a = ref Grid.Bodies[qa];
-            ref var b = ref Grid.Bodies[qb];
-            if (qa != qb && BoxesIntersect(a.AABBBorder, b.AABBBorder) && Correction(a, b, out var changeA, out var changeB))
+            ref var a = ref Body(entryA);
+            ref var b = ref Body(entryB);
+            if (a.QueryIndex != b.QueryIndex && BoxesIntersect(a.AABBBorder, b.AABBBorder) && Correction(a, b, out var changeA, out var changeB))
             {
-                Add(qa, changeA);
-                Add(qb, changeB);
+                Add(ref Grid.Sums[entryA], changeA);
+                Add(ref Grid.Sums[entryB], changeB);
             }
         }
 
-        private void Add(int q, float2 change)
+        private static void Add(ref Sum sum, float2 change)
         {
-            long x = (long)Math.Round(change.x * FixedScale);
-            long y = (long)Math.Round(change.y * FixedScale);
-            if (Grid.SharedCells[q] == 0)
-            {
-                SolvePositionArray[q * 2] += x;
-                SolvePositionArray[(q * 2) + 1] += y;
-                SolvePositionCount[q]++;
-            }
-            else
-            {
-                Interlocked.Add(ref SolvePositionArray[q * 2], x);
-                Interlocked.Add(ref SolvePositionArray[(q * 2) + 1], y);
-                Interlocked.Increment(ref SolvePositionCount[q]);
-            }
+            sum.X += (long)Math.Round(change.x * FixedScale);
+            sum.Y += (long)Math.Round(change.y * FixedScale);
+            sum.Count++;
         }
 
         private static uint OrderedBits(float value)
@@ -539,8 +526,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
 
     private struct SolveOverlapJob : IJobChunk
     {
-        public NativeArray<long> SolvePositionArray;
-        public NativeArray<int> SolvePositionCount;
+        public OccupationGrid Grid;
         public ComponentTypeHandle<TransformData> TransformDataType;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
@@ -549,16 +535,34 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             for (int i = 0; i < transforms.Length; i++)
             {
                 int index = firstEntityIndex + i;
-                int count = SolvePositionCount[index];
+                long x = 0;
+                long y = 0;
+                int count = 0;
+                for (int c = 0; c < Grid.CellCounts[index]; c++)
+                {
+                    ref var sum = ref Grid.Sums[Grid.BodyEntries[(index * MAX_OCCUPY_CELL) + c]];
+                    x += sum.X;
+                    y += sum.Y;
+                    count += sum.Count;
+                }
+
                 if (count < 1)
                 {
                     continue;
                 }
 
                 double scale = 1.0 / (count * FixedScale);
-                transforms[i].Position += new float2((float)(SolvePositionArray[index * 2] * scale), (float)(SolvePositionArray[(index * 2) + 1] * scale));
+                transforms[i].Position += new float2((float)(x * scale), (float)(y * scale));
             }
         }
+    }
+
+    /// <summary>One entry's correction sums in fixed point, and its meetings.</summary>
+    private struct Sum
+    {
+        public long X;
+        public long Y;
+        public int Count;
     }
 
     /// <summary>
@@ -569,7 +573,9 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     {
         public readonly NativeArray<BroadPhaseOccupationData> Bodies;
         public readonly NativeArray<int4> Boxes;
-        public readonly NativeArray<byte> SharedCells;
+        public readonly NativeArray<byte> CellCounts;
+        public readonly NativeArray<int> BodyEntries;
+        public readonly NativeArray<Sum> Sums;
         public readonly NativeArray<ulong> Entries;
         public readonly NativeArray<ulong> Scratch;
         public readonly NativeArray<int> ScratchItems;
@@ -584,7 +590,9 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             int entries = bodies * MAX_OCCUPY_CELL;
             Bodies = new NativeArray<BroadPhaseOccupationData>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Boxes = new NativeArray<int4>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
-            SharedCells = new NativeArray<byte>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            CellCounts = new NativeArray<byte>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            BodyEntries = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Sums = new NativeArray<Sum>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Entries = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Scratch = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             ScratchItems = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
@@ -597,7 +605,9 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         {
             var handle = Bodies.Dispose(dependency);
             handle = Boxes.Dispose(handle);
-            handle = SharedCells.Dispose(handle);
+            handle = CellCounts.Dispose(handle);
+            handle = BodyEntries.Dispose(handle);
+            handle = Sums.Dispose(handle);
             handle = Entries.Dispose(handle);
             handle = Scratch.Dispose(handle);
             handle = ScratchItems.Dispose(handle);
