@@ -361,6 +361,17 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             var run = keys.Slice(start, m);
             var runBodies = items.Slice(start, m);
             run.Sort(runBodies);
+
+            // The sorted bodies' centres side by side, for the sweep's inner loops.
+            var xs = Grid.SortedX.AsSpan().Slice(start, m);
+            var ys = Grid.SortedY.AsSpan().Slice(start, m);
+            for (int i = 0; i < m; i++)
+            {
+                ref var body = ref Body(runBodies[i]);
+                xs[i] = body.Position.x;
+                ys[i] = body.Position.y;
+            }
+
             float maxReachSq = maxReach * maxReach;
             int stripStart = 0;
             while (stripStart < m)
@@ -384,32 +395,37 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 int low = stripEnd;
                 for (int i = stripStart; i < stripEnd; i++)
                 {
-                    int ka = runBodies[i];
-                    ref var a = ref Body(ka);
+                    float x = xs[i];
+                    float y = ys[i];
 
-                    // Past this x gap no pair overlaps: the squared gap alone reaches the squared sum of radii.
-                    float reach = MathF.Abs(a.PhysicData.BodyRadius) + widest;
+                    // Past this x gap no pair overlaps: the squared gap alone reaches the squared
+                    // sum of radii; a y gap as wide rules one pair out the same way.
+                    float reach = MathF.Abs(Body(runBodies[i]).PhysicData.BodyRadius) + widest;
                     float reachSq = reach * reach;
                     for (int j = i + 1; j < stripEnd; j++)
                     {
-                        float dx = Body(runBodies[j]).Position.x - a.Position.x;
+                        float dx = xs[j] - x;
                         if (dx * dx >= reachSq)
                         {
                             break;
                         }
 
-                        Meet(ka, runBodies[j]);
+                        float dy = ys[j] - y;
+                        if (dy * dy < reachSq)
+                        {
+                            Meet(runBodies[i], runBodies[j]);
+                        }
                     }
 
                     // The next strip, from the first body that a later body of this strip may still reach.
-                    while (low < nextEnd && Body(runBodies[low]).Position.x < a.Position.x && Square(a.Position.x - Body(runBodies[low]).Position.x) >= maxReachSq)
+                    while (low < nextEnd && xs[low] < x && Square(x - xs[low]) >= maxReachSq)
                     {
                         low++;
                     }
 
                     for (int j = low; j < nextEnd; j++)
                     {
-                        float dx = Body(runBodies[j]).Position.x - a.Position.x;
+                        float dx = xs[j] - x;
                         if (dx * dx >= reachSq)
                         {
                             if (dx >= 0f)
@@ -420,7 +436,11 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                             continue;
                         }
 
-                        Meet(ka, runBodies[j]);
+                        float dy = ys[j] - y;
+                        if (dy * dy < reachSq)
+                        {
+                            Meet(runBodies[i], runBodies[j]);
+                        }
                     }
                 }
 
@@ -579,6 +599,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         public readonly NativeArray<ulong> Entries;
         public readonly NativeArray<ulong> Scratch;
         public readonly NativeArray<int> ScratchItems;
+        public readonly NativeArray<float> SortedX;
+        public readonly NativeArray<float> SortedY;
         public readonly NativeArray<uint> GroupKeys;
         public readonly NativeArray<int> GroupStarts;
 
@@ -596,6 +618,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             Entries = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Scratch = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             ScratchItems = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            SortedX = new NativeArray<float>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            SortedY = new NativeArray<float>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupKeys = new NativeArray<uint>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupStarts = new NativeArray<int>(entries + 1, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Header = new NativeArray<int>(2, Allocator.TempJob);
@@ -611,6 +635,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             handle = Entries.Dispose(handle);
             handle = Scratch.Dispose(handle);
             handle = ScratchItems.Dispose(handle);
+            handle = SortedX.Dispose(handle);
+            handle = SortedY.Dispose(handle);
             handle = GroupKeys.Dispose(handle);
             handle = GroupStarts.Dispose(handle);
             return Header.Dispose(handle);
