@@ -69,6 +69,21 @@ public class JobTests
     }
 
     [Fact]
+    public void Each_chunk_of_a_parallel_job_starts_from_the_scheduled_job_data()
+    {
+        using var w = new TestWorld(2);
+        var em = w.Manager;
+        using var entities = em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Velocity)), 50_000, Allocator.Temp);
+        var query = em.CreateEntityQuery(typeof(Health));
+        var handle = new CountingJob { Health = em.GetComponentTypeHandle<Health>(false) }.Schedule(query);
+        em.AddJobDependency(handle);
+
+        // A job's fields changed while running one chunk are not seen by the next chunk, however chunks are claimed.
+        using var values = query.ToComponentDataArray<Health>(Allocator.Temp);
+        Assert.All(values.ToArray(), h => Assert.Equal(1, h.Value));
+    }
+
+    [Fact]
     public void Single_chunk_job_runs_the_chunks_in_order_on_one_thread()
     {
         using var w = new TestWorld(4);
@@ -190,6 +205,22 @@ public class JobTests
             while (Volatile.Read(ref Peak[0]) < Wanted && give.ElapsedMilliseconds < 3000)
             {
                 Thread.Yield();
+            }
+        }
+    }
+
+    private struct CountingJob : IJobChunk
+    {
+        public ComponentTypeHandle<Health> Health;
+        private int _chunksSeen;
+
+        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            _chunksSeen++;
+            var health = chunk.GetNativeArray(Health);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                health[i].Value = _chunksSeen;
             }
         }
     }
