@@ -158,7 +158,10 @@ internal abstract class JobNode
             }
         }
 
+        // Back to the pool before anyone is told: a waiter that sees the job done and schedules
+        // the next one of its type at once finds this node free instead of making a new one.
         var scheduler = Scheduler;
+        Recycle();
         scheduler.NotifyCompleted();
         for (int i = 0; i < readyCount; i++)
         {
@@ -169,8 +172,6 @@ internal abstract class JobNode
         {
             System.Buffers.ArrayPool<JobNode>.Shared.Return(ready, clearArray: true);
         }
-
-        Recycle();
     }
 
     /// <summary>Runs items [begin, end) on the calling thread.</summary>

@@ -199,6 +199,8 @@ public sealed class JobScheduler : IDisposable
 
     private void WorkerLoop(int worker)
     {
+        // A thread's first wait sets up its wait state; done here, the first park of a frame allocates nothing.
+        _wake[worker].WaitOne(0);
         while (true)
         {
             var node = TryPick() ?? Spin();
