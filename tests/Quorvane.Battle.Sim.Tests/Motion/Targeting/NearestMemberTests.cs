@@ -40,6 +40,26 @@ public sealed class NearestMemberTests
         }
     }
 
+    [Fact]
+    public void A_new_run_looks_the_same_squad_up_again()
+    {
+        var squad = new Entity(1000, 1);
+        ChildElementData[] members = [new Entity(1, 1), new Entity(2, 1)];
+        using var before = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(2, Allocator.Temp);
+        before.Add(members[0].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(1f) });
+        before.Add(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
+        using var after = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(2, Allocator.Temp);
+        after.Add(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
+        var cache = new BattlePawnTargetSystem.MemberCache();
+
+        cache.Fill(1, squad, members, before);
+        Assert.Equal(members[0].Value, cache.Entities[cache.Nearest(default, out _)]);
+
+        // The first member has died since: the next run must not pick it from the last run's list.
+        cache.Fill(2, squad, members, after);
+        Assert.Equal(members[1].Value, cache.Entities[cache.Nearest(default, out _)]);
+    }
+
     // Members stand at (x, 0.1 x, -x): distances are not symmetric in the axes.
     private static float3 At(float x) => new(x, 0.1f * x, -x);
 
@@ -60,6 +80,8 @@ public sealed class NearestMemberTests
         return (nearest, BitConverter.SingleToInt32Bits(nearestSq));
     }
 
+    private static long _run;
+
     private static (int, int) Cached(float[] xs, float3 position)
     {
         using var alive = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(xs.Length, Allocator.Temp);
@@ -70,8 +92,8 @@ public sealed class NearestMemberTests
             alive.Add(members[m].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(xs[m]) });
         }
 
-        var cache = new BattlePawnTargetSystem.MemberCache(new Entity[256], new float[256], new float[256], new float[256]);
-        cache.Fill(new Entity(1000, 1), members, alive);
+        var cache = new BattlePawnTargetSystem.MemberCache();
+        cache.Fill(++_run, new Entity(1000, 1), members, alive);
         int nearest = cache.Nearest(position, out float nearestSq);
         Assert.Equal(members[nearest].Value, cache.Entities[nearest]);
         return (nearest, BitConverter.SingleToInt32Bits(nearestSq));

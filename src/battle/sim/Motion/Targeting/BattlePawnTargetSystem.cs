@@ -17,6 +17,8 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
     /// <summary>Enemy squads up to this size have their living members looked up once per chunk.</summary>
     private const int MaxCachedMembers = 256;
 
+    private static long s_runs;
+
     private EntityQuery _findQuery = null!;
     private EntityQuery _cacheQuery = null!;
 
@@ -60,6 +62,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             SquadHeroes = GetComponentDataFromEntity<SquadHeroData>(true),
             SquadMembers = GetBufferFromEntity<ChildElementData>(true),
             Seed = RandomHelper.Instance.Value,
+            Run = Interlocked.Increment(ref s_runs),
             Targets = GetComponentTypeHandle<PawnTargetData>(),
             Ais = GetComponentTypeHandle<PawnAiData>(true),
             Relations = GetComponentTypeHandle<PawnSquadRelationData>(true),
@@ -83,6 +86,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
         public ComponentDataFromEntity<SquadHeroData> SquadHeroes;
         public BufferFromEntity<ChildElementData> SquadMembers;
         public uint Seed;
+
+        /// <summary>Tells this run of the job from every other, for the per-thread member cache.</summary>
+        public long Run;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<PawnAiData> Ais;
         public ComponentTypeHandle<PawnSquadRelationData> Relations;
@@ -101,8 +107,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             // so the picks do not depend on how chunks are spread over workers.
             var random = new RandomData { Value = Seed };
 
-            // The pawns of a chunk mostly hunt the same squad: its members are looked up once.
-            var cache = new MemberCache(stackalloc Entity[MaxCachedMembers], stackalloc float[MaxCachedMembers], stackalloc float[MaxCachedMembers], stackalloc float[MaxCachedMembers]);
+            // The pawns of a chunk, and of the chunks after it on this thread, mostly hunt the same
+            // squad: its members are looked up once per run of this job.
+            var cache = MemberCache.OfThisThread;
             for (int i = 0; i < chunk.Count; i++)
             {
                 random.Value += (uint)(firstEntityIndex + i);
@@ -198,7 +205,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             float nearestSq = 0f;
             if (members.Length <= cache.Capacity)
             {
-                cache.Fill(enemy, members, AlivePawnMap);
+                cache.Fill(Run, enemy, members, AlivePawnMap);
                 int m = cache.Nearest(position, out nearestSq);
                 if (m >= 0)
                 {
@@ -250,25 +257,36 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             SquadMembers.TryGetBuffer(squad, out var buffer) ? buffer.AsSpan() : default;
     }
 
-    /// <summary>The living members of the last enemy squad looked up, in member order, positions by axis.</summary>
-    internal ref struct MemberCache(Span<Entity> entities, Span<float> x, Span<float> y, Span<float> z)
+    /// <summary>
+    /// The living members of the last enemy squad a thread looked up in one run of the target
+    /// search, in member order, positions by axis.
+    /// </summary>
+    internal sealed class MemberCache
     {
-        public readonly Span<Entity> Entities = entities;
-        private readonly Span<float> _x = x;
-        private readonly Span<float> _y = y;
-        private readonly Span<float> _z = z;
+        [ThreadStatic]
+        private static MemberCache? _ofThisThread;
+
+        public readonly Entity[] Entities = new Entity[MaxCachedMembers];
+        private readonly float[] _x = new float[MaxCachedMembers];
+        private readonly float[] _y = new float[MaxCachedMembers];
+        private readonly float[] _z = new float[MaxCachedMembers];
+        private long _run;
         private Entity _squad = Entity.Null;
         private int _count;
 
-        public readonly int Capacity => Entities.Length;
+        public static MemberCache OfThisThread => _ofThisThread ??= new MemberCache();
 
-        public void Fill(Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
+        public int Capacity => Entities.Length;
+
+        /// <summary>Looks the squad's living members up, unless this thread did so last, in the same run.</summary>
+        public void Fill(long run, Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
         {
-            if (squad == _squad && _squad != Entity.Null)
+            if (run == _run && squad == _squad && _squad != Entity.Null)
             {
                 return;
             }
 
+            _run = run;
             _squad = squad;
             _count = 0;
             for (int m = 0; m < members.Length; m++)
@@ -289,7 +307,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
         /// what a plain scan keeping the first strictly nearer member gives: a NaN first distance
         /// is kept, later NaNs never win. Squared distances are summed x, y, z as a float3's are.
         /// </summary>
-        public readonly int Nearest(float3 position, out float nearestSq)
+        public int Nearest(float3 position, out float nearestSq)
         {
             int n = _count;
             nearestSq = 0f;
@@ -316,9 +334,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             int m = 0;
             for (; m + width <= n; m += width)
             {
-                var dx = new Vector<float>(_x[m..]) - px;
-                var dy = new Vector<float>(_y[m..]) - py;
-                var dz = new Vector<float>(_z[m..]) - pz;
+                var dx = new Vector<float>(_x, m) - px;
+                var dy = new Vector<float>(_y, m) - py;
+                var dz = new Vector<float>(_z, m) - pz;
                 var d = ((dx * dx) + (dy * dy)) + (dz * dz);
                 var less = Vector.LessThan(d, best);
                 best = Vector.ConditionalSelect(less, d, best);
