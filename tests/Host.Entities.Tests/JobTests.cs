@@ -28,6 +28,23 @@ public class JobTests
     }
 
     [Fact]
+    public void A_job_queued_while_the_workers_are_parked_wakes_as_many_as_it_has_items()
+    {
+        using var scheduler = new JobScheduler(8);
+        using var inside = new NativeArray<int>(1, Allocator.TempJob);
+        using var peak = new NativeArray<int>(1, Allocator.TempJob);
+        for (int round = 0; round < 3; round++)
+        {
+            // Long enough for every worker to give up spinning and park.
+            Thread.Sleep(50);
+            inside[0] = 0;
+            peak[0] = 0;
+            new MeetJob { Inside = inside, Peak = peak, Wanted = 8 }.Schedule(scheduler, 8, 1).Complete();
+            Assert.Equal(8, peak[0]);
+        }
+    }
+
+    [Fact]
     public void A_failing_job_is_rethrown_where_it_is_completed()
     {
         using var scheduler = new JobScheduler(2);
@@ -49,6 +66,21 @@ public class JobTests
         // Main-thread access completes the outstanding job first.
         using var values = query.ToComponentDataArray<Health>(Allocator.Temp);
         Assert.Equal(Enumerable.Range(0, 50_000), values.ToArray().Select(h => h.Value));
+    }
+
+    [Fact]
+    public void Each_chunk_of_a_parallel_job_starts_from_the_scheduled_job_data()
+    {
+        using var w = new TestWorld(2);
+        var em = w.Manager;
+        using var entities = em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Velocity)), 50_000, Allocator.Temp);
+        var query = em.CreateEntityQuery(typeof(Health));
+        var handle = new CountingJob { Health = em.GetComponentTypeHandle<Health>(false) }.Schedule(query);
+        em.AddJobDependency(handle);
+
+        // A job's fields changed while running one chunk are not seen by the next chunk, however chunks are claimed.
+        using var values = query.ToComponentDataArray<Health>(Allocator.Temp);
+        Assert.All(values.ToArray(), h => Assert.Equal(1, h.Value));
     }
 
     [Fact]
@@ -150,6 +182,45 @@ public class JobTests
             for (int i = 0; i < chunk.Count; i++)
             {
                 health[i].Value = firstEntityIndex + i;
+            }
+        }
+    }
+
+    /// <summary>Each item waits (at most a few seconds) until <see cref="Wanted"/> items run at once.</summary>
+    private struct MeetJob : IJobParallelFor
+    {
+        public NativeArray<int> Inside;
+        public NativeArray<int> Peak;
+        public int Wanted;
+
+        public readonly void Execute(int index)
+        {
+            int now = Interlocked.Increment(ref Inside[0]);
+            int seen;
+            while ((seen = Volatile.Read(ref Peak[0])) < now && Interlocked.CompareExchange(ref Peak[0], now, seen) != seen)
+            {
+            }
+
+            var give = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref Peak[0]) < Wanted && give.ElapsedMilliseconds < 3000)
+            {
+                Thread.Yield();
+            }
+        }
+    }
+
+    private struct CountingJob : IJobChunk
+    {
+        public ComponentTypeHandle<Health> Health;
+        private int _chunksSeen;
+
+        public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            _chunksSeen++;
+            var health = chunk.GetNativeArray(Health);
+            for (int i = 0; i < chunk.Count; i++)
+            {
+                health[i].Value = _chunksSeen;
             }
         }
     }

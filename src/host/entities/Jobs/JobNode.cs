@@ -29,13 +29,11 @@ internal abstract class JobNode
 
     public bool HasUnclaimedWork => Volatile.Read(ref _nextItem) < _totalItems;
 
-    public bool IsDoneFor(int version)
-    {
-        lock (_continuations)
-        {
-            return _version != version || _done;
-        }
-    }
+    /// <summary>
+    /// Read without the lock, as waiting threads poll it: the version moves on only after the
+    /// run is done, and "done" is set before it, so neither read can report an unfinished run as done.
+    /// </summary>
+    public bool IsDoneFor(int version) => Volatile.Read(ref _version) != version || Volatile.Read(ref _done);
 
     /// <summary>Prepares a fresh node; call <see cref="Start"/> once its job data is set.</summary>
     protected void Reset(JobScheduler scheduler, int totalItems, int batchSize)
@@ -45,7 +43,7 @@ internal abstract class JobNode
         // whatever the new item count, until the node becomes ready.
         Volatile.Write(ref _nextItem, ClosedClaims);
         Scheduler = scheduler;
-        _done = false;
+        Volatile.Write(ref _done, false);
         _pendingDependencies = 1;
         _totalItems = totalItems;
         _remainingItems = totalItems;
@@ -149,8 +147,8 @@ internal abstract class JobNode
         int readyCount;
         lock (_continuations)
         {
-            _done = true;
-            _version++;
+            Volatile.Write(ref _done, true);
+            Volatile.Write(ref _version, _version + 1);
             readyCount = _continuations.Count;
             if (readyCount > 0)
             {
@@ -160,7 +158,10 @@ internal abstract class JobNode
             }
         }
 
+        // Back to the pool before anyone is told: a waiter that sees the job done and schedules
+        // the next one of its type at once finds this node free instead of making a new one.
         var scheduler = Scheduler;
+        Recycle();
         scheduler.NotifyCompleted();
         for (int i = 0; i < readyCount; i++)
         {
@@ -171,8 +172,6 @@ internal abstract class JobNode
         {
             System.Buffers.ArrayPool<JobNode>.Shared.Return(ready, clearArray: true);
         }
-
-        Recycle();
     }
 
     /// <summary>Runs items [begin, end) on the calling thread.</summary>

@@ -6,8 +6,9 @@ namespace Host.Entities.Jobs;
 /// <summary>
 /// A fixed pool of worker threads running job nodes. Ready nodes stay listed while they have
 /// unclaimed items, so several workers share one parallel job; a thread that waits for a handle
-/// runs queued batches itself instead of sleeping. Idle workers spin briefly before they block,
-/// because the next job of a frame usually follows within microseconds.
+/// runs queued batches itself instead of sleeping. A few idle workers spin briefly before they
+/// park, because the next job of a frame usually follows within microseconds; the others park at
+/// once, each on its own event, and a queued job wakes only as many of them as it has batches.
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
@@ -15,14 +16,26 @@ public sealed class JobScheduler : IDisposable
     // follow one another within microseconds; blocking and waking costs tens of microseconds).
     private static readonly long IdleSpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
 
+    // Idle workers that spin at once: enough to take the next job without a wake-up, few enough
+    // that the gaps of a frame (main-thread work, one-worker jobs) do not burn every core.
+    private const int MaxSpinners = 2;
+
+    // Spins between clock reads.
+    private const int SpinsPerClockRead = 16;
+
     private static readonly Lazy<JobScheduler> SharedScheduler = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly object _gate = new();
     private readonly object _completionGate = new();
     private readonly List<JobNode> _ready = new(64);
     private readonly Thread[] _workers;
+    private readonly AutoResetEvent[] _wake;
+
+    // Parked workers by number, under the gate; a waker pops a worker before setting its event.
+    private readonly int[] _parked;
+    private int _parkedCount;
     private int _readyCount;
-    private int _sleepingWorkers;
+    private int _spinners;
     private int _completionWaiters;
     private bool _stopping;
     private Exception? _fault;
@@ -35,9 +48,13 @@ public sealed class JobScheduler : IDisposable
         }
 
         _workers = new Thread[workerCount];
+        _wake = new AutoResetEvent[workerCount];
+        _parked = new int[workerCount];
         for (int i = 0; i < workerCount; i++)
         {
-            _workers[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"Job worker {i}" };
+            _wake[i] = new AutoResetEvent(false);
+            int worker = i;
+            _workers[i] = new Thread(() => WorkerLoop(worker)) { IsBackground = true, Name = $"Job worker {i}" };
             _workers[i].Start();
         }
     }
@@ -52,24 +69,21 @@ public sealed class JobScheduler : IDisposable
 
     internal void Enqueue(JobNode node, int items)
     {
+        Span<int> wake = stackalloc int[Math.Min(items, _workers.Length)];
+        int waking = 0;
         lock (_gate)
         {
             _ready.Add(node);
             Volatile.Write(ref _readyCount, _ready.Count);
-            if (_sleepingWorkers > 0)
+            while (waking < wake.Length && _parkedCount > 0)
             {
-                if (items >= _sleepingWorkers)
-                {
-                    Monitor.PulseAll(_gate);
-                }
-                else
-                {
-                    for (int i = 0; i < items; i++)
-                    {
-                        Monitor.Pulse(_gate);
-                    }
-                }
+                wake[waking++] = _parked[--_parkedCount];
             }
+        }
+
+        for (int i = 0; i < waking; i++)
+        {
+            _wake[wake[i]].Set();
         }
     }
 
@@ -95,6 +109,7 @@ public sealed class JobScheduler : IDisposable
     internal void WaitFor(JobHandle handle)
     {
         long idleSince = 0;
+        int spins = 0;
         while (!handle.IsCompleted)
         {
             var node = TryPick();
@@ -105,6 +120,12 @@ public sealed class JobScheduler : IDisposable
                 }
 
                 idleSince = 0;
+                continue;
+            }
+
+            if (++spins % SpinsPerClockRead != 0)
+            {
+                Thread.SpinWait(1);
                 continue;
             }
 
@@ -176,26 +197,19 @@ public sealed class JobScheduler : IDisposable
         return null;
     }
 
-    private void WorkerLoop()
+    private void WorkerLoop(int worker)
     {
+        // A thread's first wait sets up its wait state; done here, the first park of a frame allocates nothing.
+        _wake[worker].WaitOne(0);
         while (true)
         {
-            var node = TryPick();
-            if (node == null)
-            {
-                long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
-                while (node == null && System.Diagnostics.Stopwatch.GetTimestamp() - idleSince < IdleSpinTicks)
-                {
-                    Thread.SpinWait(1);
-                    node = TryPick();
-                }
-            }
-
+            var node = TryPick() ?? Spin();
             if (node == null)
             {
                 lock (_gate)
                 {
-                    while ((node = PickLocked()) == null)
+                    node = PickLocked();
+                    if (node == null)
                     {
                         if (_stopping)
                         {
@@ -203,10 +217,14 @@ public sealed class JobScheduler : IDisposable
                             return;
                         }
 
-                        _sleepingWorkers++;
-                        Monitor.Wait(_gate);
-                        _sleepingWorkers--;
+                        _parked[_parkedCount++] = worker;
                     }
+                }
+
+                if (node == null)
+                {
+                    _wake[worker].WaitOne();
+                    continue;
                 }
             }
 
@@ -216,17 +234,50 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
+    /// <summary>Looks for work a little while, if not too many idle workers already do.</summary>
+    private JobNode? Spin()
+    {
+        JobNode? node = null;
+        if (Interlocked.Increment(ref _spinners) <= MaxSpinners)
+        {
+            long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int spins = 1; node == null; spins++)
+            {
+                if (spins % SpinsPerClockRead == 0 && System.Diagnostics.Stopwatch.GetTimestamp() - idleSince >= IdleSpinTicks)
+                {
+                    break;
+                }
+
+                Thread.SpinWait(1);
+                node = TryPick();
+            }
+        }
+
+        Interlocked.Decrement(ref _spinners);
+        return node;
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
             _stopping = true;
-            Monitor.PulseAll(_gate);
+            _parkedCount = 0;
+        }
+
+        foreach (var wake in _wake)
+        {
+            wake.Set();
         }
 
         foreach (var t in _workers)
         {
             t.Join();
+        }
+
+        foreach (var wake in _wake)
+        {
+            wake.Dispose();
         }
     }
 }

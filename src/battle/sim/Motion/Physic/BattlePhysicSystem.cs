@@ -4,7 +4,7 @@ namespace Quorvane.Battle;
 
 /// <summary>
 /// Pushes overlapping bodies apart once per frame on a spatial hash of square cells, and answers
-/// the frame's circle queries. Corrections are summed in fixed point with atomic adds, so the
+/// the frame's circle queries. Corrections are summed in fixed point per cell entry, so the
 /// result does not depend on how the work is spread over workers or on the map's entry order.
 /// </summary>
 [UpdateInGroup(typeof(BattleWorldSystemGroup))]
@@ -19,7 +19,11 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// <summary>Fixed-point scale of the correction sums: far finer than a float's step at battle distances.</summary>
     private const double FixedScale = 1 << 24;
 
-    private const int BucketsPerBatch = 128;
+    // Slices of the sorted cell entries that workers take one at a time.
+    private const int PairSlices = 64;
+
+    // Largest |y| in strip heights for which strips are used (2^20: rounding stays under a quarter strip).
+    private const float StripLimit = 1 << 20;
 
     private EntityQuery _bodyQuery = null!;
     private EntityQuery _circleQuery = null!;
@@ -67,7 +71,37 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// </summary>
     public static bool Correction(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 change)
     {
-        change = default;
+        if (!Push(a, b, out var push))
+        {
+            change = default;
+            return false;
+        }
+
+        change = -(a.PhysicData.PhysicInvMass * push);
+        return true;
+    }
+
+    /// <summary>
+    /// Both sides of one meeting from one evaluation: what <see cref="Correction"/> gives A from B
+    /// and B from A, bit for bit (every step of the pair's math is odd in the offset).
+    /// </summary>
+    public static bool Correction(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 changeA, out float2 changeB)
+    {
+        if (!Push(a, b, out var push))
+        {
+            changeA = default;
+            changeB = default;
+            return false;
+        }
+
+        changeA = -(a.PhysicData.PhysicInvMass * push);
+        changeB = -(b.PhysicData.PhysicInvMass * -push);
+        return true;
+    }
+
+    private static bool Push(in BroadPhaseOccupationData a, in BroadPhaseOccupationData b, out float2 push)
+    {
+        push = default;
         float radii = a.PhysicData.BodyRadius + b.PhysicData.BodyRadius;
         var offset = a.Position - b.Position;
         float distanceSq = math.lengthsq(offset);
@@ -83,7 +117,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             : new float2(a.QueryIndex < b.QueryIndex ? 1f : -1f, 0f);
         float c = math.max(math.min(B2_BAUMGARTE * (m + OVER_CORRECTION), B2_MAX_CORRECTION), 0f);
         float lambda = -c / massSum;
-        change = -(a.PhysicData.PhysicInvMass * (normal * lambda));
+        push = normal * lambda;
         return true;
     }
 
@@ -91,26 +125,21 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     {
         int n = _bodyQuery.CalculateEntityCount();
         var entities = _bodyQuery.ToEntityArray(Allocator.TempJob);
-        var occupation = new NativeMultiHashMap<uint, BroadPhaseOccupationData>(math.max(1, n * MAX_OCCUPY_CELL), Allocator.TempJob);
-        var solvePosition = new NativeArray<long>(n * 2, Allocator.TempJob);
-        var solveCount = new NativeArray<int>(n, Allocator.TempJob);
+        var grid = new OccupationGrid(n);
         var handle = new HashOccupationJob
         {
-            Occupation = occupation.AsParallelWriter(),
+            Bodies = grid.Bodies,
+            Boxes = grid.Boxes,
             TransformType = GetComponentTypeHandle<TransformData>(true),
             PhysicDataType = GetComponentTypeHandle<PhysicData>(true),
             SideDataType = GetComponentTypeHandle<SideData>(true),
             CellSize = CELL_SIZE,
         }.Schedule(_bodyQuery, inputDeps);
-        handle = new CalcOverlapPair
-        {
-            OccupationMap = occupation,
-            SolvePositionArray = solvePosition,
-            SolvePositionCount = solveCount,
-        }.Schedule(occupation, BucketsPerBatch, handle);
+        handle = new SortCellsJob { Grid = grid }.Schedule(handle);
+        handle = new CalcOverlapPair { Grid = grid }.Schedule(PairSlices, 1, handle);
         handle = new OverlapCircleJob
         {
-            OccupationMap = occupation,
+            Grid = grid,
             Entities = entities,
             Circles = GetComponentTypeHandle<EasyOverlapCircle>(),
             Transforms = GetComponentTypeHandle<TransformData>(true),
@@ -118,19 +147,17 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         }.Schedule(_circleQuery, handle);
         handle = new SolveOverlapJob
         {
-            SolvePositionArray = solvePosition,
-            SolvePositionCount = solveCount,
+            Grid = grid,
             TransformDataType = GetComponentTypeHandle<TransformData>(),
         }.Schedule(_bodyQuery, handle);
         handle = entities.Dispose(handle);
-        handle = occupation.Dispose(handle);
-        handle = solvePosition.Dispose(handle);
-        return solveCount.Dispose(handle);
+        return grid.Dispose(handle);
     }
 
     private struct HashOccupationJob : IJobChunk
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData>.ParallelWriter Occupation;
+        public NativeArray<BroadPhaseOccupationData> Bodies;
+        public NativeArray<int4> Boxes;
         public ComponentTypeHandle<TransformData> TransformType;
         public ComponentTypeHandle<PhysicData> PhysicDataType;
         public ComponentTypeHandle<SideData> SideDataType;
@@ -145,7 +172,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             {
                 var position = transforms[i].Position;
                 var box = CalcAABBBorder(position, physics[i].BodyRadius, CellSize);
-                var entry = new BroadPhaseOccupationData
+                Boxes[firstEntityIndex + i] = box;
+                Bodies[firstEntityIndex + i] = new BroadPhaseOccupationData
                 {
                     QueryIndex = firstEntityIndex + i,
                     Position = position,
@@ -153,61 +181,303 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                     PhysicData = physics[i],
                     Side = sides[i].Side,
                 };
-
-                // A body wider than the cell limit keeps its first cells; the bodies after it are still hashed.
-                int cells = 0;
-                for (int x = box.x; x <= box.z && cells < MAX_OCCUPY_CELL; x++)
-                {
-                    for (int y = box.y; y <= box.w && cells < MAX_OCCUPY_CELL; y++)
-                    {
-                        Occupation.Add(CellKey(x, y), entry);
-                        cells++;
-                    }
-                }
             }
         }
     }
 
     /// <summary>
-    /// Each visited entry gathers its own correction from the other entries of its cell; the pair
-    /// is met again from the other side, which gathers the other body's half, so every body gets
-    /// the same average as when each meeting adds to both bodies.
+    /// Lists every (cell key, body) entry and sorts the list by key, so that each key's entries
+    /// lie side by side, bodies in query order; then records where each key's run starts.
     /// </summary>
-    private struct CalcOverlapPair : IJobNativeMultiHashMapVisitKeyValue<uint, BroadPhaseOccupationData>
+    private struct SortCellsJob : IJob
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData> OccupationMap;
-        public NativeArray<long> SolvePositionArray;
-        public NativeArray<int> SolvePositionCount;
+        public OccupationGrid Grid;
 
-        public void ExecuteNext(uint key, BroadPhaseOccupationData a)
+        public unsafe void Execute()
         {
-            if (!OccupationMap.TryGetFirstValue(key, out var b, out var iterator))
+            int n = Grid.Boxes.Length;
+            var entries = Grid.Entries;
+            var boxes = Grid.Boxes;
+            var counts = stackalloc int[4 * 256];
+            new Span<int>(counts, 4 * 256).Clear();
+            int total = 0;
+            for (int q = 0; q < n; q++)
             {
-                return;
+                var box = boxes[q];
+
+                // A body wider than the cell limit keeps its first cells; the bodies after it are still listed.
+                int cells = 0;
+                for (int x = box.x; x <= box.z && cells < MAX_OCCUPY_CELL; x++)
+                {
+                    for (int y = box.y; y <= box.w && cells < MAX_OCCUPY_CELL; y++)
+                    {
+                        uint key = CellKey(x, y);
+                        entries[total++] = ((ulong)key << 32) | (uint)q;
+                        counts[key & 0xFF]++;
+                        counts[256 + ((key >> 8) & 0xFF)]++;
+                        counts[512 + ((key >> 16) & 0xFF)]++;
+                        counts[768 + (key >> 24)]++;
+                        cells++;
+                    }
+                }
+
+                Grid.CellCounts[q] = 0;
             }
 
-            long sumX = 0;
-            long sumY = 0;
-            int count = 0;
-            do
+            // Least significant byte first; each pass is stable, so a key's bodies stay in query order.
+            var from = entries.AsSpan();
+            var to = Grid.Scratch.AsSpan();
+            for (int pass = 0; pass < 4; pass++)
             {
-                if (b.QueryIndex == a.QueryIndex || !BoxesIntersect(a.AABBBorder, b.AABBBorder) || !Correction(a, b, out var change))
+                var count = new Span<int>(counts + (pass * 256), 256);
+                if (total == 0 || count[(int)((from[0] >> (32 + (pass * 8))) & 0xFF)] == total)
                 {
                     continue;
                 }
 
-                sumX += (long)Math.Round(change.x * FixedScale);
-                sumY += (long)Math.Round(change.y * FixedScale);
-                count++;
-            }
-            while (OccupationMap.TryGetNextValue(out b, ref iterator));
+                int sum = 0;
+                for (int d = 0; d < 256; d++)
+                {
+                    int c = count[d];
+                    count[d] = sum;
+                    sum += c;
+                }
 
-            if (count > 0)
-            {
-                Interlocked.Add(ref SolvePositionArray[a.QueryIndex * 2], sumX);
-                Interlocked.Add(ref SolvePositionArray[(a.QueryIndex * 2) + 1], sumY);
-                Interlocked.Add(ref SolvePositionCount[a.QueryIndex], count);
+                int shift = 32 + (pass * 8);
+                for (int i = 0; i < total; i++)
+                {
+                    ulong e = from[i];
+                    to[count[(int)((e >> shift) & 0xFF)]++] = e;
+                }
+
+                var swap = from;
+                from = to;
+                to = swap;
             }
+
+            if (from != entries.AsSpan())
+            {
+                from[..total].CopyTo(entries.AsSpan());
+            }
+
+            int groups = 0;
+            for (int i = 0; i < total; i++)
+            {
+                uint key = (uint)(entries[i] >> 32);
+                if (groups == 0 || Grid.GroupKeys[groups - 1] != key)
+                {
+                    Grid.GroupKeys[groups] = key;
+                    Grid.GroupStarts[groups] = i;
+                    groups++;
+                }
+            }
+
+            Grid.GroupStarts[groups] = total;
+
+            // Where each body's entries went, for the gathering of its sums.
+            for (int k = 0; k < total; k++)
+            {
+                int q = (int)(uint)entries[k];
+                Grid.BodyEntries[(q * MAX_OCCUPY_CELL) + Grid.CellCounts[q]++] = k;
+            }
+
+            Grid.Header[0] = total;
+            Grid.Header[1] = groups;
+        }
+    }
+
+    /// <summary>
+    /// Each key's entries are swept in strips of y and in order of x within a strip, so only
+    /// bodies of the same or the next strip closer in x than the widest reach of the key are
+    /// tried; each meeting is evaluated once and adds to both bodies, as visiting it from each
+    /// side did. Sums are kept per entry, so no two slices write the same place; the
+    /// solve adds up each body's entries.
+    /// </summary>
+    private struct CalcOverlapPair : IJobParallelFor
+    {
+        public OccupationGrid Grid;
+
+        public void Execute(int index)
+        {
+            int total = Grid.Header[0];
+            int groups = Grid.Header[1];
+            int begin = (int)((long)total * index / PairSlices);
+            int end = (int)((long)total * (index + 1) / PairSlices);
+
+            // This slice takes the keys whose run starts inside it.
+            int g = Grid.GroupStarts.AsReadOnlySpan()[..groups].BinarySearch(begin);
+            if (g < 0)
+            {
+                g = ~g;
+            }
+
+            for (; g < groups && Grid.GroupStarts[g] < end; g++)
+            {
+                Sweep(Grid.GroupStarts[g], Grid.GroupStarts[g + 1]);
+            }
+        }
+
+        private void Sweep(int start, int end)
+        {
+            var bodies = Grid.Bodies;
+            float widest = 0f;
+            float lowest = float.PositiveInfinity;
+            float farthest = 0f;
+            for (int k = start; k < end; k++)
+            {
+                ref var body = ref bodies[(int)(uint)Grid.Entries[k]];
+                if (Meets(body))
+                {
+                    widest = MathF.Max(widest, MathF.Abs(body.PhysicData.BodyRadius));
+                    lowest = MathF.Min(lowest, body.Position.y);
+                    farthest = MathF.Max(farthest, MathF.Abs(body.Position.y));
+                }
+            }
+
+            // Strips of y twice the widest reach: an overlapping pair lies in one strip or two
+            // neighbouring ones, as long as y over the strip height is small enough for a float's
+            // rounding to move a strip border by less than half a strip. Otherwise one strip.
+            float maxReach = 2f * widest;
+            float inverseHeight = 1f / (2f * maxReach);
+            bool strips = widest > 0f && float.IsFinite(inverseHeight) && inverseHeight > 0f && farthest * inverseHeight <= StripLimit;
+            int lowestStrip = strips ? (int)MathF.Floor(lowest * inverseHeight) : 0;
+            var keys = Grid.Scratch.AsSpan();
+            var items = Grid.ScratchItems.AsSpan();
+            Grid.Sums.AsSpan()[start..end].Clear();
+            int m = 0;
+            for (int k = start; k < end; k++)
+            {
+                ref var body = ref bodies[(int)(uint)Grid.Entries[k]];
+                if (Meets(body))
+                {
+                    uint strip = strips ? (uint)((int)MathF.Floor(body.Position.y * inverseHeight) - lowestStrip) : 0u;
+                    keys[start + m] = ((ulong)strip << 32) | OrderedBits(body.Position.x);
+                    items[start + m] = k;
+                    m++;
+                }
+            }
+
+            // Every pair is met once whatever the order of equal keys: the sums are integers.
+            var run = keys.Slice(start, m);
+            var runBodies = items.Slice(start, m);
+            run.Sort(runBodies);
+
+            // The sorted bodies' centres side by side, for the sweep's inner loops.
+            var xs = Grid.SortedX.AsSpan().Slice(start, m);
+            var ys = Grid.SortedY.AsSpan().Slice(start, m);
+            for (int i = 0; i < m; i++)
+            {
+                ref var body = ref Body(runBodies[i]);
+                xs[i] = body.Position.x;
+                ys[i] = body.Position.y;
+            }
+
+            float maxReachSq = maxReach * maxReach;
+            int stripStart = 0;
+            while (stripStart < m)
+            {
+                uint strip = (uint)(run[stripStart] >> 32);
+                int stripEnd = stripStart + 1;
+                while (stripEnd < m && (uint)(run[stripEnd] >> 32) == strip)
+                {
+                    stripEnd++;
+                }
+
+                int nextEnd = stripEnd;
+                if (stripEnd < m && (uint)(run[stripEnd] >> 32) == strip + 1)
+                {
+                    while (nextEnd < m && (uint)(run[nextEnd] >> 32) == strip + 1)
+                    {
+                        nextEnd++;
+                    }
+                }
+
+                int low = stripEnd;
+                for (int i = stripStart; i < stripEnd; i++)
+                {
+                    float x = xs[i];
+                    float y = ys[i];
+
+                    // Past this x gap no pair overlaps: the squared gap alone reaches the squared
+                    // sum of radii; a y gap as wide rules one pair out the same way.
+                    float reach = MathF.Abs(Body(runBodies[i]).PhysicData.BodyRadius) + widest;
+                    float reachSq = reach * reach;
+                    for (int j = i + 1; j < stripEnd; j++)
+                    {
+                        float dx = xs[j] - x;
+                        if (dx * dx >= reachSq)
+                        {
+                            break;
+                        }
+
+                        float dy = ys[j] - y;
+                        if (dy * dy < reachSq)
+                        {
+                            Meet(runBodies[i], runBodies[j]);
+                        }
+                    }
+
+                    // The next strip, from the first body that a later body of this strip may still reach.
+                    while (low < nextEnd && xs[low] < x && Square(x - xs[low]) >= maxReachSq)
+                    {
+                        low++;
+                    }
+
+                    for (int j = low; j < nextEnd; j++)
+                    {
+                        float dx = xs[j] - x;
+                        if (dx * dx >= reachSq)
+                        {
+                            if (dx >= 0f)
+                            {
+                                break;
+                            }
+
+                            continue;
+                        }
+
+                        float dy = ys[j] - y;
+                        if (dy * dy < reachSq)
+                        {
+                            Meet(runBodies[i], runBodies[j]);
+                        }
+                    }
+                }
+
+                stripStart = stripEnd;
+            }
+        }
+
+        private static float Square(float value) => value * value;
+
+        // A body whose centre is not finite or whose radius is NaN meets nobody.
+        private static bool Meets(in BroadPhaseOccupationData body) =>
+            float.IsFinite(body.Position.x) && float.IsFinite(body.Position.y) && !float.IsNaN(body.PhysicData.BodyRadius);
+
+        private readonly ref BroadPhaseOccupationData Body(int entry) => ref Grid.Bodies[(int)(uint)Grid.Entries[entry]];
+
+        private readonly void Meet(int entryA, int entryB)
+        {
+            ref var a = ref Body(entryA);
+            ref var b = ref Body(entryB);
+            if (a.QueryIndex != b.QueryIndex && BoxesIntersect(a.AABBBorder, b.AABBBorder) && Correction(a, b, out var changeA, out var changeB))
+            {
+                Add(ref Grid.Sums[entryA], changeA);
+                Add(ref Grid.Sums[entryB], changeB);
+            }
+        }
+
+        private static void Add(ref Sum sum, float2 change)
+        {
+            sum.X += (long)Math.Round(change.x * FixedScale);
+            sum.Y += (long)Math.Round(change.y * FixedScale);
+            sum.Count++;
+        }
+
+        private static uint OrderedBits(float value)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(value);
+            return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
         }
 
         // Different cells may share a key; their boxes do not meet.
@@ -217,7 +487,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
 
     private struct OverlapCircleJob : IJobChunk
     {
-        public NativeMultiHashMap<uint, BroadPhaseOccupationData> OccupationMap;
+        public OccupationGrid Grid;
         public NativeArray<Entity> Entities;
         public ComponentTypeHandle<EasyOverlapCircle> Circles;
         public ComponentTypeHandle<TransformData> Transforms;
@@ -242,13 +512,15 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 {
                     for (int y = box.y; y <= box.w; y++)
                     {
-                        if (!OccupationMap.TryGetFirstValue(CellKey(x, y), out var entry, out var iterator))
+                        int g = Grid.GroupKeys.AsReadOnlySpan()[..Grid.Header[1]].BinarySearch(CellKey(x, y));
+                        if (g < 0)
                         {
                             continue;
                         }
 
-                        do
+                        for (int k = Grid.GroupStarts[g]; k < Grid.GroupStarts[g + 1]; k++)
                         {
+                            ref var entry = ref Grid.Bodies[(int)(uint)Grid.Entries[k]];
                             if (entry.PhysicData.PhysicInvMass == 0f || (entry.Side == side) != circle.CheckSameSide || entry.QueryIndex >= best)
                             {
                                 continue;
@@ -260,7 +532,6 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                                 best = entry.QueryIndex;
                             }
                         }
-                        while (OccupationMap.TryGetNextValue(out entry, ref iterator));
                     }
                 }
 
@@ -275,8 +546,7 @@ public sealed class BattlePhysicSystem : JobComponentSystem
 
     private struct SolveOverlapJob : IJobChunk
     {
-        public NativeArray<long> SolvePositionArray;
-        public NativeArray<int> SolvePositionCount;
+        public OccupationGrid Grid;
         public ComponentTypeHandle<TransformData> TransformDataType;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
@@ -285,15 +555,91 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             for (int i = 0; i < transforms.Length; i++)
             {
                 int index = firstEntityIndex + i;
-                int count = SolvePositionCount[index];
+                long x = 0;
+                long y = 0;
+                int count = 0;
+                for (int c = 0; c < Grid.CellCounts[index]; c++)
+                {
+                    ref var sum = ref Grid.Sums[Grid.BodyEntries[(index * MAX_OCCUPY_CELL) + c]];
+                    x += sum.X;
+                    y += sum.Y;
+                    count += sum.Count;
+                }
+
                 if (count < 1)
                 {
                     continue;
                 }
 
                 double scale = 1.0 / (count * FixedScale);
-                transforms[i].Position += new float2((float)(SolvePositionArray[index * 2] * scale), (float)(SolvePositionArray[(index * 2) + 1] * scale));
+                transforms[i].Position += new float2((float)(x * scale), (float)(y * scale));
             }
+        }
+    }
+
+    /// <summary>One entry's correction sums in fixed point, and its meetings.</summary>
+    private struct Sum
+    {
+        public long X;
+        public long Y;
+        public int Count;
+    }
+
+    /// <summary>
+    /// The frame's bodies and their cell entries sorted by cell key: the entries of key
+    /// GroupKeys[g] are Entries[GroupStarts[g] .. GroupStarts[g + 1]), each (key, body index).
+    /// </summary>
+    private readonly struct OccupationGrid
+    {
+        public readonly NativeArray<BroadPhaseOccupationData> Bodies;
+        public readonly NativeArray<int4> Boxes;
+        public readonly NativeArray<byte> CellCounts;
+        public readonly NativeArray<int> BodyEntries;
+        public readonly NativeArray<Sum> Sums;
+        public readonly NativeArray<ulong> Entries;
+        public readonly NativeArray<ulong> Scratch;
+        public readonly NativeArray<int> ScratchItems;
+        public readonly NativeArray<float> SortedX;
+        public readonly NativeArray<float> SortedY;
+        public readonly NativeArray<uint> GroupKeys;
+        public readonly NativeArray<int> GroupStarts;
+
+        /// <summary>Entry count, key count.</summary>
+        public readonly NativeArray<int> Header;
+
+        public OccupationGrid(int bodies)
+        {
+            int entries = bodies * MAX_OCCUPY_CELL;
+            Bodies = new NativeArray<BroadPhaseOccupationData>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Boxes = new NativeArray<int4>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            CellCounts = new NativeArray<byte>(bodies, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            BodyEntries = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Sums = new NativeArray<Sum>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Entries = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Scratch = new NativeArray<ulong>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            ScratchItems = new NativeArray<int>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            SortedX = new NativeArray<float>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            SortedY = new NativeArray<float>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            GroupKeys = new NativeArray<uint>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            GroupStarts = new NativeArray<int>(entries + 1, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            Header = new NativeArray<int>(2, Allocator.TempJob);
+        }
+
+        public JobHandle Dispose(JobHandle dependency)
+        {
+            var handle = Bodies.Dispose(dependency);
+            handle = Boxes.Dispose(handle);
+            handle = CellCounts.Dispose(handle);
+            handle = BodyEntries.Dispose(handle);
+            handle = Sums.Dispose(handle);
+            handle = Entries.Dispose(handle);
+            handle = Scratch.Dispose(handle);
+            handle = ScratchItems.Dispose(handle);
+            handle = SortedX.Dispose(handle);
+            handle = SortedY.Dispose(handle);
+            handle = GroupKeys.Dispose(handle);
+            handle = GroupStarts.Dispose(handle);
+            return Header.Dispose(handle);
         }
     }
 }

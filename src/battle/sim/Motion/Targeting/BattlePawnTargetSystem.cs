@@ -1,3 +1,4 @@
+using System.Numerics;
 using Host.Entities.Jobs;
 using Host.Entities.Transforms;
 
@@ -15,6 +16,8 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
 
     /// <summary>Enemy squads up to this size have their living members looked up once per chunk.</summary>
     private const int MaxCachedMembers = 256;
+
+    private static long s_runs;
 
     private EntityQuery _findQuery = null!;
     private EntityQuery _cacheQuery = null!;
@@ -59,6 +62,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             SquadHeroes = GetComponentDataFromEntity<SquadHeroData>(true),
             SquadMembers = GetBufferFromEntity<ChildElementData>(true),
             Seed = RandomHelper.Instance.Value,
+            Run = Interlocked.Increment(ref s_runs),
             Targets = GetComponentTypeHandle<PawnTargetData>(),
             Ais = GetComponentTypeHandle<PawnAiData>(true),
             Relations = GetComponentTypeHandle<PawnSquadRelationData>(true),
@@ -82,6 +86,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
         public ComponentDataFromEntity<SquadHeroData> SquadHeroes;
         public BufferFromEntity<ChildElementData> SquadMembers;
         public uint Seed;
+
+        /// <summary>Tells this run of the job from every other, for the per-thread member cache.</summary>
+        public long Run;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<PawnAiData> Ais;
         public ComponentTypeHandle<PawnSquadRelationData> Relations;
@@ -100,8 +107,9 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             // so the picks do not depend on how chunks are spread over workers.
             var random = new RandomData { Value = Seed };
 
-            // The pawns of a chunk mostly hunt the same squad: its members are looked up once.
-            var cache = new MemberCache(stackalloc LivingMember[MaxCachedMembers]);
+            // The pawns of a chunk, and of the chunks after it on this thread, mostly hunt the same
+            // squad: its members are looked up once per run of this job.
+            var cache = MemberCache.OfThisThread;
             for (int i = 0; i < chunk.Count; i++)
             {
                 random.Value += (uint)(firstEntityIndex + i);
@@ -195,17 +203,13 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
 
             var nearest = Entity.Null;
             float nearestSq = 0f;
-            if (members.Length <= cache.Members.Length)
+            if (members.Length <= cache.Capacity)
             {
-                var living = cache.Living(enemy, members, AlivePawnMap);
-                for (int m = 0; m < living.Length; m++)
+                cache.Fill(Run, enemy, members, AlivePawnMap);
+                int m = cache.Nearest(position, out nearestSq);
+                if (m >= 0)
                 {
-                    float distanceSq = math.lengthsq(living[m].Position - position);
-                    if (nearest == Entity.Null || distanceSq < nearestSq)
-                    {
-                        nearest = living[m].Entity;
-                        nearestSq = distanceSq;
-                    }
+                    nearest = cache.Entities[m];
                 }
             }
             else
@@ -253,36 +257,128 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             SquadMembers.TryGetBuffer(squad, out var buffer) ? buffer.AsSpan() : default;
     }
 
-    private struct LivingMember
+    /// <summary>
+    /// The living members of the last enemy squad a thread looked up in one run of the target
+    /// search, in member order, positions by axis.
+    /// </summary>
+    internal sealed class MemberCache
     {
-        public Entity Entity;
-        public float3 Position;
-    }
+        [ThreadStatic]
+        private static MemberCache? _ofThisThread;
 
-    /// <summary>The living members of the last enemy squad looked up, in member order.</summary>
-    private ref struct MemberCache(Span<LivingMember> members)
-    {
-        public readonly Span<LivingMember> Members = members;
+        public readonly Entity[] Entities = new Entity[MaxCachedMembers];
+        private readonly float[] _x = new float[MaxCachedMembers];
+        private readonly float[] _y = new float[MaxCachedMembers];
+        private readonly float[] _z = new float[MaxCachedMembers];
+        private long _run;
         private Entity _squad = Entity.Null;
         private int _count;
 
-        public Span<LivingMember> Living(Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
+        public static MemberCache OfThisThread => _ofThisThread ??= new MemberCache();
+
+        public int Capacity => Entities.Length;
+
+        /// <summary>Looks the squad's living members up, unless this thread did so last, in the same run.</summary>
+        public void Fill(long run, Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
         {
-            if (squad != _squad || _squad == Entity.Null)
+            if (run == _run && squad == _squad && _squad != Entity.Null)
             {
-                _squad = squad;
-                _count = 0;
-                for (int m = 0; m < members.Length; m++)
+                return;
+            }
+
+            _run = run;
+            _squad = squad;
+            _count = 0;
+            for (int m = 0; m < members.Length; m++)
+            {
+                if (alive.TryGetValue(members[m].Value, out var cached))
                 {
-                    if (alive.TryGetValue(members[m].Value, out var cached))
-                    {
-                        Members[_count++] = new LivingMember { Entity = members[m].Value, Position = cached.Position };
-                    }
+                    Entities[_count] = members[m].Value;
+                    _x[_count] = cached.Position.x;
+                    _y[_count] = cached.Position.y;
+                    _z[_count] = cached.Position.z;
+                    _count++;
+                }
+            }
+        }
+
+        /// <summary>
+        /// The first living member at the least squared distance, or -1 when there is none, with
+        /// what a plain scan keeping the first strictly nearer member gives: a NaN first distance
+        /// is kept, later NaNs never win. Squared distances are summed x, y, z as a float3's are.
+        /// </summary>
+        public int Nearest(float3 position, out float nearestSq)
+        {
+            int n = _count;
+            nearestSq = 0f;
+            if (n == 0)
+            {
+                return -1;
+            }
+
+            float first = Square(_x[0] - position.x, _y[0] - position.y, _z[0] - position.z);
+            if (float.IsNaN(first))
+            {
+                nearestSq = first;
+                return 0;
+            }
+
+            // Each lane keeps its own first strictly least distance; lanes then meet by distance, then index.
+            int width = Vector<float>.Count;
+            var best = new Vector<float>(float.PositiveInfinity);
+            var bestIndex = new Vector<int>(-1);
+            var index = Vector<int>.Indices;
+            var px = new Vector<float>(position.x);
+            var py = new Vector<float>(position.y);
+            var pz = new Vector<float>(position.z);
+            int m = 0;
+            for (; m + width <= n; m += width)
+            {
+                var dx = new Vector<float>(_x, m) - px;
+                var dy = new Vector<float>(_y, m) - py;
+                var dz = new Vector<float>(_z, m) - pz;
+                var d = ((dx * dx) + (dy * dy)) + (dz * dz);
+                var less = Vector.LessThan(d, best);
+                best = Vector.ConditionalSelect(less, d, best);
+                bestIndex = Vector.ConditionalSelect(less, index, bestIndex);
+                index += new Vector<int>(width);
+            }
+
+            float leastSq = float.PositiveInfinity;
+            int least = -1;
+            for (int lane = 0; lane < width; lane++)
+            {
+                int i = bestIndex[lane];
+                if (i >= 0 && (best[lane] < leastSq || (best[lane] == leastSq && i < least)))
+                {
+                    leastSq = best[lane];
+                    least = i;
                 }
             }
 
-            return Members[.._count];
+            // The rest come after every vector lane, so a strict test keeps the first of equals.
+            for (; m < n; m++)
+            {
+                float d = Square(_x[m] - position.x, _y[m] - position.y, _z[m] - position.z);
+                if (d < leastSq)
+                {
+                    leastSq = d;
+                    least = m;
+                }
+            }
+
+            // Nothing below infinity: the first member, whose distance is not NaN, stays.
+            if (least < 0)
+            {
+                least = 0;
+                leastSq = first;
+            }
+
+            nearestSq = leastSq;
+            return least;
         }
+
+        private static float Square(float x, float y, float z) => (x * x) + (y * y) + (z * z);
     }
 
     /// <summary>Refreshes distance, radius, direction and position towards each target, or drops a target that is gone.</summary>
