@@ -108,6 +108,61 @@ public class JobTests
         Assert.Equal([1, 3, 2], log.AsSpan().ToArray());
     }
 
+    [Fact]
+    public void Recycled_nodes_run_each_item_once_with_their_own_job_data()
+    {
+        // More workers than cores, so a worker is often preempted mid-claim while its node is
+        // finished, recycled and scheduled again with other data.
+        using var scheduler = new JobScheduler(Environment.ProcessorCount * 3);
+        var rounds = System.Diagnostics.Stopwatch.StartNew();
+        var chain = new int[8][];
+        while (rounds.ElapsedMilliseconds < 3000)
+        {
+            JobHandle last = default;
+            for (int j = 0; j < chain.Length; j++)
+            {
+                chain[j] = new int[j % 2 == 0 ? 1 + (j % 3) : 40 + (17 * j)];
+                last = new CountOnceJob { Counts = chain[j] }.Schedule(scheduler, chain[j].Length, 1, last);
+            }
+
+            last.Complete();
+            foreach (var counts in chain)
+            {
+                Assert.All(counts, c => Assert.Equal(1, c));
+            }
+        }
+    }
+
+    [Fact]
+    public void Recycled_chunk_job_nodes_visit_each_chunk_of_their_own_query_once()
+    {
+        using var w = new TestWorld(Environment.ProcessorCount * 3);
+        var em = w.Manager;
+        em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Frozen)), 10, Allocator.Temp).Dispose();
+        em.CreateEntity(em.CreateArchetype(typeof(Health)), 20_000, Allocator.Temp).Dispose();
+        var few = em.CreateEntityQuery(typeof(Health), typeof(Frozen));
+        var all = em.CreateEntityQuery(typeof(Health));
+        int allChunks = all.CalculateChunkCount();
+        Assert.True(allChunks > 8);
+        var rounds = System.Diagnostics.Stopwatch.StartNew();
+        var seen = new int[6][];
+        while (rounds.ElapsedMilliseconds < 3000)
+        {
+            JobHandle last = default;
+            for (int j = 0; j < seen.Length; j++)
+            {
+                seen[j] = new int[j % 2 == 0 ? 1 : allChunks];
+                last = new ChunkSeenJob { Seen = seen[j] }.Schedule(j % 2 == 0 ? few : all, last);
+            }
+
+            last.Complete();
+            foreach (var counts in seen)
+            {
+                Assert.All(counts, c => Assert.Equal(1, c));
+            }
+        }
+    }
+
     private struct WaitJob : IJob
     {
         public ManualResetEventSlim Gate;
@@ -133,6 +188,26 @@ public class JobTests
         public NativeArray<int> Counts;
 
         public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
+    }
+
+    private struct CountOnceJob : IJobParallelFor
+    {
+        public int[] Counts;
+
+        public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
+    }
+
+    private struct ChunkSeenJob : IJobChunk
+    {
+        public int[] Seen;
+
+        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
+        {
+            if (chunk.Count > 0)
+            {
+                Interlocked.Increment(ref Seen[chunkIndex]);
+            }
+        }
     }
 
     private struct ThrowJob : IJob
