@@ -30,10 +30,12 @@ public class JobTests
     [Fact]
     public void A_failing_job_is_rethrown_where_it_is_completed()
     {
+        using var capture = Host.Engine.EngineLog.Capture();
         using var scheduler = new JobScheduler(2);
         var handle = new ThrowJob().Schedule(scheduler);
         var e = Assert.Throws<InvalidOperationException>(handle.Complete);
         Assert.Equal("boom", e.Message);
+        Assert.Contains(capture.Entries, l => l.Message.StartsWith("job SingleJobNode<Host.Entities.Tests.JobTests+ThrowJob> failed: System.InvalidOperationException: boom", StringComparison.Ordinal));
     }
 
     [Fact]
