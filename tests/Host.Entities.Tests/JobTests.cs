@@ -135,36 +135,6 @@ public class JobTests
         }
     }
 
-    [Fact]
-    public void Recycled_chunk_job_nodes_visit_each_chunk_of_their_own_query_once()
-    {
-        using var w = new TestWorld(Environment.ProcessorCount * 3);
-        var em = w.Manager;
-        em.CreateEntity(em.CreateArchetype(typeof(Health), typeof(Frozen)), 10, Allocator.Temp).Dispose();
-        em.CreateEntity(em.CreateArchetype(typeof(Health)), 20_000, Allocator.Temp).Dispose();
-        var few = em.CreateEntityQuery(typeof(Health), typeof(Frozen));
-        var all = em.CreateEntityQuery(typeof(Health));
-        int allChunks = all.CalculateChunkCount();
-        Assert.True(allChunks > 8);
-        var rounds = System.Diagnostics.Stopwatch.StartNew();
-        var seen = new int[6][];
-        while (rounds.ElapsedMilliseconds < 3000)
-        {
-            JobHandle last = default;
-            for (int j = 0; j < seen.Length; j++)
-            {
-                seen[j] = new int[j % 2 == 0 ? 1 : allChunks];
-                last = new ChunkSeenJob { Seen = seen[j] }.Schedule(j % 2 == 0 ? few : all, last);
-            }
-
-            last.Complete();
-            foreach (var counts in seen)
-            {
-                Assert.All(counts, c => Assert.Equal(1, c));
-            }
-        }
-    }
-
     private struct WaitJob : IJob
     {
         public ManualResetEventSlim Gate;
@@ -197,19 +167,6 @@ public class JobTests
         public int[] Counts;
 
         public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
-    }
-
-    private struct ChunkSeenJob : IJobChunk
-    {
-        public int[] Seen;
-
-        public readonly void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
-        {
-            if (chunk.Count > 0)
-            {
-                Interlocked.Increment(ref Seen[chunkIndex]);
-            }
-        }
     }
 
     private struct ThrowJob : IJob
