@@ -47,10 +47,12 @@ public class JobTests
     [Fact]
     public void A_failing_job_is_rethrown_where_it_is_completed()
     {
+        using var capture = Host.Engine.EngineLog.Capture();
         using var scheduler = new JobScheduler(2);
         var handle = new ThrowJob().Schedule(scheduler);
         var e = Assert.Throws<InvalidOperationException>(handle.Complete);
         Assert.Equal("boom", e.Message);
+        Assert.Contains(capture.Entries, l => l.Message.StartsWith("job SingleJobNode<Host.Entities.Tests.JobTests+ThrowJob> failed: System.InvalidOperationException: boom", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -140,6 +142,31 @@ public class JobTests
         Assert.Equal([1, 3, 2], log.AsSpan().ToArray());
     }
 
+    [Fact]
+    public void Recycled_nodes_run_each_item_once_with_their_own_job_data()
+    {
+        // More workers than cores, so a worker is often preempted mid-claim while its node is
+        // finished, recycled and scheduled again with other data.
+        using var scheduler = new JobScheduler(Environment.ProcessorCount * 3);
+        var rounds = System.Diagnostics.Stopwatch.StartNew();
+        var chain = new int[8][];
+        while (rounds.ElapsedMilliseconds < 3000)
+        {
+            JobHandle last = default;
+            for (int j = 0; j < chain.Length; j++)
+            {
+                chain[j] = new int[j % 2 == 0 ? 1 + (j % 3) : 40 + (17 * j)];
+                last = new CountOnceJob { Counts = chain[j] }.Schedule(scheduler, chain[j].Length, 1, last);
+            }
+
+            last.Complete();
+            foreach (var counts in chain)
+            {
+                Assert.All(counts, c => Assert.Equal(1, c));
+            }
+        }
+    }
+
     private struct WaitJob : IJob
     {
         public ManualResetEventSlim Gate;
@@ -163,6 +190,13 @@ public class JobTests
     private struct CountJob : IJobParallelFor
     {
         public NativeArray<int> Counts;
+
+        public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
+    }
+
+    private struct CountOnceJob : IJobParallelFor
+    {
+        public int[] Counts;
 
         public readonly void Execute(int index) => Interlocked.Increment(ref Counts[index]);
     }

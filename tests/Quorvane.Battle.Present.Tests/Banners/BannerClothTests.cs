@@ -127,7 +127,15 @@ public sealed class BannerClothTests
             harness.Deploy(Deploys.Sample());
             harness.Frame(3);
             using var query = harness.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<PhysicFlagMesh>());
-            banners = query.CalculateEntityCount();
+
+            // The banner packages open on worker threads, so the banners take real time to arrive.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while ((banners = query.CalculateEntityCount()) < 6 && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(1);
+                harness.Frame();
+            }
+
             Assert.Equal(6, banners);
             Assert.Equal(0, cloth.FreeMeshCount);
             harness.TearDown();

@@ -15,7 +15,10 @@ internal abstract class JobNode
     private int _version;
     private bool _done;
     private int _pendingDependencies;
-    private int _nextItem;
+
+    // The run's version in the high half and the next unclaimed item in the low half, so a claim
+    // names the run it was taken from.
+    private long _claims;
     private int _remainingItems;
     private int _totalItems;
     private int _batchSize;
@@ -27,7 +30,7 @@ internal abstract class JobNode
 
     public int Version => _version;
 
-    public bool HasUnclaimedWork => Volatile.Read(ref _nextItem) < _totalItems;
+    public bool HasUnclaimedWork => (int)Volatile.Read(ref _claims) < _totalItems;
 
     /// <summary>
     /// Read without the lock, as waiting threads poll it: the version moves on only after the
@@ -41,11 +44,11 @@ internal abstract class JobNode
         // A worker that still holds this node from its previous run (or from another scheduler's
         // list) must not claim items before the new job data is in place: claims stay closed,
         // whatever the new item count, until the node becomes ready.
-        Volatile.Write(ref _nextItem, ClosedClaims);
+        Volatile.Write(ref _claims, Claims(_version, ClosedClaims));
         Scheduler = scheduler;
         Volatile.Write(ref _done, false);
         _pendingDependencies = 1;
-        _totalItems = totalItems;
+        Volatile.Write(ref _totalItems, totalItems);
         _remainingItems = totalItems;
         _batchSize = Math.Max(1, batchSize);
     }
@@ -103,7 +106,7 @@ internal abstract class JobNode
         }
         else
         {
-            Volatile.Write(ref _nextItem, 0);
+            Volatile.Write(ref _claims, Claims(_version, 0));
             Scheduler.Enqueue(this, (_totalItems + _batchSize - 1) / _batchSize);
         }
     }
@@ -111,13 +114,22 @@ internal abstract class JobNode
     /// <summary>Claims and runs one batch; false when every item has been claimed already.</summary>
     public bool TryRunBatch()
     {
-        int start = Interlocked.Add(ref _nextItem, _batchSize) - _batchSize;
-        if (start >= _totalItems)
+        // A thread may still hold this node after its run finished and the node was recycled and
+        // reset for another job. Its claim then belongs to the finished run: the item count it reads
+        // may already be the new run's, so the claim only counts while its run is still current. The
+        // batch size read may be another run's too, so the range is the one this add reserved.
+        int step = _batchSize;
+        long claimed = Interlocked.Add(ref _claims, step);
+        int run = (int)(claimed >> 32);
+        int next = (int)claimed;
+        int start = next - step;
+        int total = Volatile.Read(ref _totalItems);
+        if (start >= total || Volatile.Read(ref _version) != run)
         {
             return false;
         }
 
-        int end = Math.Min(start + _batchSize, _totalItems);
+        int end = Math.Min(next, total);
         _runningDepth++;
         try
         {
@@ -173,6 +185,8 @@ internal abstract class JobNode
             System.Buffers.ArrayPool<JobNode>.Shared.Return(ready, clearArray: true);
         }
     }
+
+    private static long Claims(int version, int nextItem) => ((long)version << 32) | (uint)nextItem;
 
     /// <summary>Runs items [begin, end) on the calling thread.</summary>
     protected abstract void Execute(int begin, int end);

@@ -102,9 +102,14 @@ public sealed class JobScheduler : IDisposable
 
     internal void ReportFault(JobNode node, Exception e)
     {
-        EngineLog.Error($"job {node.GetType().Name} failed: {e}");
+        EngineLog.Error($"job {JobName(node.GetType())} failed: {e}");
         Interlocked.CompareExchange(ref _fault, e, null);
     }
+
+    // The node's job type argument is what tells one failing job from another.
+    private static string JobName(Type nodeType) => nodeType.IsGenericType
+        ? $"{nodeType.Name[..nodeType.Name.IndexOf('`')]}<{string.Join(", ", nodeType.GetGenericArguments().Select(t => t.FullName ?? t.Name))}>"
+        : nodeType.Name;
 
     internal void WaitFor(JobHandle handle)
     {
