@@ -110,7 +110,8 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             Array.Clear(_frameUVs);
         }
 
-        var handle = new FlagClothJob
+        // Uploaded at once, and a few banners: stepped here rather than handed to a worker and waited for.
+        new FlagClothJob
         {
             RandomState = FlagCloth.XorShift(seed),
             DeltaTime = World.Time.DeltaTime,
@@ -120,10 +121,9 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             Nodes = GetBufferTypeHandle<PhysicFlagNode>(),
             Meshes = GetComponentTypeHandle<PhysicFlagMesh>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
-        }.Schedule(_query, inputDeps);
-        handle.Complete();
+        }.Run(_query);
         Upload();
-        return handle;
+        return default;
     }
 
     /// <summary>Copies each banner's block of the frame arrays into its mesh; the triangles stay.</summary>

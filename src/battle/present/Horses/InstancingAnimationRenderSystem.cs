@@ -38,13 +38,14 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
-        var step = new StepAnimationJob
+        // The draws below need the frames at once and a few dozen horses take microseconds: handing
+        // them to a worker and waiting costs the main thread more than stepping them here.
+        new StepAnimationJob
         {
             DeltaTime = BattleTime.DeltaTime,
             Clips = GetComponentTypeHandle<InstanceAnimationClipData>(true),
             Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(),
-        }.Schedule(_instancingAnimationRenderQuery, inputDeps);
-        step.Complete();
+        }.Run(_instancingAnimationRenderQuery);
         _BatchRender();
         return default;
     }
@@ -73,7 +74,7 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
                 PixelStartIndexArray = _pixelStartIndex,
                 Transforms = GetComponentTypeHandle<LocalToWorld>(true),
                 Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(true),
-            }.Schedule(query, default).Complete();
+            }.Run(query);
             Draw(graphics, renderMesh, n);
         }
 

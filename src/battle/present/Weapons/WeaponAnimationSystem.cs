@@ -45,22 +45,25 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
         });
     }
 
+    // Run here, in order: the banners' cloth right after waits for the weapons anyway, two of the three
+    // passes go one chunk after another, and handing each pass to a worker cost the main thread more
+    // waiting than the passes take.
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
         float dt = BattleTime.DeltaTime;
-        var pitch = new PitchJob
+        new PitchJob
         {
             DeltaTime = dt,
             Controls = GetComponentTypeHandle<WeaponRotationControlData>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(),
-        }.Schedule(_pitchQuery, inputDeps);
+        }.Run(_pitchQuery);
         int n = _weaponQuery.CalculateEntityCount();
         if (_samples.Length < n)
         {
             _samples = new AnimationSampleData[Math.Max(n, _samples.Length * 2)];
         }
 
-        var sampling = new SampleJob
+        new SampleJob
         {
             DeltaTime = dt,
             Samples = _samples,
@@ -68,15 +71,16 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
             Identities = GetComponentTypeHandle<WeaponAnimationIdentifyData>(true),
             Clips = GetComponentTypeHandle<WeaponAnimationClipRef>(true),
             Pauses = GetComponentTypeHandle<AnimationPauseData>(true),
-        }.ScheduleSingle(_weaponQuery, pitch);
-        return new TransformJob
+        }.Run(_weaponQuery);
+        new TransformJob
         {
             Samples = _samples,
             ParentTransforms = GetComponentDataFromEntity<LocalToWorld>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(true),
             Parents = GetComponentTypeHandle<Parent>(true),
-        }.ScheduleSingle(_weaponQuery, sampling);
+        }.Run(_weaponQuery);
+        return default;
     }
 
     private struct PitchJob : IJobChunk
