@@ -110,8 +110,7 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             Array.Clear(_frameUVs);
         }
 
-        // Uploaded at once, and a few banners: stepped here rather than handed to a worker and waited for.
-        new FlagClothJob
+        var handle = new FlagClothJob
         {
             RandomState = FlagCloth.XorShift(seed),
             DeltaTime = World.Time.DeltaTime,
@@ -121,9 +120,10 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             Nodes = GetBufferTypeHandle<PhysicFlagNode>(),
             Meshes = GetComponentTypeHandle<PhysicFlagMesh>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
-        }.Run(_query);
+        }.RunOrSchedule(_query, inputDeps);
+        handle.Complete();
         Upload();
-        return default;
+        return handle;
     }
 
     /// <summary>Copies each banner's block of the frame arrays into its mesh; the triangles stay.</summary>

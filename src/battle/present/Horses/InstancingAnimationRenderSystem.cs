@@ -38,14 +38,13 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
-        // The draws below need the frames at once and a few dozen horses take microseconds: handing
-        // them to a worker and waiting costs the main thread more than stepping them here.
+        // The draws below need the frames at once.
         new StepAnimationJob
         {
             DeltaTime = BattleTime.DeltaTime,
             Clips = GetComponentTypeHandle<InstanceAnimationClipData>(true),
             Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(),
-        }.Run(_instancingAnimationRenderQuery);
+        }.RunOrSchedule(_instancingAnimationRenderQuery, inputDeps).Complete();
         _BatchRender();
         return default;
     }
@@ -74,7 +73,7 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
                 PixelStartIndexArray = _pixelStartIndex,
                 Transforms = GetComponentTypeHandle<LocalToWorld>(true),
                 Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(true),
-            }.Run(query);
+            }.RunOrSchedule(query, default).Complete();
             Draw(graphics, renderMesh, n);
         }
 

@@ -75,7 +75,6 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
             return inputDeps;
         }
 
-        // Drawn at once: the matrices are built here, as a worker's hand-off and wait cost more than they do.
         int n = _shadowEntityQuery.CalculateEntityCount();
         if (_all.Length < n)
         {
@@ -89,7 +88,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
             OffsetX = BattleTuneSetting.Get?.ShadowOffsetX ?? 0f,
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
             Shadows = GetComponentTypeHandle<ShadowData>(true),
-        }.Run(_shadowEntityQuery);
+        }.RunOrSchedule(_shadowEntityQuery, inputDeps).Complete();
         _lastCount = n;
         var graphics = BattleRenderContext.Graphics;
         var material = graphics is null ? null : BattleRenderContext.Assets.Material(Material);

@@ -45,25 +45,22 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
         });
     }
 
-    // Run here, in order: the banners' cloth right after waits for the weapons anyway, two of the three
-    // passes go one chunk after another, and handing each pass to a worker cost the main thread more
-    // waiting than the passes take.
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
         float dt = BattleTime.DeltaTime;
-        new PitchJob
+        var pitch = new PitchJob
         {
             DeltaTime = dt,
             Controls = GetComponentTypeHandle<WeaponRotationControlData>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(),
-        }.Run(_pitchQuery);
+        }.RunOrSchedule(_pitchQuery, inputDeps);
         int n = _weaponQuery.CalculateEntityCount();
         if (_samples.Length < n)
         {
             _samples = new AnimationSampleData[Math.Max(n, _samples.Length * 2)];
         }
 
-        new SampleJob
+        var sampling = new SampleJob
         {
             DeltaTime = dt,
             Samples = _samples,
@@ -71,16 +68,15 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
             Identities = GetComponentTypeHandle<WeaponAnimationIdentifyData>(true),
             Clips = GetComponentTypeHandle<WeaponAnimationClipRef>(true),
             Pauses = GetComponentTypeHandle<AnimationPauseData>(true),
-        }.Run(_weaponQuery);
-        new TransformJob
+        }.RunOrScheduleSingle(_weaponQuery, pitch);
+        return new TransformJob
         {
             Samples = _samples,
             ParentTransforms = GetComponentDataFromEntity<LocalToWorld>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(true),
             Parents = GetComponentTypeHandle<Parent>(true),
-        }.Run(_weaponQuery);
-        return default;
+        }.RunOrScheduleSingle(_weaponQuery, sampling);
     }
 
     private struct PitchJob : IJobChunk
