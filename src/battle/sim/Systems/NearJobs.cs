@@ -21,28 +21,23 @@ public static class NearJobs
     /// </summary>
     public static JobHandle RunOrSchedule<T>(this T job, EntityQuery query, JobHandle dependsOn)
         where T : struct, IJobChunk
-    {
-        if (query.CalculateEntityCount() > MaxInlineEntities)
-        {
-            return job.Schedule(query, dependsOn);
-        }
-
-        dependsOn.Complete();
-        job.Run(query);
-        return default;
-    }
+        => RanHere(job, query, dependsOn) ? default : job.Schedule(query, dependsOn);
 
     /// <summary>As <see cref="RunOrSchedule{T}"/>, the chunks one after another when scheduled.</summary>
     public static JobHandle RunOrScheduleSingle<T>(this T job, EntityQuery query, JobHandle dependsOn)
         where T : struct, IJobChunk
+        => RanHere(job, query, dependsOn) ? default : job.ScheduleSingle(query, dependsOn);
+
+    private static bool RanHere<T>(T job, EntityQuery query, JobHandle dependsOn)
+        where T : struct, IJobChunk
     {
         if (query.CalculateEntityCount() > MaxInlineEntities)
         {
-            return job.ScheduleSingle(query, dependsOn);
+            return false;
         }
 
         dependsOn.Complete();
         job.Run(query);
-        return default;
+        return true;
     }
 }
