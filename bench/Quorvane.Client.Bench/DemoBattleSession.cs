@@ -11,8 +11,8 @@ namespace Quorvane.Client.Bench;
 /// <summary>
 /// The client's framework in a window with the packed sample data, as the start scene boots it,
 /// and the first screen's demo battle run from its script. Markers at both ends of the simulation
-/// and presentation groups add up the process's CPU time (all threads: the jobs too) and the main
-/// thread's wall time spent in the battle systems.
+/// and presentation groups add up the process's CPU time (all threads: the jobs too), the main
+/// thread's wall time spent in the battle systems, and the part of it spent in draw calls.
 /// </summary>
 public sealed partial class DemoBattleSession : IDisposable
 {
@@ -40,6 +40,9 @@ public sealed partial class DemoBattleSession : IDisposable
     public static double BattleCpuMs { get; set; }
 
     public static double BattleWallMs { get; set; }
+
+    /// <summary>Of the main thread's time, what went into handing draws to the card (the graphics' submit time).</summary>
+    public static double BattleSubmitMs { get; set; }
 
     public void StartDemo()
     {

@@ -8,12 +8,16 @@ internal abstract class SpanStart : ComponentSystem
 {
     internal static double CpuAtStart;
     internal static long TicksAtStart;
+    internal static TimeSpan SubmitAtStart;
 
     protected override void OnUpdate()
     {
         CpuAtStart = DemoBattleSession.ProcessCpuMs();
+        SubmitAtStart = SubmitTime;
         TicksAtStart = Stopwatch.GetTimestamp();
     }
+
+    internal static TimeSpan SubmitTime => Quorvane.Battle.BattleRenderContext.Graphics?.submitTime ?? TimeSpan.Zero;
 }
 
 /// <summary>Closes the span at the end of its group and adds it to the battle's totals.</summary>
@@ -23,6 +27,10 @@ internal abstract class SpanEnd : ComponentSystem
     {
         DemoBattleSession.BattleCpuMs += DemoBattleSession.ProcessCpuMs() - SpanStart.CpuAtStart;
         DemoBattleSession.BattleWallMs += Stopwatch.GetElapsedTime(SpanStart.TicksAtStart).TotalMilliseconds;
+
+        // The frame's statistics may have been reset within the span.
+        var submitted = SpanStart.SubmitTime;
+        DemoBattleSession.BattleSubmitMs += (submitted >= SpanStart.SubmitAtStart ? submitted - SpanStart.SubmitAtStart : submitted).TotalMilliseconds;
     }
 }
 

@@ -27,7 +27,7 @@ if (!quick)
 
 var frames = new List<double>();
 int battles = quick ? 1 : 3;
-double cpu = 0, wall = 0;
+double cpu = 0, wall = 0, submit = 0;
 using (var session = new DemoBattleSession(Width, Height))
 {
     session.Host.TargetFrameRate = 0;
@@ -38,11 +38,10 @@ using (var session = new DemoBattleSession(Width, Height))
 
     for (int i = 0; i < battles; i++)
     {
-        DemoBattleSession.BattleCpuMs = 0;
-        DemoBattleSession.BattleWallMs = 0;
         Fight(session, frames, quick ? QuickFightingFrames : MaxFrames);
         cpu += DemoBattleSession.BattleCpuMs;
         wall += DemoBattleSession.BattleWallMs;
+        submit += DemoBattleSession.BattleSubmitMs;
     }
 }
 
@@ -53,6 +52,11 @@ Console.WriteLine(Figure("demo_battle_frame_p95", sorted[(int)(sorted.Count * 0.
 Console.WriteLine(Figure("demo_battle_frame_worst", sorted[^1], "ms"));
 Console.WriteLine(Figure("demo_battle_systems_cpu_per_frame", cpu / frames.Count, "ms"));
 Console.WriteLine(Figure("demo_battle_systems_main_thread_per_frame", wall / frames.Count, "ms"));
+
+// Draw calls are where a software rasterizer (a virtual display in CI) does the card's vertex and
+// triangle work; the rest is the game's own.
+Console.WriteLine(Figure("demo_battle_systems_main_thread_in_draw_calls_per_frame", submit / frames.Count, "ms"));
+Console.WriteLine(Figure("demo_battle_systems_main_thread_outside_draw_calls_per_frame", (wall - submit) / frames.Count, "ms"));
 
 // From the script call to the fight's end, or to the frame limit, where the demo is left as a player leaves it;
 // only the fighting frames are recorded. Back on the first screen after.
@@ -66,6 +70,7 @@ static void Fight(DemoBattleSession session, List<double>? record, int fightingF
 
     DemoBattleSession.BattleCpuMs = 0;
     DemoBattleSession.BattleWallMs = 0;
+    DemoBattleSession.BattleSubmitMs = 0;
     var watch = new Stopwatch();
     for (int i = 0; i < fightingFrames && session.State == "fighting"; i++)
     {

@@ -120,7 +120,7 @@ public sealed class PhysicFlagSystem : JobComponentSystem, IFlagClothSystem
             Nodes = GetBufferTypeHandle<PhysicFlagNode>(),
             Meshes = GetComponentTypeHandle<PhysicFlagMesh>(true),
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
-        }.Schedule(_query, inputDeps);
+        }.RunOrSchedule(_query, inputDeps);
         handle.Complete();
         Upload();
         return handle;

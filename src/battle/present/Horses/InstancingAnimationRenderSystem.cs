@@ -38,13 +38,13 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
-        var step = new StepAnimationJob
+        // The draws below need the frames at once.
+        new StepAnimationJob
         {
             DeltaTime = BattleTime.DeltaTime,
             Clips = GetComponentTypeHandle<InstanceAnimationClipData>(true),
             Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(),
-        }.Schedule(_instancingAnimationRenderQuery, inputDeps);
-        step.Complete();
+        }.RunOrSchedule(_instancingAnimationRenderQuery, inputDeps).Complete();
         _BatchRender();
         return default;
     }
@@ -73,7 +73,7 @@ public sealed class InstancingAnimationRenderSystem : JobComponentSystem
                 PixelStartIndexArray = _pixelStartIndex,
                 Transforms = GetComponentTypeHandle<LocalToWorld>(true),
                 Runtimes = GetComponentTypeHandle<InstancingAnimationRuntimeData>(true),
-            }.Schedule(query, default).Complete();
+            }.RunOrSchedule(query, default).Complete();
             Draw(graphics, renderMesh, n);
         }
 

@@ -88,7 +88,7 @@ public sealed class BattleShadowRenderSystem : JobComponentSystem
             OffsetX = BattleTuneSetting.Get?.ShadowOffsetX ?? 0f,
             Transforms = GetComponentTypeHandle<LocalToWorld>(true),
             Shadows = GetComponentTypeHandle<ShadowData>(true),
-        }.Schedule(_shadowEntityQuery, inputDeps).Complete();
+        }.RunOrSchedule(_shadowEntityQuery, inputDeps).Complete();
         _lastCount = n;
         var graphics = BattleRenderContext.Graphics;
         var material = graphics is null ? null : BattleRenderContext.Assets.Material(Material);

@@ -44,7 +44,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             Playing = GetComponentTypeHandle<PawnPlayingAnimationData>(),
             Sequences = GetComponentTypeHandle<SequenceAnimationData>(),
             Attachments = GetComponentTypeHandle<PawnAttachData>(true),
-        }.Schedule(_spriteQuery, inputDeps);
+        }.RunOrSchedule(_spriteQuery, inputDeps);
         var rigs = new RigJob
         {
             Commands = commands,
@@ -53,7 +53,7 @@ public sealed class BattlePawnAnimationSystem : JobComponentSystem
             Attachments = GetComponentTypeHandle<PawnAttachData>(true),
             Pawns = GetComponentTypeHandle<PawnBattleData>(true),
             Entities = GetEntityTypeHandle(),
-        }.Schedule(_rigQuery, sprites);
+        }.RunOrSchedule(_rigQuery, sprites);
         _endSimulation.AddJobHandleForProducer(sprites);
         _endSimulation.AddJobHandleForProducer(rigs);
         return rigs;

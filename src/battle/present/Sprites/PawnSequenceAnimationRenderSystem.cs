@@ -58,7 +58,7 @@ public sealed class PawnSequenceAnimationRenderSystem : JobComponentSystem
             DeltaTime = BattleTime.DeltaTime,
             FrameRate = SpriteFrameClock.ANIMATION_SAMPLE_RATE,
             Sequences = GetComponentTypeHandle<SequenceAnimationData>(),
-        }.Schedule(_sequenceAnimationEntityQuery, inputDeps);
+        }.RunOrSchedule(_sequenceAnimationEntityQuery, inputDeps);
         DrawPendingBatches();
         return _BatchRenderDelay(step);
     }
@@ -159,7 +159,7 @@ public sealed class PawnSequenceAnimationRenderSystem : JobComponentSystem
                 Rolls = GetComponentTypeHandle<PawnRollData>(true),
                 Sequences = GetComponentTypeHandle<SequenceAnimationData>(true),
                 Blobs = GetComponentTypeHandle<SequenceAnimationBlobAssetRef>(true),
-            }.Schedule(query, handle);
+            }.RunOrSchedule(query, handle);
         }
 
         query.ResetFilter();

@@ -53,7 +53,7 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
             DeltaTime = dt,
             Controls = GetComponentTypeHandle<WeaponRotationControlData>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(),
-        }.Schedule(_pitchQuery, inputDeps);
+        }.RunOrSchedule(_pitchQuery, inputDeps);
         int n = _weaponQuery.CalculateEntityCount();
         if (_samples.Length < n)
         {
@@ -68,7 +68,7 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
             Identities = GetComponentTypeHandle<WeaponAnimationIdentifyData>(true),
             Clips = GetComponentTypeHandle<WeaponAnimationClipRef>(true),
             Pauses = GetComponentTypeHandle<AnimationPauseData>(true),
-        }.ScheduleSingle(_weaponQuery, pitch);
+        }.RunOrScheduleSingle(_weaponQuery, pitch);
         return new TransformJob
         {
             Samples = _samples,
@@ -76,7 +76,7 @@ public sealed class WeaponAnimationSystem : JobComponentSystem
             Transforms = GetComponentTypeHandle<LocalToWorld>(),
             Rotations = GetComponentTypeHandle<WeaponRotationData>(true),
             Parents = GetComponentTypeHandle<Parent>(true),
-        }.ScheduleSingle(_weaponQuery, sampling);
+        }.RunOrScheduleSingle(_weaponQuery, sampling);
     }
 
     private struct PitchJob : IJobChunk

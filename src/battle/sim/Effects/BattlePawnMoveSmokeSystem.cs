@@ -35,7 +35,7 @@ public sealed class BattlePawnMoveSmokeSystem : JobComponentSystem
             Attacks = GetComponentTypeHandle<PawnCavalryAttackingData>(true),
             Smokes = GetComponentTypeHandle<MoveSmokeData>(true),
             Steers = GetComponentTypeHandle<SteerData>(true),
-        }.Schedule(_query, inputDeps);
+        }.RunOrSchedule(_query, inputDeps);
         _endSimulationEcbSystem.AddJobHandleForProducer(handle);
         return handle;
     }

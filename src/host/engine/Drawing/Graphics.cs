@@ -64,10 +64,17 @@ public sealed unsafe class Graphics
 
     public int instancesDrawn { get; private set; }
 
+    /// <summary>
+    /// Time the calling thread spent handing draws to the card. A software rasterizer does its vertex and
+    /// triangle work here, which a graphics card does itself: benchmarks tell the two apart by it.
+    /// </summary>
+    public TimeSpan submitTime { get; private set; }
+
     public void ResetStats()
     {
         drawCalls = 0;
         instancesDrawn = 0;
+        submitTime = TimeSpan.Zero;
     }
 
     /// <summary>
@@ -188,7 +195,9 @@ public sealed unsafe class Graphics
         instancesDrawn += matrices.Length;
         if (_gpu)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             Submit(mesh, material, matrices, block);
+            submitTime += System.Diagnostics.Stopwatch.GetElapsedTime(start);
         }
     }
 
