@@ -197,6 +197,7 @@ public sealed class MeleeAttackTests
             Attack = new PawnAttackData { MeleeAttackAnimationLength = 0.8f, MeleeAttackTriggerTime = 0.35f, PushData = push, AttackSound = sound, MeleeHitId = hitEffect },
             MaxSpeed = maxSpeed,
         };
-        job.Tick(ref fighter, row, attacker, 0, 0);
+        var rnd = job.Rnd;
+        job.Tick(ref fighter, row, attacker, 0, 0, ref rnd);
     }
 }

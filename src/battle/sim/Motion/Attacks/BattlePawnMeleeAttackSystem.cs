@@ -109,6 +109,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
         public EntityCommandBuffer.Concurrent Commands;
         public AttackSetting Setting;
         public NativeArray<MeleeAttackConfig> Rows;
+        /// <summary>Where each chunk's random stream starts; a chunk draws from its own copy.</summary>
         public RandomData Rnd;
         public EntityTypeHandle Entities;
         public ComponentTypeHandle<PawnTargetData> Targets;
@@ -131,6 +132,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             var meleeing = chunk.GetNativeArray(Meleeing);
             var requests = chunk.GetNativeArray(Requests);
             var transforms = chunk.GetNativeArray(Transforms);
+            var rnd = Rnd;
             for (int i = 0; i < entities.Length; i++)
             {
                 // Without a target the pawn freezes in its state: no move, no countdown.
@@ -155,11 +157,11 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
                     row = Rows[(int)row.OverrideIdToRange];
                 }
 
-                Tick(ref fighter, row, entities[i], i, chunkIndex);
+                Tick(ref fighter, row, entities[i], i, chunkIndex, ref rnd);
             }
         }
 
-        internal void Tick(ref Fighter fighter, in MeleeAttackConfig row, Entity self, int indexInChunk, int chunkIndex)
+        internal readonly void Tick(ref Fighter fighter, in MeleeAttackConfig row, Entity self, int indexInChunk, int chunkIndex, ref RandomData rnd)
         {
             switch (fighter.Melee.CurState)
             {
@@ -168,19 +170,19 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
                     fighter.Request.PlayAnimation(BattleAnimationName.GuardMove, loop: true, 0f);
                     break;
                 case PawnMeleeAttackState.Ready:
-                    TickReady(ref fighter, row);
+                    TickReady(ref fighter, row, ref rnd);
                     break;
                 case PawnMeleeAttackState.Pursue:
                     TryAttack(ref fighter, row);
                     TickPursue(ref fighter, row);
                     break;
                 case PawnMeleeAttackState.Attack:
-                    TickAttack(ref fighter, row, self, indexInChunk, chunkIndex);
+                    TickAttack(ref fighter, row, self, indexInChunk, chunkIndex, ref rnd);
                     break;
             }
         }
 
-        private void TickReady(ref Fighter f, in MeleeAttackConfig row)
+        private readonly void TickReady(ref Fighter f, in MeleeAttackConfig row, ref RandomData rnd)
         {
             ref var melee = ref f.Melee;
             var position = f.Transform.Position;
@@ -211,10 +213,10 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
 
             if (melee.ReadyTimeToCheckAttack < 0f)
             {
-                if (Rnd.NextFloat() < 0.2f)
+                if (rnd.NextFloat() < 0.2f)
                 {
-                    float a = Rnd.NextFloat();
-                    float b = Rnd.NextFloat();
+                    float a = rnd.NextFloat();
+                    float b = rnd.NextFloat();
                     melee.RandomReadyOffset = new float2((7f * a) - 3.5f, (7f * b) - 3.5f) + new float2(direction.x, direction.z);
                     melee.ReadyTimeToCheckAttack += Setting.CheckIntervalUnderReady;
                 }
@@ -226,7 +228,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             }
         }
 
-        private void TickPursue(ref Fighter f, in MeleeAttackConfig row)
+        private readonly void TickPursue(ref Fighter f, in MeleeAttackConfig row)
         {
             f.Melee.Stamina -= DeltaTime * Setting.PursueStaminaCostPerSecond;
             if (f.Melee.Stamina < 0f)
@@ -240,7 +242,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             f.Transform.Position += new float2(step.x, step.z);
         }
 
-        private void TickAttack(ref Fighter f, in MeleeAttackConfig row, Entity self, int indexInChunk, int chunkIndex)
+        private readonly void TickAttack(ref Fighter f, in MeleeAttackConfig row, Entity self, int indexInChunk, int chunkIndex, ref RandomData rnd)
         {
             ref var melee = ref f.Melee;
             float timeBefore = melee.AttackTimeLeft;
@@ -261,7 +263,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
 
             if (lands)
             {
-                Land(ref f, self, indexInChunk, chunkIndex);
+                Land(ref f, self, indexInChunk, chunkIndex, ref rnd);
             }
 
             Face(ref f);
@@ -270,7 +272,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             f.Transform.Position += new float2(step.x, step.z);
         }
 
-        private void Land(ref Fighter f, Entity self, int indexInChunk, int chunkIndex)
+        private readonly void Land(ref Fighter f, Entity self, int indexInChunk, int chunkIndex, ref RandomData rnd)
         {
             var push = f.Attack.PushData;
             bool pushes;
@@ -284,8 +286,8 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             }
             else
             {
-                Rnd = RandomData.Seeded((uint)(indexInChunk + chunkIndex) + Rnd.Value);
-                pushes = Rnd.NextFloat() < push.Probability;
+                rnd = RandomData.Seeded((uint)(indexInChunk + chunkIndex) + rnd.Value);
+                pushes = rnd.NextFloat() < push.Probability;
             }
 
             var position = f.Transform.Position;
@@ -301,7 +303,7 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             });
 
             // The draw is taken even for a pawn without hit effect (-1), so the generator runs the same.
-            if (Rnd.NextFloat() < EffectHitRate && f.Attack.MeleeHitId != -1)
+            if (rnd.NextFloat() < EffectHitRate && f.Attack.MeleeHitId != -1)
             {
                 var effect = Commands.CreateEntity(chunkIndex);
                 Commands.AddComponent(chunkIndex, effect, new PendingEffectData { AssetPathIndex = f.Attack.MeleeHitId, Loop = false });
