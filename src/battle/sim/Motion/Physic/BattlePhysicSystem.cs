@@ -191,6 +191,12 @@ public sealed class BattlePhysicSystem : JobComponentSystem
     /// </summary>
     private struct SortCellsJob : IJob
     {
+        // Three passes of 11 bits cover a 32-bit key: one scatter over the entries fewer than bytes.
+        private const int RadixBits = 11;
+        private const int RadixPasses = 3;
+        private const int RadixBuckets = 1 << RadixBits;
+        private const uint RadixMask = RadixBuckets - 1;
+
         public OccupationGrid Grid;
 
         public unsafe void Execute()
@@ -198,8 +204,8 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             int n = Grid.Boxes.Length;
             var entries = Grid.Entries;
             var boxes = Grid.Boxes;
-            var counts = stackalloc int[4 * 256];
-            new Span<int>(counts, 4 * 256).Clear();
+            var counts = stackalloc int[RadixPasses * RadixBuckets];
+            new Span<int>(counts, RadixPasses * RadixBuckets).Clear();
             int total = 0;
             for (int q = 0; q < n; q++)
             {
@@ -213,10 +219,9 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                     {
                         uint key = CellKey(x, y);
                         entries[total++] = ((ulong)key << 32) | (uint)q;
-                        counts[key & 0xFF]++;
-                        counts[256 + ((key >> 8) & 0xFF)]++;
-                        counts[512 + ((key >> 16) & 0xFF)]++;
-                        counts[768 + (key >> 24)]++;
+                        counts[key & RadixMask]++;
+                        counts[RadixBuckets + ((key >> RadixBits) & RadixMask)]++;
+                        counts[(2 * RadixBuckets) + (key >> (2 * RadixBits))]++;
                         cells++;
                     }
                 }
@@ -224,30 +229,30 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 Grid.CellCounts[q] = 0;
             }
 
-            // Least significant byte first; each pass is stable, so a key's bodies stay in query order.
+            // Least significant digit first; each pass is stable, so a key's bodies stay in query order.
             var from = entries.AsSpan();
             var to = Grid.Scratch.AsSpan();
-            for (int pass = 0; pass < 4; pass++)
+            for (int pass = 0; pass < RadixPasses; pass++)
             {
-                var count = new Span<int>(counts + (pass * 256), 256);
-                if (total == 0 || count[(int)((from[0] >> (32 + (pass * 8))) & 0xFF)] == total)
+                var count = new Span<int>(counts + (pass * RadixBuckets), RadixBuckets);
+                int shift = 32 + (pass * RadixBits);
+                if (total == 0 || count[(int)((from[0] >> shift) & RadixMask)] == total)
                 {
                     continue;
                 }
 
                 int sum = 0;
-                for (int d = 0; d < 256; d++)
+                for (int d = 0; d < RadixBuckets; d++)
                 {
                     int c = count[d];
                     count[d] = sum;
                     sum += c;
                 }
 
-                int shift = 32 + (pass * 8);
                 for (int i = 0; i < total; i++)
                 {
                     ulong e = from[i];
-                    to[count[(int)((e >> shift) & 0xFF)]++] = e;
+                    to[count[(int)((e >> shift) & RadixMask)]++] = e;
                 }
 
                 var swap = from;
