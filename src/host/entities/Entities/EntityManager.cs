@@ -72,6 +72,9 @@ public sealed unsafe partial class EntityManager : IDisposable
         }
     }
 
+    /// <summary>One more than the highest index any entity has had: a bound for tables indexed by entity.</summary>
+    public int EntityIndexBound => _nextFreshSlot;
+
     public bool Exists(Entity entity)
     {
         uint index = (uint)entity.Index;

@@ -45,11 +45,12 @@ public sealed class NearestMemberTests
     {
         var squad = new Entity(1000, 1);
         ChildElementData[] members = [new Entity(1, 1), new Entity(2, 1)];
-        using var before = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(2, Allocator.Temp);
-        before.Add(members[0].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(1f) });
-        before.Add(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
-        using var after = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(2, Allocator.Temp);
-        after.Add(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
+        using var slots = new NativeArray<LivingPawnTable.Slot>(3, Allocator.Temp);
+        var before = new LivingPawnTable(slots, 1);
+        before.Set(members[0].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(1f) });
+        before.Set(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
+        var after = new LivingPawnTable(slots, 2);
+        after.Set(members[1].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(5f) });
         var cache = new BattlePawnTargetSystem.MemberCache();
 
         cache.Fill(1, squad, members, before);
@@ -84,12 +85,13 @@ public sealed class NearestMemberTests
 
     private static (int, int) Cached(float[] xs, float3 position)
     {
-        using var alive = new NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData>(xs.Length, Allocator.Temp);
+        using var slots = new NativeArray<LivingPawnTable.Slot>(xs.Length + 1, Allocator.Temp);
+        var alive = new LivingPawnTable(slots, 1);
         var members = new ChildElementData[xs.Length];
         for (int m = 0; m < xs.Length; m++)
         {
             members[m] = new Entity(m + 1, 1);
-            alive.Add(members[m].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(xs[m]) });
+            alive.Set(members[m].Value, new BattleCacheDataSystem.PawnCachedData { Position = At(xs[m]) });
         }
 
         var cache = new BattlePawnTargetSystem.MemberCache();

@@ -4,7 +4,7 @@ using Host.Entities.Transforms;
 namespace Quorvane.Battle;
 
 /// <summary>
-/// Rebuilds once per frame the map from every living pawn to its world position and body radius,
+/// Rebuilds once per frame the table from every living pawn to its world position and body radius,
 /// which targeting and the attacks read from their jobs after <see cref="CacheJobHandle"/>.
 /// </summary>
 [UpdateInGroup(typeof(BattleWorldSystemGroup))]
@@ -14,7 +14,7 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
     public static EntityQuery? LivingPawnQuery { get; private set; }
 
     /// <summary>Living pawn → position and radius of the start of this frame; not created while no pawn lives.</summary>
-    public static NativeHashMap<Entity, PawnCachedData> AlivePawnMap { get; private set; }
+    public static LivingPawnTable AlivePawnMap { get; private set; }
 
     /// <summary>The job filling <see cref="AlivePawnMap"/> this frame; readers make their jobs depend on it.</summary>
     public static JobHandle CacheJobHandle { get; private set; }
@@ -34,12 +34,33 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
         var query = LivingPawnQuery!;
 
         // Last frame's readers are all behind the input dependency.
-        var released = ReleaseMap(inputDeps);
-        var map = new NativeHashMap<Entity, PawnCachedData>(math.max(1, query.CalculateEntityCount()), Allocator.TempJob);
-        var entities = query.ToEntityArrayAsync(Allocator.TempJob, out var entitiesHandle);
-        var handle = new CachePawnDataToHashMapJob
+        var released = inputDeps;
+        var slots = AlivePawnMap.Slots;
+        int bound = math.max(1, EntityManager.EntityIndexBound);
+        if (slots.Length < bound)
         {
-            AlivePawnMap = map.AsParallelWriter(),
+            if (slots.IsCreated)
+            {
+                released = slots.Dispose(inputDeps);
+            }
+
+            slots = new NativeArray<LivingPawnTable.Slot>(math.max(bound, slots.Length * 2), Allocator.Persistent);
+        }
+
+        // Stamps start at 1, so the zeroed slots of a new table match nothing; on wrap-around the old stamps could.
+        int stamp = AlivePawnMap.Stamp + 1;
+        if (stamp <= 0)
+        {
+            inputDeps.Complete();
+            slots.AsSpan().Clear();
+            stamp = 1;
+        }
+
+        var map = new LivingPawnTable(slots, stamp);
+        var entities = query.ToEntityArrayAsync(Allocator.TempJob, out var entitiesHandle);
+        var handle = new CachePawnDataJob
+        {
+            AlivePawnMap = map,
             PawnEntityArray = entities,
             PawnSteerDataType = GetComponentTypeHandle<LocalToWorld>(true),
             PawnBattleDataType = GetComponentTypeHandle<PawnBattleData>(true),
@@ -69,7 +90,7 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
         var released = readers;
         if (AlivePawnMap.IsCreated)
         {
-            released = AlivePawnMap.Dispose(readers);
+            released = AlivePawnMap.Slots.Dispose(readers);
         }
 
         AlivePawnMap = default;
@@ -87,9 +108,9 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
         public float Radius;
     }
 
-    private struct CachePawnDataToHashMapJob : IJobChunk
+    private struct CachePawnDataJob : IJobChunk
     {
-        public NativeHashMap<Entity, PawnCachedData>.ParallelWriter AlivePawnMap;
+        public LivingPawnTable AlivePawnMap;
         public NativeArray<Entity> PawnEntityArray;
         public ComponentTypeHandle<LocalToWorld> PawnSteerDataType;
         public ComponentTypeHandle<PawnBattleData> PawnBattleDataType;
@@ -100,7 +121,7 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
             var battles = chunk.GetNativeArray(PawnBattleDataType);
             for (int i = 0; i < chunk.Count; i++)
             {
-                AlivePawnMap.TryAdd(PawnEntityArray[firstEntityIndex + i], new PawnCachedData { Position = transforms[i].Position, Radius = battles[i].BodyRadius });
+                AlivePawnMap.Set(PawnEntityArray[firstEntityIndex + i], new PawnCachedData { Position = transforms[i].Position, Radius = battles[i].BodyRadius });
             }
         }
     }

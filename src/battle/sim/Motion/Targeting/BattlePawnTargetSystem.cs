@@ -81,7 +81,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
     /// <summary>Chooses a new <see cref="PawnTargetData.Target"/> by the pawn's mode; touches nothing else.</summary>
     private struct JobFindPawnTarget : IJobChunk
     {
-        public NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> AlivePawnMap;
+        public LivingPawnTable AlivePawnMap;
         public ComponentDataFromEntity<SquadTargetData> SquadTargets;
         public ComponentDataFromEntity<SquadHeroData> SquadHeroes;
         public BufferFromEntity<ChildElementData> SquadMembers;
@@ -279,7 +279,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
         public int Capacity => Entities.Length;
 
         /// <summary>Looks the squad's living members up, unless this thread did so last, in the same run.</summary>
-        public void Fill(long run, Entity squad, ReadOnlySpan<ChildElementData> members, in NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> alive)
+        public void Fill(long run, Entity squad, ReadOnlySpan<ChildElementData> members, in LivingPawnTable alive)
         {
             if (run == _run && squad == _squad && _squad != Entity.Null)
             {
@@ -384,7 +384,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
     /// <summary>Refreshes distance, radius, direction and position towards each target, or drops a target that is gone.</summary>
     private struct JobCachePawnTargetDataAndRemove : IJobChunk
     {
-        public NativeHashMap<Entity, BattleCacheDataSystem.PawnCachedData> AlivePawnMap;
+        public LivingPawnTable AlivePawnMap;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<LocalToWorld> Transforms;
         public ComponentTypeHandle<PhysicData> Physics;
