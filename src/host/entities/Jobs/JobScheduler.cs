@@ -8,7 +8,7 @@ namespace Host.Entities.Jobs;
 /// unclaimed items, so several workers share one parallel job; a thread that waits for a handle
 /// runs queued batches itself instead of sleeping. A few idle workers spin briefly before they
 /// park, because the next job of a frame usually follows within microseconds; the others park at
-/// once, each on its own event, and a queued job wakes only as many of them as it has batches.
+/// once, each on its own event, and a queued job wakes only as many of them as it has batches that the spinners will not take.
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
@@ -75,7 +75,11 @@ public sealed class JobScheduler : IDisposable
         {
             _ready.Add(node);
             Volatile.Write(ref _readyCount, _ready.Count);
-            while (waking < wake.Length && _parkedCount > 0)
+
+            // Spinning workers take batches without a wake-up, and each looks once more under the gate
+            // before it parks, so waking a parked worker for a batch a spinner will take is wasted.
+            int wanted = wake.Length - Math.Min(Volatile.Read(ref _spinners), MaxSpinners);
+            while (waking < wanted && _parkedCount > 0)
             {
                 wake[waking++] = _parked[--_parkedCount];
             }
