@@ -57,15 +57,13 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
         }
 
         var map = new LivingPawnTable(slots, stamp);
-        var entities = query.ToEntityArrayAsync(Allocator.TempJob, out var entitiesHandle);
         var handle = new CachePawnDataJob
         {
             AlivePawnMap = map,
-            PawnEntityArray = entities,
+            Entities = GetEntityTypeHandle(),
             PawnSteerDataType = GetComponentTypeHandle<LocalToWorld>(true),
             PawnBattleDataType = GetComponentTypeHandle<PawnBattleData>(true),
-        }.Schedule(query, JobHandle.CombineDependencies(inputDeps, entitiesHandle));
-        handle = entities.Dispose(handle);
+        }.Schedule(query, inputDeps);
         AlivePawnMap = map;
         CacheJobHandle = handle;
         return JobHandle.CombineDependencies(handle, released);
@@ -111,17 +109,18 @@ public sealed class BattleCacheDataSystem : JobComponentSystem
     private struct CachePawnDataJob : IJobChunk
     {
         public LivingPawnTable AlivePawnMap;
-        public NativeArray<Entity> PawnEntityArray;
+        public EntityTypeHandle Entities;
         public ComponentTypeHandle<LocalToWorld> PawnSteerDataType;
         public ComponentTypeHandle<PawnBattleData> PawnBattleDataType;
 
         public void Execute(ArchetypeChunk chunk, int chunkIndex, int firstEntityIndex)
         {
+            var entities = chunk.GetNativeArray(Entities);
             var transforms = chunk.GetNativeArray(PawnSteerDataType);
             var battles = chunk.GetNativeArray(PawnBattleDataType);
             for (int i = 0; i < chunk.Count; i++)
             {
-                AlivePawnMap.Set(PawnEntityArray[firstEntityIndex + i], new PawnCachedData { Position = transforms[i].Position, Radius = battles[i].BodyRadius });
+                AlivePawnMap.Set(entities[i], new PawnCachedData { Position = transforms[i].Position, Radius = battles[i].BodyRadius });
             }
         }
     }
