@@ -162,7 +162,9 @@ public sealed class CityMapEditingTests : IDisposable
         Call("Close");
         File.WriteAllBytes(Path.Combine(AppFolders.PersistentDataPath, MapLayoutFile.FolderName, "CityMap_1.bytes"), [0xFF, 0xFF, 0xFF]);
 
+        using var log = EngineLog.Capture();
         Assert.Equal(sample, Buildings(Open()));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("CityMap_1.bytes is damaged", StringComparison.Ordinal));
         var boxes = GameObject.Find(Quorvane.Shell.ScriptUI.MessageCanvasName)!.GetComponent<Host.UI.UICanvas>()!.Root.Children.OfType<Host.UI.UIModalBox>();
         Assert.Contains(boxes, b => b.Message.Text == "保存的城市布局已损坏，已换回初始布局");
     }

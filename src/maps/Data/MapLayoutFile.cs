@@ -1,3 +1,4 @@
+using Google.Protobuf;
 using Host.Engine;
 using MapStageData;
 using Vantor.Core;
@@ -38,7 +39,11 @@ public static class MapLayoutFile
         }
     }
 
-    /// <summary>The saved layout of the name, or null when there is none or it cannot be read (a warning says why).</summary>
+    /// <summary>
+    /// The saved layout of the name, or null when there is none or it cannot be read (a warning says why).
+    /// Bytes that are not a layout are handed back as they are, for the caller to fall back, with a warning
+    /// that names the file.
+    /// </summary>
     public static byte[]? Load(string name)
     {
         var path = PathOf(name);
@@ -56,7 +61,17 @@ public static class MapLayoutFile
                 return null;
             }
 
-            return File.ReadAllBytes(path);
+            var bytes = File.ReadAllBytes(path);
+            try
+            {
+                MapData_Config_Data.Parser.ParseFrom(bytes);
+            }
+            catch (InvalidProtocolBufferException e)
+            {
+                TDebug.LogWarning($"map layout {path} is damaged: {e.Message}");
+            }
+
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
