@@ -1,3 +1,4 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using Quorvane.Battle.Rules.Tests;
 using Quorvane.BattleLogic;
@@ -21,11 +22,36 @@ public class HeadlessBattleBenchmark
     [GlobalCleanup]
     public void Cleanup() => _data?.Dispose();
 
+    // Each battle thread's result and statistic bytes, written over by its next battle.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_result;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_statistic;
+
     [Benchmark]
     public int Battle() => Play(_deploy);
 
-    /// <summary>Runs the battle and answers its steps of 1/30 s.</summary>
+    [Benchmark]
+    public int BattleWithNewMessages() => PlayWithNewMessages(_deploy);
+
+    /// <summary>Runs the battle, its outcome written as bytes, and answers its steps of 1/30 s.</summary>
     public static int Play(byte[] deploy)
+    {
+        var result = t_result ??= new ArrayBufferWriter<byte>();
+        var statistic = t_statistic ??= new ArrayBufferWriter<byte>();
+        result.ResetWrittenCount();
+        statistic.ResetWrittenCount();
+        if (!BattleSimulatorThread.Execute(deploy, 1, result, statistic, out int steps))
+        {
+            throw new InvalidOperationException("the benchmark battle gave no result");
+        }
+
+        return steps;
+    }
+
+    /// <summary>The battle as a caller that keeps its result runs it: a simulator thread handing out new messages.</summary>
+    public static int PlayWithNewMessages(byte[] deploy)
     {
         var thread = new BattleSimulatorThread { DeployData = deploy };
         thread.Execute();

@@ -37,12 +37,20 @@ var (battles, steps, elapsed) = ParallelRun.RunFor(measure, deploy);
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 double oneCore = steps * (double)BattleSimulatorThread.FixedDeltaTime / elapsed.TotalSeconds;
 
-// Of those bytes, the parse of the deploy alone: the hero records every battle builds its squads from.
+// The same battles handing out new result and statistic messages, as callers that keep them run them.
+long keptBefore = GC.GetAllocatedBytesForCurrentThread();
+var (keptBattles, _, _) = ParallelRun.RunFor(measure, () => HeadlessBattleBenchmark.PlayWithNewMessages(deploy));
+double keptBytes = (GC.GetAllocatedBytesForCurrentThread() - keptBefore) / (double)keptBattles;
+
+// Of those bytes, the parse of the deploy alone: the hero records every battle builds its squads
+// from, read into a warm world's records as the battle reads them.
 const int parses = 100;
+var reader = new DeployReader();
+reader.Read(deploy);
 long parseBefore = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 0; i < parses; i++)
 {
-    Quorvane.CHeroes.Parser.ParseFrom(new ReadOnlySpan<byte>(deploy));
+    reader.Read(deploy);
 }
 
 double parseBytes = (GC.GetAllocatedBytesForCurrentThread() - parseBefore) / (double)parses;
@@ -66,6 +74,7 @@ var invariant = CultureInfo.InvariantCulture;
 Console.WriteLine();
 Console.WriteLine(string.Format(invariant, "battle_length: {0:F1} s", steps * (double)BattleSimulatorThread.FixedDeltaTime / battles));
 Console.WriteLine(string.Format(invariant, "allocated_per_battle: {0:F0} bytes", (double)allocated / battles));
+Console.WriteLine(string.Format(invariant, "allocated_per_battle_new_messages: {0:F0} bytes", keptBytes));
 Console.WriteLine(string.Format(invariant, "deploy_parse_per_battle: {0:F0} bytes", parseBytes));
 Console.WriteLine(string.Format(invariant, "allocated_per_step_steady: {0:F1} bytes", steadyBytes));
 Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_one_core: {0:F0} s/s", oneCore));

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Google.Protobuf;
 using Vantor.Core;
@@ -66,9 +67,6 @@ public sealed class BattleSimulatorThread
     {
         TDebug.Log("thread start");
         long started = Stopwatch.GetTimestamp();
-        CBattleResult? result = null;
-        CBattleStatistic? statistic = null;
-        BattleWorldLogic? world = null;
         StepCount = 0;
         if (ForceAbort)
         {
@@ -77,12 +75,37 @@ public sealed class BattleSimulatorThread
             return;
         }
 
+        var outcome = new Outcome();
+        StepCount = Fight(DeployData, Seed, this, ref outcome);
+        Finish(outcome.Result, outcome.Statistic, started);
+    }
+
+    /// <summary>
+    /// One battle on the calling thread, fought as <see cref="Execute()"/> fights it, its result and
+    /// statistic written to the two writers as the bytes of their messages instead of handed out as
+    /// new messages: once the thread's world is warm, such a battle allocates nothing. Answers false,
+    /// the writers' bytes to be dropped, when the battle gave no result (the log says why).
+    /// </summary>
+    public static bool Execute(ReadOnlySpan<byte> deployData, uint seed, IBufferWriter<byte> result, IBufferWriter<byte> statistic, out int steps)
+    {
+        var outcome = new Outcome { ResultBytes = result, StatisticBytes = statistic };
+        steps = Fight(deployData, seed, null, ref outcome);
+        return outcome.Ended;
+    }
+
+    /// <summary>Waits until the battle has ended and called back, also when it still waits for its thread.</summary>
+    public bool Join(TimeSpan timeout) => _ended.Wait(timeout);
+
+    /// <summary>Fights the battle on the thread's world and fills the outcome; answers the steps run.</summary>
+    private static int Fight(ReadOnlySpan<byte> deployData, uint seed, BattleSimulatorThread? owner, ref Outcome outcome)
+    {
+        BattleWorldLogic? world = null;
+        int steps = 0;
         try
         {
-            world = RentWorld(Seed);
+            world = RentWorld(seed);
             TDebug.Log("parse deployData");
-            // From a span: the parse then needs no stream object of its own.
-            var heroes = CHeroes.Parser.ParseFrom(new ReadOnlySpan<byte>(DeployData));
+            var heroes = world.ReadDeploy(deployData);
             foreach (var hero in heroes.HeroesData)
             {
                 var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));
@@ -94,15 +117,14 @@ public sealed class BattleSimulatorThread
             while (true)
             {
                 world.Tick(FixedDeltaTime);
-                StepCount++;
+                steps++;
                 if (world.GameCurState == GameState.End)
                 {
-                    result = world.BuildBattleResult();
-                    statistic = world.BattleStatistic?.StatisticData;
+                    outcome.Take(world);
                     break;
                 }
 
-                if (ForceAbort)
+                if (owner is { ForceAbort: true })
                 {
                     break;
                 }
@@ -111,25 +133,20 @@ public sealed class BattleSimulatorThread
         catch (InvalidProtocolBufferException exception)
         {
             TDebug.LogWarning($"headless battle: deploy data is not a hero list: {exception.Message}");
-            result = null;
-            statistic = null;
+            outcome.Drop();
         }
         catch (Exception exception)
         {
             TDebug.LogError($"headless battle failed: {exception}");
-            result = null;
-            statistic = null;
+            outcome.Drop();
         }
         finally
         {
-            ReturnWorld(world, ref result, ref statistic);
+            ReturnWorld(world, ref outcome);
         }
 
-        Finish(result, statistic, started);
+        return steps;
     }
-
-    /// <summary>Waits until the battle has ended and called back, also when it still waits for its thread.</summary>
-    public bool Join(TimeSpan timeout) => _ended.Wait(timeout);
 
     private void Finish(CBattleResult? result, CBattleStatistic? statistic, long started)
     {
@@ -189,14 +206,14 @@ public sealed class BattleSimulatorThread
     /// Keeps the world for the thread's next battle; one whose battle failed could be in any state
     /// and is destroyed instead.
     /// </summary>
-    private static void ReturnWorld(BattleWorldLogic? world, ref CBattleResult? result, ref CBattleStatistic? statistic)
+    private static void ReturnWorld(BattleWorldLogic? world, ref Outcome outcome)
     {
         if (world is null)
         {
             return;
         }
 
-        if (result is not null)
+        if (outcome.Ended)
         {
             t_spareWorld = world;
             return;
@@ -209,8 +226,40 @@ public sealed class BattleSimulatorThread
         catch (Exception exception)
         {
             TDebug.LogError($"headless battle world destroy failed: {exception}");
-            result = null;
-            statistic = null;
+            outcome.Drop();
+        }
+    }
+
+    /// <summary>What an ended battle hands on: new messages, or their bytes when writers are given.</summary>
+    private struct Outcome
+    {
+        public IBufferWriter<byte>? ResultBytes;
+        public IBufferWriter<byte>? StatisticBytes;
+        public CBattleResult? Result;
+        public CBattleStatistic? Statistic;
+        public bool Ended;
+
+        public void Take(BattleWorldLogic world)
+        {
+            if (ResultBytes is not null && StatisticBytes is not null)
+            {
+                world.WriteBattleResult(ResultBytes);
+                world.BattleStatistic?.WriteTo(StatisticBytes);
+            }
+            else
+            {
+                Result = world.BuildBattleResult();
+                Statistic = world.BattleStatistic?.StatisticData;
+            }
+
+            Ended = true;
+        }
+
+        public void Drop()
+        {
+            Result = null;
+            Statistic = null;
+            Ended = false;
         }
     }
 }

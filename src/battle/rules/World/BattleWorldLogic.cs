@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vantor.Core;
 using Vantor.Entities;
 
@@ -41,6 +42,12 @@ public class BattleWorldLogic : THostWorld
     // squad's) drops goes back to the pool at the next recycle instead of to the collector.
     private readonly List<IBuff> _buffsSent = [];
     private int _deployParamsUsed;
+
+    // The headless deploy's hero records, filled again for each battle of this world.
+    private readonly DeployReader _deployReader = new();
+
+    // The ids already written by WriteBattleResult, kept so the write allocates nothing.
+    private readonly HashSet<ulong> _resultKeys = [];
 
     public BattleWorldLogic(string name, uint seed, Action<BattleSquadEntity> buildBattleSquadEntityComponent, bool enableStatistic)
         : base(name, seed)
@@ -223,6 +230,31 @@ public class BattleWorldLogic : THostWorld
         return param;
     }
 
+    /// <summary>
+    /// The heroes of deploy bytes (a <see cref="CHeroes"/> message) as records of this world: they
+    /// stay as they are until the world's next battle reads its own.
+    /// </summary>
+    internal CHeroes ReadDeploy(ReadOnlySpan<byte> deployData) => _deployReader.Read(deployData);
+
+    /// <summary>The result as the bytes of <see cref="BuildBattleResult"/>.</summary>
+    internal void WriteBattleResult(IBufferWriter<byte> output)
+    {
+        var writer = new OutcomeWriter(output, OutcomeWriter.MaxResultHead + (_squads.Count * OutcomeWriter.MaxResultEntry));
+        writer.Int32(8, Result);
+        _resultKeys.Clear();
+        for (int i = 0; i < _squads.Count; i++)
+        {
+            var squad = _squads[i];
+            if (_resultKeys.Add(squad.HeroData.UId))
+            {
+                var (heroHp, soldierHp, anger) = ResultOf(squad);
+                writer.Entry(18, squad.HeroData.UId, heroHp, soldierHp, anger);
+            }
+        }
+
+        writer.Commit();
+    }
+
     public CBattleResult BuildBattleResult()
     {
         var result = new CBattleResult { Result = Result };
@@ -237,17 +269,22 @@ public class BattleWorldLogic : THostWorld
                 continue;
             }
 
-            var rage = squad.Data.Get<CompositeFloat>(SquadDataComponent.RAGE);
+            var (heroHp, soldierHp, anger) = ResultOf(squad);
             result.Data.Add(key, new CBattleResult.Types.SquadData
             {
-                HeroHp = squad.HeroBattleData?.Hp.Value ?? 0f,
-                SoldierHp = squad.SoldierBattleData?.Hp.Value ?? 0f,
-                Anger = rage?.Value ?? 0f,
+                HeroHp = heroHp,
+                SoldierHp = soldierHp,
+                Anger = anger,
             });
         }
 
         return result;
     }
+
+    private static (float HeroHp, float SoldierHp, float Anger) ResultOf(BattleSquadEntity squad) =>
+        (squad.HeroBattleData?.Hp.Value ?? 0f,
+            squad.SoldierBattleData?.Hp.Value ?? 0f,
+            squad.Data.Get<CompositeFloat>(SquadDataComponent.RAGE)?.Value ?? 0f);
 
     public override void AddEntity(TEntity entity)
     {
