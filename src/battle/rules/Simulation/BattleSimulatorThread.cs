@@ -105,10 +105,12 @@ public sealed class BattleSimulatorThread
         {
             world = RentWorld(seed);
             TDebug.Log("parse deployData");
-            var heroes = world.ReadDeploy(deployData);
-            foreach (var hero in heroes.HeroesData)
+            var heroes = world.ReadDeploy(deployData).HeroesData;
+
+            // By index: the list's enumerator is an object of its own.
+            for (int i = 0; i < heroes.Count; i++)
             {
-                var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(hero));
+                var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(heroes[i]));
                 SquadLogicExtension.BuildLogicSquadComponents(squad);
             }
 
