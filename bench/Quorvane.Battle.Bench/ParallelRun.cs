@@ -6,15 +6,38 @@ namespace Quorvane.Battle.Bench;
 /// <summary>Battles (or other units of work) in a row on a number of threads at once, with what the collector cost meanwhile.</summary>
 internal static class ParallelRun
 {
-    public readonly record struct Figures(
-        int Threads,
-        double BattlesPerSecond,
-        double CollectionsPerThousandBattles,
-        double Gen2PerThousandBattles,
-        double PauseShare);
+    public readonly record struct Figures(int Threads, double Units, TimeSpan Elapsed, int Collections, int Gen2, TimeSpan Pause)
+    {
+        public double BattlesPerSecond => Units / Elapsed.TotalSeconds;
 
-    public static Figures Measure(int threads, TimeSpan duration, byte[] deploy) =>
-        Measure(threads, duration, () => HeadlessBattleBenchmark.Play(deploy));
+        public double CollectionsPerThousandBattles => Collections * 1000.0 / Units;
+
+        public double Gen2PerThousandBattles => Gen2 * 1000.0 / Units;
+
+        public double PauseShare => Pause / Elapsed;
+
+        public static Figures operator +(Figures a, Figures b) =>
+            new(b.Threads, a.Units + b.Units, a.Elapsed + b.Elapsed, a.Collections + b.Collections, a.Gen2 + b.Gen2, a.Pause + b.Pause);
+    }
+
+    /// <summary>
+    /// Two kinds of work on the same threads in turn, in slices of <paramref name="duration"/> split
+    /// <paramref name="slices"/> ways, so that both meet the same load from other processes even
+    /// when that load changes within the measurement.
+    /// </summary>
+    public static (Figures First, Figures Second) MeasureInTurn(int threads, TimeSpan duration, int slices, Func<int> first, Func<int> second)
+    {
+        var slice = duration / slices;
+        Figures a = default;
+        Figures b = default;
+        for (int i = 0; i < slices; i++)
+        {
+            a += Measure(threads, slice, first);
+            b += Measure(threads, slice, second);
+        }
+
+        return (a, b);
+    }
 
     /// <summary>Units of work in a row on each of <paramref name="threads"/> threads for the same time; answers units per second.</summary>
     public static Figures Measure(int threads, TimeSpan duration, Func<int> unit)
@@ -47,13 +70,13 @@ internal static class ParallelRun
         }
 
         watch.Stop();
-        double battles = counts.Sum();
         return new Figures(
             threads,
-            battles / watch.Elapsed.TotalSeconds,
-            (GC.CollectionCount(0) - collections) * 1000.0 / battles,
-            (GC.CollectionCount(2) - gen2) * 1000.0 / battles,
-            (GC.GetTotalPauseDuration() - pause) / watch.Elapsed);
+            counts.Sum(),
+            watch.Elapsed,
+            GC.CollectionCount(0) - collections,
+            GC.CollectionCount(2) - gen2,
+            GC.GetTotalPauseDuration() - pause);
     }
 
     public static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)

@@ -59,13 +59,13 @@ double parseBytes = (GC.GetAllocatedBytesForCurrentThread() - parseBefore) / (do
 int cores = Environment.ProcessorCount;
 int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinct()];
 // Beside each, the machine's own ceiling at the same thread count: a loop that shares nothing,
-// run right before the battles so both meet the same load from other processes.
+// run in turn with the battles in short slices so both meet the same load from other processes.
 var ceiling = new ParallelRun.Figures[threadCounts.Length];
 var scaling = new ParallelRun.Figures[threadCounts.Length];
+int slices = quick ? 1 : 5;
 for (int i = 0; i < threadCounts.Length; i++)
 {
-    ceiling[i] = ParallelRun.Measure(threadCounts[i], measure, MachineCeiling.Unit);
-    scaling[i] = ParallelRun.Measure(threadCounts[i], measure, deploy);
+    (ceiling[i], scaling[i]) = ParallelRun.MeasureInTurn(threadCounts[i], measure, slices, MachineCeiling.Unit, () => HeadlessBattleBenchmark.Play(deploy));
 }
 
 double steadyBytes = SteadyStateAllocation.BytesPerStep(deploy);
