@@ -21,62 +21,69 @@ internal static class ParallelRun
     }
 
     /// <summary>
-    /// Two kinds of work on the same threads in turn, in slices of <paramref name="duration"/> split
-    /// <paramref name="slices"/> ways, so that both meet the same load from other processes even
-    /// when that load changes within the measurement.
+    /// Two kinds of work in turn on the same <paramref name="threads"/> threads, each for
+    /// <paramref name="duration"/> in all, in <paramref name="slices"/> slices that all threads start
+    /// and end together: both meet the same load from other processes even when that load changes
+    /// within the measurement, and the threads keep their warm worlds from slice to slice.
     /// </summary>
     public static (Figures First, Figures Second) MeasureInTurn(int threads, TimeSpan duration, int slices, Func<int> first, Func<int> second)
     {
         var slice = duration / slices;
-        Figures a = default;
-        Figures b = default;
-        for (int i = 0; i < slices; i++)
-        {
-            a += Measure(threads, slice, first);
-            b += Measure(threads, slice, second);
-        }
-
-        return (a, b);
-    }
-
-    /// <summary>Units of work in a row on each of <paramref name="threads"/> threads for the same time; answers units per second.</summary>
-    public static Figures Measure(int threads, TimeSpan duration, Func<int> unit)
-    {
         var counts = new long[threads];
         var workers = new Thread[threads];
-
-        // Every thread warms its own world before the clock starts.
-        using var ready = new Barrier(threads + 1);
+        using var turn = new Barrier(threads + 1);
         for (int t = 0; t < threads; t++)
         {
             int slot = t;
             workers[t] = new Thread(() =>
             {
-                unit();
-                ready.SignalAndWait();
-                counts[slot] = RunFor(duration, unit).Units;
+                // Each thread warms its own world before the first slice.
+                first();
+                second();
+                for (int i = 0; i < 2 * slices; i++)
+                {
+                    turn.SignalAndWait();
+                    counts[slot] = RunFor(slice, i % 2 == 0 ? first : second).Units;
+                    turn.SignalAndWait();
+                }
             });
             workers[t].Start();
         }
 
-        ready.SignalAndWait();
-        int collections = GC.CollectionCount(0);
-        int gen2 = GC.CollectionCount(2);
-        var pause = GC.GetTotalPauseDuration();
-        var watch = Stopwatch.StartNew();
+        Figures a = default;
+        Figures b = default;
+        for (int i = 0; i < 2 * slices; i++)
+        {
+            turn.SignalAndWait();
+            int collections = GC.CollectionCount(0);
+            int gen2 = GC.CollectionCount(2);
+            var pause = GC.GetTotalPauseDuration();
+            var watch = Stopwatch.StartNew();
+            turn.SignalAndWait();
+            watch.Stop();
+            var figures = new Figures(
+                threads,
+                counts.Sum(),
+                watch.Elapsed,
+                GC.CollectionCount(0) - collections,
+                GC.CollectionCount(2) - gen2,
+                GC.GetTotalPauseDuration() - pause);
+            if (i % 2 == 0)
+            {
+                a += figures;
+            }
+            else
+            {
+                b += figures;
+            }
+        }
+
         foreach (var worker in workers)
         {
             worker.Join();
         }
 
-        watch.Stop();
-        return new Figures(
-            threads,
-            counts.Sum(),
-            watch.Elapsed,
-            GC.CollectionCount(0) - collections,
-            GC.CollectionCount(2) - gen2,
-            GC.GetTotalPauseDuration() - pause);
+        return (a, b);
     }
 
     public static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)

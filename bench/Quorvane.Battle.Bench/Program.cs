@@ -62,7 +62,7 @@ int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinc
 // run in turn with the battles in short slices so both meet the same load from other processes.
 var ceiling = new ParallelRun.Figures[threadCounts.Length];
 var scaling = new ParallelRun.Figures[threadCounts.Length];
-int slices = quick ? 1 : 5;
+int slices = quick ? 1 : 10;
 for (int i = 0; i < threadCounts.Length; i++)
 {
     (ceiling[i], scaling[i]) = ParallelRun.MeasureInTurn(threadCounts[i], measure, slices, MachineCeiling.Unit, () => HeadlessBattleBenchmark.Play(deploy));
