@@ -88,6 +88,8 @@ public sealed class BattleSimulatorThread
     /// </summary>
     public static bool Execute(ReadOnlySpan<byte> deployData, uint seed, IBufferWriter<byte> result, IBufferWriter<byte> statistic, out int steps)
     {
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(statistic);
         var outcome = new Outcome { ResultBytes = result, StatisticBytes = statistic };
         steps = Fight(deployData, seed, null, ref outcome);
         return outcome.Ended;
