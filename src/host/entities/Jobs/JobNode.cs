@@ -23,6 +23,9 @@ internal abstract class JobNode
     private int _totalItems;
     private int _batchSize;
 
+    // Stopwatch ticks spent in this run's batches, for the estimate of the next run of its type.
+    private long _workTicks;
+
     /// <summary>True on a thread that is inside a job's Execute right now.</summary>
     public static bool IsRunningJob => _runningDepth > 0;
 
@@ -51,6 +54,7 @@ internal abstract class JobNode
         Volatile.Write(ref _totalItems, totalItems);
         _remainingItems = totalItems;
         _batchSize = Math.Max(1, batchSize);
+        _workTicks = 0;
     }
 
     /// <summary>Registers the dependencies and queues the node once all of them are done.</summary>
@@ -107,7 +111,7 @@ internal abstract class JobNode
         else
         {
             Volatile.Write(ref _claims, Claims(_version, 0));
-            Scheduler.Enqueue(this, (_totalItems + _batchSize - 1) / _batchSize);
+            Scheduler.Enqueue(this, Helpers());
         }
     }
 
@@ -130,6 +134,7 @@ internal abstract class JobNode
         }
 
         int end = Math.Min(next, total);
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         _runningDepth++;
         try
         {
@@ -144,6 +149,9 @@ internal abstract class JobNode
             _runningDepth--;
         }
 
+        // Added before the batch counts as done, so the run's total is complete when it finishes.
+        Interlocked.Add(ref _workTicks, System.Diagnostics.Stopwatch.GetTimestamp() - began);
+
         if (Interlocked.Add(ref _remainingItems, start - end) == 0)
         {
             Finish();
@@ -152,8 +160,35 @@ internal abstract class JobNode
         return true;
     }
 
+    /// <summary>
+    /// How many threads to call for this run: one per grain of the work that the last runs of its
+    /// type took per item, at most one per batch. Waking a parked worker and warming its caches
+    /// costs more than a small job's share would save; a type not yet run asks for every batch.
+    /// </summary>
+    private int Helpers()
+    {
+        int batches = (_totalItems + _batchSize - 1) / _batchSize;
+        long perItem = Volatile.Read(ref CostPerItem);
+        if (perItem <= 0)
+        {
+            return batches;
+        }
+
+        long estimate = perItem * _totalItems;
+        return (int)Math.Clamp((estimate / JobScheduler.GrainTicks) + 1, 1, batches);
+    }
+
     private void Finish()
     {
+        if (_totalItems > 0)
+        {
+            // Half the last estimate and half this run: steady under the noise of a busy machine.
+            long sample = Math.Max(1, Volatile.Read(ref _workTicks) / _totalItems);
+            ref long cost = ref CostPerItem;
+            long last = Volatile.Read(ref cost);
+            Volatile.Write(ref cost, last <= 0 ? sample : (last + sample) / 2);
+        }
+
         OnFinished();
         JobNode[]? ready = null;
         int readyCount;
@@ -187,6 +222,9 @@ internal abstract class JobNode
     }
 
     private static long Claims(int version, int nextItem) => ((long)version << 32) | (uint)nextItem;
+
+    /// <summary>Work per item of this node's job type in Stopwatch ticks, 0 before its first run; shared by all its nodes.</summary>
+    protected abstract ref long CostPerItem { get; }
 
     /// <summary>Runs items [begin, end) on the calling thread.</summary>
     protected abstract void Execute(int begin, int end);
