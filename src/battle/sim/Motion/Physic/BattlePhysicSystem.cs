@@ -755,24 +755,38 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             Header = new NativeArray<int>(2, Allocator.TempJob);
         }
 
-        public JobHandle Dispose(JobHandle dependency)
+        /// <summary>Frees every array once <paramref name="dependency"/> is done, in one job rather than one each.</summary>
+        public JobHandle Dispose(JobHandle dependency) => new ReleaseJob { Grid = this }.Schedule(dependency);
+
+        private void Release()
         {
-            var handle = Bodies.Dispose(dependency);
-            handle = Boxes.Dispose(handle);
-            handle = CellCounts.Dispose(handle);
-            handle = BodyEntries.Dispose(handle);
-            handle = Sums.Dispose(handle);
-            handle = Entries.Dispose(handle);
-            handle = Scratch.Dispose(handle);
-            handle = ScratchItems.Dispose(handle);
-            handle = SortedX.Dispose(handle);
-            handle = SortedY.Dispose(handle);
-            handle = GroupKeys.Dispose(handle);
-            handle = GroupStarts.Dispose(handle);
-            handle = KeySlots.Dispose(handle);
-            handle = KeyNumbers.Dispose(handle);
-            handle = KeyCounts.Dispose(handle);
-            return Header.Dispose(handle);
+            Free(Bodies);
+            Free(Boxes);
+            Free(CellCounts);
+            Free(BodyEntries);
+            Free(Sums);
+            Free(Entries);
+            Free(Scratch);
+            Free(ScratchItems);
+            Free(SortedX);
+            Free(SortedY);
+            Free(GroupKeys);
+            Free(GroupStarts);
+            Free(KeySlots);
+            Free(KeyNumbers);
+            Free(KeyCounts);
+            Free(Header);
+        }
+
+        // A copy shares the memory: freeing it frees the grid's.
+        private static void Free<T>(NativeArray<T> array)
+            where T : unmanaged => array.Dispose();
+
+        private struct ReleaseJob : IJob
+        {
+            public OccupationGrid Grid;
+
+            public readonly void Execute() => Grid.Release();
         }
     }
 }
