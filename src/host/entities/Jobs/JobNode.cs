@@ -169,13 +169,12 @@ internal abstract class JobNode
     {
         int batches = (_totalItems + _batchSize - 1) / _batchSize;
         long perItem = Volatile.Read(ref CostPerItem);
-        if (perItem <= 0)
+        if (perItem <= 0 || perItem > long.MaxValue / _totalItems)
         {
             return batches;
         }
 
-        long estimate = perItem * _totalItems;
-        return (int)Math.Clamp((estimate / JobScheduler.GrainTicks) + 1, 1, batches);
+        return (int)Math.Min((perItem * _totalItems / JobScheduler.GrainTicks) + 1, batches);
     }
 
     private void Finish()
