@@ -40,6 +40,34 @@ public sealed class OverlapSeparationReferenceTests
         }
     }
 
+    [Fact]
+    public void Bodies_spread_over_more_cell_keys_than_a_quarter_of_their_number_follow_the_same_rule()
+    {
+        // Forty pairs of pressed bodies, each pair in a cell of its own: more keys than the sort's table takes.
+        var positions = new float2[80];
+        var physics = new PhysicData[80];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var centre = new float2(((i / 2) % 8 * 20f) + 3f, ((i / 2) / 8 * 20f) - 7f);
+            positions[i] = centre + (i % 2 == 0 ? new float2(0.2f, 0.1f) : new float2(-0.1f, -0.3f));
+            physics[i] = new PhysicData { BodyRadius = 0.5f, PhysicInvMass = i % 3 == 0 ? 0.5f : 1f };
+        }
+
+        using var harness = new BattleHarness(4);
+        var bodies = positions.Select((p, i) => OverlapSeparationTests.Body(harness, p, physics[i].BodyRadius, physics[i].PhysicInvMass, (byte)(i % 2))).ToArray();
+
+        var before = positions[0];
+        harness.Frame();
+        Reference(positions, physics);
+
+        Assert.NotEqual(before.x, positions[0].x);
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var actual = OverlapSeparationTests.Position(harness, bodies[i]);
+            Assert.Equal((BitConverter.SingleToInt32Bits(positions[i].x), BitConverter.SingleToInt32Bits(positions[i].y)), (BitConverter.SingleToInt32Bits(actual.x), BitConverter.SingleToInt32Bits(actual.y)));
+        }
+    }
+
     // Crowds pressed over cell borders (cells are centred on multiples of 10 m), mixed radii and
     // masses, obstacles, coincident centres, a body too wide for its cell limit, bodies that
     // are not finite.

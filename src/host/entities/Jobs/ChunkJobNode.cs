@@ -3,6 +3,8 @@ namespace Host.Entities.Jobs;
 internal sealed class ChunkJobNode<TJob> : JobNode
     where TJob : struct, IJobChunk
 {
+    private static long _costPerItem;
+
     private TJob _job;
     private ArchetypeChunk[] _chunks = new ArchetypeChunk[16];
     private int[] _firstEntityIndices = new int[16];
@@ -55,6 +57,8 @@ internal sealed class ChunkJobNode<TJob> : JobNode
         Array.Clear(_chunks, 0, _chunkCount);
         _chunkCount = 0;
     }
+
+    protected override ref long CostPerItem => ref _costPerItem;
 
     protected override void Recycle() => NodePool<ChunkJobNode<TJob>>.Return(this);
 }

@@ -16,12 +16,24 @@ internal abstract class JobNode
     private bool _done;
     private int _pendingDependencies;
 
-    // The run's version in the high half and the next unclaimed item in the low half, so a claim
-    // names the run it was taken from.
-    private long _claims;
+    // Most lanes a run's items are split into, and the longs between two lanes' counters (a cache line).
+    private const int MaxLanes = 64;
+    private const int LaneStride = 8;
+
+    // Per lane, the run's version in the high half and the next unclaimed item in the low half, so
+    // a claim names the run it was taken from. A thread claims from its own lane first, so the
+    // items of a lane go to the same thread from one job to the next while nobody has to help.
+    private readonly long[] _lanes = ClosedLanes();
+    private int _laneCount = 1;
+
+    // Lanes any run of this node has opened; the others have stayed closed since it was made.
+    private int _lanesUsed;
     private int _remainingItems;
     private int _totalItems;
     private int _batchSize;
+
+    // Stopwatch ticks spent in this run's batches, for the estimate of the next run of its type.
+    private long _workTicks;
 
     /// <summary>True on a thread that is inside a job's Execute right now.</summary>
     public static bool IsRunningJob => _runningDepth > 0;
@@ -30,7 +42,23 @@ internal abstract class JobNode
 
     public int Version => _version;
 
-    public bool HasUnclaimedWork => (int)Volatile.Read(ref _claims) < _totalItems;
+    public bool HasUnclaimedWork
+    {
+        get
+        {
+            int lanes = Volatile.Read(ref _laneCount);
+            int total = Volatile.Read(ref _totalItems);
+            for (int l = 0; l < lanes; l++)
+            {
+                if ((int)Volatile.Read(ref _lanes[l * LaneStride]) < LaneEnd(l, lanes, total))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>
     /// Read without the lock, as waiting threads poll it: the version moves on only after the
@@ -44,13 +72,20 @@ internal abstract class JobNode
         // A worker that still holds this node from its previous run (or from another scheduler's
         // list) must not claim items before the new job data is in place: claims stay closed,
         // whatever the new item count, until the node becomes ready.
-        Volatile.Write(ref _claims, Claims(_version, ClosedClaims));
+        for (int l = 0; l < _lanesUsed; l++)
+        {
+            Volatile.Write(ref _lanes[l * LaneStride], Claims(_version, ClosedClaims));
+        }
+
         Scheduler = scheduler;
         Volatile.Write(ref _done, false);
         _pendingDependencies = 1;
+        Volatile.Write(ref _laneCount, Math.Clamp(Math.Min(scheduler.WorkerCount + 1, totalItems), 1, MaxLanes));
+        _lanesUsed = Math.Max(_lanesUsed, _laneCount);
         Volatile.Write(ref _totalItems, totalItems);
         _remainingItems = totalItems;
         _batchSize = Math.Max(1, batchSize);
+        _workTicks = 0;
     }
 
     /// <summary>Registers the dependencies and queues the node once all of them are done.</summary>
@@ -106,8 +141,12 @@ internal abstract class JobNode
         }
         else
         {
-            Volatile.Write(ref _claims, Claims(_version, 0));
-            Scheduler.Enqueue(this, (_totalItems + _batchSize - 1) / _batchSize);
+            for (int l = 0; l < _laneCount; l++)
+            {
+                Volatile.Write(ref _lanes[l * LaneStride], Claims(_version, LaneEnd(l - 1, _laneCount, _totalItems)));
+            }
+
+            Scheduler.Enqueue(this, Helpers());
         }
     }
 
@@ -115,21 +154,50 @@ internal abstract class JobNode
     public bool TryRunBatch()
     {
         // A thread may still hold this node after its run finished and the node was recycled and
-        // reset for another job. Its claim then belongs to the finished run: the item count it reads
-        // may already be the new run's, so the claim only counts while its run is still current. The
-        // batch size read may be another run's too, so the range is the one this add reserved.
+        // reset for another job. Its claim then belongs to the finished run: the counts it reads
+        // may already be the new run's, so the claim only counts while its run is still current,
+        // and the lane's bounds are read after it. The batch size read may be another run's too,
+        // so the range is the one this add reserved. Lanes past the run's count stay closed.
         int step = _batchSize;
-        long claimed = Interlocked.Add(ref _claims, step);
-        int run = (int)(claimed >> 32);
-        int next = (int)claimed;
-        int start = next - step;
-        int total = Volatile.Read(ref _totalItems);
-        if (start >= total || Volatile.Read(ref _version) != run)
+        int seen = Volatile.Read(ref _laneCount);
+        int seenTotal = Volatile.Read(ref _totalItems);
+        int home = ThreadSlot.Current % seen;
+        for (int probe = 0; probe < seen; probe++)
         {
-            return false;
+            int lane = home + probe < seen ? home + probe : home + probe - seen;
+            ref long counter = ref _lanes[lane * LaneStride];
+            if ((int)Volatile.Read(ref counter) >= LaneEnd(lane, seen, seenTotal))
+            {
+                continue;
+            }
+
+            long claimed = Interlocked.Add(ref counter, step);
+            int run = (int)(claimed >> 32);
+            int next = (int)claimed;
+            int start = next - step;
+            int lanes = Volatile.Read(ref _laneCount);
+            int total = Volatile.Read(ref _totalItems);
+            if (Volatile.Read(ref _version) != run)
+            {
+                return false;
+            }
+
+            int laneEnd = lane < lanes ? LaneEnd(lane, lanes, total) : 0;
+            if (start >= laneEnd)
+            {
+                continue;
+            }
+
+            Run(start, Math.Min(next, laneEnd));
+            return true;
         }
 
-        int end = Math.Min(next, total);
+        return false;
+    }
+
+    private void Run(int start, int end)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         _runningDepth++;
         try
         {
@@ -144,16 +212,57 @@ internal abstract class JobNode
             _runningDepth--;
         }
 
+        // Added before the batch counts as done, so the run's total is complete when it finishes.
+        Interlocked.Add(ref _workTicks, System.Diagnostics.Stopwatch.GetTimestamp() - began);
+
         if (Interlocked.Add(ref _remainingItems, start - end) == 0)
         {
             Finish();
         }
+    }
 
-        return true;
+    private static long[] ClosedLanes()
+    {
+        var lanes = new long[MaxLanes * LaneStride];
+        for (int l = 0; l < MaxLanes; l++)
+        {
+            lanes[l * LaneStride] = Claims(0, ClosedClaims);
+        }
+
+        return lanes;
+    }
+
+    // Lane l holds items [LaneEnd(l - 1), LaneEnd(l)); lane -1 ends at 0.
+    private static int LaneEnd(int lane, int lanes, int total) => (int)((long)total * (lane + 1) / lanes);
+
+    /// <summary>
+    /// How many threads to call for this run: one per grain of the work that the last runs of its
+    /// type took per item, at most one per batch. Waking a parked worker and warming its caches
+    /// costs more than a small job's share would save; a type not yet run asks for every batch.
+    /// </summary>
+    private int Helpers()
+    {
+        int batches = (_totalItems + _batchSize - 1) / _batchSize;
+        long perItem = Volatile.Read(ref CostPerItem);
+        if (perItem <= 0 || perItem > long.MaxValue / _totalItems)
+        {
+            return batches;
+        }
+
+        return (int)Math.Min((perItem * _totalItems / JobScheduler.GrainTicks) + 1, batches);
     }
 
     private void Finish()
     {
+        if (_totalItems > 0)
+        {
+            // Half the last estimate and half this run: steady under the noise of a busy machine.
+            long sample = Math.Max(1, Volatile.Read(ref _workTicks) / _totalItems);
+            ref long cost = ref CostPerItem;
+            long last = Volatile.Read(ref cost);
+            Volatile.Write(ref cost, last <= 0 ? sample : (last + sample) / 2);
+        }
+
         OnFinished();
         JobNode[]? ready = null;
         int readyCount;
@@ -187,6 +296,9 @@ internal abstract class JobNode
     }
 
     private static long Claims(int version, int nextItem) => ((long)version << 32) | (uint)nextItem;
+
+    /// <summary>Work per item of this node's job type in Stopwatch ticks, 0 before its first run; shared by all its nodes.</summary>
+    protected abstract ref long CostPerItem { get; }
 
     /// <summary>Runs items [begin, end) on the calling thread.</summary>
     protected abstract void Execute(int begin, int end);

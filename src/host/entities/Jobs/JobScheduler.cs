@@ -8,13 +8,20 @@ namespace Host.Entities.Jobs;
 /// unclaimed items, so several workers share one parallel job; a thread that waits for a handle
 /// runs queued batches itself instead of sleeping. A few idle workers spin briefly before they
 /// park, because the next job of a frame usually follows within microseconds; the others park at
-/// once, each on its own event, and a queued job wakes only as many of them as it has batches that the spinners will not take.
+/// once, each on its own event. A queued job asks for as many threads as its expected work keeps
+/// busy (see <see cref="GrainTicks"/>), and wakes only those of them that the spinners will not be.
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
     // How long an idle thread keeps looking for work before it blocks (jobs of a frame usually
     // follow one another within microseconds; blocking and waking costs tens of microseconds).
     private static readonly long IdleSpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+
+    /// <summary>
+    /// Work a thread called to a job should find at least (100 µs): waking a parked worker and
+    /// warming its caches with the job's data cost tens of microseconds of processor time.
+    /// </summary>
+    internal static readonly long GrainTicks = System.Diagnostics.Stopwatch.Frequency / 10_000;
 
     // Idle workers that spin at once: enough to take the next job without a wake-up, few enough
     // that the gaps of a frame (main-thread work, one-worker jobs) do not burn every core.
@@ -67,9 +74,10 @@ public sealed class JobScheduler : IDisposable
 
     public int WorkerCount => _workers.Length;
 
-    internal void Enqueue(JobNode node, int items)
+    /// <summary>Lists a ready node and wakes parked workers for up to <paramref name="helpers"/> threads.</summary>
+    internal void Enqueue(JobNode node, int helpers)
     {
-        Span<int> wake = stackalloc int[Math.Min(items, _workers.Length)];
+        Span<int> wake = stackalloc int[Math.Min(helpers, _workers.Length)];
         int waking = 0;
         lock (_gate)
         {

@@ -3,6 +3,8 @@ namespace Host.Entities.Jobs;
 internal sealed class ParallelForNode<TJob> : JobNode
     where TJob : struct, IJobParallelFor
 {
+    private static long _costPerItem;
+
     private TJob _job;
 
     public static JobHandle Schedule(JobScheduler scheduler, in TJob job, int length, int batchSize, JobHandle dependsOn)
@@ -24,6 +26,8 @@ internal sealed class ParallelForNode<TJob> : JobNode
     }
 
     protected override void OnFinished() => _job = default;
+
+    protected override ref long CostPerItem => ref _costPerItem;
 
     protected override void Recycle() => NodePool<ParallelForNode<TJob>>.Return(this);
 }

@@ -72,6 +72,23 @@ public sealed class IntimidationTests
         }
     }
 
+    [Fact]
+    public void A_hunt_on_a_destroyed_pawn_does_not_reach_the_pawn_that_takes_its_index()
+    {
+        using var harness = new BattleHarness(4);
+        var em = harness.EntityManager;
+        var prey = Pawn(em);
+        var hunter = Pawn(em, prey, 1f);
+        em.DestroyEntity(prey);
+        var newcomer = Pawn(em);
+        Assert.Equal(prey.Index, newcomer.Index);
+
+        harness.Frame();
+
+        Assert.Equal(0f, em.GetComponentData<PawnAiData>(newcomer).IntimidationValue);
+        Assert.Equal(1f, em.GetComponentData<PawnAiData>(hunter).IntimidationValue, 1e-5f);
+    }
+
     private static Entity Pawn(EntityManager em, Entity target = default, float distance = PawnTargetData.NoTargetDistance)
     {
         var pawn = em.CreateEntity(ComponentType.ReadWrite<PawnAiData>(), ComponentType.ReadOnly<PawnTargetData>(), ComponentType.ReadOnly<PawnBattleData>(), ComponentType.ReadOnly<PhysicData>());

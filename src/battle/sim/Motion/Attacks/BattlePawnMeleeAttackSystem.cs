@@ -133,6 +133,9 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
             var requests = chunk.GetNativeArray(Requests);
             var transforms = chunk.GetNativeArray(Transforms);
             var rnd = Rnd;
+
+            // Filled field by field: built whole, the pawn's state went through a temporary copy.
+            var fighter = default(Fighter);
             for (int i = 0; i < entities.Length; i++)
             {
                 // Without a target the pawn freezes in its state: no move, no countdown.
@@ -141,16 +144,13 @@ public sealed class BattlePawnMeleeAttackSystem : JobComponentSystem
                     continue;
                 }
 
-                var fighter = new Fighter
-                {
-                    Melee = ref meleeing[i],
-                    Request = ref requests[i],
-                    Transform = ref transforms[i],
-                    Target = targets[i],
-                    Ai = ais[i],
-                    Attack = attacks[i],
-                    MaxSpeed = steers[i].MaxSpeed,
-                };
+                fighter.Melee = ref meleeing[i];
+                fighter.Request = ref requests[i];
+                fighter.Transform = ref transforms[i];
+                fighter.Target = targets[i];
+                fighter.Ai = ais[i];
+                fighter.Attack = attacks[i];
+                fighter.MaxSpeed = steers[i].MaxSpeed;
                 var row = Rows[battles[i].AttackTypeIndex];
                 if (fighter.Melee.AttackingTargetIsRange && row.OverrideIdToRange != 0)
                 {

@@ -15,41 +15,39 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
 
     private EntityQuery _clearQuery = null!;
     private EntityQuery _collectQuery = null!;
-    private EntityQuery _battleQuery = null!;
 
     protected override void OnCreate()
     {
         _clearQuery = GetEntityQuery(ComponentType.ReadWrite<PawnAiData>());
         _collectQuery = GetEntityQuery(
             ComponentType.ReadWrite<PawnAiData>(), ComponentType.ReadOnly<PawnTargetData>(), ComponentType.ReadOnly<PawnBattleData>(), ComponentType.ReadOnly<PhysicData>());
-        _battleQuery = GetEntityQuery(ComponentType.ReadOnly<PawnBattleData>());
     }
 
     protected override JobHandle OnUpdate(JobHandle inputDeps)
     {
-        int hunters = _battleQuery.CalculateEntityCount();
         float startDistance = (BattleTuneSetting.Get ?? DefaultTune).IntimidationStartDistance;
 
-        // Each hunting pawn adds one entry, for its prey; its own hunt is taken again when applied.
-        var map = new NativeMultiHashMap<Entity, TargetIntimidationData>(math.max(1, hunters), Allocator.TempJob);
+        // The largest hunt on each prey, by entity index: a compare and at most one swap per hunter
+        // where a shared map took an atomic insert, and the prey's lookup is one load.
+        var largest = new NativeArray<ulong>(math.max(1, EntityManager.EntityIndexBound), Allocator.TempJob);
         var handle = new CollectJob
         {
             StartDistance = startDistance,
-            Map = map.AsParallelWriter(),
+            Largest = largest,
             Targets = GetComponentTypeHandle<PawnTargetData>(true),
             Battles = GetComponentTypeHandle<PawnBattleData>(true),
         }.Schedule(_collectQuery, inputDeps);
         handle = new ApplyJob
         {
             StartDistance = startDistance,
-            Map = map,
+            Largest = largest,
             Entities = GetEntityTypeHandle(),
             Ais = GetComponentTypeHandle<PawnAiData>(),
             Targets = GetComponentTypeHandle<PawnTargetData>(true),
             Battles = GetComponentTypeHandle<PawnBattleData>(true),
             Physics = GetComponentTypeHandle<PhysicData>(true),
         }.Schedule(_clearQuery, handle);
-        return map.Dispose(handle);
+        return largest.Dispose(handle);
     }
 
     /// <summary>
@@ -68,16 +66,18 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
         return MathHelper.RemapValue(target.TargetDistance, reach, startDistance, 1f, 0f);
     }
 
-    /// <summary>One hunter's value stored under its prey and under itself.</summary>
-    public struct TargetIntimidationData
-    {
-        public float HunterIntimidationValue;
-    }
+    /// <summary>
+    /// A prey's slot: its entity version above the bits of the largest hunt on it. Only values
+    /// above 0 are kept (no other can raise a pawn's value), and the bits of positive floats order
+    /// as the floats do, so one unsigned maximum keeps the newest version's largest value: a
+    /// hunter of a destroyed pawn whose index lives again leaves a version the new pawn does not have.
+    /// </summary>
+    private static ulong Slot(Entity prey, float value) => ((ulong)(uint)prey.Version << 32) | BitConverter.SingleToUInt32Bits(value);
 
     private struct CollectJob : IJobChunk
     {
         public float StartDistance;
-        public NativeMultiHashMap<Entity, TargetIntimidationData>.ParallelWriter Map;
+        public NativeArray<ulong> Largest;
         public ComponentTypeHandle<PawnTargetData> Targets;
         public ComponentTypeHandle<PawnBattleData> Battles;
 
@@ -87,9 +87,22 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
             var battles = chunk.GetNativeArray(Battles);
             for (int i = 0; i < chunk.Count; i++)
             {
-                if (HunterValue(targets[i], battles[i], StartDistance) is { } value)
+                var prey = targets[i].Target;
+                if (HunterValue(targets[i], battles[i], StartDistance) is { } value && value > 0f && (uint)prey.Index < (uint)Largest.Length)
                 {
-                    Map.Add(targets[i].Target, new TargetIntimidationData { HunterIntimidationValue = value });
+                    ulong slot = Slot(prey, value);
+                    ref ulong held = ref Largest[prey.Index];
+                    ulong seen = Volatile.Read(ref held);
+                    while (slot > seen)
+                    {
+                        ulong before = Interlocked.CompareExchange(ref held, slot, seen);
+                        if (before == seen)
+                        {
+                            break;
+                        }
+
+                        seen = before;
+                    }
                 }
             }
         }
@@ -98,7 +111,7 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
     private struct ApplyJob : IJobChunk
     {
         public float StartDistance;
-        public NativeMultiHashMap<Entity, TargetIntimidationData> Map;
+        public NativeArray<ulong> Largest;
         public EntityTypeHandle Entities;
         public ComponentTypeHandle<PawnAiData> Ais;
         public ComponentTypeHandle<PawnTargetData> Targets;
@@ -116,23 +129,21 @@ public sealed class BattlePawnIntimidationDataSystem : JobComponentSystem
             var battles = hunts ? chunk.GetNativeArray(Battles) : default;
             for (int i = 0; i < chunk.Count; i++)
             {
-                // The largest of the values, whatever order the parallel adds left them in.
+                // The largest of the values, whatever order the parallel hunters left them in.
                 float best = 0f;
                 if (hunts && HunterValue(targets[i], battles[i], StartDistance) is { } own && own > best)
                 {
                     best = own;
                 }
 
-                if (Map.TryGetFirstValue(entities[i], out var entry, out var iterator))
+                var entity = entities[i];
+                if ((uint)entity.Index < (uint)Largest.Length)
                 {
-                    do
+                    ulong slot = Largest[entity.Index];
+                    if ((uint)(slot >> 32) == (uint)entity.Version && BitConverter.UInt32BitsToSingle((uint)slot) is var hunted && hunted > best)
                     {
-                        if (entry.HunterIntimidationValue > best)
-                        {
-                            best = entry.HunterIntimidationValue;
-                        }
+                        best = hunted;
                     }
-                    while (Map.TryGetNextValue(out entry, ref iterator));
                 }
 
                 ais[i].IntimidationValue = best;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Host.Entities.Jobs;
 
 namespace Quorvane.Battle;
@@ -199,13 +200,21 @@ public sealed class BattlePhysicSystem : JobComponentSystem
 
         public OccupationGrid Grid;
 
-        public unsafe void Execute()
+        public void Execute()
+        {
+            int total = ListEntries();
+            if (!SortByKeyTable(total))
+            {
+                SortByRadix(total);
+            }
+        }
+
+        /// <summary>Every (cell key, body) entry in query order; clears each body's entry count.</summary>
+        private readonly int ListEntries()
         {
             int n = Grid.Boxes.Length;
             var entries = Grid.Entries;
             var boxes = Grid.Boxes;
-            var counts = stackalloc int[RadixPasses * RadixBuckets];
-            new Span<int>(counts, RadixPasses * RadixBuckets).Clear();
             int total = 0;
             for (int q = 0; q < n; q++)
             {
@@ -217,16 +226,121 @@ public sealed class BattlePhysicSystem : JobComponentSystem
                 {
                     for (int y = box.y; y <= box.w && cells < MAX_OCCUPY_CELL; y++)
                     {
-                        uint key = CellKey(x, y);
-                        entries[total++] = ((ulong)key << 32) | (uint)q;
-                        counts[key & RadixMask]++;
-                        counts[RadixBuckets + ((key >> RadixBits) & RadixMask)]++;
-                        counts[(2 * RadixBuckets) + (key >> (2 * RadixBits))]++;
+                        entries[total++] = ((ulong)CellKey(x, y) << 32) | (uint)q;
                         cells++;
                     }
                 }
 
                 Grid.CellCounts[q] = 0;
+            }
+
+            return total;
+        }
+
+        /// <summary>
+        /// The usual frame: bodies crowd far fewer keys than there are bodies. Each entry's key is
+        /// looked up in a small open table that numbers the keys as they come; only the keys are
+        /// sorted, and one stable scatter puts the entries in their place. False, with the listed
+        /// entries as they were, when the keys outgrow the table.
+        /// </summary>
+        private readonly bool SortByKeyTable(int total)
+        {
+            var entries = Grid.Entries;
+            var scratch = Grid.Scratch;
+            var slots = Grid.KeySlots;
+            int mask = slots.Length - 1;
+            int shift = 32 - BitOperations.Log2((uint)slots.Length);
+            int limit = slots.Length / 2;
+            var numbered = Grid.KeyNumbers.AsSpan()[..limit];
+            var counts = Grid.KeyCounts.AsSpan()[..limit];
+            var ranks = Grid.KeyCounts.AsSpan().Slice(limit, limit);
+            int keys = 0;
+            uint lastKey = 0;
+            int lastNumber = -1;
+            for (int e = 0; e < total; e++)
+            {
+                uint key = (uint)(entries[e] >> 32);
+                int number = lastNumber;
+                if (number < 0 || key != lastKey)
+                {
+                    // A slot holds its key above its number plus one, so an empty slot is zero.
+                    int slot = (int)((key * 0x9E3779B1u) >> shift);
+                    while (true)
+                    {
+                        ulong held = slots[slot];
+                        if (held == 0)
+                        {
+                            if (keys == limit)
+                            {
+                                return false;
+                            }
+
+                            number = keys++;
+                            slots[slot] = ((ulong)key << 32) | (uint)(number + 1);
+                            numbered[number] = ((ulong)key << 32) | (uint)number;
+                            counts[number] = 0;
+                            break;
+                        }
+
+                        if ((uint)(held >> 32) == key)
+                        {
+                            number = (int)(uint)held - 1;
+                            break;
+                        }
+
+                        slot = (slot + 1) & mask;
+                    }
+
+                    lastKey = key;
+                    lastNumber = number;
+                }
+
+                counts[number]++;
+                scratch[e] = ((ulong)(uint)number << 32) | (uint)entries[e];
+            }
+
+            // The keys in order, each run's start, and each key number's next free place.
+            numbered[..keys].Sort();
+            int start = 0;
+            for (int g = 0; g < keys; g++)
+            {
+                int number = (int)(uint)numbered[g];
+                Grid.GroupKeys[g] = (uint)(numbered[g] >> 32);
+                Grid.GroupStarts[g] = start;
+                ranks[number] = g;
+                start += counts[number];
+                counts[number] = Grid.GroupStarts[g];
+            }
+
+            Grid.GroupStarts[keys] = total;
+
+            // In listing order, so a key's bodies keep query order; each body notes where its entries went.
+            for (int e = 0; e < total; e++)
+            {
+                ulong listed = scratch[e];
+                int number = (int)(listed >> 32);
+                int q = (int)(uint)listed;
+                int k = counts[number]++;
+                Grid.Entries[k] = ((ulong)Grid.GroupKeys[ranks[number]] << 32) | (uint)q;
+                Grid.BodyEntries[(q * MAX_OCCUPY_CELL) + Grid.CellCounts[q]++] = k;
+            }
+
+            Grid.Header[0] = total;
+            Grid.Header[1] = keys;
+            return true;
+        }
+
+        private readonly unsafe void SortByRadix(int total)
+        {
+            var entries = Grid.Entries;
+            var counts = stackalloc int[RadixPasses * RadixBuckets];
+            new Span<int>(counts, RadixPasses * RadixBuckets).Clear();
+            for (int e = 0; e < total; e++)
+            {
+                uint key = (uint)(entries[e] >> 32);
+                counts[key & RadixMask]++;
+                counts[RadixBuckets + ((key >> RadixBits) & RadixMask)]++;
+                counts[(2 * RadixBuckets) + (key >> (2 * RadixBits))]++;
             }
 
             // Least significant digit first; each pass is stable, so a key's bodies stay in query order.
@@ -609,6 +723,11 @@ public sealed class BattlePhysicSystem : JobComponentSystem
         public readonly NativeArray<uint> GroupKeys;
         public readonly NativeArray<int> GroupStarts;
 
+        /// <summary>The key table of the sort: slots (zeroed), keys with their numbers, counts then ranks by number.</summary>
+        public readonly NativeArray<ulong> KeySlots;
+        public readonly NativeArray<ulong> KeyNumbers;
+        public readonly NativeArray<int> KeyCounts;
+
         /// <summary>Entry count, key count.</summary>
         public readonly NativeArray<int> Header;
 
@@ -627,24 +746,47 @@ public sealed class BattlePhysicSystem : JobComponentSystem
             SortedY = new NativeArray<float>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupKeys = new NativeArray<uint>(entries, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             GroupStarts = new NativeArray<int>(entries + 1, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+
+            // Room for one key per four bodies at most half full; more keys than that take the radix sort.
+            int slots = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, bodies / 2));
+            KeySlots = new NativeArray<ulong>(slots, Allocator.TempJob);
+            KeyNumbers = new NativeArray<ulong>(slots / 2, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
+            KeyCounts = new NativeArray<int>(slots, Allocator.TempJob, NativeArrayOptions.UninitializedMemory);
             Header = new NativeArray<int>(2, Allocator.TempJob);
         }
 
-        public JobHandle Dispose(JobHandle dependency)
+        /// <summary>Frees every array once <paramref name="dependency"/> is done, in one job rather than one each.</summary>
+        public JobHandle Dispose(JobHandle dependency) => new ReleaseJob { Grid = this }.Schedule(dependency);
+
+        private void Release()
         {
-            var handle = Bodies.Dispose(dependency);
-            handle = Boxes.Dispose(handle);
-            handle = CellCounts.Dispose(handle);
-            handle = BodyEntries.Dispose(handle);
-            handle = Sums.Dispose(handle);
-            handle = Entries.Dispose(handle);
-            handle = Scratch.Dispose(handle);
-            handle = ScratchItems.Dispose(handle);
-            handle = SortedX.Dispose(handle);
-            handle = SortedY.Dispose(handle);
-            handle = GroupKeys.Dispose(handle);
-            handle = GroupStarts.Dispose(handle);
-            return Header.Dispose(handle);
+            Free(Bodies);
+            Free(Boxes);
+            Free(CellCounts);
+            Free(BodyEntries);
+            Free(Sums);
+            Free(Entries);
+            Free(Scratch);
+            Free(ScratchItems);
+            Free(SortedX);
+            Free(SortedY);
+            Free(GroupKeys);
+            Free(GroupStarts);
+            Free(KeySlots);
+            Free(KeyNumbers);
+            Free(KeyCounts);
+            Free(Header);
+        }
+
+        // A copy shares the memory: freeing it frees the grid's.
+        private static void Free<T>(NativeArray<T> array)
+            where T : unmanaged => array.Dispose();
+
+        private struct ReleaseJob : IJob
+        {
+            public OccupationGrid Grid;
+
+            public readonly void Execute() => Grid.Release();
         }
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Host.Entities.Jobs;
 using Host.Entities.Transforms;
 
@@ -14,7 +16,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
     /// <summary>A nearer member must win by more than this in squared metres, so pawns do not flicker between two.</summary>
     private const float SwitchMargin = 0.05f;
 
-    /// <summary>Enemy squads up to this size have their living members looked up once per chunk.</summary>
+    /// <summary>Enemy squads up to this size have their living members looked up once per chunk; a whole number of vectors.</summary>
     private const int MaxCachedMembers = 256;
 
     private static long s_runs;
@@ -300,6 +302,14 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
                     _count++;
                 }
             }
+
+            // Up to the next whole vector, places no distance can come below: the scan needs no tail.
+            for (int pad = _count; pad % Vector<float>.Count != 0; pad++)
+            {
+                _x[pad] = float.PositiveInfinity;
+                _y[pad] = float.PositiveInfinity;
+                _z[pad] = float.PositiveInfinity;
+            }
         }
 
         /// <summary>
@@ -331,8 +341,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
             var px = new Vector<float>(position.x);
             var py = new Vector<float>(position.y);
             var pz = new Vector<float>(position.z);
-            int m = 0;
-            for (; m + width <= n; m += width)
+            for (int m = 0; m < n; m += width)
             {
                 var dx = new Vector<float>(_x, m) - px;
                 var dy = new Vector<float>(_y, m) - py;
@@ -344,28 +353,7 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
                 index += new Vector<int>(width);
             }
 
-            float leastSq = float.PositiveInfinity;
-            int least = -1;
-            for (int lane = 0; lane < width; lane++)
-            {
-                int i = bestIndex[lane];
-                if (i >= 0 && (best[lane] < leastSq || (best[lane] == leastSq && i < least)))
-                {
-                    leastSq = best[lane];
-                    least = i;
-                }
-            }
-
-            // The rest come after every vector lane, so a strict test keeps the first of equals.
-            for (; m < n; m++)
-            {
-                float d = Square(_x[m] - position.x, _y[m] - position.y, _z[m] - position.z);
-                if (d < leastSq)
-                {
-                    leastSq = d;
-                    least = m;
-                }
-            }
+            int least = LeastLane(best, bestIndex, out float leastSq);
 
             // Nothing below infinity: the first member, whose distance is not NaN, stays.
             if (least < 0)
@@ -376,6 +364,47 @@ public sealed class BattlePawnTargetSystem : JobComponentSystem
 
             nearestSq = leastSq;
             return least;
+        }
+
+        /// <summary>
+        /// The lane of least distance, the lowest member index among equals, or -1 when every lane
+        /// holds infinity. Lanes hold no NaN, and infinity only where no member was ever kept.
+        /// </summary>
+        private static int LeastLane(Vector<float> best, Vector<int> bestIndex, out float leastSq)
+        {
+            if (Avx2.IsSupported && Vector<float>.Count == 8)
+            {
+                // Three halvings meet the lanes without a branch: least distance first, then the least index at it.
+                var swapPairs = Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6);
+                var swapQuads = Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5);
+                var swapHalves = Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3);
+                var distances = best.AsVector256();
+                var least = Avx.Min(distances, Avx2.PermuteVar8x32(distances, swapPairs));
+                least = Avx.Min(least, Avx2.PermuteVar8x32(least, swapQuads));
+                least = Avx.Min(least, Avx2.PermuteVar8x32(least, swapHalves));
+                var at = Avx.CompareEqual(distances, least).AsInt32();
+                var indices = Avx2.BlendVariable(Vector256.Create(int.MaxValue), bestIndex.AsVector256(), at);
+                indices = Avx2.Min(indices, Avx2.PermuteVar8x32(indices, swapPairs));
+                indices = Avx2.Min(indices, Avx2.PermuteVar8x32(indices, swapQuads));
+                indices = Avx2.Min(indices, Avx2.PermuteVar8x32(indices, swapHalves));
+                leastSq = least.ToScalar();
+                return indices.ToScalar();
+            }
+
+            leastSq = float.PositiveInfinity;
+            int found = -1;
+            for (int lane = 0; lane < Vector<float>.Count; lane++)
+            {
+                float d = best[lane];
+                int i = bestIndex[lane];
+                if (d < leastSq || (d == leastSq && i < found))
+                {
+                    leastSq = d;
+                    found = i;
+                }
+            }
+
+            return found;
         }
 
         private static float Square(float x, float y, float z) => (x * x) + (y * y) + (z * z);
