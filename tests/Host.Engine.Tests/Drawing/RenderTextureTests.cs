@@ -38,13 +38,7 @@ public sealed class RenderTextureTests
         block.SetFloatArray("_StartPixelIndex", new[] { 0f, FloatTexture.PixelsPerBone });
         var horses = new[] { Matrix4x4.CreateTranslation(0f, 0f, -2f), Matrix4x4.CreateTranslation(0f, 0f, -2f) };
 
-        var camera = new Camera
-        {
-            position = new Vector3(0f, 10f, 0f),
-            rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
-            orthographic = true,
-            orthographicSize = 4f,
-        };
+        var camera = TopView();
         FrameCapture? pixels = null;
         new GameObject("top view").AddComponent<DrawHook>().Draw = draw =>
         {
@@ -73,6 +67,57 @@ public sealed class RenderTextureTests
         AssertPixel(pixels, 0f, -2f, Blue);
     }
 
+    /// <summary>
+    /// Bones after an unweighted one still move a vertex: above, a quad on its second bone only (moved right);
+    /// below, one split between its first and its last (left and right, so it stays in the middle).
+    /// </summary>
+    [Fact]
+    public void A_vertex_takes_every_weighted_bone_wherever_it_is_listed()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var target = new RenderTexture(64, 48, "bones");
+        using var bones = new FloatTexture(4, 2, "bones");
+        bones.SetBoneMatrix(0, Matrix4x4.CreateTranslation(-2f, 0f, 0f));
+        bones.SetBoneMatrix(FloatTexture.PixelsPerBone, Matrix4x4.CreateTranslation(2f, 0f, 0f));
+        var second = Skinned(new Vector4(0f, 1f, 0f, 0f), new Vector4(0f, 1f, 0f, 0f));
+        var split = Skinned(Vector4.Zero with { W = 1f }, new Vector4(0.5f, 0f, 0f, 0.5f));
+        var material = BuiltinShaders.VertexAnimatedMaterial(BuiltinShaders.White, bones, "bones");
+        material.SetColor("_TintColor", Color.green);
+        var block = new MaterialPropertyBlock();
+        block.SetFloatArray("_StartPixelIndex", new[] { 0f });
+        var camera = TopView();
+        FrameCapture? pixels = null;
+        new GameObject("bones").AddComponent<DrawHook>().Draw = draw =>
+        {
+            var graphics = draw.Graphics;
+            graphics.Globals.SetColor("_AmbientColor", Color.white);
+            graphics.Globals.SetColor("_LightColor", Color.black);
+            graphics.Begin(camera, target);
+            graphics.Clear(Blue);
+            graphics.DrawMesh(second, material, Matrix4x4.CreateTranslation(0f, 0f, 2f), block);
+            graphics.DrawMesh(split, material, Matrix4x4.CreateTranslation(0f, 0f, -2f), block);
+            graphics.End();
+            pixels = target.ReadPixels();
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(pixels!, 2f, 2f, Green);
+        AssertPixel(pixels!, 0f, 2f, Blue);
+        AssertPixel(pixels!, 0f, -2f, Green);
+        AssertPixel(pixels!, -2f, -2f, Blue);
+        AssertPixel(pixels!, 2f, -2f, Blue);
+
+        static Mesh Skinned(Vector4 indices, Vector4 weights)
+        {
+            var quad = GroundQuad();
+            quad.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+            quad.SetBoneIndices([indices, indices, indices, indices]);
+            quad.SetBoneWeights([weights, weights, weights, weights]);
+            return quad;
+        }
+    }
+
     [Fact]
     public void A_rewritten_mesh_draws_where_its_new_vertices_are()
     {
@@ -81,13 +126,7 @@ public sealed class RenderTextureTests
         using var after = new RenderTexture(64, 48, "after");
         var cloth = GroundQuad();
         var material = BuiltinShaders.MeshMaterial(null, lit: false);
-        var camera = new Camera
-        {
-            position = new Vector3(0f, 10f, 0f),
-            rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
-            orthographic = true,
-            orthographicSize = 4f,
-        };
+        var camera = TopView();
         FrameCapture? first = null;
         FrameCapture? second = null;
         new GameObject("cloth").AddComponent<DrawHook>().Draw = draw =>
@@ -154,6 +193,15 @@ public sealed class RenderTextureTests
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(2f, 2f, 0f)), new Color32(255, 255, 255));
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(4f, 0f, 0f)), Blue);
     }
+
+    /// <summary>Straight down on the 64x48 targets, 6 pixels per unit.</summary>
+    private static Camera TopView() => new()
+    {
+        position = new Vector3(0f, 10f, 0f),
+        rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
+        orthographic = true,
+        orthographicSize = 4f,
+    };
 
     /// <summary>The unit quad in XZ, front facing up.</summary>
     private static Mesh GroundQuad()
