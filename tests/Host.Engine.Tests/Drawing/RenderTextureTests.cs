@@ -118,6 +118,44 @@ public sealed class RenderTextureTests
         }
     }
 
+    /// <summary>
+    /// Draws of one shader in a row each see their own values: a block's colour over its material's, then the
+    /// material's alone, then the shader's default, and the block's again.
+    /// </summary>
+    [Fact]
+    public void Each_draw_of_a_shader_sees_its_own_block_material_and_default_values()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var target = new RenderTexture(64, 48, "values");
+        var quad = GroundQuad();
+        var red = BuiltinShaders.MeshMaterial(null, lit: false, "red");
+        red.color = Color.red;
+        var plain = BuiltinShaders.MeshMaterial(null, lit: false, "plain");
+        var green = new MaterialPropertyBlock();
+        green.SetColor(Material.MainColor, Color.green);
+        var camera = TopView();
+        FrameCapture? pixels = null;
+        new GameObject("values").AddComponent<DrawHook>().Draw = draw =>
+        {
+            var graphics = draw.Graphics;
+            graphics.Begin(camera, target);
+            graphics.Clear(Blue);
+            graphics.DrawMesh(quad, red, Matrix4x4.CreateTranslation(-3f, 0f, 2f), green);
+            graphics.DrawMesh(quad, red, Matrix4x4.CreateTranslation(-1f, 0f, 2f));
+            graphics.DrawMesh(quad, plain, Matrix4x4.CreateTranslation(1f, 0f, 2f));
+            graphics.DrawMesh(quad, plain, Matrix4x4.CreateTranslation(3f, 0f, 2f), green);
+            graphics.End();
+            pixels = target.ReadPixels();
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(pixels!, -3f, 2f, Green);
+        AssertPixel(pixels!, -1f, 2f, Red);
+        AssertPixel(pixels!, 1f, 2f, new Color32(255, 255, 255));
+        AssertPixel(pixels!, 3f, 2f, Green);
+    }
+
     [Fact]
     public void A_rewritten_mesh_draws_where_its_new_vertices_are()
     {
