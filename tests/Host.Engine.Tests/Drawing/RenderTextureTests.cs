@@ -182,14 +182,49 @@ public sealed class RenderTextureTests
         AssertPixel(second!, 0f, 0f, Blue);
         AssertPixel(second!, 3f, 0f, new Color32(255, 255, 255));
 
-        FrameCapture DrawInto(Graphics graphics, RenderTexture target)
+        FrameCapture DrawInto(Graphics graphics, RenderTexture target) => DrawDoubled(graphics, target, camera, cloth, material);
+    }
+
+    /// <summary>
+    /// A mesh rewritten in place with one list changed and the others set again unchanged shows the change:
+    /// new colours, then new triangles over the same vertices (the first triangle twice: half the quad).
+    /// </summary>
+    [Fact]
+    public void A_mesh_rewritten_one_list_at_a_time_draws_each_change()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var first = new RenderTexture(64, 48, "first");
+        using var second = new RenderTexture(64, 48, "second");
+        using var third = new RenderTexture(64, 48, "third");
+        var quad = GroundQuad();
+        var white = new Color32(255, 255, 255);
+        quad.SetColors([white, white, white, white]);
+        var material = BuiltinShaders.MeshMaterial(null, lit: false);
+        var camera = TopView();
+        FrameCapture?[] shots = new FrameCapture?[3];
+        new GameObject("rewrites").AddComponent<DrawHook>().Draw = draw =>
         {
-            graphics.Begin(camera, target);
-            graphics.Clear(Blue);
-            graphics.DrawMesh(cloth, material, Matrix4x4.CreateScale(2f));
-            graphics.End();
-            return target.ReadPixels();
-        }
+            shots[0] = DrawInto(draw.Graphics, first);
+            var triangles = quad.triangles.ToArray();
+            var uv = quad.uv.ToArray();
+            quad.SetColors([Red, Red, Red, Red]);
+            quad.SetTriangles(triangles);
+            quad.SetUVs(0, uv);
+            shots[1] = DrawInto(draw.Graphics, second);
+            quad.SetColors([Red, Red, Red, Red]);
+            quad.SetTriangles([0, 2, 1, 0, 2, 1]);
+            shots[2] = DrawInto(draw.Graphics, third);
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(shots[0]!, 0.5f, -0.5f, white);
+        AssertPixel(shots[1]!, 0.5f, -0.5f, Red);
+        AssertPixel(shots[1]!, -0.5f, 0.5f, Red);
+        AssertPixel(shots[2]!, 0.5f, -0.5f, Red);
+        AssertPixel(shots[2]!, -0.5f, 0.5f, Blue);
+
+        FrameCapture DrawInto(Graphics graphics, RenderTexture target) => DrawDoubled(graphics, target, camera, quad, material);
     }
 
     /// <summary>
@@ -230,6 +265,16 @@ public sealed class RenderTextureTests
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(nearAt), new Color32(128, 128, 128));
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(2f, 2f, 0f)), new Color32(255, 255, 255));
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(4f, 0f, 0f)), Blue);
+    }
+
+    /// <summary>One pass into the target: blue, then the mesh at twice its size; read back.</summary>
+    private static FrameCapture DrawDoubled(Graphics graphics, RenderTexture target, Camera camera, Mesh mesh, Material material)
+    {
+        graphics.Begin(camera, target);
+        graphics.Clear(Blue);
+        graphics.DrawMesh(mesh, material, Matrix4x4.CreateScale(2f));
+        graphics.End();
+        return target.ReadPixels();
     }
 
     /// <summary>Straight down on the 64x48 targets, 6 pixels per unit.</summary>
