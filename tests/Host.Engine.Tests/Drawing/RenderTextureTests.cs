@@ -38,13 +38,7 @@ public sealed class RenderTextureTests
         block.SetFloatArray("_StartPixelIndex", new[] { 0f, FloatTexture.PixelsPerBone });
         var horses = new[] { Matrix4x4.CreateTranslation(0f, 0f, -2f), Matrix4x4.CreateTranslation(0f, 0f, -2f) };
 
-        var camera = new Camera
-        {
-            position = new Vector3(0f, 10f, 0f),
-            rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
-            orthographic = true,
-            orthographicSize = 4f,
-        };
+        var camera = TopView();
         FrameCapture? pixels = null;
         new GameObject("top view").AddComponent<DrawHook>().Draw = draw =>
         {
@@ -73,6 +67,95 @@ public sealed class RenderTextureTests
         AssertPixel(pixels, 0f, -2f, Blue);
     }
 
+    /// <summary>
+    /// Bones after an unweighted one still move a vertex: above, a quad on its second bone only (moved right);
+    /// below, one split between its first and its last (left and right, so it stays in the middle).
+    /// </summary>
+    [Fact]
+    public void A_vertex_takes_every_weighted_bone_wherever_it_is_listed()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var target = new RenderTexture(64, 48, "bones");
+        using var bones = new FloatTexture(4, 2, "bones");
+        bones.SetBoneMatrix(0, Matrix4x4.CreateTranslation(-2f, 0f, 0f));
+        bones.SetBoneMatrix(FloatTexture.PixelsPerBone, Matrix4x4.CreateTranslation(2f, 0f, 0f));
+        var second = Skinned(new Vector4(0f, 1f, 0f, 0f), new Vector4(0f, 1f, 0f, 0f));
+        var split = Skinned(Vector4.Zero with { W = 1f }, new Vector4(0.5f, 0f, 0f, 0.5f));
+        var material = BuiltinShaders.VertexAnimatedMaterial(BuiltinShaders.White, bones, "bones");
+        material.SetColor("_TintColor", Color.green);
+        var block = new MaterialPropertyBlock();
+        block.SetFloatArray("_StartPixelIndex", new[] { 0f });
+        var camera = TopView();
+        FrameCapture? pixels = null;
+        new GameObject("bones").AddComponent<DrawHook>().Draw = draw =>
+        {
+            var graphics = draw.Graphics;
+            graphics.Globals.SetColor("_AmbientColor", Color.white);
+            graphics.Globals.SetColor("_LightColor", Color.black);
+            graphics.Begin(camera, target);
+            graphics.Clear(Blue);
+            graphics.DrawMesh(second, material, Matrix4x4.CreateTranslation(0f, 0f, 2f), block);
+            graphics.DrawMesh(split, material, Matrix4x4.CreateTranslation(0f, 0f, -2f), block);
+            graphics.End();
+            pixels = target.ReadPixels();
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(pixels!, 2f, 2f, Green);
+        AssertPixel(pixels!, 0f, 2f, Blue);
+        AssertPixel(pixels!, 0f, -2f, Green);
+        AssertPixel(pixels!, -2f, -2f, Blue);
+        AssertPixel(pixels!, 2f, -2f, Blue);
+
+        static Mesh Skinned(Vector4 indices, Vector4 weights)
+        {
+            var quad = GroundQuad();
+            quad.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+            quad.SetBoneIndices([indices, indices, indices, indices]);
+            quad.SetBoneWeights([weights, weights, weights, weights]);
+            return quad;
+        }
+    }
+
+    /// <summary>
+    /// Draws of one shader in a row each see their own values: a block's colour over its material's, then the
+    /// material's alone, then the shader's default, and the block's again.
+    /// </summary>
+    [Fact]
+    public void Each_draw_of_a_shader_sees_its_own_block_material_and_default_values()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var target = new RenderTexture(64, 48, "values");
+        var quad = GroundQuad();
+        var red = BuiltinShaders.MeshMaterial(null, lit: false, "red");
+        red.color = Color.red;
+        var plain = BuiltinShaders.MeshMaterial(null, lit: false, "plain");
+        var green = new MaterialPropertyBlock();
+        green.SetColor(Material.MainColor, Color.green);
+        var camera = TopView();
+        FrameCapture? pixels = null;
+        new GameObject("values").AddComponent<DrawHook>().Draw = draw =>
+        {
+            var graphics = draw.Graphics;
+            graphics.Begin(camera, target);
+            graphics.Clear(Blue);
+            graphics.DrawMesh(quad, red, Matrix4x4.CreateTranslation(-3f, 0f, 2f), green);
+            graphics.DrawMesh(quad, red, Matrix4x4.CreateTranslation(-1f, 0f, 2f));
+            graphics.DrawMesh(quad, plain, Matrix4x4.CreateTranslation(1f, 0f, 2f));
+            graphics.DrawMesh(quad, plain, Matrix4x4.CreateTranslation(3f, 0f, 2f), green);
+            graphics.End();
+            pixels = target.ReadPixels();
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(pixels!, -3f, 2f, Green);
+        AssertPixel(pixels!, -1f, 2f, Red);
+        AssertPixel(pixels!, 1f, 2f, new Color32(255, 255, 255));
+        AssertPixel(pixels!, 3f, 2f, Green);
+    }
+
     [Fact]
     public void A_rewritten_mesh_draws_where_its_new_vertices_are()
     {
@@ -81,13 +164,7 @@ public sealed class RenderTextureTests
         using var after = new RenderTexture(64, 48, "after");
         var cloth = GroundQuad();
         var material = BuiltinShaders.MeshMaterial(null, lit: false);
-        var camera = new Camera
-        {
-            position = new Vector3(0f, 10f, 0f),
-            rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
-            orthographic = true,
-            orthographicSize = 4f,
-        };
+        var camera = TopView();
         FrameCapture? first = null;
         FrameCapture? second = null;
         new GameObject("cloth").AddComponent<DrawHook>().Draw = draw =>
@@ -105,14 +182,49 @@ public sealed class RenderTextureTests
         AssertPixel(second!, 0f, 0f, Blue);
         AssertPixel(second!, 3f, 0f, new Color32(255, 255, 255));
 
-        FrameCapture DrawInto(Graphics graphics, RenderTexture target)
+        FrameCapture DrawInto(Graphics graphics, RenderTexture target) => DrawDoubled(graphics, target, camera, cloth, material);
+    }
+
+    /// <summary>
+    /// A mesh rewritten in place with one list changed and the others set again unchanged shows the change:
+    /// new colours, then new triangles over the same vertices (the first triangle twice: half the quad).
+    /// </summary>
+    [Fact]
+    public void A_mesh_rewritten_one_list_at_a_time_draws_each_change()
+    {
+        using var host = MeshDrawingTests.OpenWindow();
+        using var first = new RenderTexture(64, 48, "first");
+        using var second = new RenderTexture(64, 48, "second");
+        using var third = new RenderTexture(64, 48, "third");
+        var quad = GroundQuad();
+        var white = new Color32(255, 255, 255);
+        quad.SetColors([white, white, white, white]);
+        var material = BuiltinShaders.MeshMaterial(null, lit: false);
+        var camera = TopView();
+        FrameCapture?[] shots = new FrameCapture?[3];
+        new GameObject("rewrites").AddComponent<DrawHook>().Draw = draw =>
         {
-            graphics.Begin(camera, target);
-            graphics.Clear(Blue);
-            graphics.DrawMesh(cloth, material, Matrix4x4.CreateScale(2f));
-            graphics.End();
-            return target.ReadPixels();
-        }
+            shots[0] = DrawInto(draw.Graphics, first);
+            var triangles = quad.triangles.ToArray();
+            var uv = quad.uv.ToArray();
+            quad.SetColors([Red, Red, Red, Red]);
+            quad.SetTriangles(triangles);
+            quad.SetUVs(0, uv);
+            shots[1] = DrawInto(draw.Graphics, second);
+            quad.SetColors([Red, Red, Red, Red]);
+            quad.SetTriangles([0, 2, 1, 0, 2, 1]);
+            shots[2] = DrawInto(draw.Graphics, third);
+        };
+
+        host.CaptureFrame();
+
+        AssertPixel(shots[0]!, 0.5f, -0.5f, white);
+        AssertPixel(shots[1]!, 0.5f, -0.5f, Red);
+        AssertPixel(shots[1]!, -0.5f, 0.5f, Red);
+        AssertPixel(shots[2]!, 0.5f, -0.5f, Red);
+        AssertPixel(shots[2]!, -0.5f, 0.5f, Blue);
+
+        FrameCapture DrawInto(Graphics graphics, RenderTexture target) => DrawDoubled(graphics, target, camera, quad, material);
     }
 
     /// <summary>
@@ -154,6 +266,25 @@ public sealed class RenderTextureTests
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(2f, 2f, 0f)), new Color32(255, 255, 255));
         AssertScreenPixel(pixels!, camera.WorldToScreenPoint(farAt + new Vector3(4f, 0f, 0f)), Blue);
     }
+
+    /// <summary>One pass into the target: blue, then the mesh at twice its size; read back.</summary>
+    private static FrameCapture DrawDoubled(Graphics graphics, RenderTexture target, Camera camera, Mesh mesh, Material material)
+    {
+        graphics.Begin(camera, target);
+        graphics.Clear(Blue);
+        graphics.DrawMesh(mesh, material, Matrix4x4.CreateScale(2f));
+        graphics.End();
+        return target.ReadPixels();
+    }
+
+    /// <summary>Straight down on the 64x48 targets, 6 pixels per unit.</summary>
+    private static Camera TopView() => new()
+    {
+        position = new Vector3(0f, 10f, 0f),
+        rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f),
+        orthographic = true,
+        orthographicSize = 4f,
+    };
 
     /// <summary>The unit quad in XZ, front facing up.</summary>
     private static Mesh GroundQuad()

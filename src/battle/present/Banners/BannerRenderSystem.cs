@@ -22,6 +22,9 @@ public sealed class BannerRenderSystem : ComponentSystem
     private static readonly Color StarColor = new(1f, 0.85f, 0.2f);
 
     private readonly ConditionalWeakTable<MaterialAsset, Material> _materials = [];
+
+    // Poles and stars share one box mesh: each kind goes to the card in one draw after the cloths.
+    private readonly InstanceBatcher _boxes = new();
     private Mesh? _box;
     private Material? _poleMaterial;
     private Material? _starMaterial;
@@ -30,6 +33,7 @@ public sealed class BannerRenderSystem : ComponentSystem
     {
         _box?.Dispose();
         _box = null;
+        _boxes.Reset();
         _materials.Clear();
     }
 
@@ -53,14 +57,19 @@ public sealed class BannerRenderSystem : ComponentSystem
         _starMaterial ??= BuiltinShaders.MeshMaterial(null, lit: false, "banner star");
         _starMaterial.cull = CullMode.Off;
         _starMaterial.color = StarColor;
+        _boxes.Clear();
+        var poles = _boxes.Group(_box, _poleMaterial);
+        var stars = _boxes.Group(_box, _starMaterial);
         var banners = FlagClothRenderer.Visible;
         for (int i = 0; i < banners.Count; i++)
         {
-            Draw(graphics, banners[i]);
+            Draw(graphics, banners[i], poles, stars);
         }
+
+        _boxes.Draw(graphics);
     }
 
-    private void Draw(Graphics graphics, FlagClothRenderer banner)
+    private void Draw(Graphics graphics, FlagClothRenderer banner, InstanceGroup poles, InstanceGroup stars)
     {
         if (banner.mesh is not { } mesh || banner.sharedMaterial is not { } asset || banner.isDestroyed)
         {
@@ -88,18 +97,17 @@ public sealed class BannerRenderSystem : ComponentSystem
         float ground = HeightMap.GetAltitude(new float2(foot.X, foot.Z));
         float length = MathF.Max(top.Y - ground, 0.01f);
         var pole = Matrix4x4.CreateScale(PoleWidth, length, PoleWidth) * Matrix4x4.CreateTranslation(foot.X, ground + (length / 2f), foot.Z);
-        graphics.DrawMesh(_box!, _poleMaterial!, pole);
+        poles.Add(pole);
 
-        if (banner.gameObject.GetComponent<FlagStarMono>() is { } stars)
+        if (banner.gameObject.GetComponent<FlagStarMono>() is { } shown)
         {
             float size = StarSize * transform.lossyScale.Y * 3f;
-            foreach (var star in stars.Stars)
+            foreach (var star in shown.Stars)
             {
                 if (star is { activeSelf: true })
                 {
                     var p = star.transform.position;
-                    var at = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(MathF.PI / 4f) * Matrix4x4.CreateTranslation(p);
-                    graphics.DrawMesh(_box!, _starMaterial!, at);
+                    stars.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(MathF.PI / 4f) * Matrix4x4.CreateTranslation(p));
                 }
             }
         }

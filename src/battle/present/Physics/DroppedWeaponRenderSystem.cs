@@ -7,6 +7,9 @@ namespace Quorvane.Battle;
 [UpdateInGroup(typeof(BattleRenderSystemGroup))]
 public sealed class DroppedWeaponRenderSystem : ComponentSystem
 {
+    // Weapons of one mesh and material go to the card in one draw.
+    private readonly InstanceBatcher _batcher = new();
+    private EngineAssets? _batchedAssets;
     private DroppedWeaponPhysicsSystem _physics = null!;
 
     protected override void OnCreate() => _physics = World.GetOrCreateSystem<DroppedWeaponPhysicsSystem>();
@@ -20,13 +23,23 @@ public sealed class DroppedWeaponRenderSystem : ComponentSystem
 
         var assets = BattleRenderContext.Assets;
         var weapons = _physics.Weapons;
+        if (!ReferenceEquals(_batchedAssets, assets))
+        {
+            // A new battle's assets: the old meshes and materials go.
+            _batcher.Reset();
+            _batchedAssets = assets;
+        }
+
+        _batcher.Clear();
         for (int i = 0; i < weapons.Count; i++)
         {
             var weapon = weapons[i];
             if (weapon.Linker.Mesh is { } mesh && weapon.Linker.Material is { } material)
             {
-                graphics.DrawMesh(assets.Mesh(mesh), assets.Material(material), weapon.Object.transform.localToWorldMatrix);
+                _batcher.Group(assets.Mesh(mesh), assets.Material(material)).Add(weapon.Object.transform.localToWorldMatrix);
             }
         }
+
+        _batcher.Draw(graphics);
     }
 }

@@ -87,9 +87,42 @@ public sealed class WeaponGround
 
     private JVector Corner(int x, int z) => new(-_half + (x * _cell), At(x, z), -_half + (z * _cell));
 
-    private static PointCloudShape Prism(JVector a, JVector b, JVector c)
+    private static PrismShape Prism(JVector a, JVector b, JVector c) => new(a, b, c, new JVector(0f, Depth, 0f));
+
+    /// <summary>
+    /// A triangle and its copy <c>down</c> below it: the support in a direction is the farthest of the six
+    /// corners. Built at once, where a general point cloud integrates its mass and inertia on creation (a
+    /// large ground's prisms took a frame of most of a second); the ground body is static, so its shapes'
+    /// mass is never asked for.
+    /// </summary>
+    private sealed class PrismShape : RigidBodyShape
     {
-        var down = new JVector(0f, Depth, 0f);
-        return new PointCloudShape([a, b, c, a - down, b - down, c - down]);
+        private readonly JVector[] _corners;
+        private readonly JVector _centre;
+
+        public PrismShape(JVector a, JVector b, JVector c, JVector down)
+        {
+            _corners = [a, b, c, a - down, b - down, c - down];
+            _centre = ((a + b + c) * (1f / 3f)) - (down * 0.5f);
+        }
+
+        public override void SupportMap(in JVector direction, out JVector result)
+        {
+            int best = 0;
+            float farthest = JVector.Dot(_corners[0], direction);
+            for (int i = 1; i < _corners.Length; i++)
+            {
+                float d = JVector.Dot(_corners[i], direction);
+                if (d > farthest)
+                {
+                    farthest = d;
+                    best = i;
+                }
+            }
+
+            result = _corners[best];
+        }
+
+        public override void GetCenter(out JVector point) => point = _centre;
     }
 }

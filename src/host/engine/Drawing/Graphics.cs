@@ -16,6 +16,8 @@ public sealed unsafe class Graphics
     /// <summary>Instances one instanced draw takes at most.</summary>
     public const int MaxInstancesPerDraw = 1023;
 
+    private const int MaxTexturesPerDraw = 16;
+
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Up = new(0f, 1f, 0f, 0f);
 
@@ -33,12 +35,23 @@ public sealed unsafe class Graphics
     private static readonly float[] CubeFaceShades = [1f, 0.5f, 0.8f, 0.8f, 0.65f, 0.65f];
 
     private readonly bool _gpu;
-    private readonly int[] _textureLocations = new int[16];
     private InstanceBuffers? _instanceBuffers;
     private Camera? _camera;
     private RenderTexture? _target;
     private Matrix4x4 _viewProjection;
     private int _textureCount;
+    private int _drawNumber;
+
+    // Draws leave their program, vertex array and textures bound, so that the next draw of the same ones
+    // changes nothing on the card; the pass unbinds them before anything else draws.
+    private bool _bound;
+    private int _texturesBound;
+
+    // Vertex attribute values set for lists a mesh lacks, by location (a context's state): bit n set while
+    // _attributeDefaults[n] is what location n holds.
+    private readonly Vector4[] _attributeDefaults = new Vector4[16];
+    private int _attributeDefaultsKnown;
+    private int _stateWindow;
 
     /// <summary>Graphics that only check and count draws.</summary>
     public Graphics()
@@ -136,6 +149,7 @@ public sealed unsafe class Graphics
             return;
         }
 
+        ReleaseBindings();
         if (_target is not null)
         {
             Rlgl.DisableFramebuffer();
@@ -216,6 +230,7 @@ public sealed unsafe class Graphics
         drawCalls++;
         if (_gpu)
         {
+            ReleaseBindings();
             SubmitLines(lines);
         }
     }
@@ -231,6 +246,7 @@ public sealed unsafe class Graphics
         drawCalls++;
         if (_gpu)
         {
+            ReleaseBindings();
             SubmitCubes(cubes);
         }
     }
@@ -267,18 +283,32 @@ public sealed unsafe class Graphics
         _instanceBuffers ??= new InstanceBuffers();
         _instanceBuffers.EnsureLive();
         _instanceBuffers.NextSet();
+        if (_stateWindow != RaylibWindow.OpenGeneration)
+        {
+            _stateWindow = RaylibWindow.OpenGeneration;
+            _attributeDefaultsKnown = 0;
+        }
 
         ApplyRenderState(material);
         Rlgl.EnableShader(program.Id);
-        Rlgl.SetUniformMatrix(program.ViewProjectionLocation, _viewProjection);
+        _bound = true;
+        if (program.ViewProjectionLocation >= 0 && program.ViewProjectionDiffers(_viewProjection))
+        {
+            Rlgl.SetUniformMatrix(program.ViewProjectionLocation, _viewProjection);
+        }
+
+        // Highest priority first: each uniform is sent once, from the source that wins, and only when it changed.
+        _drawNumber++;
         _textureCount = 0;
-        SetUniforms(program, shader.Defaults);
-        SetUniforms(program, Globals);
-        SetUniforms(program, material.Properties);
         if (block is not null)
         {
             SetUniforms(program, block.Properties);
         }
+
+        SetUniforms(program, material.Properties);
+        SetUniforms(program, Globals);
+        SetUniforms(program, shader.Defaults);
+        _texturesBound = Math.Max(_texturesBound, _textureCount);
 
         Rlgl.EnableVertexArray(buffers.Vao);
         SetMissingStreamDefaults(buffers.PresentStreams);
@@ -287,7 +317,7 @@ public sealed unsafe class Graphics
             _instanceBuffers.BindMatrices(data, matrices.Length);
         }
 
-        BindInstanceAttributes(shader, program, block, matrices.Length);
+        var instanceArrays = BindInstanceAttributes(shader, program, block, matrices.Length);
         if (buffers.Indexed)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, buffers.DrawCount, null, matrices.Length);
@@ -297,13 +327,28 @@ public sealed unsafe class Graphics
             Rlgl.DrawVertexArrayInstanced(0, buffers.DrawCount, matrices.Length);
         }
 
+        // A draw may leave the value of a location it read from a list undefined.
+        _attributeDefaultsKnown &= ~(buffers.PresentStreams | instanceArrays);
+    }
+
+    /// <summary>Unbinds what draws left bound, as raylib's own drawing expects.</summary>
+    private void ReleaseBindings()
+    {
+        if (!_bound)
+        {
+            return;
+        }
+
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        for (var slot = _textureCount - 1; slot >= 0; slot--)
+        for (var slot = _texturesBound - 1; slot >= 0; slot--)
         {
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.DisableTexture();
         }
+
+        _bound = false;
+        _texturesBound = 0;
     }
 
     private void SubmitLines(ReadOnlySpan<GizmoLine> lines)
@@ -376,8 +421,10 @@ public sealed unsafe class Graphics
 
     private static void CubeVertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private void BindInstanceAttributes(Shader shader, ShaderProgram program, MaterialPropertyBlock? block, int count)
+    /// <summary>Binds the per-instance attributes; returns the locations given a list (bit n for location n).</summary>
+    private int BindInstanceAttributes(Shader shader, ShaderProgram program, MaterialPropertyBlock? block, int count)
     {
+        var arrays = 0;
         var attributes = shader.InstanceAttributes;
         for (var i = 0; i < attributes.Count; i++)
         {
@@ -401,6 +448,8 @@ public sealed unsafe class Graphics
                 {
                     _instanceBuffers!.BindAttribute(i, location, data, 1, count);
                 }
+
+                arrays |= 1 << location;
             }
             else if (attribute.components == 4 && block is not null && block.TryGetVectorArray(attribute.name, out var vectors))
             {
@@ -409,14 +458,17 @@ public sealed unsafe class Graphics
                 {
                     _instanceBuffers!.BindAttribute(i, location, data, 4, count);
                 }
+
+                arrays |= 1 << location;
             }
             else
             {
-                var value = attribute.defaultValue;
                 Rlgl.DisableVertexAttribute((uint)location);
-                Rlgl.SetVertexAttributeDefault(location, &value, (int)ShaderAttributeDataType.Vec4, 4);
+                SetAttributeDefault(location, attribute.defaultValue);
             }
         }
+
+        return arrays;
     }
 
     private static void RequireLength(Shader shader, InstanceAttribute attribute, int length, int count)
@@ -428,7 +480,7 @@ public sealed unsafe class Graphics
     }
 
     /// <summary>Lists a mesh lacks read as neutral values: white colour, an upward normal, no bones.</summary>
-    private static void SetMissingStreamDefaults(int present)
+    private void SetMissingStreamDefaults(int present)
     {
         SetDefault(present, MeshBuffers.UvLocation, Vector4.Zero);
         SetDefault(present, MeshBuffers.NormalLocation, Up);
@@ -438,12 +490,25 @@ public sealed unsafe class Graphics
         SetDefault(present, MeshBuffers.BoneWeightLocation, Vector4.Zero);
     }
 
-    private static void SetDefault(int present, int location, Vector4 value)
+    private void SetDefault(int present, int location, Vector4 value)
     {
         if ((present & (1 << location)) == 0)
         {
-            Rlgl.SetVertexAttributeDefault(location, &value, (int)ShaderAttributeDataType.Vec4, 4);
+            SetAttributeDefault(location, value);
         }
+    }
+
+    private void SetAttributeDefault(int location, Vector4 value)
+    {
+        var bit = 1 << location;
+        if ((_attributeDefaultsKnown & bit) != 0 && _attributeDefaults[location] == value)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttributeDefault(location, &value, (int)ShaderAttributeDataType.Vec4, 4);
+        _attributeDefaults[location] = value;
+        _attributeDefaultsKnown |= bit;
     }
 
     private void SetUniforms(ShaderProgram program, ShaderProperties properties)
@@ -451,46 +516,51 @@ public sealed unsafe class Graphics
         foreach (var (name, property) in properties)
         {
             var location = program.Uniform(name);
-            if (location < 0)
+            if (location < 0 || !program.Claim(location, _drawNumber))
             {
                 continue;
             }
 
-            var value = property.value;
-            switch (property.kind)
+            if (property.kind == ShaderPropertyKind.Texture)
             {
-                case ShaderPropertyKind.Float:
-                    Rlgl.SetUniform(location, &value.X, (int)ShaderUniformDataType.Float, 1);
-                    break;
-                case ShaderPropertyKind.Vector:
-                case ShaderPropertyKind.Color:
-                    Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
-                    break;
-                case ShaderPropertyKind.Texture:
-                    BindTexture(location, property.texture!);
-                    break;
+                BindTexture(program, location, property.texture!);
+                continue;
+            }
+
+            var value = property.value;
+            if (!program.Differs(location, property.kind, value))
+            {
+                continue;
+            }
+
+            if (property.kind == ShaderPropertyKind.Float)
+            {
+                Rlgl.SetUniform(location, &value.X, (int)ShaderUniformDataType.Float, 1);
+            }
+            else
+            {
+                Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
             }
         }
     }
 
-    private void BindTexture(int location, Texture texture)
+    private void BindTexture(ShaderProgram program, int location, Texture texture)
     {
-        var slot = Array.IndexOf(_textureLocations, location, 0, _textureCount);
-        if (slot < 0)
+        if (_textureCount == MaxTexturesPerDraw)
         {
-            if (_textureCount == _textureLocations.Length)
-            {
-                throw new InvalidOperationException($"at most {_textureLocations.Length} textures per draw");
-            }
-
-            slot = _textureCount++;
-            _textureLocations[slot] = location;
+            throw new InvalidOperationException($"at most {MaxTexturesPerDraw} textures per draw");
         }
+
+        // Each location is bound once a draw, so it takes the next unit.
+        var slot = _textureCount++;
 
         // A first upload binds and unbinds on the active unit, so make that unit this texture's own.
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(texture.GpuId());
-        Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+        if (program.Differs(location, ShaderPropertyKind.Texture, new Vector4(slot, 0f, 0f, 0f)))
+        {
+            Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
     }
 
     private static void ApplyRenderState(Material material)

@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Host.Engine;
 
 /// <summary>
 /// Triangles built at run time from vertex, index, texture-coordinate (two sets), normal, colour and bone
 /// lists, in the game's frame: triangles wind clockwise seen from their front. Lists can be rewritten every
-/// frame (cloth, map overlays); the card's copy follows before the next draw, in place when the sizes stay.
+/// frame (cloth, map overlays); the card's copy follows before the next draw, in place when the sizes stay,
+/// and then only for the lists whose contents changed.
 /// </summary>
 public sealed class Mesh : IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class Mesh : IDisposable
     private Vector4[] _boneWeights = [];
     private MeshBuffers? _gpu;
     private bool _checked;
+    private int _changedLists;
 
     public Mesh(string name = "") => this.name = name;
 
@@ -45,12 +48,15 @@ public sealed class Mesh : IDisposable
     /// <summary>The weights of <see cref="boneIndices"/>, summing to 1.</summary>
     public ReadOnlySpan<Vector4> boneWeights => _boneWeights;
 
+    /// <summary>Bit for the triangle list in <see cref="TakeChangedLists"/>; each other list has its attribute location's bit.</summary>
+    internal const int TrianglesBit = 1 << MeshBuffers.StreamCount;
+
     /// <summary>Changes since the card's copy was last written.</summary>
     internal int Version { get; private set; }
 
-    public void SetVertices(ReadOnlySpan<Vector3> values) => Copy(ref _vertices, values);
+    public void SetVertices(ReadOnlySpan<Vector3> values) => Copy(ref _vertices, values, MeshBuffers.PositionLocation);
 
-    public void SetTriangles(ReadOnlySpan<int> values) => Copy(ref _triangles, values);
+    public void SetTriangles(ReadOnlySpan<int> values) => Copy(ref _triangles, values, MeshBuffers.StreamCount);
 
     /// <summary>Texture coordinates: channel 0 is the main set, 1 the second (light maps).</summary>
     public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
@@ -58,23 +64,23 @@ public sealed class Mesh : IDisposable
         switch (channel)
         {
             case 0:
-                Copy(ref _uv, values);
+                Copy(ref _uv, values, MeshBuffers.UvLocation);
                 break;
             case 1:
-                Copy(ref _uv2, values);
+                Copy(ref _uv2, values, MeshBuffers.Uv2Location);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(channel), channel, $"mesh {name}: texture coordinate channel 0 or 1");
         }
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> values) => Copy(ref _normals, values);
+    public void SetNormals(ReadOnlySpan<Vector3> values) => Copy(ref _normals, values, MeshBuffers.NormalLocation);
 
-    public void SetColors(ReadOnlySpan<Color32> values) => Copy(ref _colors, values);
+    public void SetColors(ReadOnlySpan<Color32> values) => Copy(ref _colors, values, MeshBuffers.ColorLocation);
 
-    public void SetBoneIndices(ReadOnlySpan<Vector4> values) => Copy(ref _boneIndices, values);
+    public void SetBoneIndices(ReadOnlySpan<Vector4> values) => Copy(ref _boneIndices, values, MeshBuffers.BoneIndexLocation);
 
-    public void SetBoneWeights(ReadOnlySpan<Vector4> values) => Copy(ref _boneWeights, values);
+    public void SetBoneWeights(ReadOnlySpan<Vector4> values) => Copy(ref _boneWeights, values, MeshBuffers.BoneWeightLocation);
 
     /// <summary>Empties every list.</summary>
     public void Clear()
@@ -87,7 +93,7 @@ public sealed class Mesh : IDisposable
         _colors = [];
         _boneIndices = [];
         _boneWeights = [];
-        Changed();
+        Changed(-1);
     }
 
     /// <summary>Throws when the lists do not fit together: a list of another length, a bad index.</summary>
@@ -143,23 +149,38 @@ public sealed class Mesh : IDisposable
         }
     }
 
-    private void Copy<T>(ref T[] target, ReadOnlySpan<T> values)
+    /// <summary>The lists changed since the last call (bit n: the list at attribute location n, and <see cref="TrianglesBit"/>).</summary>
+    internal int TakeChangedLists()
+    {
+        var changed = _changedLists;
+        _changedLists = 0;
+        return changed;
+    }
+
+    private void Copy<T>(ref T[] target, ReadOnlySpan<T> values, int list)
+        where T : unmanaged
     {
         if (target.Length != values.Length)
         {
             target = values.ToArray();
+        }
+        else if (MemoryMarshal.AsBytes(values).SequenceEqual(MemoryMarshal.AsBytes(target.AsSpan())))
+        {
+            // The same contents again (a rig's colours and triangles each frame): nothing to send.
+            return;
         }
         else
         {
             values.CopyTo(target);
         }
 
-        Changed();
+        Changed(1 << list);
     }
 
-    private void Changed()
+    private void Changed(int lists)
     {
         _checked = false;
+        _changedLists |= lists;
         Version++;
     }
 }

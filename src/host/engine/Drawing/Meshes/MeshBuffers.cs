@@ -52,10 +52,11 @@ internal sealed unsafe class MeshBuffers : IDisposable
 
         var present = PresentMask(mesh);
         var indexed = mesh.vertexCount <= MaxIndexedVertices && mesh.triangles.Length > 0;
+        var changed = mesh.TakeChangedLists();
         if (IsLive && Indexed && indexed && present == PresentStreams
             && _vertexCount == mesh.vertexCount && _indexCount == mesh.triangles.Length)
         {
-            Rewrite(mesh);
+            Rewrite(mesh, changed);
         }
         else
         {
@@ -145,29 +146,33 @@ internal sealed unsafe class MeshBuffers : IDisposable
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
-    private void Rewrite(Mesh mesh)
+    /// <summary>Sends the lists whose bits are set in <paramref name="changed"/> into the buffers they already have.</summary>
+    private void Rewrite(Mesh mesh, int changed)
     {
         Rlgl.EnableVertexArray(_vao);
-        Update(PositionLocation, mesh.vertices);
-        Update(UvLocation, mesh.uv);
-        Update(NormalLocation, mesh.normals);
-        Update(ColorLocation, mesh.colors);
-        Update(Uv2Location, mesh.uv2);
-        Update(BoneIndexLocation, mesh.boneIndices);
-        Update(BoneWeightLocation, mesh.boneWeights);
-        FillIndices(mesh.triangles);
-        fixed (ushort* data = _indices)
+        Update(PositionLocation, mesh.vertices, changed);
+        Update(UvLocation, mesh.uv, changed);
+        Update(NormalLocation, mesh.normals, changed);
+        Update(ColorLocation, mesh.colors, changed);
+        Update(Uv2Location, mesh.uv2, changed);
+        Update(BoneIndexLocation, mesh.boneIndices, changed);
+        Update(BoneWeightLocation, mesh.boneWeights, changed);
+        if ((changed & Mesh.TrianglesBit) != 0)
         {
-            Rlgl.UpdateVertexBufferElements(_indexBuffer, data, mesh.triangles.Length * sizeof(ushort), 0);
+            FillIndices(mesh.triangles);
+            fixed (ushort* data = _indices)
+            {
+                Rlgl.UpdateVertexBufferElements(_indexBuffer, data, mesh.triangles.Length * sizeof(ushort), 0);
+            }
         }
 
         Rlgl.DisableVertexArray();
     }
 
-    private void Update<T>(int location, ReadOnlySpan<T> values)
+    private void Update<T>(int location, ReadOnlySpan<T> values, int changed)
         where T : unmanaged
     {
-        if (_buffers[location] == 0)
+        if (_buffers[location] == 0 || (changed & (1 << location)) == 0)
         {
             return;
         }

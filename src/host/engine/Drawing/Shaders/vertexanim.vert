@@ -15,31 +15,39 @@ uniform sampler2D _AnimationTex;
 out vec2 fragUv;
 out vec3 fragNormal;
 
-vec4 fetchTexel(int index)
+// One division finds a bone's first texel; its other two rows follow along the row, wrapping to the next.
+ivec2 nextTexel(ivec2 texel, int width)
 {
-    int width = textureSize(_AnimationTex, 0).x;
-    return texelFetch(_AnimationTex, ivec2(index % width, index / width), 0);
-}
-
-vec3 boneTransform(int bone, vec4 p)
-{
-    int first = int(_StartPixelIndex + 0.5) + bone * 3;
-    return vec3(dot(fetchTexel(first), p), dot(fetchTexel(first + 1), p), dot(fetchTexel(first + 2), p));
+    return texel.x + 1 < width ? ivec2(texel.x + 1, texel.y) : ivec2(0, texel.y + 1);
 }
 
 void main()
 {
+    int width = textureSize(_AnimationTex, 0).x;
+    int start = int(_StartPixelIndex + 0.5);
+    vec4 p = vec4(inPosition, 1.0);
+    vec4 n = vec4(inNormal, 0.0);
     vec3 position = vec3(0.0);
     vec3 normal = vec3(0.0);
     float total = 0.0;
-    for (int k = 0; k < 4; k++)
+    // Up to the last weighted bone: a loop whose end varies stops once every vertex in flight is done, where
+    // a branch per bone could be taken by all four.
+    int bones = inBoneWeights.w > 0.0 ? 4 : inBoneWeights.z > 0.0 ? 3 : inBoneWeights.y > 0.0 ? 2 : 1;
+    for (int k = 0; k < bones; k++)
     {
         float w = inBoneWeights[k];
         if (w > 0.0)
         {
-            int bone = int(inBoneIndices[k] + 0.5);
-            position += w * boneTransform(bone, vec4(inPosition, 1.0));
-            normal += w * boneTransform(bone, vec4(inNormal, 0.0));
+            int first = start + int(inBoneIndices[k] + 0.5) * 3;
+            int row = first / width;
+            ivec2 t0 = ivec2(first - row * width, row);
+            ivec2 t1 = nextTexel(t0, width);
+            ivec2 t2 = nextTexel(t1, width);
+            vec4 r0 = texelFetch(_AnimationTex, t0, 0);
+            vec4 r1 = texelFetch(_AnimationTex, t1, 0);
+            vec4 r2 = texelFetch(_AnimationTex, t2, 0);
+            position += w * vec3(dot(r0, p), dot(r1, p), dot(r2, p));
+            normal += w * vec3(dot(r0, n), dot(r1, n), dot(r2, n));
             total += w;
         }
     }
