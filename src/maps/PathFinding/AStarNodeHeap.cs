@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MapStageData;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace MapStageData;
 /// </summary>
 /// <remarks>
 /// The heap moves small numbers, not nodes: each pushed node gets the next number of the search, and
-/// the heap holds (F, number) pairs and each number's place is kept in an int array. A sift then
+/// the heap holds (F, number) pairs and, once a search lowers a cost, each number's place is kept in an int array. A sift then
 /// touches no node (nodes lie apart in memory) and stores no reference. <see cref="Lowered(int, int)"/>
 /// keeps a node's F in the heap equal to its own. The map from cell index to node holds node numbers
 /// and is never cleared: a number is the cell's only while it is below the search's count and its node
@@ -26,6 +28,10 @@ public sealed class AStarNodeHeap
     private int _count;
     private readonly List<int> _lowered = [];
     private bool _holdsNodes;
+
+    // Whether _place is kept. Only a lowered cost reads it, so the sifts write it only once a search
+    // has lowered one; until then a sift touches the heap alone.
+    private bool _tracking;
 
     /// <summary>Makes the nodes of numbers pushed without one; none for a heap that is handed nodes.</summary>
     internal IAStarNodeSource? _source;
@@ -82,7 +88,15 @@ public sealed class AStarNodeHeap
         _nodeDict[index] = id;
         _heap[_count] = new Entry(f, id);
         _heap[++_count] = Entry.PastLast;
-        SiftUp(_count - 1);
+        if (_tracking)
+        {
+            SiftUp(_count - 1, true);
+        }
+        else
+        {
+            SiftUp(_count - 1, false);
+        }
+
         _sorted = false;
         return id;
     }
@@ -109,12 +123,23 @@ public sealed class AStarNodeHeap
 
         var best = _heap[0].Id;
         _heap[0] = _heap[--_count];
-        _place[_heap[0].Id] = 0;
-        _place[best] = -1;
+        if (_tracking)
+        {
+            _place[_heap[0].Id] = 0;
+            _place[best] = -1;
+        }
+
         _heap[_count] = Entry.PastLast;
         if (_count > 0)
         {
-            SiftDown(0);
+            if (_tracking)
+            {
+                SiftDown(0, true);
+            }
+            else
+            {
+                SiftDown(0, false);
+            }
         }
 
         return best;
@@ -161,7 +186,7 @@ public sealed class AStarNodeHeap
         {
             if ((uint)id < (uint)_pushedCount && _place[id] is var i and >= 0)
             {
-                SiftUp(i);
+                SiftUp(i, true);
             }
         }
 
@@ -182,12 +207,18 @@ public sealed class AStarNodeHeap
         _count = 0;
         _heap[0] = Entry.PastLast;
         _lowered.Clear();
+        _tracking = false;
         _sorted = true;
     }
 
     /// <summary>Records the lowered F of a node by its number; it keeps its place until the next sort.</summary>
     internal void Lowered(int id, int f)
     {
+        if (!_tracking)
+        {
+            Track();
+        }
+
         if (_place[id] is var i and >= 0)
         {
             _heap[i].Key = f;
@@ -196,7 +227,20 @@ public sealed class AStarNodeHeap
         _lowered.Add(id);
     }
 
-    private void SiftUp(int i)
+    /// <summary>Writes every number's place from the heap, popped numbers' as -1, and keeps them from here on.</summary>
+    private void Track()
+    {
+        Array.Fill(_place, -1, 0, _pushedCount);
+        for (var i = 0; i < _count; i++)
+        {
+            _place[_heap[i].Id] = i;
+        }
+
+        _tracking = true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SiftUp(int i, bool track)
     {
         var (heap, place) = (_heap, _place);
         var entry = heap[i];
@@ -210,15 +254,23 @@ public sealed class AStarNodeHeap
             }
 
             heap[i] = above;
-            place[above.Id] = i;
+            if (track)
+            {
+                place[above.Id] = i;
+            }
+
             i = parent;
         }
 
         heap[i] = entry;
-        place[entry.Id] = i;
+        if (track)
+        {
+            place[entry.Id] = i;
+        }
     }
 
-    private void SiftDown(int i)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SiftDown(int i, bool track)
     {
         var (heap, place, count) = (_heap, _place, _count);
         var entry = heap[i];
@@ -240,12 +292,19 @@ public sealed class AStarNodeHeap
             }
 
             heap[i] = below;
-            place[below.Id] = i;
+            if (track)
+            {
+                place[below.Id] = i;
+            }
+
             i = child;
         }
 
         heap[i] = entry;
-        place[entry.Id] = i;
+        if (track)
+        {
+            place[entry.Id] = i;
+        }
     }
 
     /// <summary>One place of the heap: the F it is ordered by and the number of its node.</summary>
