@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace MapStageData;
 
@@ -272,8 +273,49 @@ public sealed class AStarNodeHeap
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SiftDown(int i, bool track)
     {
-        var (heap, place, count) = (_heap, _place, _count);
-        var entry = heap[i];
+        // Raw references: every slot read is at most _count, which Reserve keeps inside the heap, and
+        // every number is below _pushedCount, inside the place array.
+        ref var heap = ref MemoryMarshal.GetArrayDataReference(_heap);
+        ref var place = ref MemoryMarshal.GetArrayDataReference(_place);
+        var count = _count;
+        var entry = Unsafe.Add(ref heap, i);
+        var key = entry.Key;
+
+        // Two levels a round while both have a left child and a right child or the slot past the last:
+        // the keys of the children and of all four grandchildren are read before either pick, so the
+        // second level's reads need not wait for the first pick. Picks and stops are the one-level
+        // rule's, so every node lands where it would.
+        while ((4 * i) + 6 <= count)
+        {
+            var child = (2 * i) + 1;
+            ref var pair = ref Unsafe.Add(ref heap, child);
+            ref var grand = ref Unsafe.Add(ref heap, (2 * child) + 1);
+            var (left, right) = (pair.Key, Unsafe.Add(ref pair, 1).Key);
+            var (g0, g1, g2, g3) = (grand.Key, Unsafe.Add(ref grand, 1).Key, Unsafe.Add(ref grand, 2).Key, Unsafe.Add(ref grand, 3).Key);
+            var toRight = right < left ? 1 : 0;
+            var mask = -toRight;
+            if ((left ^ ((left ^ right) & mask)) >= key)
+            {
+                goto Done;
+            }
+
+            child += toRight;
+            Move(ref heap, ref place, child, i, track);
+            i = child;
+
+            var gLeft = g0 ^ ((g0 ^ g2) & mask);
+            var gRight = g1 ^ ((g1 ^ g3) & mask);
+            var toRight2 = gRight < gLeft ? 1 : 0;
+            if ((gLeft ^ ((gLeft ^ gRight) & -toRight2)) >= key)
+            {
+                goto Done;
+            }
+
+            child = (2 * child) + 1 + toRight2;
+            Move(ref heap, ref place, child, i, track);
+            i = child;
+        }
+
         while (true)
         {
             var child = (2 * i) + 1;
@@ -284,26 +326,34 @@ public sealed class AStarNodeHeap
 
             // The slot past the last holds a key no node has, so the right child needs no bounds test
             // and the pick compiles without a branch.
-            child += heap[child + 1].Key < heap[child].Key ? 1 : 0;
-            var below = heap[child];
-            if (below.Key >= entry.Key)
+            ref var left = ref Unsafe.Add(ref heap, child);
+            child += Unsafe.Add(ref left, 1).Key < left.Key ? 1 : 0;
+            if (Unsafe.Add(ref heap, child).Key >= key)
             {
                 break;
             }
 
-            heap[i] = below;
-            if (track)
-            {
-                place[below.Id] = i;
-            }
-
+            Move(ref heap, ref place, child, i, track);
             i = child;
         }
 
-        heap[i] = entry;
+    Done:
+        Unsafe.Add(ref heap, i) = entry;
         if (track)
         {
-            place[entry.Id] = i;
+            Unsafe.Add(ref place, entry.Id) = i;
+        }
+    }
+
+    /// <summary>Moves the entry of slot <paramref name="from"/> up to slot <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Move(ref Entry heap, ref int place, int from, int to, bool track)
+    {
+        var moved = Unsafe.Add(ref heap, from);
+        Unsafe.Add(ref heap, to) = moved;
+        if (track)
+        {
+            Unsafe.Add(ref place, moved.Id) = to;
         }
     }
 
