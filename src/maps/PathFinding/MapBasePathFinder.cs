@@ -188,21 +188,27 @@ public sealed class MapBasePathFinder : IAStarNodeSource
             return false;
         }
 
-        // Left, up, down, right: one inlined copy of Open serves all four.
+        // Left, up, down, right.
         var isRoad = _queryIsRoad;
-        for (var side = 0; side < 4; side++)
+        var (width, height) = ((uint)_mapWidth, (uint)_mapHeight);
+        if ((uint)(x - expandStep) < width && (uint)y < height)
         {
-            var (nx, ny) = side switch
-            {
-                0 => (x - expandStep, y),
-                1 => (x, y + expandStep),
-                2 => (x, y - expandStep),
-                _ => (x + expandStep, y),
-            };
-            if ((uint)nx < (uint)_mapWidth && (uint)ny < (uint)_mapHeight)
-            {
-                Open(nx, ny, id, x, y, costG, canWalk, isRoad);
-            }
+            Open(x - expandStep, y, id, x, y, costG, canWalk, isRoad);
+        }
+
+        if ((uint)x < width && (uint)(y + expandStep) < height)
+        {
+            Open(x, y + expandStep, id, x, y, costG, canWalk, isRoad);
+        }
+
+        if ((uint)x < width && (uint)(y - expandStep) < height)
+        {
+            Open(x, y - expandStep, id, x, y, costG, canWalk, isRoad);
+        }
+
+        if ((uint)(x + expandStep) < width && (uint)y < height)
+        {
+            Open(x + expandStep, y, id, x, y, costG, canWalk, isRoad);
         }
 
         return false;
