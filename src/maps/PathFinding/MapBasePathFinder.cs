@@ -150,7 +150,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         var index = x1 + (y1 * _mapWidth);
         _nearest = _heapOpen.Push(index, costH);
         _nearestCostH = costH;
-        Remember(_nearest, x1, y1, 0, costH, NoNode, RoadUnasked);
+        Remember(_nearest, x1, y1, 0, NoNode, RoadUnasked);
         SetNodeInOpen(index, true);
     }
 
@@ -164,7 +164,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         Changed();
         var id = _heapOpen.PopBestNumber();
         ref readonly var popped = ref _hot[id];
-        var (x, y, costG, costH) = (popped.X, popped.Y, popped.CostG, popped.CostH);
+        var (x, y, costG) = (popped.X, popped.Y, popped.CostG);
         if (x == _targetX && y == _targetY)
         {
             _nearest = id;
@@ -177,6 +177,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         _bitsOpen![word] &= ~bit;
         _bitsClose![word] |= bit;
         _bitsShut![word] |= bit;
+        var costH = CalcHCost(x, y, _targetX, _targetY);
         if (_nearest == NoNode || costH < _nearestCostH)
         {
             _nearest = id;
@@ -394,7 +395,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
             {
                 hot.CostG = lowered;
                 hot.Parent = parent;
-                _heapOpen.Lowered(id, lowered + hot.CostH);
+                _heapOpen.Lowered(id, lowered + CalcHCost(x, y, _targetX, _targetY));
             }
 
             return;
@@ -416,17 +417,17 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         _curNode++;
         var cost = parentG + CalcGCost(parentX, parentY, x, y, false, isRoadCell);
         var costH = CalcHCost(x, y, _targetX, _targetY);
-        Remember(_heapOpen!.Push(index, cost + costH), x, y, cost, costH, parent, isRoadCell ? (byte)1 : (byte)0);
+        Remember(_heapOpen!.Push(index, cost + costH), x, y, cost, parent, isRoadCell ? (byte)1 : (byte)0);
     }
 
-    private void Remember(int id, int x, int y, int costG, int costH, int parent, byte road)
+    private void Remember(int id, int x, int y, int costG, int parent, byte road)
     {
         if ((uint)id >= (uint)_hot.Length)
         {
             Array.Resize(ref _hot, Math.Max(16, id * 2));
         }
 
-        _hot[id] = new Hot { X = x, Y = y, CostG = costG, CostH = costH, Parent = parent, Road = road };
+        _hot[id] = new Hot { X = x, Y = y, CostG = costG, Parent = parent, Road = road };
     }
 
     /// <summary>Marks every node written so far as behind the search.</summary>
@@ -455,7 +456,7 @@ public sealed class MapBasePathFinder : IAStarNodeSource
             node.x = hot.X;
             node.y = hot.Y;
             node.costG = hot.CostG;
-            node.costH = hot.CostH;
+            node.costH = CalcHCost(hot.X, hot.Y, _targetX, _targetY);
             node.index = hot.X + (hot.Y * _mapWidth);
             node.heapId = at;
             node.parent = hot.Parent switch
@@ -549,7 +550,6 @@ public sealed class MapBasePathFinder : IAStarNodeSource
         public int X;
         public int Y;
         public int CostG;
-        public int CostH;
         public int Parent;
         public byte Road;
     }
