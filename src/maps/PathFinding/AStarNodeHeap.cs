@@ -105,6 +105,7 @@ public sealed class AStarNodeHeap
     public AStarNode PopBest() => NodeOf(PopBestNumber());
 
     /// <summary>Pops the best node and answers its number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int PopBestNumber()
     {
         if (_count == 0)
