@@ -3,7 +3,7 @@ namespace Host.Engine.Tests.Objects;
 public sealed class LifeCycleTests : HostTest
 {
     [Fact]
-    public void Behaviours_follow_the_documented_order_across_frames()
+    public void Behaviours_wake_on_activation_start_before_the_first_update_run_update_then_late_update_in_wake_order_and_go_at_the_frame_end()
     {
         var log = new CallLog();
         var a = new GameObject("A").Add<Recorder>(log);

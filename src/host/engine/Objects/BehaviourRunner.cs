@@ -3,7 +3,8 @@ using System.Buffers;
 namespace Host.Engine;
 
 /// <summary>
-/// Calls the behaviours of one host through their life cycle (the order is documented on <see cref="Behaviour"/>).
+/// Calls the behaviours of one host through their life cycle: Awake and OnEnable on activation, Start before
+/// the first Update, then each frame Update, routines and LateUpdate in wake order, and destroys at the frame's end.
 /// Every pass walks a copy of the list, so behaviours created during a pass wait for the next frame.
 /// </summary>
 internal sealed class BehaviourRunner

@@ -43,7 +43,7 @@ public sealed class WeaponFeatureTests
     }
 
     [Fact]
-    public void Draws_follow_the_documented_order()
+    public void An_idle_pose_draws_the_check_time_then_pitch_then_yaw_then_duration()
     {
         var feature = default(PawnWeaponFeatureData);
         var random = RandomData.Seeded(5);

@@ -59,8 +59,10 @@ public sealed class WeaponFeatureSystem : JobComponentSystem
 
     /// <summary>
     /// One frame of a pawn's weapon; true with the pose to request when one is due. Draws come
-    /// from the pawn's own generator in the documented order. <paramref name="chargeDepth"/> is
-    /// read only while charging (0 front row, 1 rearmost).
+    /// from the pawn's own generator: idle or moving, the next check time, then pitch, yaw and
+    /// tween duration; charging, the two end jitters of the pitch range; in combat, the next check
+    /// time, the pitch range's two end jitters, the yaw range's two, then a tween duration from the
+    /// check range. <paramref name="chargeDepth"/> is read only while charging (0 front row, 1 rearmost).
     /// </summary>
     public static bool Step(ref PawnWeaponFeatureData feature, ref RandomData random, in WeaponFeatureConfig row, PawnAiState state,
         float targetDistance, float chargeDepth, float deltaTime, out WeaponRotationControlData pose)
