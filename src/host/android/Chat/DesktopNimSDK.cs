@@ -24,7 +24,8 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
     /// <summary>Where the relay lives under a server's base URL.</summary>
     public const string RelayPath = "/chat";
 
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(40) };
+    // Polls and histories are read as streams under their own bounds; every other reply is a few bytes.
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(40), MaxResponseContentBufferSize = 64 * 1024 };
     private readonly Channel<Func<Task>> _work = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly object _gate = new();
     private readonly CancellationTokenSource _stop = new();
@@ -157,7 +158,7 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
             {
                 await work().ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or AndroidJavaException)
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or System.Text.Json.JsonException or AndroidJavaException)
             {
                 // The relay is away or the listener refused the call: the plugin carries on, as offline.
                 if (!_stop.IsCancellationRequested)
@@ -240,25 +241,22 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
             try
             {
                 using var request = Request("poll", session, new { waitMs = (int)PollWait.TotalMilliseconds });
-                using var reply = await _http.SendAsync(request, stop).ConfigureAwait(false);
+                using var reply = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stop).ConfigureAwait(false);
                 if (reply.StatusCode == System.Net.HttpStatusCode.Unauthorized)
                 {
                     return;
                 }
 
                 reply.EnsureSuccessStatusCode();
-                var batch = await reply.Content.ReadFromJsonAsync<ChatRelayBatch>(stop).ConfigureAwait(false);
+                var messages = await ReadBatchAsync(reply, ChatRelayBatch.MaxPollReplyBytes, "poll reply", stop).ConfigureAwait(false);
                 failures = 0;
-                foreach (var message in batch?.messages ?? [])
-                {
-                    await Tell(message.sessionType == ChatRelayMessage.ChatRoom ? "OnRecvChatRoomMessage" : "OnRecvMessage", new DesktopNimMessage(message)).ConfigureAwait(false);
-                }
+                await DeliverAsync(messages, message => message.sessionType == ChatRelayMessage.ChatRoom ? "OnRecvChatRoomMessage" : "OnRecvMessage").ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
             {
                 return;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or AndroidJavaException)
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or System.Text.Json.JsonException or AndroidJavaException)
             {
                 // Back off while the relay is away, up to half a minute between tries.
                 failures++;
@@ -302,16 +300,41 @@ public sealed class DesktopNimSDK : IPlatformClass, IDisposable
         }
 
         using var request = Request("history", session, body);
-        using var reply = await _http.SendAsync(request, _stop.Token).ConfigureAwait(false);
+        using var reply = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _stop.Token).ConfigureAwait(false);
         if (!reply.IsSuccessStatusCode)
         {
             return;
         }
 
-        var batch = await reply.Content.ReadFromJsonAsync<ChatRelayBatch>(_stop.Token).ConfigureAwait(false);
-        foreach (var message in batch?.messages ?? [])
+        var messages = await ReadBatchAsync(reply, ChatRelayBatch.MaxHistoryReplyBytes, "history reply", _stop.Token).ConfigureAwait(false);
+        await DeliverAsync(messages, _ => listenerMethod).ConfigureAwait(false);
+    }
+
+    /// <summary>A reply's messages, its body read within the client's time as well as its bounds.</summary>
+    private async Task<List<ChatRelayMessage>> ReadBatchAsync(HttpResponseMessage reply, int maxBytes, string what, CancellationToken stop)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(_http.Timeout);
+        var body = await reply.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+        await using (body.ConfigureAwait(false))
         {
-            await Tell(listenerMethod, new DesktopNimMessage(message)).ConfigureAwait(false);
+            return await ChatRelayBatch.ReadAsync(body, maxBytes, what, deadline.Token).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Hands each message to the listener; one it refuses is passed over and the rest still go.</summary>
+    private async Task DeliverAsync(List<ChatRelayMessage> messages, Func<ChatRelayMessage, string> listenerMethod)
+    {
+        foreach (var message in messages)
+        {
+            try
+            {
+                await Tell(listenerMethod(message), new DesktopNimMessage(message)).ConfigureAwait(false);
+            }
+            catch (AndroidJavaException e)
+            {
+                Host.Engine.EngineLog.Warning($"IM plugin: the listener refused message {message.uuid}: {e.Message}");
+            }
         }
     }
 
