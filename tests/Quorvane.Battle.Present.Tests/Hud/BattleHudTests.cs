@@ -56,6 +56,35 @@ public sealed class BattleHudTests
         Assert.True(bottoms[1] - bottoms[0] >= height && bottoms[2] - bottoms[1] >= height, string.Join(", ", bottoms));
     }
 
+    // Where the number's point is seen, as shares of the view's width and height.
+    [Theory]
+    [InlineData(0.5f, 0.99f)] // just under the top line
+    [InlineData(0.3f, 1.2f)] // above it
+    [InlineData(0.01f, 0.98f)] // a top corner
+    [InlineData(1f, 0.5f)] // a side
+    [InlineData(0f, 0f)] // the bottom corner
+    public void A_number_near_the_edge_of_the_view_stays_whole_inside_it_while_it_rises(float across, float up)
+    {
+        using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
+        var world = harness.Deploy(Deploys.Hero(1, 0, 1));
+        var hud = BattleRuntimeUI.Instance!;
+        var camera = world.BattleWorldCamera.Camera;
+        float depth = camera.WorldToScreenPoint(world.Squads[0].Position).Z;
+        var spot = camera.ScreenToWorldPoint(new Vector3(across * camera.pixelWidth, up * camera.pixelHeight, depth));
+        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB, (float3)spot, 1f, "1200");
+        WaitForUnits(harness, hud, 1);
+
+        var widget = Assert.Single(hud.Units).Widget;
+        var view = hud.Canvas.Root.GetRect();
+        for (int frame = 0; hud.Units.Count > 0; frame++)
+        {
+            var rect = widget.Element.GetRect();
+            Assert.True(widget.Visible, $"frame {frame}: hidden");
+            Assert.True(rect.x >= view.x && rect.xMax <= view.xMax && rect.y >= view.y && rect.yMax <= view.yMax, $"frame {frame}: {rect} leaves {view}");
+            harness.Frame();
+        }
+    }
+
     [Fact]
     public void Widgets_shown_at_once_stand_clear_of_each_other_and_of_the_cut_in_as_the_camera_moves()
     {

@@ -180,12 +180,17 @@ public sealed class BattleRuntimeUI : Behaviour
         }
 
         _panels = _placed.Count;
-        float ceiling = _pivotRoot.GetRect().yMax * Ceiling;
-        PlaceClear(rising: false, ceiling);
-        PlaceClear(rising: true, ceiling);
+        var view = _pivotRoot.GetRect();
+        float ceiling = view.yMax * Ceiling;
+        PlaceClear(rising: false, ceiling, view);
+        PlaceClear(rising: true, ceiling, view);
     }
 
-    private void PlaceClear(bool rising, float ceiling)
+    /// <summary>
+    /// Places each shown widget of a kind. A rising number is first kept whole inside the view (near
+    /// a side or the top line it would rise or reach past it), and again once moved clear.
+    /// </summary>
+    private void PlaceClear(bool rising, float ceiling, Rect view)
     {
         foreach (var unit in _uiUnits)
         {
@@ -196,7 +201,16 @@ public sealed class BattleRuntimeUI : Behaviour
             }
 
             widget.Lift = 0f;
+            widget.Shift = Vector2.Zero;
             var own = widget.Element.GetRect();
+            var shift = Vector2.Zero;
+            if (rising)
+            {
+                var inside = Inside(own, view);
+                shift = inside.position - own.position;
+                own = inside;
+            }
+
             bool up = widget.Style.ClearDirection > 0f;
 
             // Its own way unless that jumps a full-screen panel or leaves the screen's free part; then
@@ -217,10 +231,25 @@ public sealed class BattleRuntimeUI : Behaviour
                 place = Clear(own, up, ceiling, jumpPanels: true);
             }
 
+            if (rising)
+            {
+                var inside = Inside(place.Rect, view);
+                shift += inside.position - place.Rect.position;
+                place.Rect = inside;
+            }
+
             widget.Lift = place.Lift;
+            widget.Shift = shift;
             _placed.Add(place.Rect);
         }
     }
+
+    /// <summary>The rectangle moved the least way to lie inside the view; one larger than the view keeps its left and top edges in it.</summary>
+    private static Rect Inside(Rect rect, Rect view) => rect with
+    {
+        x = Math.Max(view.x, Math.Min(rect.x, view.xMax - rect.width)),
+        y = Math.Min(view.yMax - rect.height, Math.Max(rect.y, view.y)),
+    };
 
     private static (bool Up, bool JumpPanels)[] Tries(bool up) => up ? UpFirst : DownFirst;
 

@@ -13,6 +13,7 @@ public sealed class HudWidget : Behaviour
 {
     private Vector2 _anchoredPosition;
     private float _lift;
+    private Vector2 _shift;
 
     public HudWidgetStyle Style { get; set; } = null!;
 
@@ -35,6 +36,17 @@ public sealed class HudWidget : Behaviour
         set
         {
             _lift = value;
+            Layout();
+        }
+    }
+
+    /// <summary>Canvas units the widget is moved by to stay inside the view.</summary>
+    public Vector2 Shift
+    {
+        get => _shift;
+        set
+        {
+            _shift = value;
             Layout();
         }
     }
@@ -95,6 +107,7 @@ public sealed class HudWidget : Behaviour
     {
         Age = 0f;
         _lift = 0f;
+        _shift = Vector2.Zero;
         Element.Active = true;
         Layout();
     }
@@ -142,7 +155,7 @@ public sealed class HudWidget : Behaviour
             return;
         }
 
-        var min = _anchoredPosition - (Style.Pivot * Style.Size) + new Vector2(0f, (Style.Rise * Age) + _lift);
+        var min = _anchoredPosition - (Style.Pivot * Style.Size) + new Vector2(0f, (Style.Rise * Age) + _lift) + _shift;
         Element.OffsetMin = min;
         Element.OffsetMax = min + Style.Size;
     }
