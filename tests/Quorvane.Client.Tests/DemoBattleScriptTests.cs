@@ -199,6 +199,8 @@ public sealed class DemoBattleScriptTests : IDisposable
     {
         { "empty records", "holds more than 30 squads; a battle holds 15 a side" },
         { "one side", "holds 16 squads of side 0; a battle holds 15 a side" },
+        { "one side behind a group", "holds 16 squads of side 0; a battle holds 15 a side" },
+        { "soldiers behind a group", "SoliderNum: is 4000000000; a squad brings at most 10000 soldiers" },
         { "one record", "squad record 1 is 17000 bytes; a squad record is at most 16384" },
         { "bytes", "deploy data of 500004 bytes; at most 491520 fit 30 squads" },
         { "soldiers", "SoliderNum: is 4000000000; a squad brings at most 10000 soldiers" },
@@ -221,6 +223,8 @@ public sealed class DemoBattleScriptTests : IDisposable
         {
             "empty records" => [.. Enumerable.Repeat<byte[]>([0x0A, 0x00], 31).SelectMany(b => b)],
             "one side" => Heroes(Enumerable.Range(0, 16).Select(_ => Squad(0))),
+            "one side behind a group" => [0xA3, 0x06, 0xA4, 0x06, .. Heroes(Enumerable.Range(0, 16).Select(_ => Squad(0)))],
+            "soldiers behind a group" => [0xA3, 0x06, 0xA4, 0x06, .. Heroes([Squad(0), Squad(1, 4_000_000_000)])],
             "one record" => [0x0A, 0xE8, 0x84, 0x01, .. new byte[17000]],
             "bytes" => [0x12, 0xA0, 0xC2, 0x1E, .. new byte[500000]],
             "soldiers" => Heroes([Squad(1, 4_000_000_000)]),

@@ -86,6 +86,7 @@ public sealed class HeadlessBattleScriptTests : IDisposable
     [InlineData("BattleLuaWrapper.Simulate(42)", "bad argument #1 to 'BattleLuaWrapper.Simulate'")]
     [InlineData("BattleLuaWrapper.Simulate()", "bad argument #1 to 'BattleLuaWrapper.Simulate'")]
     [InlineData("BattleLuaWrapper.Simulate(string.rep('\\10\\0', 31))", "holds more than 30 squads; a battle holds 15 a side")]
+    [InlineData("BattleLuaWrapper.Simulate('\\163\\6\\164\\6' .. string.rep('\\10\\0', 31))", "holds more than 30 squads; a battle holds 15 a side")]
     [InlineData("BattleLuaWrapper.HpData = { 1 }", "HpData takes two numbers")]
     [InlineData("BattleLuaWrapper.HpData = { 1, 'x' }", "HpData[2] must be a number")]
     [InlineData("BattleLuaWrapper.HpData = 3", "HpData takes a table")]

@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Quorvane.BattleLogic;
+using static Quorvane.Battle.Rules.Tests.DeployWire;
 
 namespace Quorvane.Battle.Rules.Tests;
 
@@ -45,16 +46,7 @@ public sealed class DeployReaderTests
         MoveSpeed = 3.5f,
     };
 
-    private static byte[] Field(int number, byte[] body)
-    {
-        var output = new MemoryStream();
-        var coded = new CodedOutputStream(output);
-        coded.WriteTag(number, WireFormat.WireType.LengthDelimited);
-        coded.WriteBytes(ByteString.CopyFrom(body));
-        coded.Flush();
-        return output.ToArray();
-    }
-
+    // Each of these is read into the reader's own records.
     public static TheoryData<string, byte[]> Lists() => new()
     {
         { "golden", Battles.Golden().ToByteArray() },
@@ -64,6 +56,15 @@ public sealed class DeployReaderTests
 
         // A hero met in two pieces: its scalars from the last, its statistics merged.
         { "hero in two pieces", Field(1, [.. Battles.Hero(1, 0, 1).ToByteArray(), .. new CHeroData { HeroId = 2003, StatisticsExtra = new() { Hp = 9 } }.ToByteArray()]) },
+
+        // Varints of one, two, three and five bytes, in values and in record lengths.
+        { "127 soldiers", Record(Squad(0, 127)) },
+        { "128 soldiers", Record(Squad(0, 128)) },
+        { "16,384 soldiers", Record(Squad(0, 16_384)) },
+        { "4,000,000,000 soldiers", Record(Squad(0, 4_000_000_000)) },
+        { "a record of 127 bytes", Record(Squad(1), 127) },
+        { "a record of 128 bytes", Record(Squad(1), 128) },
+        { "a record of 16,384 bytes", Record(Squad(1), 16_384) },
     };
 
     [Theory]
@@ -73,10 +74,11 @@ public sealed class DeployReaderTests
         var reader = new DeployReader();
 
         // A larger list first, so that every record, statistic and skill of this one is filled again.
-        reader.Read(Battles.Bytes(Full(), Full(), Full()));
+        var own = reader.Read(Battles.Bytes(Full(), Full(), Full()));
         var read = reader.Read(bytes);
 
         Assert.True(CHeroes.Parser.ParseFrom(bytes).Equals(read), name);
+        Assert.True(ReferenceEquals(own, read), $"{name}: read by the parser, not into the reader's records");
     }
 
     [Fact]
@@ -93,21 +95,31 @@ public sealed class DeployReaderTests
         Assert.Equal(0u, hero.HeroId);
     }
 
-    public static TheoryData<string, byte[]> Unusual() => new()
+    public static TheoryData<string, byte[]> Unusual()
     {
-        // Fields the reader does not know are the parser's: it keeps them.
-        { "unknown field", Field(1, [.. Battles.Hero(1, 0, 1).ToByteArray(), 0xF8, 0x01, 0x05]) },
-        { "uid as a varint", Field(1, [0x08, 0x05]) },
-        { "unknown list field", [0x10, 0x01] },
-        { "group in a statistic", Field(1, Field(14, [0x0B, 0x0C])) },
+        var rows = new TheoryData<string, byte[]>
+        {
+            // Fields the reader does not know are the parser's: it keeps them.
+            { "unknown field", Field(1, [.. Battles.Hero(1, 0, 1).ToByteArray(), 0xF8, 0x01, 0x05]) },
+            { "uid as a varint", Field(1, [0x08, 0x05]) },
+            { "unknown list field", [0x10, 0x01] },
+            { "group in a statistic", Field(1, Field(14, [0x0B, 0x0C])) },
 
-        // Bytes the parser refuses.
-        { "tag zero", [0x00] },
-        { "cut in a hero", Battles.Bytes(Full())[..^3] },
-        { "length past the end", [0x0A, 0x7F, 0x08] },
-        { "eleven-byte varint", Field(1, [0x10, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
-        { "cut float", Field(1, Field(14, [0x35, 0x00, 0x00])) },
-    };
+            // Bytes the parser refuses.
+            { "tag zero", [0x00] },
+            { "cut in a hero", Battles.Bytes(Full())[..^3] },
+            { "length past the end", [0x0A, 0x7F, 0x08] },
+            { "eleven-byte varint", Field(1, [0x10, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
+            { "cut float", Field(1, Field(14, [0x35, 0x00, 0x00])) },
+        };
+        foreach (var (name, field) in UnknownFields)
+        {
+            rows.Add($"{name} before and between the squads", [.. field, .. Record(Squad(0, 128)), .. field, .. Record(Squad(1, 16_384)), .. field]);
+            rows.Add($"{name} in a squad", Field(1, [.. Squad(0, 128).ToByteArray(), .. field, .. new CHeroData { Star = 4_000_000_000 }.ToByteArray()]));
+        }
+
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Unusual))]

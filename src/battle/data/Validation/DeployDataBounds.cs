@@ -6,8 +6,9 @@ namespace Quorvane.Battle.Data;
 /// <summary>
 /// What a battle can hold, checked on deploy bytes from outside before anything is parsed into
 /// squads: a side brings at most one squad per deploy slot of the deploy settings' grid, a squad
-/// record is small, and a squad brings a bounded number of soldiers. The record count is read
-/// off the wire first, so a flood of records costs a scan up to the first one past the bound.
+/// record is small, and a squad brings a bounded number of soldiers. The records are read as the
+/// messages' parser reads them and the read stops at the first one past a bound, so a flood of
+/// records costs no more than the bound.
 /// </summary>
 public static class DeployDataBounds
 {
@@ -21,7 +22,7 @@ public static class DeployDataBounds
     public const int MaxSquadRecordBytes = 16 * 1024;
 
     private const string Input = "CHeroes";
-    private const int HeroesDataField = 1;
+    private static readonly uint HeroesDataTag = WireFormat.MakeTag(CHeroes.HeroesDataFieldNumber, WireFormat.WireType.LengthDelimited);
     private static readonly DeploySetting DefaultDeploy = new();
 
     /// <summary>The squads a deploy holds and the soldiers they bring in all.</summary>
@@ -56,24 +57,15 @@ public static class DeployDataBounds
             report.ThrowIfErrors();
         }
 
-        var wellFormed = ScanRecords(deployData, maxSquads, report, slots);
+        var squads = new List<CHeroData>();
+        var wellFormed = TryReadSquads(deployData, maxSquads, squads, report, slots);
         report.ThrowIfErrors();
         if (!wellFormed)
             return default;
 
-        CHeroes heroes;
-        try
-        {
-            heroes = CHeroes.Parser.ParseFrom(deployData);
-        }
-        catch (InvalidProtocolBufferException)
-        {
-            return default;
-        }
-
         long soldiers = 0;
         var blue = 0;
-        foreach (var squad in heroes.HeroesData)
+        foreach (var squad in squads)
         {
             blue += squad.TeamId == 0 ? 1 : 0;
             soldiers += squad.SoliderNum;
@@ -81,78 +73,62 @@ public static class DeployDataBounds
                 report.Error("CHeroData", "UId " + squad.UId, "SoliderNum", $"is {squad.SoliderNum}; a squad brings at most {MaxSoldiersPerSquad} soldiers");
         }
 
-        var red = heroes.HeroesData.Count - blue;
+        var red = squads.Count - blue;
         if (blue > perSide)
             report.Error(Input, "(all)", "HeroesData", $"holds {blue} squads of side 0; {slots}");
         if (red > perSide)
             report.Error(Input, "(all)", "HeroesData", $"holds {red} squads of side 1; {slots}");
         report.ThrowIfErrors();
-        return new DeploySize(heroes.HeroesData.Count, soldiers);
+        return new DeploySize(squads.Count, soldiers);
     }
 
     /// <summary>
-    /// Walks the top-level fields, counting squad records until one too many or one too large;
-    /// false when the bytes stop being a record, so the parser has its say.
+    /// Reads the squad records with the parser's own calls in its generated loop's order: a squad tag
+    /// reads a record, any other field goes to the unknown fields (where an end-group tag fails, as
+    /// the parse does). So the records checked are the parser's and no field can hide a squad from
+    /// the check. Stops at the first record past a bound; false when the parser refuses the bytes,
+    /// so that it has its say.
     /// </summary>
-    private static bool ScanRecords(ReadOnlySpan<byte> bytes, int maxSquads, BattleDataReport report, string slots)
+    private static bool TryReadSquads(byte[] bytes, int maxSquads, List<CHeroData> squads, BattleDataReport report, string slots)
     {
-        var count = 0;
-        var at = 0;
-        while (at < bytes.Length)
+        var input = new CodedInputStream(bytes);
+        UnknownFieldSet? unknown = null;
+        try
         {
-            if (!TryVarint(bytes, ref at, out var tag))
-                return false;
-            switch ((WireFormat.WireType)(tag & 7))
+            uint tag;
+            while ((tag = input.ReadTag()) != 0)
             {
-                case WireFormat.WireType.Varint:
-                    if (!TryVarint(bytes, ref at, out _))
-                        return false;
-                    break;
-                case WireFormat.WireType.Fixed64:
-                    at += 8;
-                    break;
-                case WireFormat.WireType.Fixed32:
-                    at += 4;
-                    break;
-                case WireFormat.WireType.LengthDelimited:
-                    if (!TryVarint(bytes, ref at, out var length) || length > (ulong)(bytes.Length - at))
-                        return false;
-                    if (tag >> 3 == HeroesDataField)
-                    {
-                        if (++count > maxSquads)
-                        {
-                            report.Error(Input, "(all)", "HeroesData", $"holds more than {maxSquads} squads; {slots}");
-                            return false;
-                        }
+                if (tag != HeroesDataTag)
+                {
+                    unknown = UnknownFieldSet.MergeFieldFrom(unknown, input);
+                    continue;
+                }
 
-                        if (length > MaxSquadRecordBytes)
-                        {
-                            report.Error(Input, "(all)", "HeroesData", $"squad record {count} is {length} bytes; a squad record is at most {MaxSquadRecordBytes}");
-                            return false;
-                        }
-                    }
-
-                    at += (int)length;
-                    break;
-                default:
+                if (squads.Count == maxSquads)
+                {
+                    report.Error(Input, "(all)", "HeroesData", $"holds more than {maxSquads} squads; {slots}");
                     return false;
+                }
+
+                // The record's length as the record read below takes it, so a large one is refused unread.
+                var at = (int)input.Position;
+                var length = new CodedInputStream(bytes, at, bytes.Length - at).ReadLength();
+                if (length > MaxSquadRecordBytes)
+                {
+                    report.Error(Input, "(all)", "HeroesData", $"squad record {squads.Count + 1} is {length} bytes; a squad record is at most {MaxSquadRecordBytes}");
+                    return false;
+                }
+
+                var squad = new CHeroData();
+                input.ReadMessage(squad);
+                squads.Add(squad);
             }
+
+            return true;
         }
-
-        return at == bytes.Length;
-    }
-
-    private static bool TryVarint(ReadOnlySpan<byte> bytes, ref int at, out ulong value)
-    {
-        value = 0;
-        for (var shift = 0; shift < 64 && at < bytes.Length; shift += 7)
+        catch (InvalidProtocolBufferException)
         {
-            var b = bytes[at++];
-            value |= (ulong)(b & 0x7F) << shift;
-            if (b < 0x80)
-                return true;
+            return false;
         }
-
-        return false;
     }
 }
