@@ -28,7 +28,7 @@ public static partial class OwnerOnlyFile
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using var stream = OpenRegular(path);
         using var bytes = new MemoryStream();
-        var chunk = new byte[Math.Min(Chunk, maxBytes + 1)];
+        var chunk = new byte[(int)Math.Min(Chunk, (long)maxBytes + 1)];
         int read;
         while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
         {
