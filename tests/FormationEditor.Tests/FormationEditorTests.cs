@@ -1,6 +1,7 @@
 using System.Numerics;
 using Host.Engine;
 using Host.Entities.Mathematics;
+using Quorvane.TestSupport;
 
 namespace Vantor.CrowdMove.Tests;
 
@@ -132,6 +133,78 @@ public sealed class FormationEditorTests : IDisposable
         _editor.Run(FormationEditor.LoadCommand);
 
         Assert.True(_editor.Layout!.IsOccupied(1, 2));
+    }
+
+    [Theory]
+    [InlineData(-1, 5)]
+    [InlineData(5, -1)]
+    [InlineData(257, 1)]
+    [InlineData(1, 257)]
+    [InlineData(40_000, 40_000)]
+    [InlineData(46_341, 46_341)]
+    [InlineData(70_000, 70_000)]
+    public void A_size_no_layout_can_have_is_refused_by_new_and_load_with_an_error_and_the_open_layout_stays(int rows, int columns)
+    {
+        _host.MakeCurrent();
+        _editor.Run(FormationEditor.NewCommand);
+        Press(0, Cell(1, 1));
+        File.WriteAllBytes(Path.Combine(_folder, "huge.bytes"), GroupFormationFile.Write(new int2(rows, columns), []));
+        _editor.Path = "huge.bytes";
+        using var log = EngineLog.Capture();
+
+        _editor.Run(FormationEditor.LoadCommand);
+        Assert.Equal(new int2(2, 3), _editor.FormationSize);
+        _editor.FormationSize = new int2(rows, columns);
+        _editor.Run(FormationEditor.NewCommand);
+
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains($"not {rows} x {columns}", StringComparison.Ordinal)));
+        Assert.Equal(new int2(2, 3), _editor.Layout!.Size);
+        Assert.True(_editor.Layout.IsOccupied(1, 1));
+    }
+
+    [Theory]
+    [InlineData("256x256", true)]
+    [InlineData("0x3", true)]
+    [InlineData("257x1", false)]
+    [InlineData("46341x46341", false)]
+    [InlineData("65536x65536", false)]
+    [InlineData("99999999999x1", false)]
+    public void The_size_argument_takes_only_sizes_a_layout_can_have(string text, bool taken) =>
+        Assert.Equal(taken, Program.SizeArgumentError(text) is null);
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_is_replaced_and_a_layout_that_is_a_device_is_refused_at_once()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // no devices among files there
+        }
+
+        _host.MakeCurrent();
+        var outside = PlantedFiles.LinkToOutsideFile(Path.Combine(_folder, "form.bytes.tmp"), Path.GetTempPath(), "the user's own file");
+        try
+        {
+            _editor.Run(FormationEditor.NewCommand);
+            Press(0, Cell(1, 1));
+            _editor.Run(FormationEditor.SaveCommand);
+            Assert.Equal("the user's own file", File.ReadAllText(outside));
+
+            File.CreateSymbolicLink(Path.Combine(_folder, "zeros.bytes"), "/dev/zero");
+            _editor.Path = "zeros.bytes";
+            using var log = EngineLog.Capture();
+            PlantedFiles.Promptly(() =>
+            {
+                _editor.Run(FormationEditor.LoadCommand);
+                return true;
+            });
+
+            Assert.True(log.Contains(LogLevel.Error, "not a regular file"));
+            Assert.True(_editor.Layout!.IsOccupied(1, 1));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     [Theory]

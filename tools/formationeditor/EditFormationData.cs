@@ -13,6 +13,15 @@ public sealed class EditFormationData : IDisposable
 {
     public const float CELL_SIZE = 1f;
 
+    /// <summary>
+    /// The most rows, and the most columns, of a layout. The slot order (key y × 128 − |x|) keeps the
+    /// rows apart only while a row's slots differ by less than 128 in |x|, so up to 256 columns.
+    /// </summary>
+    public const int MaxSide = 256;
+
+    /// <summary>The largest formation data file read: the header, the root record and a slot on every cell of the largest layout.</summary>
+    public const int MaxFileBytes = BlobAssetReference<GroupFormationSlotsBlobAsset>.SerializedHeaderSize + GroupFormation.RootSize + (8 * MaxSide * MaxSide);
+
     /// <summary>The debug view's box on an occupied cell.</summary>
     public static readonly Vector3 CellBoxSize = new(0.9f, 0.09f, 0.9f);
 
@@ -20,14 +29,20 @@ public sealed class EditFormationData : IDisposable
     private NativeArray2D<bool> _formationArray;
     private readonly float2 _anchor;
 
+    /// <summary>An empty layout; a size outside 0 to <see cref="MaxSide"/> rows and columns is an <see cref="ArgumentOutOfRangeException"/>.</summary>
     public EditFormationData(int2 formationSize)
     {
+        if (SizeError(formationSize) is { } error)
+        {
+            throw new ArgumentOutOfRangeException(nameof(formationSize), error);
+        }
+
         _formationSize = formationSize;
         _formationArray = new NativeArray2D<bool>(formationSize, Allocator.Persistent);
         _anchor = new float2(-formationSize.y * 0.5f, -formationSize.x * 0.5f);
     }
 
-    /// <summary>Reads a formation data file; every slot occupies the cell it falls in.</summary>
+    /// <summary>Reads a formation data file; every slot occupies the cell it falls in. A file that is not one, or too large a layout, is an <see cref="InvalidDataException"/>.</summary>
     public EditFormationData(string path)
         : this(ReadSize(path, out var slots))
     {
@@ -36,6 +51,12 @@ public sealed class EditFormationData : IDisposable
             SetFormation(slot, true);
         }
     }
+
+    /// <summary>Why a layout cannot have the size, or null when it can.</summary>
+    public static string? SizeError(int2 size) =>
+        size.x is >= 0 and <= MaxSide && size.y is >= 0 and <= MaxSide
+            ? null
+            : $"a layout has 0 to {MaxSide} rows and 0 to {MaxSide} columns, not {size.x} x {size.y}";
 
     public int Row => _formationSize.x;
 
@@ -114,8 +135,7 @@ public sealed class EditFormationData : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 65536);
-        stream.Write(bytes);
+        OwnerOnlyFile.WriteAllBytes(path, bytes);
     }
 
     /// <summary>Each row's occupied count followed by "|", the last "|" dropped; empty without rows.</summary>
@@ -189,7 +209,8 @@ public sealed class EditFormationData : IDisposable
 
     private static int2 ReadSize(string path, out List<float2> slots)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = OwnerOnlyFile.ReadAllBytes(path, MaxFileBytes)
+            ?? throw new InvalidDataException($"{path}: more than the {MaxFileBytes} bytes of a formation data file of the largest layout");
         var error = GroupFormation.Validate(bytes);
         if (error is not null)
         {
@@ -199,8 +220,14 @@ public sealed class EditFormationData : IDisposable
         var blob = BlobAssetReference<GroupFormationSlotsBlobAsset>.Create(bytes.AsSpan(BlobAssetReference<GroupFormationSlotsBlobAsset>.SerializedHeaderSize));
         try
         {
+            var size = blob.Value.Size;
+            if (SizeError(size) is { } sizeError)
+            {
+                throw new InvalidDataException($"{path}: {sizeError}");
+            }
+
             slots = [.. blob.Value.FormationSlots.AsSpan()];
-            return blob.Value.Size;
+            return size;
         }
         finally
         {

@@ -56,10 +56,12 @@ public sealed class FormationEditor : Behaviour, IDrawHook, IDrawGizmos
 
     private string FullPath => DataFolder + "/" + Path;
 
+    /// <summary>Starts an empty layout of <see cref="FormationSize"/>; a size a layout cannot have leaves the layout as it was.</summary>
     public void New()
     {
+        var made = new EditFormationData(FormationSize);
         _editFormationData?.Dispose();
-        _editFormationData = new EditFormationData(FormationSize);
+        _editFormationData = made;
     }
 
     /// <summary>Replaces the layout with the file's; a file that cannot be read leaves the layout as it was.</summary>
@@ -104,7 +106,7 @@ public sealed class FormationEditor : Behaviour, IDrawHook, IDrawGizmos
             {
                 run();
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
                 TDebug.LogError($"{label} {FullPath}: {e.Message}");
             }

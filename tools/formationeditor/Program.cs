@@ -25,9 +25,14 @@ public static class Program
                 case "--path" when i + 1 < args.Length:
                     path = args[++i];
                     break;
-                case "--size" when i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed:
-                    size = parsed;
-                    i++;
+                case "--size" when i + 1 < args.Length:
+                    if (SizeArgumentError(args[++i]) is { } error)
+                    {
+                        Console.Error.WriteLine($"--size {args[i]}: {error}; usage: {Usage}");
+                        return 2;
+                    }
+
+                    size = ParseSize(args[i]);
                     break;
                 default:
                     Console.Error.WriteLine($"bad argument {args[i]}; usage: {Usage}");
@@ -64,6 +69,10 @@ public static class Program
             ? new int2(rows, columns)
             : null;
     }
+
+    /// <summary>Why the value of --size cannot be taken, or null when it is a size a layout can have.</summary>
+    public static string? SizeArgumentError(string text) =>
+        ParseSize(text) is { } size ? EditFormationData.SizeError(size) : "not ROWSxCOLUMNS";
 
     /// <summary>Looking down at the origin from behind and above, so the front rows are at the top of the screen.</summary>
     public static Camera EditorCamera()

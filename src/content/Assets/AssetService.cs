@@ -64,7 +64,9 @@ public sealed class AssetService : ServiceBase
 
         try
         {
-            Initialize(AssetBundleManifest.Parse(File.ReadAllText(path)));
+            var text = OwnerOnlyFile.ReadAllText(path, DataFileSeal.MaxFileBytes)
+                ?? throw new IOException($"larger than {DataFileSeal.MaxFileBytes} bytes");
+            Initialize(AssetBundleManifest.Parse(text));
             return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -333,7 +335,10 @@ public sealed class AssetService : ServiceBase
         var path = folders.Locate(DataModule.AssetBundle, info.FileName);
         try
         {
-            var file = File.ReadAllBytes(path);
+            // A package file holds no more than the manifest gives it, or than it may unpack to.
+            long cap = Math.Min(info.FileSize > 0 ? info.FileSize : limits.Package, Array.MaxLength);
+            var file = OwnerOnlyFile.ReadAllBytes(path, (int)cap)
+                ?? throw new InvalidDataException($"more than {cap} bytes");
             var mismatch = AssetPackageFile.Verify(info, file);
             return mismatch is null
                 ? new PackageRead(AssetPackageFile.ReadEntries(file, limits.Entry, limits.Package), null)

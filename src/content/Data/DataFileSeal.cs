@@ -1,3 +1,5 @@
+using Host.Engine;
+
 namespace Vantor.Content;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Vantor.Content;
 /// </summary>
 public static class DataFileSeal
 {
+    /// <summary>The largest data file read: as much as an asset package may unpack to.</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
+
     public static byte[] Seal(byte[] plain, string key)
     {
         ArgumentNullException.ThrowIfNull(plain);
@@ -34,10 +39,14 @@ public static class DataFileSeal
         return plain;
     }
 
-    /// <summary>Reads a data file and opens it when a key is given.</summary>
+    /// <summary>
+    /// Reads a data file (a regular file of at most <see cref="MaxFileBytes"/>; the persistent copies lie
+    /// in the user's folder) and opens it when a key is given.
+    /// </summary>
     public static byte[] ReadFile(string filePath, string? key)
     {
-        var bytes = File.ReadAllBytes(filePath);
+        var bytes = OwnerOnlyFile.ReadAllBytes(filePath, MaxFileBytes)
+            ?? throw new DataFileException(filePath, $"larger than {MaxFileBytes} bytes");
         return string.IsNullOrEmpty(key) ? bytes : Open(bytes, key, filePath);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Host.Engine;
 
 namespace Vantor.Content;
 
@@ -71,9 +72,8 @@ public sealed class SettingDatabase : ServiceBase
                 TDebug.Log("load setting:" + path);
                 try
                 {
-                    var text = string.IsNullOrEmpty(_dataKey)
-                        ? File.ReadAllText(path)
-                        : Encoding.UTF8.GetString(DataFileSeal.Open(File.ReadAllBytes(path), _dataKey, path)).TrimStart('\uFEFF');
+                    var bytes = DataFileSeal.ReadFile(path, _dataKey);
+                    var text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
                     setting = SettingJson.Read(type, text);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFileException or JsonException or NotSupportedException)
@@ -111,9 +111,7 @@ public sealed class SettingDatabase : ServiceBase
             var path = Path.Combine(folder, DataFileName.Setting(type.FullName!));
 
             // Through a temporary file, so a crash mid-save leaves the previous file whole.
-            var temporary = path + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
+            OwnerOnlyFile.WriteAllBytes(path, bytes);
         }
     }
 

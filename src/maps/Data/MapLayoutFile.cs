@@ -14,7 +14,7 @@ public static class MapLayoutFile
     public const string FolderName = "MapLayout";
 
     /// <summary>Largest file read back: far above any layout a map of the block limit writes.</summary>
-    public const long MaxBytes = 16L * 1024 * 1024;
+    public const int MaxBytes = 16 * 1024 * 1024;
 
     private const int MaxNameLength = 64;
 
@@ -24,12 +24,10 @@ public static class MapLayoutFile
         ArgumentNullException.ThrowIfNull(map);
         var path = PathOf(name);
         var bytes = map.GetSaveData(scene);
-        var partial = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(partial, bytes);
-            File.Move(partial, path, overwrite: true);
+            OwnerOnlyFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,19 +47,17 @@ public static class MapLayoutFile
         var path = PathOf(name);
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
+            if (!File.Exists(path))
             {
                 return null;
             }
 
-            if (file.Length > MaxBytes)
+            if (OwnerOnlyFile.ReadAllBytes(path, MaxBytes) is not { } bytes)
             {
-                TDebug.LogWarning($"map layout {path} is {file.Length} bytes, more than the {MaxBytes} a layout may have; not read");
+                TDebug.LogWarning($"map layout {path} holds more than the {MaxBytes} bytes a layout may have; not read");
                 return null;
             }
 
-            var bytes = File.ReadAllBytes(path);
             try
             {
                 MapData_Config_Data.Parser.ParseFrom(bytes);

@@ -1,3 +1,5 @@
+using Quorvane.TestSupport;
+
 namespace Host.Engine.Tests.Prefs;
 
 public sealed class PreferenceStoreTests : IDisposable
@@ -81,6 +83,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(afterCrash.Save());
         Assert.Equal("newer", Open().GetString("Account"));
         Assert.False(File.Exists(afterCrash.TempFilePath));
+    }
+
+    [Fact]
+    public void Links_planted_at_the_temporary_and_at_the_file_are_replaced_and_what_they_name_is_neither_read_nor_written()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // no devices among files there
+        }
+
+        using var outside = new TempFolder();
+        var store = Open();
+        var atTemporary = PlantedFiles.LinkToOutsideFile(store.TempFilePath, outside.Path, "{}");
+        File.CreateSymbolicLink(store.FilePath, "/dev/zero");
+        using var log = EngineLog.Capture();
+
+        store.SetInt("Level", 3);
+        Assert.True(store.Save());
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.Equal("{}", File.ReadAllText(atTemporary));
+        Assert.Equal(3, Open().GetInt("Level"));
     }
 
     [Theory]

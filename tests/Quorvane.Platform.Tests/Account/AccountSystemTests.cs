@@ -1,5 +1,6 @@
 using Host.Engine;
 using Quorvane.Platform.Tests.Support;
+using Quorvane.TestSupport;
 using Vantor.Util;
 using Vantor.VantorAccount;
 using static Quorvane.Platform.Tests.Support.AccountSystemFixture;
@@ -129,5 +130,32 @@ public sealed class AccountSystemTests
         Assert.Contains("\"canAuth\":false", text, StringComparison.Ordinal);
         system.LoadAccount();
         Assert.Equal(0, system.account.cid);
+    }
+
+    [Fact]
+    public async Task Links_planted_at_the_saves_temporaries_are_replaced_and_what_they_name_stays_as_it_was()
+    {
+        await using var test = await PlatformTestHost.StartAsync();
+        Directory.CreateDirectory(AppFolders.PersistentDataPath);
+        var temporary = Path.Combine(AppFolders.PersistentDataPath, AccountSystem.AccountFile + ".tmp");
+        var outside = Directory.CreateTempSubdirectory("account").FullName;
+        try
+        {
+            var first = PlantedFiles.LinkToOutsideFile(temporary, outside, "one");
+            var second = PlantedFiles.LinkToOutsideFile(temporary + ".tmp", outside, "two");
+            FileDocuments.WriteText(AccountSystem.AccountFile, "{\"cid\":42,\"stat\":1,\"token\":\"t\"}");
+            var system = Start(test, new RecordingListener());
+
+            system.Clear();
+
+            Assert.Equal(["one", "two"], new[] { first, second }.Select(File.ReadAllText));
+            Assert.False(File.Exists(temporary));
+            system.LoadAccount();
+            Assert.Equal(0, system.account.cid);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
     }
 }

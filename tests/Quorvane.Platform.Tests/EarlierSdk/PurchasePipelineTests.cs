@@ -2,6 +2,7 @@ using System.Text;
 using Host.Android;
 using Host.Engine;
 using Quorvane.Platform.Tests.Support;
+using Quorvane.TestSupport;
 using Vantor.Net;
 using Vantor.Util;
 using Vantor.VSDK;
@@ -171,6 +172,28 @@ public sealed class PurchasePipelineTests : IDisposable
         File.WriteAllBytes(path, Encoding.UTF8.GetBytes("{\"datas\":{" + string.Join(',', Enumerable.Range(0, 8000).Select(i => $"\"p{i}\":{{}}")) + "}}"));
         Assert.Empty(XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!);
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("larger than", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_is_replaced_and_the_file_it_names_stays_as_it_was()
+    {
+        var root = Directory.CreateTempSubdirectory("purchases").FullName;
+        try
+        {
+            AppFolders.PersistentDataPath = Path.Combine(root, "persistent");
+            var path = XIAPPurchaseUtil.GetSavePath(User);
+            var outside = PlantedFiles.LinkToOutsideFile(path + ".tmp", root, "the player's own file");
+
+            XIAPPurchaseUtil.SaveData(User, Pending("receipt"));
+
+            Assert.Equal("the player's own file", File.ReadAllText(outside));
+            Assert.Equal("receipt", XIAPPurchaseUtil.LoadData<VantorSDKIAP.IAPDataSave>(User).datas!["gem.small"]!.ReceiptData);
+        }
+        finally
+        {
+            AppFolders.ResetToDefaults();
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     private static VantorSDKIAP.IAPDataSave Pending(string receipt) => new()

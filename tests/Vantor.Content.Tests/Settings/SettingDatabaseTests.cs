@@ -84,8 +84,13 @@ public sealed class SettingDatabaseTests : IDisposable
         setting.Speed = 7;
         setting.Tint = new SettingBase.Color(new Host.Engine.Color(0.25f, 0.5f, 0.75f, 1));
 
-        store.Save();
         var saved = Path.Combine(store.OverrideFolder, DataFileName.Setting(typeof(SampleSetting).FullName!));
+        Directory.CreateDirectory(store.OverrideFolder);
+        var outside = Path.Combine(_fixture.Cache, "the user's own file");
+        File.WriteAllText(outside, "kept");
+        File.CreateSymbolicLink(saved + ".tmp", outside);
+        store.Save();
+        Assert.Equal("kept", File.ReadAllText(outside));
         var text = Encoding.UTF8.GetString(DataFileSeal.Open(File.ReadAllBytes(saved), DataFixture.Key, saved));
         store.Load();
 
@@ -106,13 +111,24 @@ public sealed class SettingDatabaseTests : IDisposable
     [InlineData("truncated")]
     [InlineData("not JSON")]
     [InlineData("null colour")]
+    [InlineData("a device")]
     public void A_bad_file_is_named_its_class_keeps_defaults_and_the_others_load(string fault)
     {
+        if (fault == "a device" && OperatingSystem.IsWindows())
+        {
+            return; // no devices among files there
+        }
+
         _fixture.Write(SampleFile, """{ "Speed": 1 }""").Write(OtherFile, """{ "Height": 5 }""").Pack();
         var path = _fixture.PackageFile(DataModule.Setting, DataFileName.Setting(typeof(SampleSetting).FullName!));
         if (fault == "not JSON")
         {
             File.WriteAllBytes(path, DataFileSeal.Seal(Encoding.UTF8.GetBytes("{ \"Speed\": "), DataFixture.Key));
+        }
+        else if (fault == "a device")
+        {
+            File.Delete(path);
+            File.CreateSymbolicLink(path, "/dev/zero");
         }
         else if (fault == "null colour")
         {

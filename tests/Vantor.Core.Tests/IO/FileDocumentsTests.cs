@@ -58,6 +58,17 @@ public sealed class FileDocumentsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "unkeyed.dat")));
     }
 
+    [Fact]
+    public void A_write_into_a_data_folder_not_made_yet_makes_it_and_the_document_is_there()
+    {
+        AppFolders.PersistentDataPath = Path.Combine(_root, "first run", "persistent");
+
+        FileDocuments.WriteText("pending.dat", "order 44");
+
+        Assert.True(File.Exists(Path.Combine(AppFolders.PersistentDataPath, "pending.dat")));
+        Assert.Equal("order 44", FileDocuments.ReadText("pending.dat"));
+    }
+
     [Theory]
     [InlineData("../escape.dat")]
     [InlineData("sub/inner.dat")]

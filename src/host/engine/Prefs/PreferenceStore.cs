@@ -5,13 +5,16 @@ namespace Host.Engine;
 
 /// <summary>
 /// Small typed key/value settings kept in one JSON file. A key holds one type at a time: setting it as
-/// another type replaces it, and reading it as the wrong type gives the default. Saving writes a temporary
-/// file beside the real one and renames it over, so a crash at any point leaves either the old or the new
-/// file, never a torn one. Thread-safe.
+/// another type replaces it, and reading it as the wrong type gives the default. Saving writes a new temporary
+/// file beside the real one and renames it over (<see cref="OwnerOnlyFile"/>), so a crash at any point leaves
+/// either the old or the new file, never a torn one. Thread-safe.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "PlayerPrefs.json";
+
+    /// <summary>The largest file read or written: settings and a few cached texts.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private const string IntSection = "int";
     private const string FloatSection = "float";
@@ -32,7 +35,7 @@ public sealed class PreferenceStore
 
     public string FilePath => Path.Combine(Folder, FileName);
 
-    internal string TempFilePath => FilePath + ".tmp";
+    internal string TempFilePath => FilePath + OwnerOnlyFile.TemporarySuffix;
 
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool HasUnsavedChanges
@@ -101,19 +104,18 @@ public sealed class PreferenceStore
         lock (_gate)
         {
             EnsureLoaded();
-            var text = Serialize();
+            var bytes = System.Text.Encoding.UTF8.GetBytes(Serialize());
+            if (bytes.Length > MaxFileBytes)
+            {
+                // It could not be read back: keep the earlier file.
+                EngineLog.Error($"player prefs: not saved to {FilePath}: {bytes.Length} bytes, more than {MaxFileBytes}");
+                return false;
+            }
+
             try
             {
                 Directory.CreateDirectory(Folder);
-                using (var stream = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                BeforeCommit?.Invoke();
-                File.Move(TempFilePath, FilePath, overwrite: true);
+                OwnerOnlyFile.WriteAllBytes(FilePath, bytes, BeforeCommit);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -173,7 +175,9 @@ public sealed class PreferenceStore
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var text = OwnerOnlyFile.ReadAllText(FilePath, MaxFileBytes)
+                ?? throw new IOException($"larger than {MaxFileBytes} bytes");
+            var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             ReadSection(root, IntSection, node => node.GetValue<int>());
             ReadSection(root, FloatSection, node => node.GetValue<float>());

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Host.Engine;
 using Vantor.Core;
 using Vantor.Util;
 
@@ -73,8 +74,8 @@ public static class XIAPPurchaseUtil
     }
 
     /// <summary>
-    /// Writes the record in full (owner only) and then moves it into place, so a crash leaves the
-    /// old file or the new one. A record too large to be read back is refused and the old file kept.
+    /// Writes the record in full (owner only) through a new temporary that is then moved into place,
+    /// so a crash leaves the old file or the new one. A record too large to be read back is refused and the old file kept.
     /// </summary>
     public static void SaveData<T>(string userId, T data)
     {
@@ -91,9 +92,7 @@ public static class XIAPPurchaseUtil
             return;
         }
 
-        var temporary = path + ".tmp";
-        OwnerOnlyFile.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        OwnerOnlyFile.WriteAllBytes(path, bytes);
         TDebug.Log(XIAPPurchaseConst.DebugName, "save at " + path);
     }
 }
