@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using DevServer.Account;
 using DevServer.Analytics;
@@ -37,6 +38,7 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
         Chat.Authorize = Players.CheckNimToken;
         Chat.RoomsOf = ChatRoomsOf;
+        World.GuildRoomLeft = (accountId, roomId) => Chat.Left(accountId.ToString(CultureInfo.InvariantCulture), DevChatRooms.GuildRoomId(roomId));
         WebServices.LoggedInServer = Players.LoggedInServer;
         EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
         Vxid = new DevVxidService(Accounts.Settings.PayloadKey);

@@ -36,9 +36,12 @@ public sealed class DevServerHttp(DevGameServer server) : IDisposable
 
     public async Task<string> ChatLoginAsync(ulong accountId, string token)
     {
-        using var reply = await Http.PostAsJsonAsync(server.ChatUrl + "/login", new { account = accountId.ToString(CultureInfo.InvariantCulture), token });
+        using var reply = await ChatLoginReplyAsync(accountId.ToString(CultureInfo.InvariantCulture), token);
         return (await reply.Content.ReadFromJsonAsync<JsonObject>())!["session"]!.GetValue<string>();
     }
+
+    public Task<HttpResponseMessage> ChatLoginReplyAsync(string account, string token) =>
+        Http.PostAsJsonAsync(server.ChatUrl + "/login", new { account, token });
 
     public async Task<HttpResponseMessage> ChatAsync(string session, string operation, object body)
     {

@@ -132,6 +132,7 @@ internal static class GuildCommands
             else
             {
                 guild.GuildMember.GuildMembers.Remove(request.MemberId);
+                turn.World.GuildRoomLeft?.Invoke(request.MemberId, guild.GuildBase.RoomId);
             }
 
             return Done(turn, new S2C_KickMember());
@@ -146,6 +147,8 @@ internal static class GuildCommands
                 {
                     member.Player.Role.GuildId = 0;
                 }
+
+                turn.World.GuildRoomLeft?.Invoke(id, guild.GuildBase.RoomId);
             }
 
             turn.World.Guilds.Remove(guild.GuildBase.GuildId);
@@ -252,6 +255,7 @@ internal static class GuildCommands
         var wasLeader = members.GetValueOrDefault(player.Player.AccountId)?.Position == Leader;
         members.Remove(player.Player.AccountId);
         player.Player.Role.GuildId = 0;
+        world.GuildRoomLeft?.Invoke(player.Player.AccountId, guild.GuildBase.RoomId);
         guild.GuildBase.MemberCount = (uint)members.Count;
         if (members.Count == 0)
         {
