@@ -25,6 +25,22 @@ public sealed class DevServerHttp(DevGameServer server) : IDisposable
 
     public Task<JsonObject> AccountAsync(string operation, JsonObject request) => SealedAsync(server.AccountUrl + operation, request);
 
+    /// <summary>A payment order of the sample shop's 60-gem goods for the player on server 1.</summary>
+    public Task<JsonObject> GemOrderAsync(ulong accountId)
+    {
+        var user = accountId.ToString(CultureInfo.InvariantCulture);
+        var goods = server.Payments.Prices.Find("gem_60")!;
+        return SealedAsync(server.IapUrl + "order", new JsonObject
+        {
+            ["payChannel"] = "Alipay",
+            ["userId"] = user,
+            ["exts"] = user + "|1|" + goods.GoodsId.ToString(CultureInfo.InvariantCulture),
+            ["appid"] = server.Accounts.Settings.AppId,
+            ["productId"] = goods.IapId,
+            ["price"] = goods.Price,
+        });
+    }
+
     /// <summary>An XXTEA-sealed JSON post of the earlier SDK's services (VXID, payment).</summary>
     public async Task<JsonObject> XxteaAsync(string url, JsonObject request)
     {
