@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using DevServer.Account;
 using DevServer.Analytics;
@@ -37,8 +38,13 @@ public sealed class DevGameServer : IAsyncDisposable
         Payments = payments ?? new DevPaymentServer(Accounts.Settings.PayloadKey, Accounts.Settings.AppId, DevShopPrices.Load());
         Chat.Authorize = Players.CheckNimToken;
         Chat.RoomsOf = ChatRoomsOf;
+        World.GuildRoomLeft = (accountId, roomId) => Chat.Left(accountId.ToString(CultureInfo.InvariantCulture), DevChatRooms.GuildRoomId(roomId));
         WebServices.LoggedInServer = Players.LoggedInServer;
-        EarlierIap = new DevIapService(Accounts.Settings.PayloadKey);
+        EarlierIap = new DevIapService(Accounts.Settings.PayloadKey)
+        {
+            // The game's user id is the account id in decimal, as the IM account is.
+            UserExists = userId => Players.ByImAccount(userId) is not null,
+        };
         Vxid = new DevVxidService(Accounts.Settings.PayloadKey);
         Payments.PlayerExists = (accountId, serverId) => Players.Find(accountId, serverId) is not null;
         Payments.Grant = order =>

@@ -12,7 +12,8 @@ namespace Quorvane.Platform.Tests.EarlierSdk;
 [Collection(SharedStateCollection.Name)]
 public sealed class PurchasePipelineTests : IDisposable
 {
-    private const string User = "u1001";
+    // The payment service sells only to players the game knows: the first account of a fresh server.
+    private const string User = "10001";
 
     public PurchasePipelineTests() => ResetAll();
 
@@ -226,6 +227,7 @@ public sealed class PurchasePipelineTests : IDisposable
     {
         var server = new ServerConfigurations { VantorIAPServer = test.Server.BaseUrl };
         var client = new ClientConfigurations { VantorSDK_Key = PlatformTestHost.PayloadKey, IAPDataKey = "482913" };
+        Assert.Equal(User, test.Server.Players.Login("ann", 1)!.AccountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         VantorSDK.InitiliazeIAP(server, client, User, "Ann", null);
         var rewards = new List<string>();
         VantorSDK.InjectRewardRequestMethod((orderId, answer) =>

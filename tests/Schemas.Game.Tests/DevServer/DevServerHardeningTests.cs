@@ -175,18 +175,19 @@ public sealed class DevServerHardeningTests : IAsyncLifetime
     public async Task Payment_orders_are_bounded_per_user_and_only_the_stand_ins_own_receipt_verifies()
     {
         var iap = _server.BaseUrl + DevIapService.ReadyToBuyPath;
+        var user = (await DevServerClient.OnAsync(_server, "buyer")).AccountId.ToString(CultureInfo.InvariantCulture);
         var tooLong = await _http.XxteaAsync(iap, new JsonObject { ["userId"] = new string('u', 60_000), ["productId"] = "gem" });
         Assert.Equal(1, tooLong["code"]!.GetValue<int>());
         var orders = new List<string>();
         for (int i = 0; i < DevIapService.MaxOrdersPerUser + 3; i++)
         {
-            var order = await _http.XxteaAsync(iap, new JsonObject { ["userId"] = "u1", ["productId"] = "gem" });
+            var order = await _http.XxteaAsync(iap, new JsonObject { ["userId"] = user, ["productId"] = "gem" });
             orders.Add(order["order_id"]!.GetValue<long>().ToString(CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(DevIapService.MaxOrdersPerUser, _server.EarlierIap.OrderCount);
         var verify = _server.BaseUrl + DevIapService.VerifyReceiptPath;
-        JsonObject Receipt(string orderId, string receipt) => new() { ["userId"] = "u1", ["productId"] = "gem", ["orderId"] = orderId, ["receipt"] = receipt };
+        JsonObject Receipt(string orderId, string receipt) => new() { ["userId"] = user, ["productId"] = "gem", ["orderId"] = orderId, ["receipt"] = receipt };
         var last = orders[^1];
         Assert.Equal(2, (await _http.XxteaAsync(verify, Receipt(last, "forged")))["code"]!.GetValue<int>());
         Assert.Equal(2, (await _http.XxteaAsync(verify, Receipt(last, _server.EarlierIap.StoreReceipt(orders[^2], "gem"))))["code"]!.GetValue<int>());

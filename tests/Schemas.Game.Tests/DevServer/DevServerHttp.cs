@@ -25,6 +25,22 @@ public sealed class DevServerHttp(DevGameServer server) : IDisposable
 
     public Task<JsonObject> AccountAsync(string operation, JsonObject request) => SealedAsync(server.AccountUrl + operation, request);
 
+    /// <summary>A payment order of the sample shop's 60-gem goods for the player on server 1.</summary>
+    public Task<JsonObject> GemOrderAsync(ulong accountId)
+    {
+        var user = accountId.ToString(CultureInfo.InvariantCulture);
+        var goods = server.Payments.Prices.Find("gem_60")!;
+        return SealedAsync(server.IapUrl + "order", new JsonObject
+        {
+            ["payChannel"] = "Alipay",
+            ["userId"] = user,
+            ["exts"] = user + "|1|" + goods.GoodsId.ToString(CultureInfo.InvariantCulture),
+            ["appid"] = server.Accounts.Settings.AppId,
+            ["productId"] = goods.IapId,
+            ["price"] = goods.Price,
+        });
+    }
+
     /// <summary>An XXTEA-sealed JSON post of the earlier SDK's services (VXID, payment).</summary>
     public async Task<JsonObject> XxteaAsync(string url, JsonObject request)
     {
@@ -36,9 +52,12 @@ public sealed class DevServerHttp(DevGameServer server) : IDisposable
 
     public async Task<string> ChatLoginAsync(ulong accountId, string token)
     {
-        using var reply = await Http.PostAsJsonAsync(server.ChatUrl + "/login", new { account = accountId.ToString(CultureInfo.InvariantCulture), token });
+        using var reply = await ChatLoginReplyAsync(accountId.ToString(CultureInfo.InvariantCulture), token);
         return (await reply.Content.ReadFromJsonAsync<JsonObject>())!["session"]!.GetValue<string>();
     }
+
+    public Task<HttpResponseMessage> ChatLoginReplyAsync(string account, string token) =>
+        Http.PostAsJsonAsync(server.ChatUrl + "/login", new { account, token });
 
     public async Task<HttpResponseMessage> ChatAsync(string session, string operation, object body)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -12,10 +13,12 @@ namespace DevServer.Chat;
 /// game login and gets a session; the session then enters rooms, sends to rooms or to one
 /// account, reads history and polls its inbox (a poll waits until a message comes or its wait
 /// ends). Only members of a room get its messages; nothing is logged. A session enters only the
-/// rooms <see cref="RoomsOf"/> gives its account (see <see cref="DevChatRooms"/>). An inbox keeps at
-/// most <see cref="MaxInboxMessages"/> and <see cref="MaxInboxBytes"/> (the oldest go first), and a
-/// poll hands out at most <see cref="MaxPollMessages"/> and <see cref="MaxPollBytes"/>, the rest
-/// staying for the next poll. Room and one-to-one history is kept in the database when there is one.
+/// rooms <see cref="RoomsOf"/> gives its account (see <see cref="DevChatRooms"/>), and leaves one as
+/// soon as <see cref="Left"/> says the account has left it. One account has one session: signing in
+/// again ends the earlier one. An inbox keeps at most <see cref="MaxInboxMessages"/> and
+/// <see cref="MaxInboxBytes"/> (the oldest go first), and a poll reply holds at most
+/// <see cref="MaxPollMessages"/> and <see cref="MaxPollBytes"/> of JSON as written, the rest staying
+/// for the next poll. Room and one-to-one history is kept in the database when there is one.
 /// </summary>
 public sealed class DevChatRelay
 {
@@ -35,6 +38,10 @@ public sealed class DevChatRelay
     private readonly Dictionary<string, Member> _accounts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly List<(string To, ChatRelayMessage Message)> _direct = [];
+
+    // Filled by callers that may hold locks of their own (the game rules), so it takes none of ours;
+    // settled under the gate before any message is delivered or a room is read.
+    private readonly ConcurrentQueue<(string Account, string RoomId)> _departures = new();
     private DevDatabase? _database;
 
     /// <summary>Whether (IM account, token) is a sign-in the game server handed out; the default refuses all.</summary>
@@ -73,6 +80,12 @@ public sealed class DevChatRelay
             _database = database;
         }
     }
+
+    /// <summary>
+    /// Takes the room out of the account's session at once (its guild was left, it was kicked or the
+    /// guild ended): no message sent to the room from now on reaches it. Safe to call under any lock.
+    /// </summary>
+    public void Left(string account, string roomId) => _departures.Enqueue((account, roomId));
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -166,6 +179,7 @@ public sealed class DevChatRelay
 
         lock (_gate)
         {
+            SettleDepartures();
             return handle(member, body);
         }
     }
@@ -252,9 +266,10 @@ public sealed class DevChatRelay
             batch.Run("DELETE FROM chat WHERE room_id = $0 AND seq NOT IN (SELECT seq FROM chat WHERE room_id = $0 ORDER BY seq DESC LIMIT $1)", roomId, HistoryLength);
         });
 
+        var json = PollJson.Encode(message);
         foreach (var other in room.Members.Where(m => m != member))
         {
-            other.Deliver(message);
+            other.Deliver(json);
         }
 
         return Results.Ok();
@@ -282,7 +297,7 @@ public sealed class DevChatRelay
             batch.Run("DELETE FROM chat WHERE to_account IS NOT NULL AND seq NOT IN (SELECT seq FROM chat WHERE to_account IS NOT NULL ORDER BY seq DESC LIMIT $0)", MaxDirectKept);
         });
 
-        _accounts.GetValueOrDefault(to)?.Deliver(message);
+        _accounts.GetValueOrDefault(to)?.Deliver(PollJson.Encode(message));
         return Results.Ok();
     }
 
@@ -323,7 +338,7 @@ public sealed class DevChatRelay
         }
 
         var wait = Math.Clamp(body is null ? 0 : Number(body, "waitMs", 0), 0, MaxPollMs);
-        var messages = await member.TakeAsync(TimeSpan.FromMilliseconds(wait), context.RequestAborted).ConfigureAwait(false);
+        var reply = await member.TakeAsync(TimeSpan.FromMilliseconds(wait), context.RequestAborted).ConfigureAwait(false);
         lock (_gate)
         {
             if (!_sessions.ContainsKey(member.Session))
@@ -332,7 +347,18 @@ public sealed class DevChatRelay
             }
         }
 
-        return Batch(messages);
+        return Results.Bytes(reply, "application/json; charset=utf-8");
+    }
+
+    private void SettleDepartures()
+    {
+        while (_departures.TryDequeue(out var departure))
+        {
+            if (_accounts.TryGetValue(departure.Account, out var member) && _rooms.TryGetValue(departure.RoomId, out var room))
+            {
+                room.Members.Remove(member);
+            }
+        }
     }
 
     private Member? FindSession(HttpContext context)
@@ -382,7 +408,8 @@ public sealed class DevChatRelay
 
     private sealed class Member(string account, string session)
     {
-        private readonly Queue<(ChatRelayMessage Message, int Bytes)> _inbox = new();
+        // Each message as the JSON a poll reply writes for it, so the bounds count the bytes that go out.
+        private readonly Queue<byte[]> _inbox = new();
         private readonly SemaphoreSlim _signal = new(0);
         private int _inboxBytes;
         private bool _closed;
@@ -393,16 +420,20 @@ public sealed class DevChatRelay
 
         public Dictionary<string, (string Nick, string Avatar)> Roles { get; } = new(StringComparer.Ordinal);
 
-        public void Deliver(ChatRelayMessage message)
+        public void Deliver(byte[] json)
         {
-            int bytes = SizeOf(message);
+            if (!PollJson.FitsAlone(json))
+            {
+                return;
+            }
+
             lock (_inbox)
             {
-                _inbox.Enqueue((message, bytes));
-                _inboxBytes += bytes;
+                _inbox.Enqueue(json);
+                _inboxBytes += json.Length;
                 while (_inbox.Count > MaxInboxMessages || _inboxBytes > MaxInboxBytes)
                 {
-                    _inboxBytes -= _inbox.Dequeue().Bytes;
+                    _inboxBytes -= _inbox.Dequeue().Length;
                 }
             }
 
@@ -420,7 +451,8 @@ public sealed class DevChatRelay
             _signal.Release();
         }
 
-        public async Task<List<ChatRelayMessage>> TakeAsync(TimeSpan wait, CancellationToken aborted)
+        /// <summary>The body of one poll reply.</summary>
+        public async Task<byte[]> TakeAsync(TimeSpan wait, CancellationToken aborted)
         {
             var deadline = DateTime.UtcNow + wait;
             while (true)
@@ -444,24 +476,57 @@ public sealed class DevChatRelay
             }
         }
 
-        private static int SizeOf(ChatRelayMessage message) =>
-            128 + Encoding.UTF8.GetByteCount(message.content) + Encoding.UTF8.GetByteCount(message.nickName)
-            + Encoding.UTF8.GetByteCount(message.avatar) + message.sessionId.Length + message.fromAccount.Length;
-
         // One poll's worth; what does not fit waits for the next poll.
-        private List<ChatRelayMessage> Drain()
+        private byte[] Drain()
         {
-            var messages = new List<ChatRelayMessage>();
-            int bytes = 0;
-            while (_inbox.TryPeek(out var next) && messages.Count < MaxPollMessages && (messages.Count == 0 || bytes + next.Bytes <= MaxPollBytes))
+            var reply = new PollJson();
+            while (_inbox.TryPeek(out var next) && reply.Count < MaxPollMessages && reply.Fits(next))
             {
                 _inbox.Dequeue();
-                _inboxBytes -= next.Bytes;
-                bytes += next.Bytes;
-                messages.Add(next.Message);
+                _inboxBytes -= next.Length;
+                reply.Add(next);
             }
 
-            return messages;
+            return reply.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// A poll reply, <c>{"messages":[…]}</c>, put together from each message's own JSON so that its
+    /// size is known before it is written; the JSON is what <see cref="ChatRelayBatch"/> reads.
+    /// </summary>
+    private sealed class PollJson
+    {
+        private static readonly byte[] Head = "{\"messages\":["u8.ToArray();
+        private static readonly byte[] Tail = "]}"u8.ToArray();
+        private readonly MemoryStream _body = new();
+
+        public PollJson() => _body.Write(Head);
+
+        public int Count { get; private set; }
+
+        public static byte[] Encode(ChatRelayMessage message) => JsonSerializer.SerializeToUtf8Bytes(message, JsonSerializerOptions.Web);
+
+        /// <summary>Whether a reply of this message alone stays within <see cref="MaxPollBytes"/> (else no poll could hand it out).</summary>
+        public static bool FitsAlone(byte[] json) => Head.Length + json.Length + Tail.Length <= MaxPollBytes;
+
+        /// <summary>Whether the reply stays within <see cref="MaxPollBytes"/> with this message added.</summary>
+        public bool Fits(byte[] json) => _body.Length + (Count > 0 ? 1 : 0) + json.Length + Tail.Length <= MaxPollBytes;
+
+        public void Add(byte[] json)
+        {
+            if (Count++ > 0)
+            {
+                _body.WriteByte((byte)',');
+            }
+
+            _body.Write(json);
+        }
+
+        public byte[] ToArray()
+        {
+            _body.Write(Tail);
+            return _body.ToArray();
         }
     }
 }

@@ -178,7 +178,7 @@ public sealed class DevPlayerStore
     {
         lock (_gate)
         {
-            return ulong.TryParse(imAccount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var accountId)
+            return AccountIdOf(imAccount) is { } accountId
                 && _byAccount.TryGetValue(accountId, out var player)
                 && player.NimToken.Length > 0 && token.Length > 0
                 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(player.NimToken), Encoding.UTF8.GetBytes(token));
@@ -194,16 +194,22 @@ public sealed class DevPlayerStore
         }
     }
 
-    /// <summary>The player of an IM account (the account id in decimal), or null.</summary>
+    /// <summary>The player of an IM account (the account id in decimal, no leading zeros), or null.</summary>
     public DevPlayer? ByImAccount(string imAccount)
     {
         lock (_gate)
         {
-            return ulong.TryParse(imAccount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var accountId)
-                ? _byAccount.GetValueOrDefault(accountId)
-                : null;
+            return AccountIdOf(imAccount) is { } accountId ? _byAccount.GetValueOrDefault(accountId) : null;
         }
     }
+
+    // Only the canonical decimal text names an account: "0010001" is not another name of 10001,
+    // so one account never has two IM sign-ins side by side.
+    private static ulong? AccountIdOf(string text) =>
+        ulong.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var accountId)
+        && accountId.ToString(System.Globalization.CultureInfo.InvariantCulture) == text
+            ? accountId
+            : null;
 
     /// <summary>The player of that account id on that server, or null.</summary>
     public DevPlayer? Find(ulong accountId, int serverId)

@@ -81,6 +81,11 @@ internal sealed class GameEnvelopeHandler
                     return WithPlayer(request, session, player => WithWholeState(Ok(new S2C_RefreshData(), player), player));
                 case (uint)Command.C2SSetRoleInfo:
                     var info = C2S_SetRoleInfo.Parser.ParseFrom(data);
+                    if (!TextBounds.IsName(info.Name) || !TextBounds.IsDescription(info.Desc))
+                    {
+                        return Failure(ErrorCode.MessageError, $"a role name holds at most {TextBounds.MaxNameLength} characters and a description {TextBounds.MaxDescriptionLength}");
+                    }
+
                     return WithPlayer(request, session, player => _players.Change(player, p =>
                     {
                         SetRoleInfo(p.Role, info);

@@ -12,8 +12,11 @@ namespace DevServer.Payment;
 /// receipt for an order it handed out, and only a receipt of this stand-in's own making
 /// (<see cref="StoreReceipt"/>, what a store on the desktop hands the client). Bodies both ways are
 /// XXTEA-sealed JSON under <see cref="Key"/>. <see cref="Available"/> false makes every request fail
-/// with 503, as a service that is down. Orders are bounded per user and in all; a user's oldest
-/// order goes first.
+/// with 503, as a service that is down. Orders are made only for users the game knows
+/// (<see cref="UserExists"/>), at most <see cref="MaxOrdersPerUser"/> a user (the user's oldest goes
+/// first) and <see cref="MaxOrders"/> in all; an order lapses after <see cref="OrderLifetime"/>. At the
+/// cap, orders of users the game no longer knows go, then the oldest of the user holding the most,
+/// so no caller can lock the others out.
 /// </summary>
 public sealed class DevIapService(string key)
 {
@@ -25,9 +28,15 @@ public sealed class DevIapService(string key)
     public const int MaxOrders = 10_000;
     private const string ReceiptKeyName = "iap-receipt-key";
 
+    public static readonly TimeSpan OrderLifetime = TimeSpan.FromDays(7);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, (string UserId, string ProductId)> _orders = new(StringComparer.Ordinal);
     private readonly List<string> _requests = [];
+
+    // When each order was made; the table keeps no time, so an order read back at start counts from
+    // when this service first sees it.
+    private readonly Dictionary<string, DateTimeOffset> _madeAt = new(StringComparer.Ordinal);
     private byte[] _receiptKey = RandomNumberGenerator.GetBytes(32);
     private DevDatabase? _database;
     private ulong _nextOrder = 7_000_000_001;
@@ -38,6 +47,12 @@ public sealed class DevIapService(string key)
 
     /// <summary>Orders are refused with code 1 (a service that will not sell).</summary>
     public bool RefuseOrders { get; set; }
+
+    /// <summary>Whether the user id is one of a player the game knows (the account id in decimal); the default knows none.</summary>
+    public Func<string, bool> UserExists { get; set; } = _ => false;
+
+    /// <summary>The clock that ages orders.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>The operations asked for, in order ("ReadytoBuy", "VerifyReceipt").</summary>
     public IReadOnlyList<string> Requests
@@ -157,25 +172,32 @@ public sealed class DevIapService(string key)
             return Reply(1, 0, $"user and product ids hold at most {MaxIdLength} characters");
         }
 
-        var open = _orders.Where(o => o.Value.UserId == userId).Select(o => o.Key).ToList();
-        string? dropped = open.Count >= MaxOrdersPerUser ? open.MinBy(id => ulong.Parse(id, CultureInfo.InvariantCulture)) : null;
-        if (dropped is null && _orders.Count >= MaxOrders)
+        if (!UserExists(userId))
         {
-            return Reply(1, 0, $"the service holds {MaxOrders} orders: try again later");
+            return Reply(1, 0, "no player of the game has this user id");
+        }
+
+        var dropped = Expired();
+        Forget(dropped);
+        var own = _orders.Where(o => o.Value.UserId == userId).Select(o => o.Key).ToList();
+        List<string> room = own.Count >= MaxOrdersPerUser ? [Oldest(own)] : [];
+        Forget(room);
+        dropped.AddRange(room);
+        if (_orders.Count >= MaxOrders)
+        {
+            room = MakeRoom(_orders.Count - MaxOrders + 1);
+            Forget(room);
+            dropped.AddRange(room);
         }
 
         var orderId = (_nextOrder++).ToString(CultureInfo.InvariantCulture);
-        if (dropped is not null)
-        {
-            _orders.Remove(dropped);
-        }
-
         _orders[orderId] = (userId, productId);
+        _madeAt[orderId] = Clock.GetUtcNow();
         _database?.Write(batch =>
         {
-            if (dropped is not null)
+            foreach (var id in dropped)
             {
-                batch.Run("DELETE FROM iap_orders WHERE order_id = $0", dropped);
+                batch.Run("DELETE FROM iap_orders WHERE order_id = $0", id);
             }
 
             batch.Run("INSERT INTO iap_orders (order_id, user_id, product_id) VALUES ($0, $1, $2)", orderId, userId, productId);
@@ -183,10 +205,72 @@ public sealed class DevIapService(string key)
         return Reply(0, long.Parse(orderId, CultureInfo.InvariantCulture), string.Empty);
     }
 
+    private void Forget(List<string> orderIds)
+    {
+        foreach (var id in orderIds)
+        {
+            _orders.Remove(id);
+            _madeAt.Remove(id);
+        }
+    }
+
+    private static string Oldest(IEnumerable<string> orderIds) => orderIds.MinBy(NumberOf)!;
+
+    private static ulong NumberOf(string orderId) =>
+        ulong.TryParse(orderId, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
+
+    private bool HasLapsed(string orderId, DateTimeOffset now)
+    {
+        if (!_madeAt.TryGetValue(orderId, out var made))
+        {
+            made = _madeAt[orderId] = now;
+        }
+
+        return now - made >= OrderLifetime;
+    }
+
+    private List<string> Expired()
+    {
+        var now = Clock.GetUtcNow();
+        return [.. _orders.Keys.Where(id => HasLapsed(id, now))];
+    }
+
+    // All orders of users the game no longer knows; then, while more room is needed, the oldest
+    // order of the user holding the most: the one filling the service, not a player with a few.
+    private List<string> MakeRoom(int needed)
+    {
+        var room = new List<string>();
+        var busiest = new PriorityQueue<Queue<string>, int>();
+        foreach (var user in _orders.GroupBy(o => o.Value.UserId, o => o.Key, StringComparer.Ordinal))
+        {
+            if (UserExists(user.Key))
+            {
+                var oldestFirst = new Queue<string>(user.OrderBy(NumberOf));
+                busiest.Enqueue(oldestFirst, -oldestFirst.Count);
+            }
+            else
+            {
+                room.AddRange(user);
+            }
+        }
+
+        while (room.Count < needed && busiest.TryDequeue(out var orders, out _))
+        {
+            room.Add(orders.Dequeue());
+            if (orders.Count > 0)
+            {
+                busiest.Enqueue(orders, -orders.Count);
+            }
+        }
+
+        return room;
+    }
+
     private JsonObject Verify(JsonObject body)
     {
         var orderId = Text(body, "orderId");
-        if (!_orders.TryGetValue(orderId, out var order) || order.UserId != Text(body, "userId") || order.ProductId != Text(body, "productId"))
+        if (!_orders.TryGetValue(orderId, out var order) || order.UserId != Text(body, "userId") || order.ProductId != Text(body, "productId")
+            || HasLapsed(orderId, Clock.GetUtcNow()))
         {
             return Reply(2, 0, "receipt refused: no such open order of this user and product");
         }

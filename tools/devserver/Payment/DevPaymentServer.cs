@@ -12,8 +12,9 @@ namespace DevServer.Payment;
 /// The local payment server under <see cref="PathPrefix"/>: "order" and "verify" take sealed form
 /// posts like the account server's; "notify" takes a payment channel's notice that an order was
 /// paid. An order is priced from the server's own shop table and made only for a player of that
-/// server; only a notice for an order this server signed marks it paid, and only then are the
-/// goods granted, once. Nothing here is logged: orders carry account ids.
+/// server; a player has at most <see cref="MaxOpenOrdersPerPlayer"/> unpaid orders, the oldest going
+/// first. Only a notice for an order this server signed marks it paid, and only then are the goods
+/// granted, once. Nothing here is logged: orders carry account ids.
 /// </summary>
 public sealed class DevPaymentServer
 {
@@ -22,6 +23,7 @@ public sealed class DevPaymentServer
     public const int PriceDiffers = 302;
     public const int UnknownPlayer = 303;
     public const int UnknownOrder = 101;
+    public const int MaxOpenOrdersPerPlayer = 20;
 
     private static readonly string[] Channels = ["Alipay", "WechatPay"];
 
@@ -82,7 +84,7 @@ public sealed class DevPaymentServer
         }
     }
 
-    private void Write(DevOrder order)
+    private void Write(DevOrder order, string? dropped = null)
     {
         var data = new JsonObject
         {
@@ -94,8 +96,15 @@ public sealed class DevPaymentServer
             ["channel"] = order.Channel,
             ["paid"] = order.Paid,
         };
-        _database?.Write(batch => batch.Run(
-            "INSERT INTO orders (order_id, data) VALUES ($0, $1) ON CONFLICT (order_id) DO UPDATE SET data = excluded.data", order.OrderId, data.ToJsonString()));
+        _database?.Write(batch =>
+        {
+            if (dropped is not null)
+            {
+                batch.Run("DELETE FROM orders WHERE order_id = $0", dropped);
+            }
+
+            batch.Run("INSERT INTO orders (order_id, data) VALUES ($0, $1) ON CONFLICT (order_id) DO UPDATE SET data = excluded.data", order.OrderId, data.ToJsonString());
+        });
     }
 
     private static DevOrder? ReadOrder(string orderId, string text)
@@ -181,11 +190,28 @@ public sealed class DevPaymentServer
             return Code(UnknownPlayer, "no such player on that server");
         }
 
+        // Numbers only grow, also past orders read back at start, so the lowest open one is the oldest.
+        var open = new List<DevOrder>();
+        foreach (var kept in _orders.Values)
+        {
+            _nextOrder = Math.Max(_nextOrder, kept.Number + 1);
+            if (kept.AccountId == accountId && !kept.Paid)
+            {
+                open.Add(kept);
+            }
+        }
+
+        var dropped = open.Count >= MaxOpenOrdersPerPlayer ? open.MinBy(o => o.Number)!.OrderId : null;
         var order = new DevOrder(
             "D" + (_nextOrder++).ToString("D8", CultureInfo.InvariantCulture) + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)),
             accountId, serverId, goods, channel);
+        if (dropped is not null)
+        {
+            _orders.Remove(dropped);
+        }
+
         _orders[order.OrderId] = order;
-        Write(order);
+        Write(order, dropped);
         var amount = goods.Price.ToString(CultureInfo.InvariantCulture);
         var orderInfo = new JsonObject
         {
@@ -299,4 +325,8 @@ public sealed class DevOrder(string orderId, ulong accountId, int serverId, DevG
 
     /// <summary>A channel's notice for it was accepted (its goods were granted then).</summary>
     public bool Paid { get; internal set; }
+
+    /// <summary>The running number of "D" + number + 8 hex digits; 0 for an id not of that form.</summary>
+    internal long Number =>
+        OrderId.Length > 9 && long.TryParse(OrderId.AsSpan(1, OrderId.Length - 9), NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
 }

@@ -41,6 +41,12 @@ public sealed class DevGameWorld
 
     internal PublicShopInfo PublicShop { get; }
 
+    /// <summary>
+    /// Told (account id, guild room id) when a player leaves a guild, is kicked or the guild ends, so
+    /// the chat relay can take the room out of the player's session. Called under the player store's lock.
+    /// </summary>
+    internal Action<ulong, uint>? GuildRoomLeft { get; set; }
+
     /// <summary>The next id <see cref="NewId"/> hands out; kept by the storage.</summary>
     internal ulong NextId
     {

@@ -5,12 +5,15 @@ using static DevServer.Game.Commands.CommandTurn;
 namespace DevServer.Game.Commands.Heroes;
 
 /// <summary>
-/// Hero comments, shared by all players. The main-line stage comment requests have no command
-/// number, so the dev server has no rule for them.
+/// Hero comments, shared by all players. Each key keeps only what its list can show: the newest
+/// <see cref="ListLength"/> and the <see cref="PopularLength"/> most assisted. Reading a list or
+/// assisting a comment of a key nobody commented on stores nothing. The main-line stage comment
+/// requests have no command number, so the dev server has no rule for them.
 /// </summary>
 internal static class CommentCommands
 {
     public const int ListLength = 20;
+    public const int PopularLength = 3;
     public const int MaxCommentLength = 200;
 
     public static void Register(GameCommandTable table)
@@ -18,8 +21,14 @@ internal static class CommentCommands
         table.On(Command.C2SCommentHero, C2S_CommentHero.Parser, (turn, request) =>
         {
             Require(request.Desc.Length is > 0 and <= MaxCommentLength, ResultCodes.MessageError, "a comment holds 1 to " + MaxCommentLength + " characters");
-            var comments = CommentsOf(turn.World, request.KeyParam, request.Type);
+            var key = (request.KeyParam, request.Type);
+            if (!turn.World.HeroComments.TryGetValue(key, out var comments))
+            {
+                comments = turn.World.HeroComments[key] = [];
+            }
+
             comments.Add(new RoleComment { Id = turn.World.NewId(), AccountId = turn.Player.AccountId, Desc = request.Desc, CommentTime = turn.Now });
+            KeepShown(turn.World, comments);
             return new S2C_CommentHero();
         });
 
@@ -29,8 +38,8 @@ internal static class CommentCommands
             var reply = new S2C_HeroCommentList();
             uint.TryParse(request.KeyParam, NumberStyles.None, CultureInfo.InvariantCulture, out var heroId);
             reply.HeroId = heroId;
-            reply.PopularComment.Add(comments.Where(c => c.AssistCount > 0).OrderByDescending(c => c.AssistCount).ThenBy(c => c.Id).Take(3).Select(c => ForReader(turn, c)));
-            reply.NewComment.Add(comments.OrderByDescending(c => c.CommentTime).ThenByDescending(c => c.Id).Take(ListLength).Select(c => ForReader(turn, c)));
+            reply.PopularComment.Add(Popular(comments).Select(c => ForReader(turn, c)));
+            reply.NewComment.Add(Newest(comments).Select(c => ForReader(turn, c)));
             return reply;
         });
 
@@ -52,14 +61,31 @@ internal static class CommentCommands
         });
     }
 
-    private static List<RoleComment> CommentsOf(DevGameWorld world, string key, uint type)
+    private static List<RoleComment> CommentsOf(DevGameWorld world, string key, uint type) =>
+        world.HeroComments.GetValueOrDefault((key, type)) ?? [];
+
+    private static IEnumerable<RoleComment> Popular(List<RoleComment> comments) =>
+        comments.Where(c => c.AssistCount > 0).OrderByDescending(c => c.AssistCount).ThenBy(c => c.Id).Take(PopularLength);
+
+    private static IEnumerable<RoleComment> Newest(List<RoleComment> comments) =>
+        comments.OrderByDescending(c => c.CommentTime).ThenByDescending(c => c.Id).Take(ListLength);
+
+    // Keeps what the two lists show now; an older comment that later assists might have lifted
+    // into the popular list is given up, so the world record stays bounded.
+    private static void KeepShown(DevGameWorld world, List<RoleComment> comments)
     {
-        if (!world.HeroComments.TryGetValue((key, type), out var comments))
+        if (comments.Count <= ListLength)
         {
-            comments = world.HeroComments[(key, type)] = [];
+            return;
         }
 
-        return comments;
+        var shown = Newest(comments).Concat(Popular(comments)).Select(c => c.Id).ToHashSet();
+        foreach (var gone in comments.Where(c => !shown.Contains(c.Id)))
+        {
+            world.CommentAssists.Remove(gone.Id);
+        }
+
+        comments.RemoveAll(c => !shown.Contains(c.Id));
     }
 
     private static RoleComment ForReader(CommandTurn turn, RoleComment comment)

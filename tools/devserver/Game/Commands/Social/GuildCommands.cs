@@ -23,8 +23,7 @@ internal static class GuildCommands
         table.On(Command.C2SCreateGuild, C2S_CreateGuild.Parser, (turn, request) =>
         {
             Require(turn.Role.GuildId == 0, ResultCodes.HaveGuild, "already in guild " + turn.Role.GuildId);
-            var name = request.GuildName.Trim();
-            Require(name.Length > 0, ResultCodes.MessageError, "a guild needs a name");
+            var name = GuildName(request.GuildName);
             Require(turn.World.Guilds.Values.All(g => g.GuildBase.GuildName != name), ResultCodes.MessageError, "the name is taken");
             turn.Spend(StartingState.Coin, 100);
             var id = turn.World.NewId();
@@ -46,6 +45,7 @@ internal static class GuildCommands
             Require(turn.Role.GuildId == 0, ResultCodes.HaveGuild, "already in guild " + turn.Role.GuildId);
             var guild = turn.World.Guilds.GetValueOrDefault(request.GuildId) ?? throw Refuse(ResultCodes.GuildNotExist, "no guild " + request.GuildId);
             Require(guild.GuildMember.GuildMembers.Count < MaxMembers, ResultCodes.GuildMaxMember, "the guild is full");
+            Require(TextBounds.IsName(request.Name), ResultCodes.MessageError, $"a name holds at most {TextBounds.MaxNameLength} characters");
             guild.GuildApply.GuildApplies[turn.Player.AccountId] = new GuildApplyInfo
             {
                 ApplyId = turn.Player.AccountId,
@@ -132,6 +132,7 @@ internal static class GuildCommands
             else
             {
                 guild.GuildMember.GuildMembers.Remove(request.MemberId);
+                turn.World.GuildRoomLeft?.Invoke(request.MemberId, guild.GuildBase.RoomId);
             }
 
             return Done(turn, new S2C_KickMember());
@@ -146,6 +147,8 @@ internal static class GuildCommands
                 {
                     member.Player.Role.GuildId = 0;
                 }
+
+                turn.World.GuildRoomLeft?.Invoke(id, guild.GuildBase.RoomId);
             }
 
             turn.World.Guilds.Remove(guild.GuildBase.GuildId);
@@ -155,8 +158,9 @@ internal static class GuildCommands
         table.On(Command.C2SSetGuildInfo, C2S_SetGuildInfo.Parser, (turn, request) =>
         {
             var guild = ManagedGuild(turn);
-            var name = request.GuildName.Trim();
-            Require(name.Length > 0, ResultCodes.MessageError, "a guild needs a name");
+            var name = GuildName(request.GuildName);
+            Require(TextBounds.IsDescription(request.Desc) && TextBounds.IsDescription(request.Notice), ResultCodes.MessageError,
+                $"a guild's description and notice hold at most {TextBounds.MaxDescriptionLength} characters each");
             Require(turn.World.Guilds.Values.All(g => g == guild || g.GuildBase.GuildName != name), ResultCodes.MessageError, "the name is taken");
             guild.GuildBase.GuildName = name;
             guild.GuildBase.Desc = request.Desc;
@@ -203,6 +207,14 @@ internal static class GuildCommands
             member.WeekContribution = (uint)Math.Min(uint.MaxValue, member.WeekContribution + total);
             return Done(turn, new S2C_GuildDonate { Reward = turn.Grant(StartingState.Ingot, (long)Math.Min(1000, total / 10)) });
         });
+    }
+
+    private static string GuildName(string requested)
+    {
+        var name = requested.Trim();
+        Require(name.Length > 0, ResultCodes.MessageError, "a guild needs a name");
+        Require(TextBounds.IsName(name), ResultCodes.MessageError, $"a guild name holds at most {TextBounds.MaxNameLength} characters");
+        return name;
     }
 
     private static TReply Done<TReply>(CommandTurn turn, TReply reply)
@@ -252,6 +264,7 @@ internal static class GuildCommands
         var wasLeader = members.GetValueOrDefault(player.Player.AccountId)?.Position == Leader;
         members.Remove(player.Player.AccountId);
         player.Player.Role.GuildId = 0;
+        world.GuildRoomLeft?.Invoke(player.Player.AccountId, guild.GuildBase.RoomId);
         guild.GuildBase.MemberCount = (uint)members.Count;
         if (members.Count == 0)
         {
