@@ -85,6 +85,27 @@ public sealed class GrowingStoresTests : IAsyncLifetime
         Assert.Equal(world, WorldRecord());
     }
 
+    [Fact]
+    public async Task Comments_filed_under_many_keys_keep_a_bounded_number_of_keys_and_a_long_key_is_refused()
+    {
+        var ann = await DevServerClient.OnAsync(_server, "ann");
+        var tooLong = await ann.SendAsync(Command.C2SCommentHero, new C2S_CommentHero { KeyParam = new string('k', TextBounds.MaxCommentKeyLength + 1), Desc = "好", Type = 1 });
+        Assert.Equal(ErrorCode.MessageError, tooLong.Code.Code);
+
+        string KeyOf(int i) => i.ToString(CultureInfo.InvariantCulture).PadLeft(TextBounds.MaxCommentKeyLength, 'k');
+        const int Keys = 1024 + 50;
+        for (int i = 0; i < Keys; i++)
+        {
+            var filed = await ann.SendAsync(Command.C2SCommentHero, new C2S_CommentHero { KeyParam = KeyOf(i), Desc = "好", Type = 1 });
+            Assert.Equal(ErrorCode.Success, filed.Code.Code);
+        }
+
+        Assert.Single((await ListAsync(ann, KeyOf(Keys - 1))).NewComment);
+        Assert.Empty((await ListAsync(ann, KeyOf(0))).NewComment);
+        await StopAsync();
+        Assert.InRange(WorldRecord().Length, 0, 1024 * (TextBounds.MaxCommentKeyLength + 64));
+    }
+
     [Theory]
     [InlineData("role name", TextBounds.MaxNameLength)]
     [InlineData("role description", TextBounds.MaxDescriptionLength)]

@@ -12,7 +12,12 @@ public static class TextBounds
     /// <summary>A role's description, a guild's description or notice.</summary>
     public const int MaxDescriptionLength = 300;
 
+    /// <summary>The key a hero comment is filed under.</summary>
+    public const int MaxCommentKeyLength = 64;
+
     public static bool IsName(string text) => text.Length <= MaxNameLength;
 
     public static bool IsDescription(string text) => text.Length <= MaxDescriptionLength;
+
+    public static bool IsCommentKey(string text) => text.Length <= MaxCommentKeyLength;
 }

@@ -16,14 +16,19 @@ internal static class CommentCommands
     public const int PopularLength = 3;
     public const int MaxCommentLength = 200;
 
+    /// <summary>How many keys the world keeps comments under.</summary>
+    public const int MaxCommentedKeys = 1024;
+
     public static void Register(GameCommandTable table)
     {
         table.On(Command.C2SCommentHero, C2S_CommentHero.Parser, (turn, request) =>
         {
             Require(request.Desc.Length is > 0 and <= MaxCommentLength, ResultCodes.MessageError, "a comment holds 1 to " + MaxCommentLength + " characters");
+            Require(TextBounds.IsCommentKey(request.KeyParam), ResultCodes.MessageError, "a comment key holds at most " + TextBounds.MaxCommentKeyLength + " characters");
             var key = (request.KeyParam, request.Type);
             if (!turn.World.HeroComments.TryGetValue(key, out var comments))
             {
+                MakeRoomForKey(turn.World);
                 comments = turn.World.HeroComments[key] = [];
             }
 
@@ -86,6 +91,24 @@ internal static class CommentCommands
         }
 
         comments.RemoveAll(c => !shown.Contains(c.Id));
+    }
+
+    // A new key past the bound takes the place of the key commented on least lately, so the
+    // world record stays bounded however many keys comments are filed under.
+    private static void MakeRoomForKey(DevGameWorld world)
+    {
+        if (world.HeroComments.Count < MaxCommentedKeys)
+        {
+            return;
+        }
+
+        var stalest = world.HeroComments.MinBy(entry => entry.Value.Count == 0 ? 0UL : entry.Value.Max(c => c.Id));
+        foreach (var gone in stalest.Value)
+        {
+            world.CommentAssists.Remove(gone.Id);
+        }
+
+        world.HeroComments.Remove(stalest.Key);
     }
 
     private static RoleComment ForReader(CommandTurn turn, RoleComment comment)
