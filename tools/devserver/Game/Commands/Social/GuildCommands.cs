@@ -29,7 +29,7 @@ internal static class GuildCommands
             var id = turn.World.NewId();
             var guild = new GuildModules
             {
-                GuildBase = new GuildBase { GuildId = id, GuildName = name, Level = 1, RoomId = (uint)(id % 100000) },
+                GuildBase = new GuildBase { GuildId = id, GuildName = name, Level = 1, RoomId = FreeRoomId(turn.World, id) },
                 GuildMember = new GuildMember(),
                 GuildApply = new GuildApply(),
                 GuildItem = new GuildItem(),
@@ -274,5 +274,18 @@ internal static class GuildCommands
         {
             members[members.Keys.Min()].Position = Leader;
         }
+    }
+
+    // A guild's chat room is its own: the number its id gives, or the next one no other guild holds.
+    private static uint FreeRoomId(DevGameWorld world, ulong guildId)
+    {
+        var taken = world.Guilds.Values.Select(g => g.GuildBase.RoomId).ToHashSet();
+        var room = (uint)(guildId % 100000);
+        while (!taken.Add(room))
+        {
+            room++;
+        }
+
+        return room;
     }
 }
