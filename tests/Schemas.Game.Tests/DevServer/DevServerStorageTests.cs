@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using DevServer;
+using DevServer.Startup;
 using DevServer.Storage;
 using ErrorCodeMessage;
 using GameMessage;
@@ -13,12 +14,15 @@ namespace Schemas.Game.Tests.DevServer;
 public sealed class DevServerStorageTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "devserver-storage-" + Guid.NewGuid().ToString("N"));
+
     public void Dispose()
     {
         foreach (var folder in new[] { _folder, _folder + "-killed" }.Where(Directory.Exists))
         {
             Directory.Delete(folder, recursive: true);
         }
+
+        File.Delete(_folder);
     }
 
     [Fact]
@@ -107,6 +111,62 @@ public sealed class DevServerStorageTests : IDisposable
     }
 
     [Fact]
+    public async Task A_second_server_on_a_held_data_folder_does_not_start_and_the_first_keeps_it()
+    {
+        await using (var first = new DevGameServer(dataFolder: _folder))
+        {
+            await first.StartAsync();
+            Assert.Equal(10001UL, (await DevServerClient.OnAsync(first, "before")).AccountId);
+
+            var (code, error) = await RunAsync("--data", _folder);
+
+            Assert.Equal(1, code);
+            Assert.Contains(Path.GetFullPath(_folder), error, StringComparison.Ordinal);
+            Assert.Contains("another server holds it", error, StringComparison.Ordinal);
+            Assert.Equal(10002UL, (await DevServerClient.OnAsync(first, "after")).AccountId);
+        }
+
+        await using var next = new DevGameServer(dataFolder: _folder);
+        await next.StartAsync();
+        Assert.Equal(2, next.Players.AccountCount);
+    }
+
+    [Fact]
+    public async Task A_data_path_naming_a_regular_file_stops_the_start_and_leaves_the_file()
+    {
+        File.WriteAllText(_folder, "a file of the user's");
+
+        var (code, error) = await RunAsync("--data", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains(Path.GetFullPath(_folder), error, StringComparison.Ordinal);
+        Assert.Equal("a file of the user's", File.ReadAllText(_folder));
+    }
+
+    [Fact]
+    public async Task Only_a_data_folder_the_server_makes_is_made_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        const UnixFileMode shared = (UnixFileMode)0b111_101_101;
+        Directory.CreateDirectory(_folder);
+        File.SetUnixFileMode(_folder, shared);
+        var made = Path.Combine(_folder, "made");
+        foreach (var folder in new[] { _folder, made })
+        {
+            await using var server = new DevGameServer(dataFolder: folder);
+            await server.StartAsync();
+        }
+
+        Assert.Equal(shared, File.GetUnixFileMode(_folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, DevDatabase.FileName)));
+    }
+
+    [Fact]
     public async Task A_server_started_in_a_test_works_in_a_fresh_temporary_folder_and_removes_it()
     {
         var server = new DevGameServer();
@@ -121,6 +181,16 @@ public sealed class DevServerStorageTests : IDisposable
         Assert.False(Directory.Exists(folder));
     }
 
+    // The program as started from the command line: its exit code and what it wrote to standard error.
+    private static async Task<(int Code, string Error)> RunAsync(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var run = DevServerProgram.RunAsync(args, output, error);
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+        return (await run, error.ToString());
+    }
+
     // The barracks built on site 2 of any city.
     private static List<ulong> Barracks(Modules modules) =>
         [.. modules.City.Cities.Values.SelectMany(c => c.Builds.Values).Where(b => b.BuildId == "B_Barracks" && b.Site == 2).Select(b => b.BuildUniqueId)];
@@ -132,6 +202,13 @@ public sealed class DevServerStorageTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
         {
+            // A killed server's lock goes with its process; the file stays behind.
+            if (Path.GetFileName(file) == DevDataFolder.LockFileName)
+            {
+                File.Create(Path.Combine(to, DevDataFolder.LockFileName)).Dispose();
+                continue;
+            }
+
             using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             using var target = File.Create(Path.Combine(to, Path.GetFileName(file)));
             source.CopyTo(target);

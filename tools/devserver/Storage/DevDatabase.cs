@@ -41,17 +41,11 @@ public sealed class DevDatabase : IDisposable
     public string Path { get; }
 
     /// <summary>
-    /// Opens (or makes) the database in <paramref name="folder"/>; a damaged or foreign file throws
-    /// <see cref="DevDataException"/> naming it.
+    /// Opens (or makes) the database in <paramref name="folder"/>, which the caller holds; a damaged
+    /// or foreign file throws <see cref="DevDataException"/> naming it.
     /// </summary>
     public static DevDatabase Open(string folder)
     {
-        Directory.CreateDirectory(folder);
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
