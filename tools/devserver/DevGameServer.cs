@@ -200,7 +200,7 @@ public sealed class DevGameServer : IAsyncDisposable
         }
     }
 
-    // The folder is held first; every store reads its rows back before the server takes a request.
+    // The folder is held first; every store reads its rows back before anything is written or a request taken.
     private void OpenData()
     {
         if (_database is not null)
@@ -220,6 +220,7 @@ public sealed class DevGameServer : IAsyncDisposable
             EarlierIap.Attach(database);
             Chat.Attach(database);
             WebServices.Attach(database);
+            database.Ready();
         }
         catch
         {

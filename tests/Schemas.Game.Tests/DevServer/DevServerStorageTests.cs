@@ -77,9 +77,15 @@ public sealed class DevServerStorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not a database")]
-    [InlineData("a player record that does not read")]
-    public async Task A_damaged_database_stops_the_start_and_names_its_file(string damage)
+    [InlineData("not a database", "")]
+    [InlineData("a player record cut short", "table players, row 10001")]
+    [InlineData("a player record whose text length is malformed", "table players, row 10001")]
+    [InlineData("a chat message stored as a blob", "table chat, row 1")]
+    [InlineData("a chat message without its text", "table chat, row 1")]
+    [InlineData("a last server stored as text", "table meta, row \"last-server:victim\"")]
+    [InlineData("the world record stored as text", "table meta, row \"world\"")]
+    [InlineData("a receipt key of the wrong length", "table meta, row \"iap-receipt-key\"")]
+    public async Task A_damaged_database_stops_the_start_naming_its_file_and_row_and_is_left_as_it_was(string damage, string row)
     {
         await using (var first = new DevGameServer(dataFolder: _folder))
         {
@@ -88,26 +94,93 @@ public sealed class DevServerStorageTests : IDisposable
         }
 
         var file = Path.Combine(_folder, DevDatabase.FileName);
-        if (damage == "not a database")
+        switch (damage)
         {
-            File.WriteAllText(file, "this is not what the server wrote, nor any database at all ....");
-        }
-        else
-        {
-            using var connection = new SqliteConnection("Data Source=" + file + ";Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "UPDATE players SET data = x'01020304ff'";
-            command.ExecuteNonQuery();
+            case "not a database":
+                File.WriteAllText(file, "this is not what the server wrote, nor any database at all ....");
+                break;
+            case "a player record cut short":
+                Sql(file, "UPDATE players SET data = x'01020304ff'");
+                break;
+            case "a player record whose text length is malformed":
+                Sql(file, "UPDATE players SET data = $0", PlayerWithMalformedOrderId());
+                break;
+            case "a chat message stored as a blob":
+                Sql(file, "INSERT INTO chat (room_id, to_account, data) VALUES ('1', NULL, x'7b7d')");
+                break;
+            case "a chat message without its text":
+                Sql(file, "INSERT INTO chat (room_id, to_account, data) VALUES ('1', NULL, '{\"content\":null}')");
+                break;
+            case "a last server stored as text":
+                Sql(file, "INSERT INTO meta (key, value) VALUES ('last-server:victim', '1')");
+                break;
+            case "the world record stored as text":
+                Sql(file, "INSERT INTO meta (key, value) VALUES ('world', 'world') ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+                break;
+            case "a receipt key of the wrong length":
+                Sql(file, "UPDATE meta SET value = x'0102' WHERE key = 'iap-receipt-key'");
+                break;
         }
 
-        await using var second = new DevGameServer(dataFolder: _folder);
-        var refused = await Assert.ThrowsAsync<DevDataException>(() => second.StartAsync());
-        Assert.Contains(file, refused.Message, StringComparison.Ordinal);
-        if (damage == "not a database")
+        var before = Snapshot(_folder);
+        var (code, error) = await RunAsync("--data", _folder);
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain('\n', error.TrimEnd());
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        Assert.Contains(row, error, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(_folder));
+    }
+
+    [Theory]
+    [InlineData("its own table and row")]
+    [InlineData("this server's tables under another application id")]
+    [InlineData("this server's tables beside one of its own")]
+    public async Task A_database_of_another_program_is_refused_and_left_byte_for_byte(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, DevDatabase.FileName);
+        if (content != "its own table and row")
         {
-            Assert.StartsWith("this is not", File.ReadAllText(file), StringComparison.Ordinal);
+            Sql(file, string.Join(";", FirstSchema) + "; PRAGMA user_version = 1");
         }
+
+        Sql(file, content == "this server's tables under another application id"
+            ? "PRAGMA application_id = 1234"
+            : "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('mine')");
+        var before = File.ReadAllBytes(file);
+
+        var (code, error) = await RunAsync("--data", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        Assert.Contains("not this server's", error, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public async Task A_database_made_before_it_carried_an_application_id_still_opens_and_is_stamped()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, DevDatabase.FileName);
+        Sql(file, string.Join(";", FirstSchema) + "; PRAGMA user_version = 1; INSERT INTO meta (key, value) VALUES ('last-server:old', x'02000000')");
+
+        // Not even the stamp is written while a row does not read.
+        Sql(file, "INSERT INTO chat (room_id, data) VALUES ('1', x'00')");
+        var damaged = File.ReadAllBytes(file);
+        Assert.Equal(1, (await RunAsync("--data", _folder)).Code);
+        Assert.Equal(damaged, File.ReadAllBytes(file));
+        Sql(file, "DELETE FROM chat");
+
+        for (int run = 0; run < 2; run++)
+        {
+            await using var server = new DevGameServer(dataFolder: _folder);
+            await server.StartAsync();
+            Assert.Equal(2, server.WebServices.LastServers["old"]);
+        }
+
+        Assert.NotEqual(0L, Scalar(file, "PRAGMA application_id"));
+        Assert.Equal(1L, Scalar(file, "PRAGMA user_version"));
     }
 
     [Fact]
@@ -181,6 +254,20 @@ public sealed class DevServerStorageTests : IDisposable
         Assert.False(Directory.Exists(folder));
     }
 
+    // The tables as the server made them before its files carried an application id.
+    private static readonly string[] FirstSchema =
+    [
+        "CREATE TABLE meta (key TEXT PRIMARY KEY, value BLOB NOT NULL)",
+        "CREATE TABLE accounts (cid INTEGER PRIMARY KEY, data TEXT NOT NULL)",
+        "CREATE TABLE vxids (vxid TEXT PRIMARY KEY, data TEXT NOT NULL)",
+        "CREATE TABLE players (account_id INTEGER PRIMARY KEY, sdk TEXT NOT NULL, server_id INTEGER NOT NULL, data BLOB NOT NULL)",
+        "CREATE TABLE guilds (guild_id INTEGER PRIMARY KEY, data BLOB NOT NULL)",
+        "CREATE TABLE orders (order_id TEXT PRIMARY KEY, data TEXT NOT NULL)",
+        "CREATE TABLE iap_orders (order_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, product_id TEXT NOT NULL)",
+        "CREATE TABLE chat (seq INTEGER PRIMARY KEY AUTOINCREMENT, room_id TEXT, to_account TEXT, data TEXT NOT NULL)",
+        "CREATE INDEX chat_room ON chat (room_id, seq)",
+    ];
+
     // The program as started from the command line: its exit code and what it wrote to standard error.
     private static async Task<(int Code, string Error)> RunAsync(params string[] args)
     {
@@ -190,6 +277,50 @@ public sealed class DevServerStorageTests : IDisposable
         Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
         return (await run, error.ToString());
     }
+
+    // A player record that reads up to its first order id, whose 7-bit length prefix never ends.
+    private static byte[] PlayerWithMalformedOrderId()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer))
+        {
+            writer.Write(1);
+            writer.Write(0);
+            writer.Write(false);
+            writer.Write(1);
+            writer.Write(0u);
+            writer.Write(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0xFF });
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static void Sql(string file, string sql, params object[] values)
+    {
+        using var connection = new SqliteConnection("Data Source=" + file + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        for (int i = 0; i < values.Length; i++)
+        {
+            command.Parameters.AddWithValue("$" + i.ToString(CultureInfo.InvariantCulture), values[i]);
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(string file, string sql)
+    {
+        using var connection = new SqliteConnection("Data Source=" + file + ";Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    // Every file of a folder by name, with its bytes in hex.
+    private static SortedDictionary<string, string> Snapshot(string folder) =>
+        new(Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(File.ReadAllBytes(f))), StringComparer.Ordinal);
 
     // The barracks built on site 2 of any city.
     private static List<ulong> Barracks(Modules modules) =>
