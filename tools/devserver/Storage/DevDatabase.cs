@@ -112,24 +112,31 @@ public sealed class DevDatabase : IDisposable
     {
         lock (_gate)
         {
-            // WAL with NORMAL syncing keeps every commit through a killed process (not a power cut).
-            Pragma("PRAGMA journal_mode = WAL");
-            Pragma("PRAGMA synchronous = NORMAL");
-            var secrets = _unwrittenSecrets ?? [];
-            _unwrittenSecrets = null;
-            Write(batch =>
+            try
             {
-                if (!_stamped)
+                // WAL with NORMAL syncing keeps every commit through a killed process (not a power cut).
+                Pragma("PRAGMA journal_mode = WAL");
+                Pragma("PRAGMA synchronous = NORMAL");
+                var secrets = _unwrittenSecrets ?? [];
+                _unwrittenSecrets = null;
+                Write(batch =>
                 {
-                    batch.Run("PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture));
-                    batch.Run("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
-                }
+                    if (!_stamped)
+                    {
+                        batch.Run("PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture));
+                        batch.Run("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+                    }
 
-                secrets.ForEach(secret => batch.SetMeta(secret.Name, secret.Key));
-            });
-            if (!OperatingSystem.IsWindows())
+                    secrets.ForEach(secret => batch.SetMeta(secret.Name, secret.Key));
+                });
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                }
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
-                File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                throw new DevDataException($"dev server: cannot write the database {Path} ({OneLine(e.Message)}); start with another --data folder", e);
             }
         }
     }
