@@ -26,6 +26,7 @@ public sealed class DevGameServer : IAsyncDisposable
 {
     private readonly bool _ownsDataFolder;
     private WebApplication? _app;
+    private DevDataFolder? _folder;
     private DevDatabase? _database;
 
     public DevGameServer(DevPlayerStore? players = null, DevGameWorld? world = null, DevAccountServer? accounts = null, DevPaymentServer? payments = null, string? dataFolder = null)
@@ -198,13 +199,14 @@ public sealed class DevGameServer : IAsyncDisposable
         }
 
         Interlocked.Exchange(ref _database, null)?.Dispose();
+        Interlocked.Exchange(ref _folder, null)?.Dispose();
         if (_ownsDataFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
         }
     }
 
-    // Every store reads its rows back before the server takes a request.
+    // The folder is held first; every store reads its rows back before anything is written or a request taken.
     private void OpenData()
     {
         if (_database is not null)
@@ -212,9 +214,11 @@ public sealed class DevGameServer : IAsyncDisposable
             return;
         }
 
-        var database = DevDatabase.Open(DataFolder);
+        var folder = DevDataFolder.Hold(DataFolder);
+        DevDatabase? database = null;
         try
         {
+            database = DevDatabase.Open(DataFolder);
             new DevGameStorage(database, Players, World).Load();
             Accounts.Attach(database);
             Vxid.Attach(database);
@@ -222,14 +226,16 @@ public sealed class DevGameServer : IAsyncDisposable
             EarlierIap.Attach(database);
             Chat.Attach(database);
             WebServices.Attach(database);
+            database.Ready();
         }
         catch
         {
-            database.Dispose();
+            database?.Dispose();
+            folder.Dispose();
             throw;
         }
 
-        _database = database;
+        (_folder, _database) = (folder, database);
     }
 
     private IReadOnlySet<string> ChatRoomsOf(string imAccount)

@@ -97,9 +97,9 @@ public sealed partial class DevAccountServer
     {
         lock (_gate)
         {
-            foreach (var row in database.Rows("SELECT cid, data FROM accounts"))
+            database.Read("SELECT cid, data FROM accounts", row =>
             {
-                var account = ReadAccount((long)row[0], (string)row[1]) ?? throw DevDatabase.Damaged(database.Path, "account " + row[0] + " does not read");
+                var account = ReadAccount((long)row[0], (string)row[1]) ?? throw new InvalidDataException("the account does not read");
                 _accounts[account.Cid] = account;
                 foreach (var (platform, id) in account.Ids)
                 {
@@ -107,7 +107,7 @@ public sealed partial class DevAccountServer
                 }
 
                 _nextCid = Math.Max(_nextCid, account.Cid + 1);
-            }
+            });
 
             _database = database;
         }

@@ -57,23 +57,16 @@ public sealed class DevVxidService(string key)
     {
         lock (_gate)
         {
-            foreach (var row in database.Rows("SELECT vxid, data FROM vxids"))
+            database.Read("SELECT vxid, data FROM vxids", row =>
             {
                 var vxid = (string)row[0];
                 var account = new VxidAccount();
-                try
+                var data = JsonNode.Parse((string)row[1]) as JsonObject ?? throw new FormatException("not an object");
+                account.TokenHash = Convert.FromBase64String(Text(data, "tokenHash"));
+                foreach (var (platform, id) in data["ids"] as JsonObject ?? throw new FormatException("no ids"))
                 {
-                    var data = JsonNode.Parse((string)row[1]) as JsonObject ?? throw new FormatException("not an object");
-                    account.TokenHash = Convert.FromBase64String(Text(data, "tokenHash"));
-                    foreach (var (platform, id) in data["ids"] as JsonObject ?? throw new FormatException("no ids"))
-                    {
-                        account.Ids[platform] = id?.GetValue<string>() ?? throw new FormatException("an empty id");
-                        _vxidOf[(platform, account.Ids[platform])] = vxid;
-                    }
-                }
-                catch (Exception e) when (e is FormatException or InvalidOperationException or System.Text.Json.JsonException)
-                {
-                    throw DevDatabase.Damaged(database.Path, "vxid " + vxid + " does not read: " + e.Message, e);
+                    account.Ids[platform] = id?.GetValue<string>() ?? throw new FormatException("an empty id");
+                    _vxidOf[(platform, account.Ids[platform])] = vxid;
                 }
 
                 _accounts[vxid] = account;
@@ -81,7 +74,7 @@ public sealed class DevVxidService(string key)
                 {
                     _next = Math.Max(_next, number + 1);
                 }
-            }
+            });
 
             _database = database;
         }

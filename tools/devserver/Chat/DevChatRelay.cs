@@ -33,6 +33,9 @@ public sealed class DevChatRelay
     public const int MaxPollMessages = 100;
     public const int MaxPollBytes = 256 * 1024;
 
+    // A stored message with a null text would fail every later read of its room, not the start.
+    private static readonly JsonSerializerOptions StoredMessages = new() { RespectNullableAnnotations = true };
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Member> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Member> _accounts = new(StringComparer.Ordinal);
@@ -55,27 +58,18 @@ public sealed class DevChatRelay
     {
         lock (_gate)
         {
-            foreach (var row in database.Rows("SELECT room_id, to_account, data FROM chat ORDER BY seq"))
+            database.Read("SELECT seq, room_id, to_account, data FROM chat ORDER BY seq", row =>
             {
-                ChatRelayMessage message;
-                try
-                {
-                    message = JsonSerializer.Deserialize<ChatRelayMessage>((string)row[2]) ?? throw new JsonException("null");
-                }
-                catch (JsonException e)
-                {
-                    throw DevDatabase.Damaged(database.Path, "a chat message does not read: " + e.Message, e);
-                }
-
-                if (row[0] is string roomId)
+                var message = JsonSerializer.Deserialize<ChatRelayMessage>((string)row[3], StoredMessages) ?? throw new JsonException("null");
+                if (row[1] is string roomId)
                 {
                     RoomNamed(roomId).History.Add(message);
                 }
-                else if (row[1] is string to)
+                else
                 {
-                    _direct.Add((to, message));
+                    _direct.Add((row[2] as string ?? throw new InvalidDataException("the message has neither a room nor an account"), message));
                 }
-            }
+            });
 
             _database = database;
         }

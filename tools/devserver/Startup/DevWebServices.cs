@@ -52,16 +52,13 @@ public sealed class DevWebServices(string mailKey)
     /// <summary>Reads the stored last servers back and writes each change from now on.</summary>
     internal void Attach(DevDatabase database)
     {
-        foreach (var row in database.Rows("SELECT key, value FROM meta WHERE key LIKE 'last-server:%'"))
+        database.Read("SELECT key, value FROM meta WHERE key GLOB 'last-server:*'", row =>
         {
             var value = (byte[])row[1];
-            if (value.Length != 4)
-            {
-                throw DevDatabase.Damaged(database.Path, "the last server of " + row[0] + " does not read");
-            }
-
-            _lastServers[((string)row[0])[LastServerKey.Length..]] = BitConverter.ToInt32(value);
-        }
+            _lastServers[((string)row[0])[LastServerKey.Length..]] = value.Length == 4
+                ? BitConverter.ToInt32(value)
+                : throw new InvalidDataException($"a last server of {value.Length} bytes, not 4");
+        });
 
         _database = database;
     }

@@ -1,5 +1,7 @@
+using System.Data;
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 namespace DevServer.Storage;
@@ -7,13 +9,18 @@ namespace DevServer.Storage;
 /// <summary>
 /// The dev server's SQLite database ("devserver.db" in its data folder). One connection, used under
 /// its own lock; every change is one transaction, committed before the reply that reports it goes
-/// out, so a server killed mid-request keeps every change it confirmed. A file that is not a
-/// database of this server, or that SQLite finds damaged, stops the start with its path.
+/// out, so a server killed mid-request keeps every change it confirmed. The file is recognised as
+/// this server's (its application id, or the tables an unstamped file of this server has) before
+/// anything writes to it, and nothing is written until every store has read its rows back
+/// (<see cref="Ready"/>): a foreign or damaged file stops the start with its path and stays as it was.
 /// </summary>
 public sealed class DevDatabase : IDisposable
 {
     public const string FileName = "devserver.db";
     private const int SchemaVersion = 1;
+
+    // "QVDS": marks the file as this server's for any program that reads the header.
+    private const long ApplicationId = 0x51564453;
 
     private static readonly string[] Schema =
     [
@@ -28,63 +35,111 @@ public sealed class DevDatabase : IDisposable
         "CREATE INDEX IF NOT EXISTS chat_room ON chat (room_id, seq)",
     ];
 
+    // What a file of schema version 1 holds when it was made before files carried the application id.
+    private static readonly HashSet<(string Type, string Name)> UnstampedObjects =
+    [
+        ("table", "meta"), ("table", "accounts"), ("table", "vxids"), ("table", "players"), ("table", "guilds"),
+        ("table", "orders"), ("table", "iap_orders"), ("table", "chat"), ("table", "sqlite_sequence"),
+        ("index", "chat_room"), ("index", "sqlite_autoindex_meta_1"), ("index", "sqlite_autoindex_vxids_1"),
+        ("index", "sqlite_autoindex_orders_1"), ("index", "sqlite_autoindex_iap_orders_1"),
+    ];
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
+    private readonly bool _stamped;
 
-    private DevDatabase(string path, SqliteConnection connection)
+    // Keys made while the stores read their rows; written by Ready, with nothing else before it.
+    private List<(string Name, byte[] Key)>? _unwrittenSecrets = [];
+
+    private DevDatabase(string path, SqliteConnection connection, bool stamped)
     {
         Path = path;
         _connection = connection;
+        _stamped = stamped;
     }
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
     /// <summary>
-    /// Opens (or makes) the database in <paramref name="folder"/>; a damaged or foreign file throws
-    /// <see cref="DevDataException"/> naming it.
+    /// Opens (or makes) the database in <paramref name="folder"/>, which the caller holds; a damaged
+    /// or foreign file throws <see cref="DevDataException"/> naming it. Call <see cref="Ready"/> once
+    /// every store has read its rows.
     /// </summary>
     public static DevDatabase Open(string folder)
     {
-        Directory.CreateDirectory(folder);
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        MakeIfMissing(path);
+        SqliteConnection? connection = null;
         try
         {
-            connection.Open();
-            if (!OperatingSystem.IsWindows())
+            var (isNew, stamped) = Recognise(path);
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWrite,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            var database = new DevDatabase(path, connection, stamped);
+            if (isNew)
+            {
+                database.Write(batch => Array.ForEach(Schema, statement => batch.Run(statement)));
             }
 
-            var database = new DevDatabase(path, connection);
-            database.Prepare();
             return database;
         }
         catch (SqliteException e)
         {
-            connection.Dispose();
+            connection?.Dispose();
             throw Damaged(path, e.Message, e);
         }
         catch
         {
-            connection.Dispose();
+            connection?.Dispose();
             throw;
         }
     }
 
     public static DevDataException Damaged(string path, string why, Exception? inner = null) =>
-        new($"dev server: the database {path} is damaged or not this server's ({why}); move it away or start with another --data folder", inner);
+        new($"dev server: the database {path} is damaged or not this server's ({OneLine(why)}); move it away or start with another --data folder", inner);
+
+    /// <summary>
+    /// Every store has read its rows back: stamps the file as this server's, writes the keys made
+    /// meanwhile and turns on the write-ahead log.
+    /// </summary>
+    public void Ready()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                // WAL with NORMAL syncing keeps every commit through a killed process (not a power cut).
+                Pragma("PRAGMA journal_mode = WAL");
+                Pragma("PRAGMA synchronous = NORMAL");
+                var secrets = _unwrittenSecrets ?? [];
+                _unwrittenSecrets = null;
+                Write(batch =>
+                {
+                    if (!_stamped)
+                    {
+                        batch.Run("PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture));
+                        batch.Run("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+                    }
+
+                    secrets.ForEach(secret => batch.SetMeta(secret.Name, secret.Key));
+                });
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                }
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                throw new DevDataException($"dev server: cannot write the database {Path} ({OneLine(e.Message)}); start with another --data folder", e);
+            }
+        }
+    }
 
     /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns.</summary>
     public void Write(Action<Batch> work)
@@ -97,35 +152,72 @@ public sealed class DevDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads every row of a query, each as its columns.</summary>
-    public List<object[]> Rows(string sql)
+    /// <summary>
+    /// Hands each row of a start-up query to <paramref name="read"/>, its first column naming the
+    /// row; parameters are named "$0", "$1", … in order. A value that is not of its column's type
+    /// (or a null where the column takes none), or a row <paramref name="read"/> finds malformed,
+    /// throws <see cref="DevDataException"/> naming the file, the table and the row.
+    /// </summary>
+    public void Read(string sql, Action<object[]> read, params object?[] values)
     {
+        List<object[]> rows = [];
+        StoredColumn[] columns;
         lock (_gate)
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = sql;
-            using var reader = command.ExecuteReader();
-            var rows = new List<object[]>();
-            while (reader.Read())
+            try
             {
-                var row = new object[reader.FieldCount];
-                reader.GetValues(row);
-                rows.Add(row);
+                using var command = _connection.CreateCommand();
+                command.CommandText = sql;
+                Batch.Bind(command, values);
+                using var reader = command.ExecuteReader();
+                columns = StoredColumn.Of(reader);
+                while (reader.Read())
+                {
+                    var row = new object[reader.FieldCount];
+                    reader.GetValues(row);
+                    rows.Add(row);
+                }
             }
+            catch (SqliteException e)
+            {
+                throw Damaged(Path, e.Message, e);
+            }
+        }
 
-            return rows;
+        var table = columns.Select(c => c.Table).FirstOrDefault(t => t.Length > 0) ?? "?";
+        foreach (var row in rows)
+        {
+            try
+            {
+                for (int i = 0; i < row.Length; i++)
+                {
+                    columns[i].Check(row[i]);
+                }
+
+                read(row);
+            }
+            catch (Exception e) when (e is FormatException or InvalidDataException or IOException or InvalidCastException
+                or OverflowException or ArgumentException or InvalidOperationException or JsonException)
+            {
+                throw Damaged(Path, $"table {table}, row {RowName(row[0])}: {e.Message}", e);
+            }
         }
     }
 
-    public byte[]? Meta(string key)
+    /// <summary>Every row of a start-up query, each value of its column's type (see <see cref="Read"/>).</summary>
+    public List<object[]> Rows(string sql)
     {
-        lock (_gate)
-        {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT value FROM meta WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() as byte[];
-        }
+        var rows = new List<object[]>();
+        Read(sql, rows.Add);
+        return rows;
+    }
+
+    /// <summary>Hands the stored value of <paramref name="key"/> to <paramref name="read"/> (checked as <see cref="Read"/>); false when there is none.</summary>
+    public bool ReadMeta(string key, Action<byte[]> read)
+    {
+        bool found = false;
+        Read("SELECT key, value FROM meta WHERE key = $0", row => { found = true; read((byte[])row[1]); }, key);
+        return found;
     }
 
     /// <summary>The server's 32-byte key of that name, made and stored on first use.</summary>
@@ -133,13 +225,23 @@ public sealed class DevDatabase : IDisposable
     {
         lock (_gate)
         {
-            if (Meta(name) is { Length: 32 } stored)
+            byte[]? stored = _unwrittenSecrets?.FirstOrDefault(s => s.Name == name).Key;
+            ReadMeta(name, value => stored = value.Length == 32 ? value : throw new InvalidDataException($"a key of {value.Length} bytes, not 32"));
+            if (stored is not null)
             {
                 return stored;
             }
 
             var made = RandomNumberGenerator.GetBytes(32);
-            Write(batch => batch.SetMeta(name, made));
+            if (_unwrittenSecrets is not null)
+            {
+                _unwrittenSecrets.Add((name, made));
+            }
+            else
+            {
+                Write(batch => batch.SetMeta(name, made));
+            }
+
             return made;
         }
     }
@@ -152,33 +254,109 @@ public sealed class DevDatabase : IDisposable
         }
     }
 
-    private void Prepare()
+    // Created new and owner-only, so SQLite never makes it with the default mode; the caller holds the folder.
+    private static void MakeIfMissing(string path)
     {
-        var check = Rows("PRAGMA quick_check");
-        if (check.Count != 1 || !"ok".Equals(check[0][0] as string, StringComparison.Ordinal))
+        if (File.Exists(path))
         {
-            throw Damaged(Path, "integrity check: " + string.Join("; ", check.Select(r => r[0])));
+            return;
         }
 
-        var version = Convert.ToInt32(Rows("PRAGMA user_version")[0][0], CultureInfo.InvariantCulture);
-        if (version > SchemaVersion)
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
         {
-            throw Damaged(Path, $"schema version {version} is newer than this server's {SchemaVersion}");
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        // WAL with NORMAL syncing keeps every commit through a killed process (not a power cut).
-        Rows("PRAGMA journal_mode = WAL");
-        Rows("PRAGMA synchronous = NORMAL");
-        Write(batch =>
+        try
         {
-            foreach (var statement in Schema)
-            {
-                batch.Run(statement);
-            }
-
-            batch.Run("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
-        });
+            new FileStream(path, options).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DevDataException($"dev server: cannot make the database {path} ({OneLine(e.Message)}); start with another --data folder", e);
+        }
     }
+
+    // Reads the file without writing to it: whether it is new (empty) and whether it carries this server's application id.
+    private static (bool IsNew, bool Stamped) Recognise(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        var check = Column0(connection, "PRAGMA quick_check");
+        if (check.Count != 1 || !"ok".Equals(check[0] as string, StringComparison.Ordinal))
+        {
+            throw Damaged(path, "integrity check: " + string.Join("; ", check));
+        }
+
+        var applicationId = (long)Column0(connection, "PRAGMA application_id")[0];
+        var version = (long)Column0(connection, "PRAGMA user_version")[0];
+        if (applicationId == ApplicationId)
+        {
+            return version <= SchemaVersion
+                ? (false, version == SchemaVersion)
+                : throw Damaged(path, $"schema version {version} is newer than this server's {SchemaVersion}");
+        }
+
+        var objects = new HashSet<(string Type, string Name)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type, name FROM sqlite_schema";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                objects.Add((reader.GetString(0), reader.GetString(1)));
+            }
+        }
+
+        if (applicationId == 0 && version == 0 && objects.Count == 0)
+        {
+            return (true, false);
+        }
+
+        if (applicationId == 0 && version == SchemaVersion && objects.SetEquals(UnstampedObjects))
+        {
+            return (false, false);
+        }
+
+        var foreign = objects.Where(o => !UnstampedObjects.Contains(o)).Select(o => o.Type + " " + o.Name).Take(5).ToList();
+        var why = applicationId != 0 ? $"application id {applicationId}"
+            : foreign.Count > 0 ? "it holds " + string.Join(", ", foreign)
+            : $"user version {version} with tables {string.Join(", ", objects.Select(o => o.Name).Order(StringComparer.Ordinal))}";
+        throw new DevDataException($"dev server: {path} is not this server's database ({OneLine(why)}); it was left as it is: move it away or start with another --data folder");
+    }
+
+    private static List<object> Column0(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var values = new List<object>();
+        while (reader.Read())
+        {
+            values.Add(reader.GetValue(0));
+        }
+
+        return values;
+    }
+
+    private void Pragma(string sql) => Column0(_connection, sql);
+
+    private static string RowName(object key) => key switch
+    {
+        long number => number.ToString(CultureInfo.InvariantCulture),
+        string text => "\"" + OneLine(text.Length > 64 ? text[..64] + "…" : text) + "\"",
+        byte[] blob => $"(a blob of {blob.Length} bytes)",
+        _ => "(null)",
+    };
+
+    // A stored text or an exception's message goes into a one-line error.
+    private static string OneLine(string text) => string.Concat(text.Select(c => char.IsControl(c) ? ' ' : c));
 
     /// <summary>The statements of one transaction.</summary>
     public sealed class Batch
@@ -198,16 +376,67 @@ public sealed class DevDatabase : IDisposable
             using var command = _connection.CreateCommand();
             command.Transaction = _transaction;
             command.CommandText = sql;
-            for (int i = 0; i < values.Length; i++)
-            {
-                command.Parameters.AddWithValue("$" + i.ToString(CultureInfo.InvariantCulture), values[i] ?? DBNull.Value);
-            }
-
+            Bind(command, values);
             command.ExecuteNonQuery();
         }
 
         public void SetMeta(string key, byte[] value) =>
             Run("INSERT INTO meta (key, value) VALUES ($0, $1) ON CONFLICT (key) DO UPDATE SET value = excluded.value", key, value);
+
+        internal static void Bind(SqliteCommand command, object?[] values)
+        {
+            for (int i = 0; i < values.Length; i++)
+            {
+                command.Parameters.AddWithValue("$" + i.ToString(CultureInfo.InvariantCulture), values[i] ?? DBNull.Value);
+            }
+        }
+    }
+
+    // A column of a start-up query as its table declares it; expressions (no table) are not checked.
+    private readonly record struct StoredColumn(string Name, string Table, string Type, bool TakesNull)
+    {
+        public static StoredColumn[] Of(SqliteDataReader reader)
+        {
+            var schema = reader.GetSchemaTable();
+            return [.. schema.Rows.Cast<DataRow>().Select(row => new StoredColumn(
+                row["BaseColumnName"] as string ?? "",
+                row["BaseTableName"] as string ?? "",
+                row["DataTypeName"] as string ?? "",
+                row["AllowDBNull"] is true && row["IsKey"] is not true))];
+        }
+
+        public void Check(object value)
+        {
+            if (Table.Length == 0)
+            {
+                return;
+            }
+
+            if (value is DBNull)
+            {
+                if (!TakesNull)
+                {
+                    throw new InvalidDataException($"column {Name} is null");
+                }
+
+                return;
+            }
+
+            var expected = Type.ToUpperInvariant() switch
+            {
+                "INTEGER" => typeof(long),
+                "TEXT" => typeof(string),
+                "BLOB" => typeof(byte[]),
+                _ => null,
+            };
+            if (expected is not null && value.GetType() != expected)
+            {
+                throw new InvalidDataException($"column {Name} holds {Kind(value.GetType())}, not {Kind(expected)}");
+            }
+        }
+
+        private static string Kind(Type type) =>
+            type == typeof(long) ? "an integer" : type == typeof(string) ? "text" : type == typeof(byte[]) ? "a blob" : "a real number";
     }
 }
 

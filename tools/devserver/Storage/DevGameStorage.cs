@@ -35,33 +35,24 @@ internal sealed class DevGameStorage
     {
         _players.Locked(() =>
         {
-            try
+            _database.Read("SELECT account_id, sdk, server_id, data FROM players ORDER BY account_id", row =>
             {
-                foreach (var row in _database.Rows("SELECT account_id, sdk, server_id, data FROM players ORDER BY account_id"))
-                {
-                    var accountId = (ulong)(long)row[0];
-                    var data = (byte[])row[3];
-                    ReadPlayer(accountId, (string)row[1], (int)(long)row[2], data);
-                    _writtenPlayers[accountId] = data;
-                }
-
-                foreach (var row in _database.Rows("SELECT guild_id, data FROM guilds"))
-                {
-                    var data = (byte[])row[1];
-                    _world.Guilds[(ulong)(long)row[0]] = GuildModules.Parser.ParseFrom(data);
-                    _writtenGuilds[(ulong)(long)row[0]] = data;
-                }
-
-                if (_database.Meta(WorldKey) is { } world)
-                {
-                    ReadWorld(world);
-                    _writtenWorld = world;
-                }
-            }
-            catch (Exception e) when (e is InvalidProtocolBufferException or EndOfStreamException or InvalidCastException or IOException or InvalidDataException)
+                var accountId = (ulong)(long)row[0];
+                var data = (byte[])row[3];
+                ReadPlayer(accountId, (string)row[1], checked((int)(long)row[2]), data);
+                _writtenPlayers[accountId] = data;
+            });
+            _database.Read("SELECT guild_id, data FROM guilds", row =>
             {
-                throw DevDatabase.Damaged(_database.Path, "a stored record does not read: " + e.Message, e);
-            }
+                var data = (byte[])row[1];
+                _world.Guilds[(ulong)(long)row[0]] = GuildModules.Parser.ParseFrom(data);
+                _writtenGuilds[(ulong)(long)row[0]] = data;
+            });
+            _database.ReadMeta(WorldKey, world =>
+            {
+                ReadWorld(world);
+                _writtenWorld = world;
+            });
 
             _world.Touched.Clear();
             _players.Committed = Write;
