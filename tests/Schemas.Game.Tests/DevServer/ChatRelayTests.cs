@@ -59,6 +59,22 @@ public sealed class ChatRelayTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Guilds_whose_ids_end_alike_have_rooms_of_their_own()
+    {
+        var first = await DevServerClient.OnAsync(_server, "first");
+        var second = await DevServerClient.OnAsync(_server, "second");
+        var one = (await first.SendGuildAsync(Command.C2SCreateGuild, new C2S_CreateGuild { GuildName = "甲营", ServerId = 1 })).GuildModules.Unpack<GuildModules>().GuildBase;
+        while (_server.World.NewId() % 100000 != (one.GuildId + 99999) % 100000)
+        {
+        }
+
+        var other = (await second.SendGuildAsync(Command.C2SCreateGuild, new C2S_CreateGuild { GuildName = "乙营", ServerId = 1 })).GuildModules.Unpack<GuildModules>().GuildBase;
+
+        Assert.Equal(one.GuildId % 100000, other.GuildId % 100000);
+        Assert.NotEqual(one.RoomId, other.RoomId);
+    }
+
+    [Fact]
     public async Task A_second_sign_in_ends_the_first_session_and_a_zero_padded_account_id_is_nobody()
     {
         var ann = await DevServerClient.OnAsync(_server, "ann");
