@@ -216,6 +216,49 @@ public sealed class DevServerStorageTests : IDisposable
         Assert.Equal("a file of the user's", File.ReadAllText(_folder));
     }
 
+    [Theory]
+    [InlineData("link at the database", "devserver.db")]
+    [InlineData("link at its log", "devserver.db-wal")]
+    [InlineData("link at its journal", "devserver.db-journal")]
+    [InlineData("pipe at the database", "devserver.db")]
+    public async Task What_is_planted_at_the_database_stops_the_start_and_is_left_as_it_was(string what, string file)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_folder);
+        var outside = _folder + "-outside";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            var planted = Path.Combine(_folder, file);
+            string? target = null;
+            if (what.StartsWith("pipe", StringComparison.Ordinal))
+            {
+                Quorvane.TestSupport.PlantedFiles.Pipe(planted);
+            }
+            else
+            {
+                target = Quorvane.TestSupport.PlantedFiles.LinkToOutsideFile(planted, outside, "not the server's");
+            }
+
+            var (code, error) = await RunAsync("--data", _folder).WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.Equal(1, code);
+            Assert.Contains(planted, error, StringComparison.Ordinal);
+            if (target is not null)
+            {
+                Assert.Equal("not the server's", File.ReadAllText(target));
+            }
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task Only_a_data_folder_the_server_makes_is_made_owner_only()
     {

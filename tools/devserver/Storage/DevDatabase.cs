@@ -257,8 +257,26 @@ public sealed class DevDatabase : IDisposable
     // Created new and owner-only, so SQLite never makes it with the default mode; the caller holds the folder.
     private static void MakeIfMissing(string path)
     {
+        // SQLite would open a link planted at the file or a companion and write where it points.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (new FileInfo(file).LinkTarget is not null)
+            {
+                throw new DevDataException($"dev server: {file} in the data folder is a link; it was left as it is: remove it or start with another --data folder");
+            }
+        }
+
         if (File.Exists(path))
         {
+            try
+            {
+                Host.Engine.OwnerOnlyFile.RequireRegular(path);
+            }
+            catch (IOException e)
+            {
+                throw new DevDataException($"dev server: the database {path} is not a regular file ({OneLine(e.Message)}); it was left as it is: move it away or start with another --data folder", e);
+            }
+
             return;
         }
 

@@ -104,6 +104,12 @@ public static partial class OwnerOnlyFile
         }
     }
 
+    /// <summary>An <see cref="IOException"/> unless the file is a regular one (a link at its path may name one); opens it without waiting on a pipe.</summary>
+    public static void RequireRegular(string path)
+    {
+        using var _ = OpenRegular(path);
+    }
+
     private static void TryDelete(string path)
     {
         try
