@@ -260,6 +260,20 @@ public sealed class DevServerStorageTests : IDisposable
     }
 
     [Fact]
+    public async Task A_port_another_program_listens_on_stops_the_start_with_one_line()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+        var (code, error) = await RunAsync("--port", port, "--data", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains("127.0.0.1:" + port, error, StringComparison.Ordinal);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public async Task Only_a_data_folder_the_server_makes_is_made_owner_only()
     {
         if (OperatingSystem.IsWindows())

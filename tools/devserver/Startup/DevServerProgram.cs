@@ -43,6 +43,11 @@ public static class DevServerProgram
             error.WriteLine(e.Message);
             return 1;
         }
+        catch (IOException e) when (port != 0)
+        {
+            error.WriteLine($"dev server: cannot listen on 127.0.0.1:{port} ({e.Message}); start with another --port or none");
+            return 1;
+        }
 
         output.WriteLine("dev game server on " + server.BaseUrl);
         output.WriteLine("  data: " + server.DataFolder);
