@@ -92,6 +92,8 @@ public sealed class EffectDrawingTests : IClassFixture<EffectDrawingTests.Window
         look.startSize = look.endSize = 1f;
         look.sharedMaterials = [BattleRenderContext.Assets.Material(new AssetLoader().Load<MaterialAsset>("models/scenes/scenedeco/bark.mat")!)];
         _window.Harness.Frame(3);
+        var world = _window.Harness.World;
+        var time = world.Time;
         try
         {
             outline.BindTargetObject(tree);
@@ -107,15 +109,21 @@ public sealed class EffectDrawingTests : IClassFixture<EffectDrawingTests.Window
             Assert.True(maskPixels.GetPixel((int)spark.X, (int)spark.Y).r < 50, "the particles are not in the mask");
             Assert.True(Count(traced, p => p.r > 200 && p.g < 60 && p.b > 200) > 20, "edges in the outline colour");
 
+            // The same moment in both frames: the window's clock runs on real time, and the effects,
+            // flags and water would move between them by however long a frame of a busy machine took.
+            Time.timeScale = 0f;
+            world.SetTime(time with { DeltaTime = 0f });
             tree.gameObject.SetActive(false);
             var hidden = _window.Draw(draw => _window.Camera.Render(draw.Graphics, _window.RenderBattle), null);
             outline.enabled = false;
             var plain = _window.Draw(draw => _window.Camera.Render(draw.Graphics, _window.RenderBattle), null);
             Assert.Equal(0, Count(hidden, p => p.r > 200 && p.g < 60 && p.b > 200));
-            Assert.True(Differing(hidden, plain) < hidden.Pixels.Length / 50, $"{Differing(hidden, plain)} pixels differ without a target");
+            Assert.Equal(0, Differing(hidden, plain));
         }
         finally
         {
+            Time.timeScale = 1f;
+            world.SetTime(time);
             tree.gameObject.SetActive(true);
             GameObject.Destroy(sparks);
             GameObject.Destroy(outline);
