@@ -19,6 +19,49 @@ public class JobTests
     }
 
     [Fact]
+    public void A_job_after_three_waits_for_the_one_that_finishes_last()
+    {
+        using var scheduler = new JobScheduler(4);
+        using var log = new NativeList<int>(64, Allocator.TempJob);
+        using var firstGate = new ManualResetEventSlim();
+        using var firstStarted = new ManualResetEventSlim();
+        using var lastGate = new ManualResetEventSlim();
+        using var lastStarted = new ManualResetEventSlim();
+
+        // Held by workers until their gates open, so no waiting thread picks either up and blocks on it.
+        var gate = new WaitJob { Gate = firstGate, Started = firstStarted }.Schedule(scheduler);
+        var last = new WaitJob { Gate = lastGate, Started = lastStarted }.Schedule(scheduler);
+        firstStarted.Wait();
+        lastStarted.Wait();
+        var a = new AppendJob { Log = log, Value = 1 }.Schedule(gate);
+        var b = new AppendJob { Log = log, Value = 2 }.Schedule(a);
+        var all = JobHandle.CombineDependencies(a, b, last);
+        var job = new AppendJob { Log = log, Value = 3 }.Schedule(all);
+
+        try
+        {
+            // Made after the three, so once it is done a and b have released everything that waits on them.
+            var ab = JobHandle.CombineDependencies(a, b);
+            firstGate.Set();
+            ab.Complete();
+            Assert.False(all.IsCompleted);
+            Assert.False(job.IsCompleted);
+
+            lastGate.Set();
+            job.Complete();
+            Assert.True(last.IsCompleted);
+            Assert.Equal([1, 2, 3], log.AsSpan().ToArray());
+        }
+        finally
+        {
+            // A worker still blocked on a gate would hold up the scheduler's disposal.
+            firstGate.Set();
+            lastGate.Set();
+            JobHandle.CompleteAll([job, last]);
+        }
+    }
+
+    [Fact]
     public void Parallel_for_visits_every_index_exactly_once()
     {
         using var scheduler = new JobScheduler(8);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Host.Engine;
 
@@ -40,7 +41,15 @@ public sealed class EventRoutingTests
         hidden.Interactable = false;
         scene.Tap(new Vector2(50, 50));
 
-        Assert.Equal(1, clicks);
+        // A disabled button swallows the press: the clickable panel it lies on takes only presses beside it.
+        var panel = scene.Canvas.Root.Add(new UIButton("Panel")).Place(600, 0, 400, 400);
+        var disabled = panel.Add(new UIButton("Disabled") { Interactable = false }).Place(100, 100, 200, 200);
+        panel.OnClick += () => clicks += 10;
+        disabled.OnClick += () => clicks += 1000;
+        scene.Tap(new Vector2(800, 200));
+        scene.Tap(new Vector2(650, 50));
+
+        Assert.Equal(11, clicks);
     }
 
     [Fact]
@@ -110,6 +119,16 @@ public sealed class EventRoutingTests
         scene.Tap(new Vector2(200, 290));
         Assert.Equal([2], clicked);
 
+        // A wheel notch over the list scrolls it a step; frames without the wheel leave it where it is.
+        scene.Host.Input.MoveMouse(new Vector2(200, 200));
+        scene.Host.Step();
+        Assert.Equal(110f, list.ScrollOffset, 1);
+        scene.Host.Input.Scroll(new Vector2(0f, -1f));
+        scene.Host.Step();
+        Assert.Equal(110f + list.WheelStep, list.ScrollOffset, 1);
+        scene.Host.Step();
+        Assert.Equal(110f + list.WheelStep, list.ScrollOffset, 1);
+
         list.ScrollOffset = 1e6f;
         Assert.Equal(list.ContentHeight - 200, list.ScrollOffset, 1);
     }
@@ -147,6 +166,67 @@ public sealed class EventRoutingTests
         scene.Tap(new Vector2(1200, 700));
         Assert.Equal("关羽a", field.Text);
         Assert.Equal(["关羽a"], ended);
+    }
+
+    [Fact]
+    public void Selecting_another_field_or_pressing_empty_space_ends_the_edit_of_the_selected_one()
+    {
+        using var scene = new UITestScene();
+        var first = scene.Canvas.Root.Add(new UIInputField("First")).Place(100, 100, 400, 60);
+        var second = scene.Canvas.Root.Add(new UIInputField("Second")).Place(100, 300, 400, 60);
+        var ended = new List<string>();
+        first.OnEndEdit += text => ended.Add("first " + text);
+        second.OnEndEdit += text => ended.Add("second " + text);
+
+        scene.Tap(scene.ScreenCentre(first));
+        scene.Host.Input.TypeText("a");
+        scene.Host.Step();
+        scene.Tap(scene.ScreenCentre(second));
+        Assert.Equal(["first a"], ended);
+        Assert.False(first.IsFocused);
+        Assert.True(second.IsFocused);
+
+        scene.Host.Input.TypeText("b");
+        scene.Host.Step();
+        scene.Tap(new Vector2(1200, 700));
+        Assert.Equal(["first a", "second b"], ended);
+        Assert.False(second.IsFocused);
+        Assert.Equal("a", first.Text);
+    }
+
+    private sealed class Pressable(string name, List<string> seen) : UIElement(name), IPointerUpHandler, IPointerClickHandler
+    {
+        public void OnPointerUp(PointerEvent e) => seen.Add("up " + Name);
+
+        public void OnPointerClick(PointerEvent e) => seen.Add("click " + Name);
+    }
+
+    // The finger's positions from the press to the last before it lifts: a tap, a drag away and back,
+    // a slide off onto the element beside without dragging, a slide onto the child.
+    [Theory]
+    [InlineData("150,140", "up Pressed, click Pressed")]
+    [InlineData("150,140 230,140 150,140", "up Pressed")]
+    [InlineData("104,140 96,140", "up Pressed")]
+    [InlineData("235,140 243,140", "up Pressed, click Pressed")]
+    public void A_release_clicks_the_pressed_element_only_over_it_or_its_child_without_a_drag_and_always_reaches_it(string path, string expected)
+    {
+        using var scene = new UITestScene();
+        var seen = new List<string>();
+        var pressed = scene.Canvas.Root.Add(new Pressable("Pressed", seen) { RaycastTarget = true }).Place(100, 100, 200, 80);
+        pressed.Add(new Pressable("Child", seen) { RaycastTarget = true }).Place(140, 0, 60, 80);
+        scene.Canvas.Root.Add(new Pressable("Beside", seen) { RaycastTarget = true }).Place(0, 100, 100, 80);
+
+        foreach (var point in path.Split(' '))
+        {
+            var xy = point.Split(',');
+            scene.Host.Input.TouchDown(0, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)));
+            scene.Host.Step();
+        }
+
+        scene.Host.Input.TouchUp(0);
+        scene.Host.Step();
+
+        Assert.Equal(expected, string.Join(", ", seen));
     }
 
     private sealed class Hovered(string name, List<string> seen) : UIElement(name), IPointerEnterHandler, IPointerExitHandler

@@ -92,12 +92,20 @@ public sealed class EffectDrawingTests : IClassFixture<EffectDrawingTests.Window
         look.startSize = look.endSize = 1f;
         look.sharedMaterials = [BattleRenderContext.Assets.Material(new AssetLoader().Load<MaterialAsset>("models/scenes/scenedeco/bark.mat")!)];
         _window.Harness.Frame(3);
+        var world = _window.Harness.World;
+        var time = world.Time;
         try
         {
             outline.BindTargetObject(tree);
             Assert.Equal(ImageEffectOutline.CommandBufferName, outline.commandBuffer!.name);
             Assert.DoesNotContain(outline.commandBuffer.Draws, d => d.Renderer is ParticleSystemRenderer);
             Assert.Equal(2, outline.commandBuffer.Draws.Count);
+
+            // From here on the frames show one moment: the window's clock runs on real time, and the
+            // effects, flags and pawns (drawn a frame late) would move by however long a frame of a busy
+            // machine took.
+            Time.timeScale = 0f;
+            world.SetTime(time with { DeltaTime = 0f });
             var traced = _window.Draw(draw => _window.Camera.Render(draw.Graphics, _window.RenderBattle), "battle_outline");
             var mask = outline.mask!;
             var maskPixels = _window.Draw(_ => { }, null, () => mask.ReadPixels());
@@ -112,10 +120,12 @@ public sealed class EffectDrawingTests : IClassFixture<EffectDrawingTests.Window
             outline.enabled = false;
             var plain = _window.Draw(draw => _window.Camera.Render(draw.Graphics, _window.RenderBattle), null);
             Assert.Equal(0, Count(hidden, p => p.r > 200 && p.g < 60 && p.b > 200));
-            Assert.True(Differing(hidden, plain) < hidden.Pixels.Length / 50, $"{Differing(hidden, plain)} pixels differ without a target");
+            Assert.True(Differing(hidden, plain) < hidden.Pixels.Length / 1000, $"{Differing(hidden, plain)} pixels differ without a target");
         }
         finally
         {
+            Time.timeScale = 1f;
+            world.SetTime(time);
             tree.gameObject.SetActive(true);
             GameObject.Destroy(sparks);
             GameObject.Destroy(outline);
