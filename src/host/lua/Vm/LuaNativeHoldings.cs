@@ -16,7 +16,8 @@ internal sealed class LuaNativeHoldings
     private readonly LuaMemoryLimit _memory;
     private readonly Action _collectLua;
     private readonly ConditionalWeakTable<object, Entry> _byOwner = [];
-    private readonly List<Entry> _entries = [];
+    // A set, so releasing one of many holdings (a give-back drops thousands) costs no scan.
+    private readonly HashSet<Entry> _entries = [];
     private readonly List<(object Owner, Action<object> GiveBack)> _givenBackOnCap = [];
     private bool _sweptInThisCall;
 
@@ -122,7 +123,7 @@ internal sealed class LuaNativeHoldings
     {
         _collectLua();
         GC.Collect();
-        _entries.RemoveAll(entry =>
+        _entries.RemoveWhere(entry =>
         {
             if (entry.Owner.Target is { } owner && entry.Alive(owner))
             {
