@@ -25,6 +25,12 @@ public partial class MapBaseTile : ServiceBase
 
     public const int PathNodes = 10000;
 
+    // Work units of the grid queries, each about the time of one script instruction.
+    internal const int CellCost = 4;
+    internal const int SearchStartCost = 64;
+    internal const int SearchStepCost = 16;
+    internal const int PatternCharsPerUnit = 16;
+
     internal int _nMapTileW;
     internal int _nMapTileH;
     internal int _nTakeExX;
@@ -210,6 +216,8 @@ public partial class MapBaseTile : ServiceBase
     internal int Column(int no) => _nMapTileW == 0 ? -1 : no % _nMapTileW;
 
     internal int Row(int no) => _nMapTileW == 0 ? -1 : no / _nMapTileW;
+
+    internal int Distance(int a, int b) => Math.Abs(Column(a) - Column(b)) + Math.Abs(Row(a) - Row(b));
 
     /// <summary>The largest ground height among the blocks of the area anchored at <paramref name="no"/>; 0 for an invalid block.</summary>
     protected float AreaHeight(int no, Vector2 area)
@@ -566,7 +574,38 @@ public partial class MapBaseTile : ServiceBase
         _pathFinder.SetQueryIsRoad(IsRoad);
     }
 
-    public List<Vector3>? PathFind(Vector3 src, Vector3 target, int stepLimits)
+    /// <summary>
+    /// A path search of at most <paramref name="stepLimits"/> steps; the meter pays for the
+    /// straight-line try, clearing the finder's marks over the grid and each step.
+    /// </summary>
+    internal List<Vector2D> Search(int srcBlock, int targetBlock, int stepLimits, MapWorkMeter? meter)
+    {
+        if (_pathFinder is null)
+        {
+            return [];
+        }
+
+        meter?.Spend(SearchStartCost + Distance(srcBlock, targetBlock));
+        _pathFinder.StartFindPath(Column(srcBlock), Row(srcBlock), Column(targetBlock), Row(targetBlock));
+        if (!_pathFinder._linePath)
+        {
+            // A search clears the finder's three marks of a bit per block before it steps.
+            meter?.Spend((_pathFinder._bitsOpen?.Length ?? 0) / 8);
+        }
+
+        for (var i = 0; i < stepLimits; i++)
+        {
+            meter?.Spend(SearchStepCost);
+            if (_pathFinder.Step(1))
+            {
+                break;
+            }
+        }
+
+        return _pathFinder.GetFindPath();
+    }
+
+    public List<Vector3>? PathFind(Vector3 src, Vector3 target, int stepLimits, MapWorkMeter? meter = null)
     {
         var targetBlock = PosToBlock(target, Vector2.One);
         if (_pathFinder is null || targetBlock < 0)
@@ -581,16 +620,7 @@ public partial class MapBaseTile : ServiceBase
             return [target];
         }
 
-        _pathFinder.StartFindPath(sc, sr, tc, tr);
-        for (var i = 0; i < stepLimits; i++)
-        {
-            if (_pathFinder.Step(1))
-            {
-                break;
-            }
-        }
-
-        var path = _pathFinder.GetFindPath();
+        var path = Search(srcBlock, targetBlock, stepLimits, meter);
         if (path.Count == 0)
         {
             return null;

@@ -105,7 +105,7 @@ public partial class MapBattleTile
         }
     }
 
-    public List<int>? OnShowSpirit(bool show, int no, string? walk, string tex)
+    public List<int>? OnShowSpirit(bool show, int no, string? walk, string tex, MapWorkMeter? meter = null)
     {
         CheckPattern(walk);
         var showing = show && !string.IsNullOrEmpty(walk);
@@ -115,12 +115,12 @@ public partial class MapBattleTile
             return null;
         }
 
-        var area = OnCountSpirit(no, walk!);
+        var area = OnCountSpirit(no, walk!, meter);
         OnShowBlock(area, _ObjSpiritArea);
         return area;
     }
 
-    public List<int>? OnShowWalkArea(bool show, int no, string? walk, string tex) => OnShowSpirit(show, no, walk, tex);
+    public List<int>? OnShowWalkArea(bool show, int no, string? walk, string tex, MapWorkMeter? meter = null) => OnShowSpirit(show, no, walk, tex, meter);
 
     public void OnShowSpiritBlock(bool show, string tex)
     {

@@ -87,6 +87,41 @@ public sealed class MapsLuaApiTests : IDisposable
     }
 
     [Theory]
+    [InlineData("map:OnCountWalkAndAtk(524800, 2147483647, -2147483648, false)")]
+    [InlineData("map:OnCountSpirit(524800, string.rep(string.rep('1', 2049), 2049, '\\n'))")]
+    [InlineData("map:OnCreatPathFind() map:OnCountWalkAndAtk(524800, 2147483647, 2147483647, true)")]
+    [InlineData("pcall(map.OnCountWalkAndAtk, map, 524800, 2147483647, -2147483648, false) return 'caught'")]
+    public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
+    {
+        // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions.
+        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { InstructionBudget = 1_000_000 });
+        MapsLuaApi.Register(vm);
+        vm.DoString("map = MapBattleTile.New(0, 1, 0.5, nil, nil) map:SetMapSize(1024, 1024)");
+
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(call));
+        Assert.StartsWith("script exceeded its instruction budget of 1000000 instructions", error.Message);
+        Assert.Equal(2L, vm.DoString("return 1 + 1")[0]);
+    }
+
+    [Fact]
+    public void Walk_and_attack_ranges_past_the_grid_answer_as_the_whole_grid()
+    {
+        var counts = _vm.DoString("""
+            local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            map:SetMapSize(50, 50)
+            local move, atk = map:OnCountWalkAndAtk(55, 2147483647, -2147483648, false)
+            local finding = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            finding:OnCreatPathFind()
+            finding:SetMapSize(50, 50)
+            local farMove, farAtk = finding:OnCountWalkAndAtk(55, 2147483647, -2147483648, false)
+            return #move, #atk, #farMove, #farAtk
+            """);
+
+        // Without a path finder only the four neighbours are known to be reachable.
+        Assert.Equal([4L, 1L, 99L, 1L], counts);
+    }
+
+    [Theory]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).ConfigLookup")]
