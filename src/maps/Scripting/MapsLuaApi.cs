@@ -203,7 +203,7 @@ public static class MapsLuaApi
             .Method("OnCountObjPos", (m, a) => [MapVec.From(m.OnCountObjPos(a.Int(1), V2(a, 2)))])
             .Method("GetGroundPosition", (m, a) => [MapVec.From(m.GetGroundPosition(V3(a, 1), a.Float(2)))])
             .Method("IsCanPut", (m, a) => [m.IsCanPut(a.Int(1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3))])
-            .Method("FindCanPutBlock", (m, a) => [m.FindCanPutBlock(V3(a, 1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3), !a.IsNil(4) && a.Bool(4))])
+            .Method("FindCanPutBlock", (m, a) => [m.FindCanPutBlock(V3(a, 1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3), !a.IsNil(4) && a.Bool(4), Meter(a))])
             .Method("QueryTileFlag", (m, a) => { var ok = m.QueryTileFlag(a.Int(1), a.Int(2), out var flag); return [ok, flag]; })
             .Method("CanWalk", (m, a) => [m.CanWalk(a.Int(1), a.Int(2))])
             .Method("IsRoad", (m, a) => [m.IsRoad(a.Int(1), a.Int(2))])

@@ -66,7 +66,7 @@ public partial class MapBaseTile : ServiceBase
     public bool _bLoadAsync;
     internal bool _bRefreshUI;
     internal bool _bRefreshPos = true;
-    internal readonly List<int> _szCheckList = [];
+    internal readonly HashSet<int> _szCheckList = [];
     internal int _nNeedWaitCreat;
     internal LuaCallbackObj? _createCallbackObj;
     internal LuaCallbackObj? _createOver;
@@ -230,17 +230,13 @@ public partial class MapBaseTile : ServiceBase
         var c = Column(no);
         var r = Row(no);
         var h = -1000f;
-        var a = Math.Max(1, MapMath.Nearest(area.X));
-        var b = Math.Max(1, MapMath.Nearest(area.Y));
-        for (var j = r; j < r + b; j++)
+        // Only the part of the area on the grid counts, however large the area a caller gives.
+        var right = (int)Math.Min((long)c + Math.Max(1, MapMath.Nearest(area.X)), _nMapTileW);
+        var bottom = (int)Math.Min((long)r + Math.Max(1, MapMath.Nearest(area.Y)), _nMapTileH);
+        for (var j = r; j < bottom; j++)
         {
-            for (var i = c; i < c + a; i++)
+            for (var i = c; i < right; i++)
             {
-                if (i >= _nMapTileW || j >= _nMapTileH)
-                {
-                    continue;
-                }
-
                 h = Math.Max(h, m_szAllTile[i + (j * _nMapTileW)]._fHigh);
             }
         }
@@ -387,7 +383,7 @@ public partial class MapBaseTile : ServiceBase
         return c >= 0 && r >= 0 && a <= _nMapTileW - c && b <= _nMapTileH - r;
     }
 
-    public bool IsCanPut(int no, Vector2 area, BASETILEOBJ_KIND type)
+    public bool IsCanPut(int no, Vector2 area, BASETILEOBJ_KIND type, MapWorkMeter? meter = null)
     {
         if (_bOnlyShow)
         {
@@ -404,6 +400,7 @@ public partial class MapBaseTile : ServiceBase
         {
             for (var i = c; i < c + Math.Max(1, a); i++)
             {
+                meter?.Spend(CellCost);
                 var answer = CheckKindPutBlock(type, m_szAllTile![i + (j * _nMapTileW)]._nFlag);
                 if (answer != BASETILEFLAG_KIND.TILEFLAG_FREE)
                 {
@@ -478,7 +475,7 @@ public partial class MapBaseTile : ServiceBase
 
     public bool IsRoad(int x, int z) => false;
 
-    public int FindCanPutBlock(Vector3 pos, Vector2 area, BASETILEOBJ_KIND kind, bool forward)
+    public int FindCanPutBlock(Vector3 pos, Vector2 area, BASETILEOBJ_KIND kind, bool forward, MapWorkMeter? meter = null)
     {
         var uv = PosToRealWH(pos, Vector2.One);
         var c = (int)uv.X;
@@ -495,37 +492,37 @@ public partial class MapBaseTile : ServiceBase
 
         _szCheckList.Clear();
         var start = c + (r * _nMapTileW);
-        if (IsCanPut(start, area, kind))
+        if (IsCanPut(start, area, kind, meter))
         {
+            meter?.Pay();
             return start;
         }
 
         _szCheckList.Add(start);
         for (var n = 1; n < _nMapTileW / 2; n++)
         {
-            var (found, block) = CountMoveBlock(c, r, n, area, kind);
+            var (found, block) = CountMoveBlock(c, r, n, area, kind, meter);
             if (found)
             {
+                meter?.Pay();
                 return block;
             }
         }
 
+        meter?.Pay();
         return -1;
     }
 
-    public virtual (bool Found, int Block) CountMoveBlock(int x, int y, int n, Vector2 area, BASETILEOBJ_KIND kind)
+    public virtual (bool Found, int Block) CountMoveBlock(int x, int y, int n, Vector2 area, BASETILEOBJ_KIND kind, MapWorkMeter? meter = null)
     {
         var last = -1;
         bool Try(int i, int j)
         {
+            meter?.Spend(CellCost);
             last = i + (j * _nMapTileW);
-            if (i < 0 || j < 0 || i >= _nMapTileW || j >= _nMapTileH || _szCheckList.Contains(last) || !IsCanPut(last, area, kind))
+            if (i < 0 || j < 0 || i >= _nMapTileW || j >= _nMapTileH || _szCheckList.Contains(last) || !IsCanPut(last, area, kind, meter))
             {
-                if (!_szCheckList.Contains(last))
-                {
-                    _szCheckList.Add(last);
-                }
-
+                _szCheckList.Add(last);
                 return false;
             }
 

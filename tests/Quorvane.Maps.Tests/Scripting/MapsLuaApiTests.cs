@@ -91,6 +91,7 @@ public sealed class MapsLuaApiTests : IDisposable
     [InlineData("map:OnCountSpirit(524800, string.rep(string.rep('1', 2049), 2049, '\\n'))")]
     [InlineData("map:OnCreatPathFind() map:OnCountWalkAndAtk(524800, 2147483647, 2147483647, true)")]
     [InlineData("pcall(map.OnCountWalkAndAtk, map, 524800, 2147483647, -2147483648, false) return 'caught'")]
+    [InlineData("map:FindCanPutBlock(Vector3.New(0, 0, 0), Vector2.New(2000, 2000), 0, true)")]
     public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
     {
         // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions.
@@ -104,11 +105,13 @@ public sealed class MapsLuaApiTests : IDisposable
     }
 
     [Fact]
-    public void Walk_and_attack_ranges_past_the_grid_answer_as_the_whole_grid()
+    public void Ranges_and_areas_past_the_grid_answer_as_the_whole_grid()
     {
         var counts = _vm.DoString("""
             local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
             map:SetMapSize(50, 50)
+            local huge, whole = map:BlockToPos(0, Vector2.New(1e9, 1e9)), map:BlockToPos(0, Vector2.New(10, 10))
+            assert(huge.x == whole.x and huge.y == whole.y and huge.z == whole.z)
             local move, atk = map:OnCountWalkAndAtk(55, 2147483647, -2147483648, false)
             local finding = MapBattleTile.New(0, 5, 0.5, nil, nil)
             finding:OnCreatPathFind()
