@@ -151,7 +151,28 @@ public static class MapsLuaApi
     private static T Hold<T>(LuaVm vm, T map, string what)
         where T : ServiceBase
     {
-        vm.HoldNative(map, MapCost, o => ((ServiceBase)o).CurState < LiveObjectState.Destroyed, what);
+        static bool Alive(object o) => ((ServiceBase)o).CurState < LiveObjectState.Destroyed;
+        vm.HoldNative(map, MapCost, Alive, what);
+        if (map is MapBaseTile tile)
+        {
+            // The grid counts as it is sized, refused before it is allocated, and is given back as it goes.
+            tile.NativeBytesChanging = bytes =>
+            {
+                if (vm.IsDisposed)
+                {
+                    return;
+                }
+
+                if (bytes == 0 && !Alive(tile))
+                {
+                    vm.ReleaseNative(tile);
+                    return;
+                }
+
+                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid of {bytes} bytes");
+            };
+        }
+
         return map;
     }
 

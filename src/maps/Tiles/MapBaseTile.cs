@@ -139,6 +139,7 @@ public partial class MapBaseTile : ServiceBase
     public virtual void SetMapSize(uint x, uint y)
     {
         CheckSize(x, y);
+        BeforeSizing(x, y);
         _fMapSizeX = x;
         _fMapSizeY = y;
         _fZeroSizeX = -x / 2f;
@@ -156,6 +157,7 @@ public partial class MapBaseTile : ServiceBase
             OnCreatMapSubMesh();
         }
 
+        AfterNativeChange();
         if (m_szAllTileObj is null)
         {
             return;
@@ -693,6 +695,7 @@ public partial class MapBaseTile : ServiceBase
         _pathFinder = null;
         FreeCallback(ref _createCallbackObj);
         FreeCallback(ref _createOver);
+        AfterNativeChange();
     }
 
     public override void DestroyImmediate()

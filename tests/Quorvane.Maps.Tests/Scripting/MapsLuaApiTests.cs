@@ -125,6 +125,39 @@ public sealed class MapsLuaApiTests : IDisposable
     }
 
     [Theory]
+    [InlineData("for _, map in ipairs(Maps) do map:DestroyImmediate() end")]
+    [InlineData("for _, map in ipairs(Maps) do map:Destroy() end")]
+    [InlineData("Maps = nil collectgarbage()")]
+    public void A_grid_counts_against_the_memory_cap_until_its_map_goes(string letGo)
+    {
+        const long cap = 64L * 1024 * 1024;
+        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = cap });
+        MapsLuaApi.Register(vm);
+
+        // A grid of 1024 x 1024 blocks holds 24 MiB: the third does not fit.
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString("""
+            Maps = {}
+            for i = 1, 8 do
+                Maps[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                Maps[i]:SetMapSize(1024, 1024)
+            end
+            """));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+        Assert.Equal([3L, 0L, 1024L], vm.DoString("return #Maps, Maps[3].MapTileW, Maps[2].MapTileW"));
+
+        vm.DoString(letGo);
+        Assert.Equal(1024L, vm.DoString("""
+            local again = {}
+            for i = 1, 2 do
+                again[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                again[i]:SetMapSize(1024, 1024)
+            end
+            return again[2].MapTileW
+            """)[0]);
+    }
+
+    [Theory]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).ConfigLookup")]

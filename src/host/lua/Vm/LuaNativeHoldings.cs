@@ -81,6 +81,27 @@ internal sealed class LuaNativeHoldings
     }
 
     /// <summary>
+    /// Makes the owner count <paramref name="bytes"/> in all, for a native object that grows and
+    /// shrinks: growth is refused as <see cref="Hold"/> refuses it, leaving what was held; shrinking
+    /// always fits.
+    /// </summary>
+    public void Resize(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentOutOfRangeException.ThrowIfNegative(bytes);
+        var held = _byOwner.TryGetValue(owner, out var entry) ? entry.Bytes : 0;
+        if (entry is null || bytes > held)
+        {
+            Hold(owner, bytes - held, alive, what);
+            return;
+        }
+
+        entry.Bytes = bytes;
+        _memory.Native -= held - bytes;
+        _sweptInThisCall = false;
+    }
+
+    /// <summary>
     /// Ends the outermost call: one that ended on the memory cap gives back, newest first, what it
     /// made that can be undone, so its fill does not stay for the calls after it.
     /// </summary>

@@ -126,6 +126,17 @@ public sealed class LuaVm : IDisposable
     public void ReleaseNative(object owner) => _holdings.Release(owner);
 
     /// <summary>
+    /// Makes a native object that grows and shrinks (a map as it is sized) count
+    /// <paramref name="bytes"/> in all against the memory cap. Growth that does not fit throws as
+    /// <see cref="HoldNative"/> does and leaves what was counted; shrinking gives room back at once.
+    /// </summary>
+    public void ResizeNative(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _holdings.Resize(owner, bytes, alive, what);
+    }
+
+    /// <summary>
     /// Charges work a native function does for the script that called it (a grid walk, a search)
     /// to that call's instruction budget. When the budget is spent it throws a
     /// <see cref="LuaBindingException"/> with the budget's message, ending the native function;
