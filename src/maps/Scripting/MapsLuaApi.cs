@@ -283,7 +283,7 @@ public static class MapsLuaApi
             .Method("OnFindMoveBlock", (m, a) => [m.OnFindMoveBlock(a.Int(1), Ints(a, 2))])
             .Method("OnMoveTileObj", (m, a) => [m.OnMoveTileObj(a.Int(1), a.Int(2), a.Int(3))])
             .Method("OnCountSpirit", (m, a) => [m.OnCountSpirit(a.Int(1), a.String(2), Meter(a))])
-            .Method("OnShowMaskArea", (m, a) => { m.OnShowMaskArea(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5)); return null; })
+            .Method("OnShowMaskArea", (m, a) => { m.OnShowMaskArea(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5), Meter(a)); return null; })
             .Method("OnShowWalkAndAtk", (m, a) => { m.OnShowWalkAndAtk(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5)); return null; })
             .Method("OnShowSpirit", (m, a) => [m.OnShowSpirit(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), Meter(a))])
             .Method("OnShowWalkArea", (m, a) => [m.OnShowWalkArea(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), Meter(a))])

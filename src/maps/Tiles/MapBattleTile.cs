@@ -241,6 +241,12 @@ public partial class MapBattleTile : MapDiamondTile
             if (walk != 0)
             {
                 var (reached, steps, left) = CanWalkTo(no, b, walk, 10000, meter);
+                if (reached && enemy)
+                {
+                    // The attack list is searched for the block before it is added.
+                    meter?.Spend(atk.Count / 16);
+                }
+
                 OnCheckFindPoint(b, reached, steps, left, enemy, walk, a, atk, move, check);
             }
             else if (enemy || !check)
