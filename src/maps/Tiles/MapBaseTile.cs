@@ -29,7 +29,7 @@ public partial class MapBaseTile : ServiceBase
     internal const int CellCost = 4;
     internal const int SearchStartCost = 64;
     internal const int SearchStepCost = 16;
-    internal const int PatternCharsPerUnit = 16;
+    internal const int PatternCharsPerUnit = 4;
 
     internal int _nMapTileW;
     internal int _nMapTileH;

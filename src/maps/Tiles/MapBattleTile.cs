@@ -231,6 +231,7 @@ public partial class MapBattleTile : MapDiamondTile
             }
         }
 
+        meter?.Spend((long)CellCost * (move.Count + atk.Count));
         meter?.Pay();
         return (move, atk);
 
@@ -514,6 +515,8 @@ public partial class MapBattleTile : MapDiamondTile
             }
         }
 
+        // Each block handed back becomes an entry of the caller's table.
+        meter?.Spend((long)CellCost * blocks.Length);
         meter?.Pay();
         return [.. blocks];
     }
