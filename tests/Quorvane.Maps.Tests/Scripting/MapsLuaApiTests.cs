@@ -92,6 +92,7 @@ public sealed class MapsLuaApiTests : IDisposable
     [InlineData("map:OnCreatPathFind() map:OnCountWalkAndAtk(524800, 2147483647, 2147483647, true)")]
     [InlineData("pcall(map.OnCountWalkAndAtk, map, 524800, 2147483647, -2147483648, false) return 'caught'")]
     [InlineData("map:FindCanPutBlock(Vector3.New(0, 0, 0), Vector2.New(2000, 2000), 0, true)")]
+    [InlineData("map:OnCreatPathFind() map:SetMapSize(1024, 1024) for i = 1, 1000 do map:CanWalkTo(0, 1048575, 5, 10) end")]
     [InlineData("local t = {} for i = 1, 50000 do t[i] = i end map:OnShowMaskArea(true, t, t, 'mask', 'edge')")]
     public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
     {
