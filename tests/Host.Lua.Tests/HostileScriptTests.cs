@@ -218,6 +218,24 @@ public sealed class HostileScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_native_object_that_grows_and_shrinks_counts_what_it_holds_now()
+    {
+        const long mebibyte = 1024 * 1024;
+        var owner = new object();
+        _vm.ResizeNative(owner, 3 * mebibyte, _ => true, "Test.Resize");
+        _vm.ResizeNative(owner, mebibyte, _ => true, "Test.Resize");
+        Assert.Equal(mebibyte, _vm.NativeMemoryInUse);
+
+        var error = Assert.Throws<LuaBindingException>(() => _vm.ResizeNative(owner, Cap, _ => true, "Test.Resize"));
+        Assert.Contains("memory cap", error.Message, StringComparison.Ordinal);
+        Assert.Equal(mebibyte, _vm.NativeMemoryInUse);
+
+        _vm.ResizeNative(owner, 0, _ => true, "Test.Resize");
+        Assert.Equal(0, _vm.NativeMemoryInUse);
+        GC.KeepAlive(owner);
+    }
+
+    [Fact]
     public void A_metatable_on_the_globals_runs_nothing_when_native_code_sets_one()
     {
         Run("setmetatable(_G, { __newindex = function() error('no') end, __index = function() error('no') end })");

@@ -69,6 +69,29 @@ public sealed class SandboxTests : IDisposable
         Assert.Equal(2L, _vm.DoString("return 1 + 1")[0]);
     }
 
+    [Theory]
+    [InlineData("Work(3000000)", 0)]
+    [InlineData("for i = 1, 3 do Work(900000) end", 2)]
+    [InlineData("pcall(Work, 3000000) return 'caught'", 0)]
+    [InlineData("coroutine.wrap(function() pcall(Work, 3000000) end)() return 'caught'", 0)]
+    public void Work_a_native_function_charges_counts_against_the_budget(string code, int completed)
+    {
+        var finished = 0;
+        _vm.RegisterFunction("Work", args =>
+        {
+            args.Vm.ChargeBudget(args.Int(1));
+            finished++;
+            return null;
+        });
+
+        _vm.DoString("Work(1000)");
+        var error = Assert.Throws<LuaScriptException>(() => _vm.DoString(code));
+        Assert.StartsWith("script exceeded its instruction budget", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1 + completed, finished);
+        Assert.Throws<InvalidOperationException>(() => _vm.ChargeBudget(1));
+        Assert.Equal(2L, _vm.DoString("Work(1000) return 1 + 1")[0]);
+    }
+
     [Fact]
     public void Memory_cap_stops_a_script_that_keeps_allocating()
     {

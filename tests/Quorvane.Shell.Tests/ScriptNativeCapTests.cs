@@ -62,6 +62,24 @@ public sealed class ScriptNativeCapTests : IDisposable
     }
 
     [Fact]
+    public void Tens_of_thousands_of_registrations_are_given_back_in_one_pass_and_the_next_script_runs()
+    {
+        // Sized so a give-back that scans per removal takes about a minute; one pass takes a fraction of a second.
+        using var env = new LuaEnvironment(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = 64L * 1024 * 1024 });
+        env.Vm.DoString("LuaEventCenter.RegisterEvent('Tick', function() end)");
+        var error = Assert.Throws<LuaScriptException>(() => env.Vm.DoString("""
+            local f = function() end
+            while true do LuaEventCenter.RegisterEvent('Tick', f) LuaEventCenter.RegisterEvent('Tock', f) end
+            """));
+
+        Assert.Contains("memory cap", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1, LuaEventCenter.CallbackCount("Tick"));
+        Assert.Equal(0, LuaEventCenter.CallbackCount("Tock"));
+        Assert.Equal(2L, env.Vm.DoString("LuaEventCenter.RegisterEvent('Tock', function() end) return 1 + 1")[0]);
+        Assert.Equal(1, LuaEventCenter.CallbackCount("Tock"));
+    }
+
+    [Fact]
     public void Widgets_are_built_only_on_a_live_canvas()
     {
         var error = Assert.Throws<LuaScriptException>(() => _env.Vm.DoString("""

@@ -34,6 +34,16 @@ public static class MapsLuaApi
 
     private static Vector2 V2(LuaArgs args, int n) => args.IsNil(n) ? Vector2.Zero : args.Object<MapVec>(n).ToVector2();
 
+    /// <summary>Grid queries pay for the cells they visit out of the calling script's instruction budget.</summary>
+    private static MapWorkMeter Meter(LuaArgs args) => new(args.Vm.ChargeBudget);
+
+    /// <summary>The query's results, once the rest of its work (less than a batch) is paid too.</summary>
+    private static object?[] Paid(MapWorkMeter meter, params object?[] results)
+    {
+        meter.Pay();
+        return results;
+    }
+
     private static List<int>? Ints(LuaArgs args, int n) =>
         args.Table(n)?.ToList().Select(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)).ToList();
 
@@ -148,7 +158,28 @@ public static class MapsLuaApi
     private static T Hold<T>(LuaVm vm, T map, string what)
         where T : ServiceBase
     {
-        vm.HoldNative(map, MapCost, o => ((ServiceBase)o).CurState < LiveObjectState.Destroyed, what);
+        static bool Alive(object o) => ((ServiceBase)o).CurState < LiveObjectState.Destroyed;
+        vm.HoldNative(map, MapCost, Alive, what);
+        if (map is MapBaseTile tile)
+        {
+            // The grid counts as it is sized, refused before it is allocated, and is given back as it goes.
+            tile.NativeBytesChanging = bytes =>
+            {
+                if (vm.IsDisposed)
+                {
+                    return;
+                }
+
+                if (bytes == 0 && !Alive(tile))
+                {
+                    vm.ReleaseNative(tile);
+                    return;
+                }
+
+                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid of {bytes} bytes");
+            };
+        }
+
         return map;
     }
 
@@ -200,12 +231,12 @@ public static class MapsLuaApi
             .Method("OnCountObjPos", (m, a) => [MapVec.From(m.OnCountObjPos(a.Int(1), V2(a, 2)))])
             .Method("GetGroundPosition", (m, a) => [MapVec.From(m.GetGroundPosition(V3(a, 1), a.Float(2)))])
             .Method("IsCanPut", (m, a) => [m.IsCanPut(a.Int(1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3))])
-            .Method("FindCanPutBlock", (m, a) => [m.FindCanPutBlock(V3(a, 1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3), !a.IsNil(4) && a.Bool(4))])
+            .Method("FindCanPutBlock", (m, a) => { var meter = Meter(a); return Paid(meter, m.FindCanPutBlock(V3(a, 1), V2(a, 2), (BASETILEOBJ_KIND)a.Int(3), !a.IsNil(4) && a.Bool(4), meter)); })
             .Method("QueryTileFlag", (m, a) => { var ok = m.QueryTileFlag(a.Int(1), a.Int(2), out var flag); return [ok, flag]; })
             .Method("CanWalk", (m, a) => [m.CanWalk(a.Int(1), a.Int(2))])
             .Method("IsRoad", (m, a) => [m.IsRoad(a.Int(1), a.Int(2))])
             .Method("OnCreatPathFind", (m, _) => { m.OnCreatPathFind(); return null; })
-            .Method("PathFind", (m, a) => [m.PathFind(V3(a, 1), V3(a, 2), a.Int(3))?.Select(MapVec.From).ToList()])
+            .Method("PathFind", (m, a) => { var meter = Meter(a); return Paid(meter, m.PathFind(V3(a, 1), V3(a, 2), a.Int(3), meter)?.Select(MapVec.From).ToList()); })
             .Method("CreatAllTriangle", (m, a) => [MapBaseTile.CreatAllTriangle(a.Table(1)?.ToList().OfType<MapVec>().Select(v => v.ToVector3()).ToList() ?? [], a.Int(2)).ToList()])
             .Method("OnShowBlockMesh", (m, a) => { m.OnShowBlockMesh(a.Bool(1)); return null; })
             .Method("OnPutMapObj", (m, a) => { m.OnPutMapObj((BASETILEOBJ_KIND)a.Int(1), a.UInt(2), a.IsNil(3) ? 0 : a.Int(3)); return null; })
@@ -251,18 +282,18 @@ public static class MapsLuaApi
     private static LuaObjectType<T> BattleMembers<T>(LuaObjectType<T> type)
         where T : MapBattleTile =>
         type
-            .Method("OnCountWalkAndAtk", (m, a) => { var (move, atk) = m.OnCountWalkAndAtk(a.Int(1), a.Int(2), a.Int(3), !a.IsNil(4) && a.Bool(4)); return [move, atk]; })
-            .Method("CanWalkTo", (m, a) => { var (ok, steps, left) = m.CanWalkTo(a.Int(1), a.Int(2), a.Int(3), a.Int(4)); return [ok, steps, left]; })
-            .Method("GetAllWalkPath", (m, a) => [m.GetAllWalkPath(a.Int(1), a.Int(2), a.Int(3), a.Int(4))])
-            .Method("OnFindMovePath", (m, a) => { var (ok, path) = m.OnFindMovePath(a.Int(1), a.Int(2), a.Int(3), a.Int(4)); return [ok, path]; })
+            .Method("OnCountWalkAndAtk", (m, a) => { var meter = Meter(a); var (move, atk) = m.OnCountWalkAndAtk(a.Int(1), a.Int(2), a.Int(3), !a.IsNil(4) && a.Bool(4), meter); return Paid(meter, move, atk); })
+            .Method("CanWalkTo", (m, a) => { var meter = Meter(a); var (ok, steps, left) = m.CanWalkTo(a.Int(1), a.Int(2), a.Int(3), a.Int(4), meter); return Paid(meter, ok, steps, left); })
+            .Method("GetAllWalkPath", (m, a) => { var meter = Meter(a); return Paid(meter, m.GetAllWalkPath(a.Int(1), a.Int(2), a.Int(3), a.Int(4), meter)); })
+            .Method("OnFindMovePath", (m, a) => { var meter = Meter(a); var (ok, path) = m.OnFindMovePath(a.Int(1), a.Int(2), a.Int(3), a.Int(4), meter); return Paid(meter, ok, path); })
             .Method("OnFindAtkMove", (m, a) => [m.OnFindAtkMove(a.Int(1), a.Int(2), Ints(a, 3))])
             .Method("OnFindMoveBlock", (m, a) => [m.OnFindMoveBlock(a.Int(1), Ints(a, 2))])
             .Method("OnMoveTileObj", (m, a) => [m.OnMoveTileObj(a.Int(1), a.Int(2), a.Int(3))])
-            .Method("OnCountSpirit", (m, a) => [m.OnCountSpirit(a.Int(1), a.String(2))])
-            .Method("OnShowMaskArea", (m, a) => { m.OnShowMaskArea(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5)); return null; })
+            .Method("OnCountSpirit", (m, a) => { var meter = Meter(a); return Paid(meter, m.OnCountSpirit(a.Int(1), a.String(2), meter)); })
+            .Method("OnShowMaskArea", (m, a) => { var meter = Meter(a); m.OnShowMaskArea(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5), meter); return Paid(meter); })
             .Method("OnShowWalkAndAtk", (m, a) => { m.OnShowWalkAndAtk(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5)); return null; })
-            .Method("OnShowSpirit", (m, a) => [m.OnShowSpirit(a.Bool(1), a.Int(2), a.OptString(3), a.String(4))])
-            .Method("OnShowWalkArea", (m, a) => [m.OnShowWalkArea(a.Bool(1), a.Int(2), a.OptString(3), a.String(4))])
+            .Method("OnShowSpirit", (m, a) => { var meter = Meter(a); return Paid(meter, m.OnShowSpirit(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), meter)); })
+            .Method("OnShowWalkArea", (m, a) => { var meter = Meter(a); return Paid(meter, m.OnShowWalkArea(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), meter)); })
             .Method("OnShowWalkPath", (m, a) => { m.OnShowWalkPath(a.Bool(1), Ints(a, 2), a.String(3)); return null; });
 
     private static LuaObjectType<T> BuildMembers<T>(LuaObjectType<T> type)

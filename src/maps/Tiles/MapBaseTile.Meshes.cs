@@ -15,14 +15,17 @@ public partial class MapBaseTile
     {
         if (show)
         {
+            NativeBytesChanging?.Invoke(NativeBytes + (_ObjAllBlockMesh is null ? MeshBytes(_nMapTileW, _nMapTileH) : 0));
             _bShowMeshBlock = true;
             OnCreatMapSubMesh();
+            AfterNativeChange();
             return;
         }
 
         OnDownTakeMapObj(false);
         _bShowMeshBlock = false;
         OnClearBlockMesh();
+        AfterNativeChange();
     }
 
     public virtual void OnClearBlockMesh()

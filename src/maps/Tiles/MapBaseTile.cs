@@ -25,6 +25,12 @@ public partial class MapBaseTile : ServiceBase
 
     public const int PathNodes = 10000;
 
+    // Work units of the grid queries, each about the time of one script instruction.
+    internal const int CellCost = 4;
+    internal const int SearchStartCost = 64;
+    internal const int SearchStepCost = 16;
+    internal const int PatternCharsPerUnit = 4;
+
     internal int _nMapTileW;
     internal int _nMapTileH;
     internal int _nTakeExX;
@@ -60,7 +66,7 @@ public partial class MapBaseTile : ServiceBase
     public bool _bLoadAsync;
     internal bool _bRefreshUI;
     internal bool _bRefreshPos = true;
-    internal readonly List<int> _szCheckList = [];
+    internal readonly HashSet<int> _szCheckList = [];
     internal int _nNeedWaitCreat;
     internal LuaCallbackObj? _createCallbackObj;
     internal LuaCallbackObj? _createOver;
@@ -133,6 +139,7 @@ public partial class MapBaseTile : ServiceBase
     public virtual void SetMapSize(uint x, uint y)
     {
         CheckSize(x, y);
+        BeforeSizing(x, y);
         _fMapSizeX = x;
         _fMapSizeY = y;
         _fZeroSizeX = -x / 2f;
@@ -150,6 +157,7 @@ public partial class MapBaseTile : ServiceBase
             OnCreatMapSubMesh();
         }
 
+        AfterNativeChange();
         if (m_szAllTileObj is null)
         {
             return;
@@ -211,6 +219,8 @@ public partial class MapBaseTile : ServiceBase
 
     internal int Row(int no) => _nMapTileW == 0 ? -1 : no / _nMapTileW;
 
+    internal int Distance(int a, int b) => Math.Abs(Column(a) - Column(b)) + Math.Abs(Row(a) - Row(b));
+
     /// <summary>The largest ground height among the blocks of the area anchored at <paramref name="no"/>; 0 for an invalid block.</summary>
     protected float AreaHeight(int no, Vector2 area)
     {
@@ -222,17 +232,13 @@ public partial class MapBaseTile : ServiceBase
         var c = Column(no);
         var r = Row(no);
         var h = -1000f;
-        var a = Math.Max(1, MapMath.Nearest(area.X));
-        var b = Math.Max(1, MapMath.Nearest(area.Y));
-        for (var j = r; j < r + b; j++)
+        // Only the part of the area on the grid counts, however large the area a caller gives.
+        var right = (int)Math.Min((long)c + Math.Max(1, MapMath.Nearest(area.X)), _nMapTileW);
+        var bottom = (int)Math.Min((long)r + Math.Max(1, MapMath.Nearest(area.Y)), _nMapTileH);
+        for (var j = r; j < bottom; j++)
         {
-            for (var i = c; i < c + a; i++)
+            for (var i = c; i < right; i++)
             {
-                if (i >= _nMapTileW || j >= _nMapTileH)
-                {
-                    continue;
-                }
-
                 h = Math.Max(h, m_szAllTile[i + (j * _nMapTileW)]._fHigh);
             }
         }
@@ -379,7 +385,7 @@ public partial class MapBaseTile : ServiceBase
         return c >= 0 && r >= 0 && a <= _nMapTileW - c && b <= _nMapTileH - r;
     }
 
-    public bool IsCanPut(int no, Vector2 area, BASETILEOBJ_KIND type)
+    public bool IsCanPut(int no, Vector2 area, BASETILEOBJ_KIND type, MapWorkMeter? meter = null)
     {
         if (_bOnlyShow)
         {
@@ -396,6 +402,7 @@ public partial class MapBaseTile : ServiceBase
         {
             for (var i = c; i < c + Math.Max(1, a); i++)
             {
+                meter?.Spend(CellCost);
                 var answer = CheckKindPutBlock(type, m_szAllTile![i + (j * _nMapTileW)]._nFlag);
                 if (answer != BASETILEFLAG_KIND.TILEFLAG_FREE)
                 {
@@ -470,7 +477,7 @@ public partial class MapBaseTile : ServiceBase
 
     public bool IsRoad(int x, int z) => false;
 
-    public int FindCanPutBlock(Vector3 pos, Vector2 area, BASETILEOBJ_KIND kind, bool forward)
+    public int FindCanPutBlock(Vector3 pos, Vector2 area, BASETILEOBJ_KIND kind, bool forward, MapWorkMeter? meter = null)
     {
         var uv = PosToRealWH(pos, Vector2.One);
         var c = (int)uv.X;
@@ -487,37 +494,37 @@ public partial class MapBaseTile : ServiceBase
 
         _szCheckList.Clear();
         var start = c + (r * _nMapTileW);
-        if (IsCanPut(start, area, kind))
+        if (IsCanPut(start, area, kind, meter))
         {
+            meter?.Pay();
             return start;
         }
 
         _szCheckList.Add(start);
         for (var n = 1; n < _nMapTileW / 2; n++)
         {
-            var (found, block) = CountMoveBlock(c, r, n, area, kind);
+            var (found, block) = CountMoveBlock(c, r, n, area, kind, meter);
             if (found)
             {
+                meter?.Pay();
                 return block;
             }
         }
 
+        meter?.Pay();
         return -1;
     }
 
-    public virtual (bool Found, int Block) CountMoveBlock(int x, int y, int n, Vector2 area, BASETILEOBJ_KIND kind)
+    public virtual (bool Found, int Block) CountMoveBlock(int x, int y, int n, Vector2 area, BASETILEOBJ_KIND kind, MapWorkMeter? meter = null)
     {
         var last = -1;
         bool Try(int i, int j)
         {
+            meter?.Spend(CellCost);
             last = i + (j * _nMapTileW);
-            if (i < 0 || j < 0 || i >= _nMapTileW || j >= _nMapTileH || _szCheckList.Contains(last) || !IsCanPut(last, area, kind))
+            if (i < 0 || j < 0 || i >= _nMapTileW || j >= _nMapTileH || _szCheckList.Contains(last) || !IsCanPut(last, area, kind, meter))
             {
-                if (!_szCheckList.Contains(last))
-                {
-                    _szCheckList.Add(last);
-                }
-
+                _szCheckList.Add(last);
                 return false;
             }
 
@@ -566,7 +573,38 @@ public partial class MapBaseTile : ServiceBase
         _pathFinder.SetQueryIsRoad(IsRoad);
     }
 
-    public List<Vector3>? PathFind(Vector3 src, Vector3 target, int stepLimits)
+    /// <summary>
+    /// A path search of at most <paramref name="stepLimits"/> steps; the meter pays for the
+    /// straight-line try, clearing the finder's marks over the grid and each step.
+    /// </summary>
+    internal List<Vector2D> Search(int srcBlock, int targetBlock, int stepLimits, MapWorkMeter? meter)
+    {
+        if (_pathFinder is null)
+        {
+            return [];
+        }
+
+        meter?.Spend(SearchStartCost + Distance(srcBlock, targetBlock));
+        _pathFinder.StartFindPath(Column(srcBlock), Row(srcBlock), Column(targetBlock), Row(targetBlock));
+        if (!_pathFinder._linePath)
+        {
+            // A search clears the finder's three marks of a bit per block before it steps.
+            meter?.Spend((_pathFinder._bitsOpen?.Length ?? 0) / 8);
+        }
+
+        for (var i = 0; i < stepLimits; i++)
+        {
+            meter?.Spend(SearchStepCost);
+            if (_pathFinder.Step(1))
+            {
+                break;
+            }
+        }
+
+        return _pathFinder.GetFindPath();
+    }
+
+    public List<Vector3>? PathFind(Vector3 src, Vector3 target, int stepLimits, MapWorkMeter? meter = null)
     {
         var targetBlock = PosToBlock(target, Vector2.One);
         if (_pathFinder is null || targetBlock < 0)
@@ -581,16 +619,7 @@ public partial class MapBaseTile : ServiceBase
             return [target];
         }
 
-        _pathFinder.StartFindPath(sc, sr, tc, tr);
-        for (var i = 0; i < stepLimits; i++)
-        {
-            if (_pathFinder.Step(1))
-            {
-                break;
-            }
-        }
-
-        var path = _pathFinder.GetFindPath();
+        var path = Search(srcBlock, targetBlock, stepLimits, meter);
         if (path.Count == 0)
         {
             return null;
@@ -666,6 +695,7 @@ public partial class MapBaseTile : ServiceBase
         _pathFinder = null;
         FreeCallback(ref _createCallbackObj);
         FreeCallback(ref _createOver);
+        AfterNativeChange();
     }
 
     public override void DestroyImmediate()

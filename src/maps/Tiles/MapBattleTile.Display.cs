@@ -105,7 +105,7 @@ public partial class MapBattleTile
         }
     }
 
-    public List<int>? OnShowSpirit(bool show, int no, string? walk, string tex)
+    public List<int>? OnShowSpirit(bool show, int no, string? walk, string tex, MapWorkMeter? meter = null)
     {
         CheckPattern(walk);
         var showing = show && !string.IsNullOrEmpty(walk);
@@ -115,12 +115,12 @@ public partial class MapBattleTile
             return null;
         }
 
-        var area = OnCountSpirit(no, walk!);
+        var area = OnCountSpirit(no, walk!, meter);
         OnShowBlock(area, _ObjSpiritArea);
         return area;
     }
 
-    public List<int>? OnShowWalkArea(bool show, int no, string? walk, string tex) => OnShowSpirit(show, no, walk, tex);
+    public List<int>? OnShowWalkArea(bool show, int no, string? walk, string tex, MapWorkMeter? meter = null) => OnShowSpirit(show, no, walk, tex, meter);
 
     public void OnShowSpiritBlock(bool show, string tex)
     {
@@ -161,7 +161,7 @@ public partial class MapBattleTile
         builder.WriteTo(_ObjWalkArea);
     }
 
-    public void OnShowMaskArea(bool show, IReadOnlyList<int>? movearea, IReadOnlyList<int>? atkarea, string tex, string tex1)
+    public void OnShowMaskArea(bool show, IReadOnlyList<int>? movearea, IReadOnlyList<int>? atkarea, string tex, string tex1, MapWorkMeter? meter = null)
     {
         DestroyArea(ref _ObjMoveArea);
         if (m_szSubBlockMesh.Count == 0 && !show)
@@ -171,6 +171,7 @@ public partial class MapBattleTile
 
         movearea ??= [];
         atkarea ??= [];
+        meter?.Spend((long)CellCost * (movearea.Count + atkarea.Count));
         if (show)
         {
             _ObjMoveArea = MakeArea("MoveArea", tex1, 2000f);
@@ -187,13 +188,27 @@ public partial class MapBattleTile
             }
         }
 
+        var areas = Areas(movearea, atkarea);
         for (var k = 0; k < m_szSubBlockMesh.Count; k++)
         {
-            OnShowSubBlock(k, movearea, atkarea, show);
+            ShowSubBlock(k, areas, show, meter);
         }
+
+        meter?.Pay();
     }
 
-    public void OnShowSubBlock(int k, IReadOnlyList<int> movearea, IReadOnlyList<int> atkarea, bool show)
+    public void OnShowSubBlock(int k, IReadOnlyList<int> movearea, IReadOnlyList<int> atkarea, bool show) =>
+        ShowSubBlock(k, Areas(movearea, atkarea), show, null);
+
+    // One set for both lists, so each block of the mask is looked up once rather than searched for.
+    private static HashSet<int> Areas(IReadOnlyList<int> movearea, IReadOnlyList<int> atkarea)
+    {
+        var areas = new HashSet<int>(movearea);
+        areas.UnionWith(atkarea);
+        return areas;
+    }
+
+    private void ShowSubBlock(int k, HashSet<int> areas, bool show, MapWorkMeter? meter)
     {
         var chunk = m_szSubBlockMesh[k];
         chunk.SetActive(show);
@@ -204,9 +219,11 @@ public partial class MapBattleTile
 
         var builder = new MeshBuilder();
         var end = Math.Min(ChunkRows * _nMapTileW * (k + 1), BlockCount);
-        for (var no = ChunkRows * _nMapTileW * k; no < end; no++)
+        var start = ChunkRows * _nMapTileW * k;
+        meter?.Spend((long)CellCost * Math.Max(0, end - start));
+        for (var no = start; no < end; no++)
         {
-            if (!movearea.Contains(no) && !atkarea.Contains(no))
+            if (!areas.Contains(no))
             {
                 AddDiamond(builder, no, MeshBuilder.FullUv);
             }

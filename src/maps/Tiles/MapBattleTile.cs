@@ -66,29 +66,18 @@ public partial class MapBattleTile : MapDiamondTile
         };
     }
 
-    private int Distance(int a, int b) => Math.Abs(Column(a) - Column(b)) + Math.Abs(Row(a) - Row(b));
+    /// <summary>
+    /// The longest useful walk or attack reach: no path is longer than the grid has blocks, and no two
+    /// blocks lie further apart than W + H steps. A larger range finds nothing more, and clamped to this
+    /// the sums of ranges stay far from overflowing.
+    /// </summary>
+    private int RangeLimit => BlockCount + _nMapTileW + _nMapTileH;
 
-    private List<Vector2D> Search(int srcBlock, int targetBlock, int stepLimits)
+    private int ClampRange(int range) => Math.Min(range, RangeLimit);
+
+    public (bool Reached, int Steps, int Left) CanWalkTo(int srcBlock, int targetBlock, int walk, int stepLimits, MapWorkMeter? meter = null)
     {
-        if (_pathFinder is null)
-        {
-            return [];
-        }
-
-        _pathFinder.StartFindPath(Column(srcBlock), Row(srcBlock), Column(targetBlock), Row(targetBlock));
-        for (var i = 0; i < stepLimits; i++)
-        {
-            if (_pathFinder.Step(1))
-            {
-                break;
-            }
-        }
-
-        return _pathFinder.GetFindPath();
-    }
-
-    public (bool Reached, int Steps, int Left) CanWalkTo(int srcBlock, int targetBlock, int walk, int stepLimits)
-    {
+        walk = ClampRange(walk);
         if (targetBlock < 0)
         {
             return (false, 0, walk + 1);
@@ -105,7 +94,7 @@ public partial class MapBattleTile : MapDiamondTile
             return CanWalk(Column(targetBlock), Row(targetBlock)) ? (true, 0, 0) : (false, 0, 1);
         }
 
-        var path = Search(srcBlock, targetBlock, stepLimits);
+        var path = Search(srcBlock, targetBlock, stepLimits, meter);
         if (path.Count == 0)
         {
             return (false, 0, walk + 1);
@@ -128,7 +117,7 @@ public partial class MapBattleTile : MapDiamondTile
         return (steps <= walk, steps, 0);
     }
 
-    public List<int> GetAllWalkPath(int srcBlock, int targetBlock, int walk, int stepLimits)
+    public List<int> GetAllWalkPath(int srcBlock, int targetBlock, int walk, int stepLimits, MapWorkMeter? meter = null)
     {
         var blocks = new List<int>();
         if (targetBlock < 0 || Distance(srcBlock, targetBlock) == 0)
@@ -136,19 +125,20 @@ public partial class MapBattleTile : MapDiamondTile
             return blocks;
         }
 
-        var path = Search(srcBlock, targetBlock, stepLimits);
+        var path = Search(srcBlock, targetBlock, stepLimits, meter);
         if (path.Count == 0)
         {
             return blocks;
         }
 
-        var limit = walk + 1;
+        var limit = ClampRange(walk) + 1;
         blocks.Add(srcBlock);
+        var taken = new HashSet<int> { srcBlock };
         int x = Column(srcBlock), y = Row(srcBlock);
         void Add(int c, int r)
         {
             var no = c + (r * _nMapTileW);
-            if (blocks.Count < limit && !blocks.Contains(no))
+            if (blocks.Count < limit && taken.Add(no))
             {
                 blocks.Add(no);
             }
@@ -183,7 +173,7 @@ public partial class MapBattleTile : MapDiamondTile
         return blocks;
     }
 
-    public (List<int> Move, List<int> Attack) OnCountWalkAndAtk(int no, int walk, int attack, bool check)
+    public (List<int> Move, List<int> Attack) OnCountWalkAndAtk(int no, int walk, int attack, bool check, MapWorkMeter? meter = null)
     {
         var move = new List<int>();
         var atk = new List<int>();
@@ -208,7 +198,8 @@ public partial class MapBattleTile : MapDiamondTile
         }
 
         var self = m_szAllTile![no]._Blockobj is { } unit && IsSideA(unit._nID);
-        var a = (int)Math.Min(Math.Abs((long)attack), int.MaxValue);
+        walk = ClampRange(walk);
+        var a = (int)Math.Min(Math.Abs((long)attack), RangeLimit);
 
         // No two blocks of the grid lie further apart than W + H steps, so a larger reach visits nothing more.
         var reach = (int)Math.Min((long)a + walk, _nMapTileW + _nMapTileH);
@@ -240,14 +231,23 @@ public partial class MapBattleTile : MapDiamondTile
             }
         }
 
+        meter?.Spend((long)CellCost * (move.Count + atk.Count));
+        meter?.Pay();
         return (move, atk);
 
         void Test(int b)
         {
+            meter?.Spend(CellCost);
             var enemy = CheckIsEnemy(self, b, attack);
             if (walk != 0)
             {
-                var (reached, steps, left) = CanWalkTo(no, b, walk, 10000);
+                var (reached, steps, left) = CanWalkTo(no, b, walk, 10000, meter);
+                if (reached && enemy)
+                {
+                    // The attack list is searched for the block before it is added.
+                    meter?.Spend(atk.Count / 16);
+                }
+
                 OnCheckFindPoint(b, reached, steps, left, enemy, walk, a, atk, move, check);
             }
             else if (enemy || !check)
@@ -291,12 +291,14 @@ public partial class MapBattleTile : MapDiamondTile
         atkarea.Add(nno);
     }
 
-    public (bool Ok, List<int>? Path) OnFindMovePath(int no, int tar, int walk, int attack)
+    public (bool Ok, List<int>? Path) OnFindMovePath(int no, int tar, int walk, int attack, MapWorkMeter? meter = null)
     {
         if (no >= BlockCount)
         {
             return (false, []);
         }
+
+        walk = ClampRange(walk);
 
         if (Distance(no, tar) == 1)
         {
@@ -313,7 +315,7 @@ public partial class MapBattleTile : MapDiamondTile
                 continue;
             }
 
-            var p = GetAllWalkPath(no, n, walk, 10000);
+            var p = GetAllWalkPath(no, n, walk, 10000, meter);
             if (p.Count == 0 || (kept is not null && p.Count >= kept.Count))
             {
                 continue;
@@ -407,7 +409,7 @@ public partial class MapBattleTile : MapDiamondTile
         long columns = (2L * _nMapTileW) + 1, lines = (2L * _nMapTileH) + 1;
         var first = pattern.IndexOf('\n');
         var width = first < 0 ? pattern.Length : first;
-        if (pattern.Length > (columns + 1) * lines || width > columns || pattern.Count(c => c == '\n') >= lines)
+        if (pattern.Length > (columns + 1) * lines || width > columns || pattern.AsSpan().Count('\n') >= lines)
         {
             throw new ArgumentException(
                 $"a pattern of {pattern.Length} characters ({width} wide) is larger than a {_nMapTileW} x {_nMapTileH} grid can use: at most {columns} columns and {lines} lines");
@@ -435,42 +437,87 @@ public partial class MapBattleTile : MapDiamondTile
         return grid;
     }
 
-    public List<int> OnCountSpirit(int no, string walk)
+    public List<int> OnCountSpirit(int no, string walk, MapWorkMeter? meter = null)
     {
         CheckPattern(walk);
-        var g = GenerateFormationFromString(walk);
-        int lines = g.GetLength(0), columns = g.GetLength(1);
-        int ix = (columns - 1) / 2, jx = (lines - 1) / 2;
-        for (var i = 0; i < columns; i++)
+        meter?.Spend(walk.Length / PatternCharsPerUnit);
+
+        // The lines as the grid reading takes them: the first line's length is the pattern's width.
+        var starts = new List<int> { 0 };
+        for (var at = walk.IndexOf('\n'); at >= 0; at = walk.IndexOf('\n', at + 1))
         {
-            for (var j = 0; j < lines; j++)
+            starts.Add(at + 1);
+        }
+
+        int lines = starts.Count, columns = lines > 1 ? starts[1] - 1 : walk.Length;
+        ReadOnlySpan<char> Line(int j)
+        {
+            var length = (j + 1 < lines ? starts[j + 1] - 1 : walk.Length) - starts[j];
+            return walk.AsSpan(starts[j], Math.Min(length, columns));
+        }
+
+        // The unit's cell: the last centre mark, columns before lines; the middle without one.
+        int ix = (columns - 1) / 2, jx = (lines - 1) / 2, markColumn = -1;
+        for (var j = 0; j < lines; j++)
+        {
+            var last = Line(j).LastIndexOfAny('2', 'X', 'x');
+            if (last >= 0 && last >= markColumn)
             {
-                if (g[j, i] == 2)
+                (markColumn, ix, jx) = (last, last, j);
+            }
+        }
+
+        // Only the cells that land on the grid are visited: column c + i - ix and row r - j + jx inside it.
+        long c = Column(no), r = Row(no);
+        var firstColumn = (int)Math.Clamp(ix - c, 0, columns);
+        var lastColumn = (int)Math.Clamp(ix - c + _nMapTileW - 1, -1, columns - 1);
+        var firstLine = (int)Math.Clamp(jx + r - _nMapTileH + 1, 0, lines);
+        var lastLine = (int)Math.Clamp(jx + r, -1, lines - 1);
+        var width = lastColumn - firstColumn + 1;
+        if (width <= 0 || lastLine < firstLine)
+        {
+            meter?.Pay();
+            return [];
+        }
+
+        // Read line by line, as the text lies, and handed back column by column, lines in order
+        // within a column: a count per column first, then each block into its column's place.
+        var next = new int[width + 1];
+        for (var j = firstLine; j <= lastLine; j++)
+        {
+            meter?.Spend((long)CellCost * width);
+            var line = Line(j);
+            for (var i = firstColumn; i <= lastColumn && i < line.Length; i++)
+            {
+                if (line[i] == '1')
                 {
-                    (ix, jx) = (i, j);
+                    next[i - firstColumn + 1]++;
                 }
             }
         }
 
-        var blocks = new List<int>();
-        int c = Column(no), r = Row(no);
-        for (var i = 0; i < columns; i++)
+        for (var k = 1; k <= width; k++)
         {
-            for (var j = 0; j < lines; j++)
-            {
-                if (g[j, i] != 1)
-                {
-                    continue;
-                }
+            next[k] += next[k - 1];
+        }
 
-                var b = BlockOf(c + (i - ix), r - (j - jx));
-                if (b >= 0)
+        var blocks = new int[next[width]];
+        for (var j = firstLine; j <= lastLine; j++)
+        {
+            var line = Line(j);
+            var row = (int)(r - j + jx);
+            for (var i = firstColumn; i <= lastColumn && i < line.Length; i++)
+            {
+                if (line[i] == '1')
                 {
-                    blocks.Add(b);
+                    blocks[next[i - firstColumn]++] = (int)(c + i - ix) + (row * _nMapTileW);
                 }
             }
         }
 
-        return blocks;
+        // Each block handed back becomes an entry of the caller's table.
+        meter?.Spend((long)CellCost * blocks.Length);
+        meter?.Pay();
+        return [.. blocks];
     }
 }

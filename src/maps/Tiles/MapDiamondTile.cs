@@ -40,6 +40,7 @@ public class MapDiamondTile : MapBaseTile
     public override void SetMapSize(uint x, uint y)
     {
         CheckSize(x, y);
+        BeforeSizing(x, y);
         _fMapSizeX = x;
         _fMapSizeY = y;
         OnCreatMapSubTile(true);

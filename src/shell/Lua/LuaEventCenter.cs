@@ -35,8 +35,17 @@ public static class LuaEventCenter
     /// <summary>Drops one registration, when its holder still holds the callback it was made with.</summary>
     internal static void UnRegisterCallback(string name, LuaCallbackObj holder, LuaCallback callback)
     {
-        if (ReferenceEquals(holder.callback, callback) && Callbacks.TryGetValue(name, out var list) && list.Remove(holder))
+        if (!ReferenceEquals(holder.callback, callback) || !Callbacks.TryGetValue(name, out var list))
         {
+            return;
+        }
+
+        // Searched from the end: a give-back drops the newest registrations first, so each is
+        // found at once and taken off the end without moving the others.
+        var at = list.LastIndexOf(holder);
+        if (at >= 0)
+        {
+            list.RemoveAt(at);
             Release(holder);
         }
     }

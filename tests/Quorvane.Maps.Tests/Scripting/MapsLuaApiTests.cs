@@ -87,6 +87,79 @@ public sealed class MapsLuaApiTests : IDisposable
     }
 
     [Theory]
+    [InlineData("map:OnCountWalkAndAtk(524800, 2147483647, -2147483648, false)")]
+    [InlineData("map:OnCountSpirit(524800, string.rep(string.rep('1', 2049), 2049, '\\n'))")]
+    [InlineData("map:OnCreatPathFind() map:OnCountWalkAndAtk(524800, 2147483647, 2147483647, true)")]
+    [InlineData("pcall(map.OnCountWalkAndAtk, map, 524800, 2147483647, -2147483648, false) return 'caught'")]
+    [InlineData("map:FindCanPutBlock(Vector3.New(0, 0, 0), Vector2.New(2000, 2000), 0, true)")]
+    [InlineData("map:OnCreatPathFind() map:SetMapSize(1024, 1024) for i = 1, 1000 do map:CanWalkTo(0, 1048575, 5, 10) end")]
+    [InlineData("local t = {} for i = 1, 50000 do t[i] = i end map:OnShowMaskArea(true, t, t, 'mask', 'edge')")]
+    public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
+    {
+        // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions.
+        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { InstructionBudget = 1_000_000 });
+        MapsLuaApi.Register(vm);
+        vm.DoString("map = MapBattleTile.New(0, 1, 0.5, nil, nil) map:SetMapSize(1024, 1024)");
+
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(call));
+        Assert.StartsWith("script exceeded its instruction budget of 1000000 instructions", error.Message);
+        Assert.Equal(2L, vm.DoString("return 1 + 1")[0]);
+    }
+
+    [Fact]
+    public void Ranges_and_areas_past_the_grid_answer_as_the_whole_grid()
+    {
+        var counts = _vm.DoString("""
+            local map = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            map:SetMapSize(50, 50)
+            local huge, whole = map:BlockToPos(0, Vector2.New(1e9, 1e9)), map:BlockToPos(0, Vector2.New(10, 10))
+            assert(huge.x == whole.x and huge.y == whole.y and huge.z == whole.z)
+            local move, atk = map:OnCountWalkAndAtk(55, 2147483647, -2147483648, false)
+            local finding = MapBattleTile.New(0, 5, 0.5, nil, nil)
+            finding:OnCreatPathFind()
+            finding:SetMapSize(50, 50)
+            local farMove, farAtk = finding:OnCountWalkAndAtk(55, 2147483647, -2147483648, false)
+            return #move, #atk, #farMove, #farAtk
+            """);
+
+        // Without a path finder only the four neighbours are known to be reachable.
+        Assert.Equal([4L, 1L, 99L, 1L], counts);
+    }
+
+    [Theory]
+    [InlineData("for _, map in ipairs(Maps) do map:DestroyImmediate() end")]
+    [InlineData("for _, map in ipairs(Maps) do map:Destroy() end")]
+    [InlineData("Maps = nil collectgarbage()")]
+    public void A_grid_counts_against_the_memory_cap_until_its_map_goes(string letGo)
+    {
+        const long cap = 64L * 1024 * 1024;
+        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = cap });
+        MapsLuaApi.Register(vm);
+
+        // A grid of 1024 x 1024 blocks holds 24 MiB: the third does not fit.
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString("""
+            Maps = {}
+            for i = 1, 8 do
+                Maps[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                Maps[i]:SetMapSize(1024, 1024)
+            end
+            """));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+        Assert.Equal([3L, 0L, 1024L], vm.DoString("return #Maps, Maps[3].MapTileW, Maps[2].MapTileW"));
+
+        vm.DoString(letGo);
+        Assert.Equal(1024L, vm.DoString("""
+            local again = {}
+            for i = 1, 2 do
+                again[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                again[i]:SetMapSize(1024, 1024)
+            end
+            return again[2].MapTileW
+            """)[0]);
+    }
+
+    [Theory]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).ConfigLookup")]

@@ -91,6 +91,19 @@ public class MapBattleTileTests
     }
 
     [Fact]
+    public void A_walk_past_the_grid_takes_the_whole_path()
+    {
+        var map = Grid();
+        var whole = map.GetAllWalkPath(B(map, 0, 5), B(map, 9, 5), 1000, 10000);
+        Assert.Equal(10, whole.Count);
+        Assert.Equal(whole, map.GetAllWalkPath(B(map, 0, 5), B(map, 9, 5), int.MaxValue, 10000));
+        Assert.Equal((true, 9, 0), map.CanWalkTo(B(map, 0, 5), B(map, 9, 5), int.MaxValue, 10000));
+        var (ok, path) = map.OnFindMovePath(B(map, 0, 5), B(map, 9, 5), int.MaxValue, 1);
+        Assert.True(ok);
+        Assert.Equal(whole[..^1], path);
+    }
+
+    [Fact]
     public void Free_neighbour_never_names_a_block_off_the_grid()
     {
         var map = Grid();
@@ -114,13 +127,17 @@ public class MapBattleTileTests
     }
 
     [Theory]
-    [InlineData("010\n1X1\n010", new[] { 4, 5, 5, 6, 5, 4, 6, 5 })]
-    [InlineData("1", new[] { 5, 5 })]
-    [InlineData("11\n2", new[] { 5, 6, 6, 6 })]
-    public void Pattern_cells_around_a_unit(string pattern, int[] cells)
+    [InlineData(5, 5, "010\n1X1\n010", new[] { 4, 5, 5, 6, 5, 4, 6, 5 })]
+    [InlineData(5, 5, "1", new[] { 5, 5 })]
+    [InlineData(5, 5, "11\n2", new[] { 5, 6, 6, 6 })]
+    [InlineData(0, 0, "111\n1X1\n111", new[] { 0, 1, 1, 1, 1, 0 })]
+    [InlineData(9, 9, "X11\n111", new[] { 9, 8 })]
+    [InlineData(9, 0, "11\n1X", new[] { 8, 1, 8, 0, 9, 1 })]
+    [InlineData(5, 5, "12\nX1", new[] { 4, 5, 5, 4 })]
+    public void Pattern_cells_around_a_unit(int column, int row, string pattern, int[] cells)
     {
         var map = Grid();
-        var blocks = map.OnCountSpirit(B(map, 5, 5), pattern);
+        var blocks = map.OnCountSpirit(B(map, column, row), pattern);
         Assert.Equal(cells, blocks.SelectMany(b => new[] { b % 10, b / 10 }).ToArray());
     }
 

@@ -16,7 +16,8 @@ internal sealed class LuaNativeHoldings
     private readonly LuaMemoryLimit _memory;
     private readonly Action _collectLua;
     private readonly ConditionalWeakTable<object, Entry> _byOwner = [];
-    private readonly List<Entry> _entries = [];
+    // A set, so releasing one of many holdings (a give-back drops thousands) costs no scan.
+    private readonly HashSet<Entry> _entries = [];
     private readonly List<(object Owner, Action<object> GiveBack)> _givenBackOnCap = [];
     private bool _sweptInThisCall;
 
@@ -80,6 +81,27 @@ internal sealed class LuaNativeHoldings
     }
 
     /// <summary>
+    /// Makes the owner count <paramref name="bytes"/> in all, for a native object that grows and
+    /// shrinks: growth is refused as <see cref="Hold"/> refuses it, leaving what was held; shrinking
+    /// always fits.
+    /// </summary>
+    public void Resize(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentOutOfRangeException.ThrowIfNegative(bytes);
+        var held = _byOwner.TryGetValue(owner, out var entry) ? entry.Bytes : 0;
+        if (entry is null || bytes > held)
+        {
+            Hold(owner, bytes - held, alive, what);
+            return;
+        }
+
+        entry.Bytes = bytes;
+        _memory.Native -= held - bytes;
+        _sweptInThisCall = false;
+    }
+
+    /// <summary>
     /// Ends the outermost call: one that ended on the memory cap gives back, newest first, what it
     /// made that can be undone, so its fill does not stay for the calls after it.
     /// </summary>
@@ -122,7 +144,7 @@ internal sealed class LuaNativeHoldings
     {
         _collectLua();
         GC.Collect();
-        _entries.RemoveAll(entry =>
+        _entries.RemoveWhere(entry =>
         {
             if (entry.Owner.Target is { } owner && entry.Alive(owner))
             {

@@ -382,6 +382,8 @@ internal static class LuaPrelude
             wrap = wrap,
             traceback = traceback,
             finalize = finalize,
+            -- Work a native function does on a script's behalf, charged like an instruction count.
+            charge = charge,
             -- A fresh budget for one call from native code, on the thread it runs on.
             reset = function(limit, message)
                 used, budget, stopped, stopmessage = 0, limit, false, message

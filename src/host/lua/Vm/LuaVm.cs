@@ -125,6 +125,42 @@ public sealed class LuaVm : IDisposable
 
     public void ReleaseNative(object owner) => _holdings.Release(owner);
 
+    /// <summary>
+    /// Makes a native object that grows and shrinks (a map as it is sized) count
+    /// <paramref name="bytes"/> in all against the memory cap. Growth that does not fit throws as
+    /// <see cref="HoldNative"/> does and leaves what was counted; shrinking gives room back at once.
+    /// </summary>
+    public void ResizeNative(object owner, long bytes, Func<object, bool> alive, string what)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _holdings.Resize(owner, bytes, alive, what);
+    }
+
+    /// <summary>
+    /// Charges work a native function does for the script that called it (a grid walk, a search)
+    /// to that call's instruction budget. When the budget is spent it throws a
+    /// <see cref="LuaBindingException"/> with the budget's message, ending the native function;
+    /// the budget stays spent, so the script cannot catch the stop. Only from inside a native call.
+    /// </summary>
+    public void ChargeBudget(long instructions)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var state = _running ?? throw new InvalidOperationException("the budget is charged only from inside a native call");
+        var top = state.GetTop();
+        state.CheckStack(4);
+        PushControl(state, "charge");
+        state.PushNumber(instructions);
+
+        // Protected: the stop is a Lua error, and it must not unwind the caller's managed frames.
+        var status = state.PCall(1, 0, 0);
+        var message = status == LuaStatus.OK ? null : state.ToString(-1, false) ?? BudgetMessage;
+        state.SetTop(top);
+        if (message is not null)
+        {
+            throw new LuaBindingException(message);
+        }
+    }
+
     /// <summary>Runs a script of the source by its logical name and returns what it returns.</summary>
     public object?[] DoScript(string logicalName)
     {

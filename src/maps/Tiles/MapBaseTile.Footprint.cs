@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+
+namespace MapStageData;
+
+// The native memory a map holds (its blocks, its path finder, its editor meshes), so that whoever
+// made the map, such as a script under a memory cap, can be charged for it before it is allocated.
+public partial class MapBaseTile
+{
+    // A finder's cell: its open-list place and three mark bits; a node: its hot record, pooled
+    // object and open-list entries.
+    private const long FinderCellBytes = sizeof(int) + 1;
+    private const long FinderNodeBytes = 160;
+
+    // A quad of the editor meshes and a mesh object with its renderer.
+    private const long MeshQuadBytes = 128;
+    private const long MeshObjectBytes = 2048;
+
+    /// <summary>
+    /// Told the native bytes the map is about to hold, before a change allocates them (a new size, the
+    /// editor meshes shown), and what it holds once a change or its end is done. Throwing refuses the
+    /// change before anything of the map has changed.
+    /// </summary>
+    public Action<long>? NativeBytesChanging { get; set; }
+
+    /// <summary>The native bytes the map holds now.</summary>
+    public long NativeBytes =>
+        ((m_szAllTile?.LongLength ?? 0) * Unsafe.SizeOf<SubTile>())
+        + (_pathFinder?._bitsOpen is null ? 0 : FinderBytes(_pathFinder._mapWidth, _pathFinder._mapHeight))
+        + (_ObjAllBlockMesh is null ? 0 : MeshBytes(_nMapTileW, _nMapTileH));
+
+    private static long FinderBytes(long columns, long rows) => (columns * rows * FinderCellBytes) + (PathNodes * FinderNodeBytes);
+
+    private static long MeshBytes(long columns, long rows) =>
+        ((columns + rows + 2) * MeshQuadBytes) + (((rows + ChunkRows - 1) / ChunkRows + 1) * MeshObjectBytes);
+
+    /// <summary>Announces the bytes a grid of this size will hold, before any of it is made.</summary>
+    protected void BeforeSizing(uint x, uint y)
+    {
+        if (NativeBytesChanging is null)
+        {
+            return;
+        }
+
+        long columns = TilesFor(x, _nTileSubW), rows = TilesFor(y, _nTileSubW);
+        NativeBytesChanging((columns * rows * Unsafe.SizeOf<SubTile>())
+            + (_pathFinder is null ? 0 : FinderBytes(columns, rows))
+            + (_bShowMeshBlock ? MeshBytes(columns, rows) : 0));
+    }
+
+    /// <summary>Tells what the map holds now that a change (or its end) is done.</summary>
+    protected void AfterNativeChange() => NativeBytesChanging?.Invoke(NativeBytes);
+}
