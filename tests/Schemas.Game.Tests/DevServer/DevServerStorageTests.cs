@@ -409,17 +409,7 @@ public sealed class DevServerStorageTests : IDisposable
     // An order of the sample shop's 60-gem goods, paid by the channel's notice.
     private static async Task<string> PayAsync(DevServerHttp http, DevGameServer server, ulong accountId)
     {
-        var user = accountId.ToString(CultureInfo.InvariantCulture);
-        var goods = server.Payments.Prices.Find("gem_60")!;
-        var order = await http.SealedAsync(server.IapUrl + "order", new JsonObject
-        {
-            ["payChannel"] = "Alipay",
-            ["userId"] = user,
-            ["exts"] = user + "|1|" + goods.GoodsId.ToString(CultureInfo.InvariantCulture),
-            ["appid"] = server.Accounts.Settings.AppId,
-            ["productId"] = goods.IapId,
-            ["price"] = goods.Price,
-        });
+        var order = await http.GemOrderAsync(accountId);
         var orderInfo = order["orderInfo"]!.GetValue<string>();
         using var notice = await http.Http.PostAsJsonAsync(server.IapUrl + "notify", new { channel = "Alipay", orderInfo });
         Assert.Equal("success", await notice.Content.ReadAsStringAsync());
