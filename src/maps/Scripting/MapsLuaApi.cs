@@ -186,7 +186,16 @@ public static class MapsLuaApi
                     return;
                 }
 
-                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid, meshes and objects of {bytes} bytes");
+                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid and meshes of {bytes} bytes");
+            };
+
+            // Each placed record counts on itself until it is collected, so one a script keeps after it left the map still counts.
+            tile.RecordBytesChanging = (record, bytes) =>
+            {
+                if (!vm.IsDisposed)
+                {
+                    vm.ResizeNative(record, bytes, _ => true, $"{tile.GetType().Name}: a placed object of {bytes} bytes");
+                }
             };
         }
 
@@ -327,6 +336,7 @@ public static class MapsLuaApi
         vm.Register(new LuaClass("MapObjInterface").Function("OnCreatMapObj", args =>
         {
             var obj = MapObjInterface.OnCreatMapObj(args.Object<TileBaseObj>(1), args.OptObject<Transform>(2), args.OptObject<Camera>(3), args.Bool(4), args.Bool(5), null, null);
+            vm.HoldNative(obj, MapBaseTile.PlacedObjectBytes, o => !((MapObjInterface)o).IsDestroyed, args.FunctionName);
             return [obj];
         }));
         vm.Register(ObjectMembers(new LuaObjectType<MapObjInterface>("MapObjInterface")));

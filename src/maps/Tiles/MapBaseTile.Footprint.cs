@@ -23,6 +23,38 @@ public partial class MapBaseTile
     /// </summary>
     public Action<long>? NativeBytesChanging { get; set; }
 
+    // A placed record with its map object (culling sphere and template instance), and its parameters:
+    // a list, and a text with its characters.
+    public const long PlacedObjectBytes = 2048;
+    private const long ParamListBytes = 64;
+    private const long ParamTextBytes = 32;
+
+    /// <summary>
+    /// Told the bytes a record will hold (its map object and parameters) before the map keeps a new one
+    /// or changes its parameters. Records are counted on themselves, not on the map: one a script keeps
+    /// after it left the map holds them still. Throwing refuses the record or the change.
+    /// </summary>
+    public Action<TileBaseObj, long>? RecordBytesChanging { get; set; }
+
+    /// <summary>The bytes a record holds with the given parameter lists.</summary>
+    public static long RecordBytes(IReadOnlyList<MapData_Config.Types.subdata>? lists)
+    {
+        var bytes = PlacedObjectBytes;
+        foreach (var list in lists ?? [])
+        {
+            bytes += ParamListBytes;
+            foreach (var text in list.Data)
+            {
+                bytes += ParamTextBytes + (2L * text.Length);
+            }
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Announces a record the map keeps from now on, before it is kept.</summary>
+    protected void BeforeKeeping(TileBaseObj record) => RecordBytesChanging?.Invoke(record, RecordBytes(record.m_szParam));
+
     /// <summary>The native bytes the map holds now.</summary>
     public long NativeBytes =>
         ((m_szAllTile?.LongLength ?? 0) * Unsafe.SizeOf<SubTile>())

@@ -262,6 +262,49 @@ public sealed class MapsLuaApiTests : IDisposable
             """);
     }
 
+    /// <summary>A script's map that knows the test rows, and a layout of 2,000 trees (about 4 MiB of placed objects).</summary>
+    private static LuaVm PlacingVm(long cap)
+    {
+        var vm = CappedVm(cap);
+        vm.SetGlobal("Layout", TileFixture.Layout(50, 50, [.. Enumerable.Range(0, 2000).Select(i => TileFixture.Item((uint)i, 0, MapRows.Trees))]));
+        NewPlacingMap(vm);
+        return vm;
+    }
+
+    private static void NewPlacingMap(LuaVm vm)
+    {
+        vm.DoString("map = MapBattleTile.New(0, 5, 0.5, nil, nil)");
+        ((MapBaseTile)vm.GetGlobal("map")!).ConfigLookup = MapRows.Lookup;
+    }
+
+    [Theory]
+    [InlineData("for i = 1, 100 do map:OnReadData(Layout) end")]
+    [InlineData("local r, text = map:OnGetMapTileByTypNo(0, 0), string.rep('x', 100000) for i = 0, 1023 do map:OnSetParamValueChg(r, i, text) end")]
+    [InlineData("local r, kept = map:OnGetMapTileByTypNo(0, 0), {} for i = 1, 100000 do kept[i] = MapObjInterface.OnCreatMapObj(r, nil, nil, false, false) end")]
+    public void Placed_objects_a_script_makes_count_against_the_memory_cap(string make)
+    {
+        const long cap = 16 * Mebibyte;
+        using var vm = PlacingVm(cap);
+
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(make));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+    }
+
+    [Theory]
+    [InlineData("map:DestroyImmediate()")]
+    [InlineData("map = nil collectgarbage()")]
+    public void Placed_objects_are_given_back_once_their_map_goes(string letGo)
+    {
+        using var vm = PlacingVm(16 * Mebibyte);
+        Assert.Throws<LuaScriptException>(() => vm.DoString("for i = 1, 100 do map:OnReadData(Layout) end"));
+
+        vm.DoString(letGo);
+        NewPlacingMap(vm);
+        vm.DoString("for i = 1, 3 do map:OnReadData(Layout) end");
+        Assert.Equal(6000L, vm.DoString("return #map:GetAllMapTileObj()")[0]);
+    }
+
     [Theory]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil):GetType()")]
     [InlineData("return MapBaseTile.New(0, 5, 0, nil, nil).m_szAllTile")]
