@@ -13,8 +13,22 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _vertices = [];
     private readonly List<int> _triangles = [];
     private readonly List<Vector2> _uv = [];
+    private readonly bool _counting;
+    private long _quads;
+
+    public MeshBuilder()
+    {
+    }
+
+    private MeshBuilder(bool counting) => _counting = counting;
+
+    /// <summary>A builder that keeps nothing and only counts the quads it is given, to size a mesh before it is made.</summary>
+    public static MeshBuilder Counter() => new(counting: true);
 
     public int VertexCount => _vertices.Count;
+
+    /// <summary>The quads given so far, counted or kept (an outline counts as the quads of as many corners).</summary>
+    public long QuadCount => _quads;
 
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
@@ -29,6 +43,13 @@ public sealed class MeshBuilder
 
     public void Outline(Vector3[] outline, ReadOnlySpan<Vector2> uv)
     {
+        // An outline is counted as the quads of as many corners, as the mesh it makes holds about that much.
+        _quads += (outline.Length + 3) / 4;
+        if (_counting)
+        {
+            return;
+        }
+
         _triangles.AddRange(MapBaseTile.CreatAllTriangle(outline, _vertices.Count));
         _vertices.AddRange(outline);
         _uv.AddRange(uv.ToArray());

@@ -45,7 +45,17 @@ public static class MapsLuaApi
     }
 
     private static List<int>? Ints(LuaArgs args, int n) =>
-        args.Table(n)?.ToList().Select(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Items(args, n)?.Select(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    /// <summary>
+    /// The values of a table argument. The table is let go of at once: a reference left to the
+    /// finalizer keeps the table from Lua's collector, and so in the memory cap, until it runs.
+    /// </summary>
+    private static List<object?>? Items(LuaArgs args, int n)
+    {
+        using var table = args.Table(n);
+        return table?.ToList();
+    }
 
     /// <summary>A native callback into a script function; a script error is logged, not thrown.</summary>
     private static LuaCallback? Callback(LuaFunctionRef? function) => function is null ? null : (obj, param) =>
@@ -162,7 +172,7 @@ public static class MapsLuaApi
         vm.HoldNative(map, MapCost, Alive, what);
         if (map is MapBaseTile tile)
         {
-            // The grid counts as it is sized, refused before it is allocated, and is given back as it goes.
+            // The grid and its meshes count as they are made, refused before they are allocated, and are given back as they go.
             tile.NativeBytesChanging = bytes =>
             {
                 if (vm.IsDisposed)
@@ -176,7 +186,16 @@ public static class MapsLuaApi
                     return;
                 }
 
-                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid of {bytes} bytes");
+                vm.ResizeNative(tile, MapCost + bytes, Alive, $"{tile.GetType().Name}: a grid and meshes of {bytes} bytes");
+            };
+
+            // Each placed record counts on itself until it is collected, so one a script keeps after it left the map still counts.
+            tile.RecordBytesChanging = (record, bytes) =>
+            {
+                if (!vm.IsDisposed)
+                {
+                    vm.ResizeNative(record, bytes, _ => true, $"{tile.GetType().Name}: a placed object of {bytes} bytes");
+                }
             };
         }
 
@@ -237,7 +256,7 @@ public static class MapsLuaApi
             .Method("IsRoad", (m, a) => [m.IsRoad(a.Int(1), a.Int(2))])
             .Method("OnCreatPathFind", (m, _) => { m.OnCreatPathFind(); return null; })
             .Method("PathFind", (m, a) => { var meter = Meter(a); return Paid(meter, m.PathFind(V3(a, 1), V3(a, 2), a.Int(3), meter)?.Select(MapVec.From).ToList()); })
-            .Method("CreatAllTriangle", (m, a) => [MapBaseTile.CreatAllTriangle(a.Table(1)?.ToList().OfType<MapVec>().Select(v => v.ToVector3()).ToList() ?? [], a.Int(2)).ToList()])
+            .Method("CreatAllTriangle", (m, a) => [MapBaseTile.CreatAllTriangle(Items(a, 1)?.OfType<MapVec>().Select(v => v.ToVector3()).ToList() ?? [], a.Int(2)).ToList()])
             .Method("OnShowBlockMesh", (m, a) => { m.OnShowBlockMesh(a.Bool(1)); return null; })
             .Method("OnPutMapObj", (m, a) => { m.OnPutMapObj((BASETILEOBJ_KIND)a.Int(1), a.UInt(2), a.IsNil(3) ? 0 : a.Int(3)); return null; })
             .Method("OnTakeMapObj", (m, a) => { m.OnTakeMapObj(V3(a, 1), !a.IsNil(2) && a.Bool(2)); return null; })
@@ -317,6 +336,7 @@ public static class MapsLuaApi
         vm.Register(new LuaClass("MapObjInterface").Function("OnCreatMapObj", args =>
         {
             var obj = MapObjInterface.OnCreatMapObj(args.Object<TileBaseObj>(1), args.OptObject<Transform>(2), args.OptObject<Camera>(3), args.Bool(4), args.Bool(5), null, null);
+            vm.HoldNative(obj, MapBaseTile.PlacedObjectBytes, o => !((MapObjInterface)o).IsDestroyed, args.FunctionName);
             return [obj];
         }));
         vm.Register(ObjectMembers(new LuaObjectType<MapObjInterface>("MapObjInterface")));

@@ -76,6 +76,7 @@ public partial class MapBaseTile
             _nLastBlockNo = blockno,
             m_szParam = [parameters],
         };
+        BeforeKeeping(record);
         OnCreatMapObj(record, false);
         m_pTakeObj = record;
         record._nNO = CheckObjNo(-1, false);
@@ -427,6 +428,13 @@ public partial class MapBaseTile
             throw new ArgumentOutOfRangeException(nameof(i), i, $"an object has at most {MaxParamLists} parameter lists");
         }
 
+        // Counted before any list is made or any text is stored: the lists up to i and the text in place of list i's first.
+        var had = m_pSelObj.m_szParam;
+        var count = had?.Count ?? 0;
+        var first = i < count ? had![i].Data : null;
+        RecordBytesChanging?.Invoke(m_pSelObj, RecordBytes(had)
+            + ((long)Math.Max(0, i + 1 - count) * ParamListBytes)
+            + (first is { Count: > 0 } ? 2L * (n.Length - first[0].Length) : ParamTextBytes + (2L * n.Length)));
         var lists = m_pSelObj.m_szParam ??= [];
         while (lists.Count <= i)
         {

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
+using Host.Engine;
 
 namespace MapStageData;
 
-// The native memory a map holds (its blocks, its path finder, its editor meshes), so that whoever
+// The native memory a map holds (its blocks, its path finder, its editor and display meshes), so that whoever
 // made the map, such as a script under a memory cap, can be charged for it before it is allocated.
 public partial class MapBaseTile
 {
@@ -12,21 +13,71 @@ public partial class MapBaseTile
     private const long FinderNodeBytes = 160;
 
     // A quad of the editor meshes and a mesh object with its renderer.
-    private const long MeshQuadBytes = 128;
-    private const long MeshObjectBytes = 2048;
+    protected const long MeshQuadBytes = 128;
+    protected const long MeshObjectBytes = 2048;
 
     /// <summary>
     /// Told the native bytes the map is about to hold, before a change allocates them (a new size, the
-    /// editor meshes shown), and what it holds once a change or its end is done. Throwing refuses the
+    /// editor meshes or an area display shown), and what it holds once a change or its end is done. Throwing refuses the
     /// change before anything of the map has changed.
     /// </summary>
     public Action<long>? NativeBytesChanging { get; set; }
+
+    // A placed record with its map object (culling sphere and template instance), and its parameters:
+    // a list, and a text with its characters.
+    public const long PlacedObjectBytes = 2048;
+    private const long ParamListBytes = 64;
+    private const long ParamTextBytes = 32;
+
+    /// <summary>
+    /// Told the bytes a record will hold (its map object and parameters) before the map keeps a new one
+    /// or changes its parameters. Records are counted on themselves, not on the map: one a script keeps
+    /// after it left the map holds them still. Throwing refuses the record or the change.
+    /// </summary>
+    public Action<TileBaseObj, long>? RecordBytesChanging { get; set; }
+
+    /// <summary>The bytes a record holds with the given parameter lists.</summary>
+    public static long RecordBytes(IReadOnlyList<MapData_Config.Types.subdata>? lists)
+    {
+        var bytes = PlacedObjectBytes;
+        foreach (var list in lists ?? [])
+        {
+            bytes += ParamListBytes;
+            foreach (var text in list.Data)
+            {
+                bytes += ParamTextBytes + (2L * text.Length);
+            }
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Announces a record the map keeps from now on, before it is kept.</summary>
+    protected void BeforeKeeping(TileBaseObj record) => RecordBytesChanging?.Invoke(record, RecordBytes(record.m_szParam));
 
     /// <summary>The native bytes the map holds now.</summary>
     public long NativeBytes =>
         ((m_szAllTile?.LongLength ?? 0) * Unsafe.SizeOf<SubTile>())
         + (_pathFinder?._bitsOpen is null ? 0 : FinderBytes(_pathFinder._mapWidth, _pathFinder._mapHeight))
-        + (_ObjAllBlockMesh is null ? 0 : MeshBytes(_nMapTileW, _nMapTileH));
+        + (_ObjAllBlockMesh is null ? 0 : MeshBytes(_nMapTileW, _nMapTileH))
+        + DisplayBytes;
+
+    /// <summary>The native bytes of the meshes the map shows over its grid (area displays), none on a plain map.</summary>
+    protected virtual long DisplayBytes => 0;
+
+    /// <summary>A shown mesh object and the quads of its mesh.</summary>
+    protected static long DisplayMeshBytes(long quads) => MeshObjectBytes + (quads * MeshQuadBytes);
+
+    /// <summary>What a shown mesh object holds now: nothing when there is none.</summary>
+    protected static long HeldMeshBytes(GameObject? obj) =>
+        obj is null ? 0 : DisplayMeshBytes(((obj.GetComponent<MapMeshRenderer>()?.mesh?.vertexCount ?? 0) + 3) / 4);
+
+    /// <summary>
+    /// Announces a display before it is drawn: what the map will hold once displays holding
+    /// <paramref name="replaced"/> bytes give way to new ones of <paramref name="drawn"/> bytes. Throwing
+    /// refuses it while the earlier display is still there.
+    /// </summary>
+    protected void BeforeDisplay(long replaced, long drawn) => NativeBytesChanging?.Invoke(NativeBytes - replaced + drawn);
 
     private static long FinderBytes(long columns, long rows) => (columns * rows * FinderCellBytes) + (PathNodes * FinderNodeBytes);
 

@@ -85,6 +85,7 @@ public partial class MapBaseTile
 
         record._fAngle = stream.Angle;
         record.m_szParam = ConfigDataUtils.GetListFromRepeatedField(stream.Data);
+        BeforeKeeping(record);
         m_szAllTileObj?.Add(record);
     }
 

@@ -15,7 +15,8 @@ public partial class MapBaseTile
     {
         if (show)
         {
-            NativeBytesChanging?.Invoke(NativeBytes + (_ObjAllBlockMesh is null ? MeshBytes(_nMapTileW, _nMapTileH) : 0));
+            // Making the editor meshes clears the area displays.
+            BeforeDisplay(DisplayBytes, _ObjAllBlockMesh is null ? MeshBytes(_nMapTileW, _nMapTileH) : 0);
             _bShowMeshBlock = true;
             OnCreatMapSubMesh();
             AfterNativeChange();
@@ -49,7 +50,11 @@ public partial class MapBaseTile
         }
     }
 
-    public void OnClearMapMesh() => OnClearBlockMesh();
+    public void OnClearMapMesh()
+    {
+        OnClearBlockMesh();
+        AfterNativeChange();
+    }
 
     protected int ChunkCount => (_nMapTileH + ChunkRows - 1) / ChunkRows;
 

@@ -688,6 +688,11 @@ public partial class MapBaseTile : ServiceBase
             m_szAllTileObj = null;
         }
 
+        // Nothing of the map keeps a record from being collected once it is gone.
+        m_pTakeObj = null;
+        m_pSelObj = null;
+        _waitingCreate.Clear();
+
         _assetHelper?.Dispose();
         _assetHelper = null;
         DisposeMarkerTextures();

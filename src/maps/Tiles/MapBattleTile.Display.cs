@@ -11,6 +11,10 @@ public partial class MapBattleTile
     internal GameObject? _ObjWalkArea;
     internal GameObject? _ObjSpiritArea;
 
+    // The mask's chunks as they were drawn: the editor may redraw a chunk later, which it pays for itself.
+    private long _maskChunks;
+    private long _maskQuads;
+
     public GameObject? MoveArea => _ObjMoveArea;
 
     public GameObject? AttackArea => _ObjAtkArea;
@@ -19,9 +23,31 @@ public partial class MapBattleTile
 
     public GameObject? SpiritArea => _ObjSpiritArea;
 
+    protected override long DisplayBytes =>
+        HeldMeshBytes(_ObjMoveArea) + HeldMeshBytes(_ObjAtkArea) + HeldMeshBytes(_ObjWalkArea) + HeldMeshBytes(_ObjSpiritArea) + MaskBytes;
+
+    private long MaskBytes => (_maskChunks * MeshObjectBytes) + (_maskQuads * MeshQuadBytes);
+
+    /// <summary>The blocks of a list that are drawn, each as one quad, however often it is named.</summary>
+    private long DrawnBlocks(IReadOnlyList<int> area)
+    {
+        var n = 0L;
+        foreach (var no in area)
+        {
+            if (no >= 0 && no < BlockCount)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     public override void OnClearBlockMesh()
     {
         base.OnClearBlockMesh();
+        _maskChunks = 0;
+        _maskQuads = 0;
         DestroyArea(ref _ObjMoveArea);
         DestroyArea(ref _ObjSpiritArea);
         DestroyArea(ref _ObjAtkArea);
@@ -63,11 +89,18 @@ public partial class MapBattleTile
 
     public void OnShowWalkAndAtk(bool show, IReadOnlyList<int>? movearea, IReadOnlyList<int>? atkarea, string tex1, string tex2)
     {
+        if (show)
+        {
+            BeforeDisplay(HeldMeshBytes(_ObjMoveArea) + HeldMeshBytes(_ObjAtkArea),
+                DisplayMeshBytes(DrawnBlocks(movearea ?? [])) + DisplayMeshBytes(DrawnBlocks(atkarea ?? [])));
+        }
+
         OnShowWalkAndAtkBlock(show, tex1, tex2);
         if (show)
         {
             OnShowBlock(movearea ?? [], _ObjMoveArea);
             OnShowBlock(atkarea ?? [], _ObjAtkArea);
+            AfterNativeChange();
         }
     }
 
@@ -109,14 +142,18 @@ public partial class MapBattleTile
     {
         CheckPattern(walk);
         var showing = show && !string.IsNullOrEmpty(walk);
-        OnShowSpiritBlock(showing, tex);
         if (!showing)
         {
+            OnShowSpiritBlock(false, tex);
             return null;
         }
 
+        // Counted before the display is replaced, so one that does not fit leaves the earlier one.
         var area = OnCountSpirit(no, walk!, meter);
+        BeforeDisplay(HeldMeshBytes(_ObjSpiritArea), DisplayMeshBytes(area.Count));
+        OnShowSpiritBlock(true, tex);
         OnShowBlock(area, _ObjSpiritArea);
+        AfterNativeChange();
         return area;
     }
 
@@ -143,6 +180,7 @@ public partial class MapBattleTile
             return;
         }
 
+        BeforeDisplay(HeldMeshBytes(_ObjWalkArea), DisplayMeshBytes(DrawnBlocks(pointList)));
         DestroyArea(ref _ObjWalkArea);
         _ObjWalkArea = MakeArea("WalkArea", tex, 1f);
         var builder = new MeshBuilder();
@@ -159,41 +197,60 @@ public partial class MapBattleTile
         }
 
         builder.WriteTo(_ObjWalkArea);
+        AfterNativeChange();
     }
 
     public void OnShowMaskArea(bool show, IReadOnlyList<int>? movearea, IReadOnlyList<int>? atkarea, string tex, string tex1, MapWorkMeter? meter = null)
     {
-        DestroyArea(ref _ObjMoveArea);
-        if (m_szSubBlockMesh.Count == 0 && !show)
+        if (!show)
         {
+            DestroyArea(ref _ObjMoveArea);
+            for (var k = 0; k < m_szSubBlockMesh.Count; k++)
+            {
+                m_szSubBlockMesh[k].SetActive(false);
+            }
+
+            AfterNativeChange();
             return;
         }
 
         movearea ??= [];
         atkarea ??= [];
         meter?.Spend((long)CellCost * (movearea.Count + atkarea.Count));
-        if (show)
-        {
-            _ObjMoveArea = MakeArea("MoveArea", tex1, 2000f);
-            OnShowEdgeBlock([.. movearea, .. atkarea], _ObjMoveArea);
-            foreach (var chunk in m_szSubBlockMesh)
-            {
-                GameObject.Destroy(chunk);
-            }
+        List<int> outline = [.. movearea, .. atkarea];
+        var areas = Areas(movearea, atkarea);
 
-            m_szSubBlockMesh.Clear();
-            for (var k = 0; k < ChunkCount; k++)
-            {
-                m_szSubBlockMesh.Add(MakeArea("SubMesh" + k, tex, 2000f));
-            }
+        // The mask draws every block outside the areas; the outline is counted by drawing it into a counter.
+        var maskQuads = BlockCount - areas.Count(no => no >= 0 && no < BlockCount);
+        if (NativeBytesChanging is not null)
+        {
+            var edge = MeshBuilder.Counter();
+            AddEdges(edge, outline);
+            BeforeDisplay(HeldMeshBytes(_ObjMoveArea) + MaskBytes,
+                DisplayMeshBytes(edge.QuadCount) + (ChunkCount * MeshObjectBytes) + (maskQuads * MeshQuadBytes));
         }
 
-        var areas = Areas(movearea, atkarea);
+        DestroyArea(ref _ObjMoveArea);
+        _ObjMoveArea = MakeArea("MoveArea", tex1, 2000f);
+        OnShowEdgeBlock(outline, _ObjMoveArea);
+        foreach (var chunk in m_szSubBlockMesh)
+        {
+            GameObject.Destroy(chunk);
+        }
+
+        m_szSubBlockMesh.Clear();
+        for (var k = 0; k < ChunkCount; k++)
+        {
+            m_szSubBlockMesh.Add(MakeArea("SubMesh" + k, tex, 2000f));
+        }
+
+        (_maskChunks, _maskQuads) = (ChunkCount, maskQuads);
         for (var k = 0; k < m_szSubBlockMesh.Count; k++)
         {
             ShowSubBlock(k, areas, show, meter);
         }
 
+        AfterNativeChange();
         meter?.Pay();
     }
 
@@ -239,6 +296,12 @@ public partial class MapBattleTile
     public void OnShowEdgeBlock(IReadOnlyList<int> area, GameObject? obj)
     {
         var builder = new MeshBuilder();
+        AddEdges(builder, area);
+        builder.WriteTo(obj);
+    }
+
+    private void AddEdges(MeshBuilder builder, IReadOnlyList<int> area)
+    {
         var set = new HashSet<int>(area);
         foreach (var no in area)
         {
@@ -263,8 +326,6 @@ public partial class MapBattleTile
                 builder.Quad(vertices[0] + k, vertices[1] + k, vertices[2] + k, vertices[3] + k, uv);
             }
         }
-
-        builder.WriteTo(obj);
     }
 
     /// <summary>Neighbour across side f: column - 1, row - 1, column + 1, row + 1.</summary>

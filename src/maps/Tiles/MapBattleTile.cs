@@ -35,6 +35,7 @@ public partial class MapBattleTile : MapDiamondTile
         record._nType = MapTileObjReading.IsBridgeOnBattleGrid(row) ? BASETILEOBJ_KIND.TILEOBJ_BRIDGE : BASETILEOBJ_KIND.TILEOBJ_NORMAL;
         record._fAngle = stream.Angle;
         record.m_szParam = Quorvane.ConfigDataUtils.GetListFromRepeatedField(stream.Data);
+        BeforeKeeping(record);
         m_szAllTileObj?.Add(record);
     }
 

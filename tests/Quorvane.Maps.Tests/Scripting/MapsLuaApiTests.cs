@@ -1,4 +1,6 @@
+using Host.Engine;
 using Host.Lua;
+using MapStageData;
 using Quorvane.Maps;
 
 namespace Quorvane.Maps.Tests;
@@ -96,8 +98,9 @@ public sealed class MapsLuaApiTests : IDisposable
     [InlineData("local t = {} for i = 1, 50000 do t[i] = i end map:OnShowMaskArea(true, t, t, 'mask', 'edge')")]
     public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
     {
-        // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions.
-        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { InstructionBudget = 1_000_000 });
+        // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions;
+        // room in memory for a mask over all of it, so that only the budget ends the call.
+        using var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { InstructionBudget = 1_000_000, MemoryLimitBytes = 512 * Mebibyte });
         MapsLuaApi.Register(vm);
         vm.DoString("map = MapBattleTile.New(0, 1, 0.5, nil, nil) map:SetMapSize(1024, 1024)");
 
@@ -157,6 +160,149 @@ public sealed class MapsLuaApiTests : IDisposable
             end
             return again[2].MapTileW
             """)[0]);
+    }
+
+    private const long Mebibyte = 1024 * 1024;
+
+    // A grid of 200 x 200 blocks (under 1 MiB) and a helper that lists block numbers.
+    private const string Displaying = """
+        function Range(a, b) local t = {} for i = a, b do t[#t + 1] = i end return t end
+        map = MapBattleTile.New(0, 1, 0.5, nil, nil)
+        map:SetMapSize(200, 200)
+        """;
+
+    private static LuaVm CappedVm(long cap)
+    {
+        var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = cap });
+        MapsLuaApi.Register(vm);
+        return vm;
+    }
+
+    /// <summary>Each display object of the map with the vertices of its mesh.</summary>
+    private static (GameObject? Shown, int Vertices)[] Displays(MapBattleTile map) =>
+        [.. new[] { map.MoveArea, map.AttackArea, map.WalkArea, map.SpiritArea }.Concat(map.m_szSubBlockMesh)
+            .Select(o => (o, o?.GetComponent<MapMeshRenderer>()?.mesh?.vertexCount ?? -1))];
+
+    [Theory]
+    [InlineData("map:OnShowMaskArea(true, Range(0, 38999), nil, 'mask', 'edge')", "map:OnShowMaskArea(true, nil, nil, 'mask', 'edge')")]
+    [InlineData("map:OnShowMaskArea(true, Range(0, 38999), nil, 'mask', 'edge')", "local t = {} for i = 1, 8000 do t[i] = 39500 end map:OnShowMaskArea(true, t, Range(0, 38999), 'mask', 'edge')")]
+    [InlineData("map:OnShowWalkAndAtk(true, Range(0, 9), Range(10, 19), 'move', 'atk')", "map:OnShowWalkAndAtk(true, Range(0, 39999), nil, 'move', 'atk')")]
+    [InlineData("map:OnShowSpirit(true, 20100, '111\\n1X1\\n111', 'spirit')", "map:OnShowSpirit(true, 20100, string.rep(string.rep('1', 401), 401, '\\n'), 'spirit')")]
+    [InlineData("map:OnShowWalkArea(true, 20100, '111\\n1X1\\n111', 'spirit')", "map:OnShowWalkArea(true, 20100, string.rep(string.rep('1', 401), 401, '\\n'), 'spirit')")]
+    [InlineData("map:OnShowWalkPath(true, Range(0, 9), 'path')", "map:OnShowWalkPath(true, Range(0, 39999), 'path')")]
+    public void A_display_past_the_memory_cap_is_refused_and_the_earlier_one_stays(string fits, string tooLarge)
+    {
+        // The whole grid drawn holds 40,000 quads, about 5 MiB.
+        const long cap = 4 * Mebibyte;
+        using var vm = CappedVm(cap);
+        vm.DoString(Displaying + fits);
+        var map = (MapBattleTile)vm.DoString("return map")[0]!;
+        var shown = Displays(map);
+
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(tooLarge));
+        Assert.Contains("memory cap", error.Message);
+        Assert.Equal(shown, Displays(map));
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+    }
+
+    [Fact]
+    public void A_display_replaced_or_cleared_gives_back_what_it_held()
+    {
+        using var vm = CappedVm(8 * Mebibyte);
+        vm.DoString(Displaying);
+        var grid = vm.NativeMemoryInUse;
+
+        // Each round shows about 3 MiB of displays in place of the last round's.
+        vm.DoString("""
+            local pattern = string.rep(string.rep('1', 101), 101, '\n')
+            for i = 1, 30 do
+                map:OnShowMaskArea(true, Range(0, 38999 - i), nil, 'mask', 'edge')
+                map:OnShowWalkAndAtk(true, Range(0, 4999 - i), Range(10000, 14999), 'move', 'atk')
+                map:OnShowSpirit(true, 20100 + i, pattern, 'spirit')
+                map:OnShowWalkPath(true, Range(i, 999), 'path')
+                map:OnShowMaskArea(false, nil, nil, 'mask', 'edge')
+            end
+            """);
+        Assert.InRange(vm.NativeMemoryInUse - grid, 2 * Mebibyte, 4 * Mebibyte);
+
+        vm.DoString("map:OnShowBlockMesh(false)");
+        Assert.Equal(grid, vm.NativeMemoryInUse);
+    }
+
+    [Theory]
+    [InlineData("for _, map in ipairs(Maps) do map:DestroyImmediate() end")]
+    [InlineData("for _, map in ipairs(Maps) do map:Destroy() end")]
+    [InlineData("Maps = nil collectgarbage()")]
+    public void An_area_display_counts_against_the_memory_cap_until_its_map_goes(string letGo)
+    {
+        const long cap = 16 * Mebibyte;
+        using var vm = CappedVm(cap);
+
+        // A mask over the whole of a 200 x 200 grid holds about 5 MiB: the third does not fit.
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString("""
+            Maps = {}
+            for i = 1, 8 do
+                Maps[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                Maps[i]:SetMapSize(200, 200)
+                Maps[i]:OnShowMaskArea(true, nil, nil, 'mask', 'edge')
+            end
+            """));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+        Assert.Equal(3L, vm.DoString("return #Maps")[0]);
+
+        vm.DoString(letGo);
+        vm.DoString("""
+            local again = {}
+            for i = 1, 2 do
+                again[i] = MapBattleTile.New(0, 1, 0.5, nil, nil)
+                again[i]:SetMapSize(200, 200)
+                again[i]:OnShowMaskArea(true, nil, nil, 'mask', 'edge')
+            end
+            """);
+    }
+
+    /// <summary>A script's map that knows the test rows, and a layout of 2,000 trees (about 4 MiB of placed objects).</summary>
+    private static LuaVm PlacingVm(long cap)
+    {
+        var vm = CappedVm(cap);
+        vm.SetGlobal("Layout", TileFixture.Layout(50, 50, [.. Enumerable.Range(0, 2000).Select(i => TileFixture.Item((uint)i, 0, MapRows.Trees))]));
+        NewPlacingMap(vm);
+        return vm;
+    }
+
+    private static void NewPlacingMap(LuaVm vm)
+    {
+        vm.DoString("map = MapBattleTile.New(0, 5, 0.5, nil, nil)");
+        ((MapBaseTile)vm.GetGlobal("map")!).ConfigLookup = MapRows.Lookup;
+    }
+
+    [Theory]
+    [InlineData("for i = 1, 100 do map:OnReadData(Layout) end")]
+    [InlineData("local r, text = map:OnGetMapTileByTypNo(0, 0), string.rep('x', 100000) for i = 0, 1023 do map:OnSetParamValueChg(r, i, text) end")]
+    [InlineData("local r, kept = map:OnGetMapTileByTypNo(0, 0), {} for i = 1, 100000 do kept[i] = MapObjInterface.OnCreatMapObj(r, nil, nil, false, false) end")]
+    public void Placed_objects_a_script_makes_count_against_the_memory_cap(string make)
+    {
+        const long cap = 16 * Mebibyte;
+        using var vm = PlacingVm(cap);
+
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(make));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+    }
+
+    [Theory]
+    [InlineData("map:DestroyImmediate()")]
+    [InlineData("map = nil collectgarbage()")]
+    public void Placed_objects_are_given_back_once_their_map_goes(string letGo)
+    {
+        using var vm = PlacingVm(16 * Mebibyte);
+        Assert.Throws<LuaScriptException>(() => vm.DoString("for i = 1, 100 do map:OnReadData(Layout) end"));
+
+        vm.DoString(letGo);
+        NewPlacingMap(vm);
+        vm.DoString("for i = 1, 3 do map:OnReadData(Layout) end");
+        Assert.Equal(6000L, vm.DoString("return #map:GetAllMapTileObj()")[0]);
     }
 
     [Theory]
