@@ -113,13 +113,26 @@ public partial class MapBaseTile
         while (i < list.Count)
         {
             var record = list[i];
+
+            // A record made before already has its number and stands on its blocks: it is lifted
+            // so that it is made again in its place rather than refused for standing in its own way.
+            var again = record._LinkObj is not null;
+            if (again)
+            {
+                LiftPlaced(record);
+            }
+
             OnCreatMapObj(record, false);
 
             record._sName = KindName(record._nType) + "_" + record._nNO;
             record._LinkObj?.OnSetName(record._sName);
             if (OnCheckCanCreate(record))
             {
-                m_szAllTileNo.Add(record._nNO);
+                if (!again)
+                {
+                    m_szAllTileNo.Add(record._nNO);
+                }
+
                 if (!_bOnlyShow)
                 {
                     m_szAllTile![record._nBlockNo]._Blockobj = record;
@@ -133,6 +146,10 @@ public partial class MapBaseTile
                 TDebug.LogWarning(string.Format("No area to Creat {0} {1}", record._nBlockNo, record._nID));
                 list.RemoveAt(i);
                 record._LinkObj?.OnDestroy();
+                if (again)
+                {
+                    CheckObjNo(record._nNO, true);
+                }
 
                 // Its map object will never report; without this the all-done call would never come.
                 if (_waitingCreate.Remove(record))
@@ -140,6 +157,17 @@ public partial class MapBaseTile
                     CountCreated(record, invokeItem: false);
                 }
             }
+        }
+    }
+
+    /// <summary>Frees the blocks of a record that stands on them; one held or never put down stands nowhere.</summary>
+    private void LiftPlaced(TileBaseObj record)
+    {
+        var no = record._nBlockNo;
+        if (!_bOnlyShow && no >= 0 && no < BlockCount && ReferenceEquals(m_szAllTile![no]._Blockobj, record))
+        {
+            m_szAllTile[no]._Blockobj = null;
+            SetPutBlock(no, record._vArea, record._nType, true);
         }
     }
 
@@ -202,6 +230,8 @@ public partial class MapBaseTile
             obj._vArea = new Vector2(row.Width, row.Height);
         }
 
+        // The record's earlier map object goes with its instance, or the scene would show both.
+        obj._LinkObj?.OnDestroy();
         obj._LinkObj = OnCreatMapObj(obj, m_pGameScene);
         var turned = Vector3.Transform(new Vector3(obj._vArea.X, 0f, obj._vArea.Y), MapMath.Euler(0f, obj._fAngle, 0f));
         obj._vArea = new Vector2(MathF.Round(MathF.Abs(turned.X), 4), MathF.Round(MathF.Abs(turned.Z), 4));

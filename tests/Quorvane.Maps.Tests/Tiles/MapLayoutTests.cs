@@ -110,4 +110,44 @@ public class MapLayoutTests
         map.OnLinkObjCreatOver(map.GetAllMapTileObj()![0]);
         Assert.Equal(1, done);
     }
+
+    /// <summary>A loader whose every template is one drawable mesh, loaded at once.</summary>
+    private sealed class MeshTemplates : Vantor.Content.AssetLoader
+    {
+        public override void LoadAsync<T>(string path, Action<T?> callback)
+            where T : class
+        {
+            var template = GameObject.CreateTemplate(path);
+            template.AddComponent<MapMeshRenderer>();
+            callback(template as T);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Creating_the_layer_again_leaves_one_instance_per_record(bool onlyShow)
+    {
+        using var host = new GameHost(new GameHostOptions());
+        host.MakeCurrent();
+        var root = new GameObject("Scene").transform;
+        var map = new MapBaseTile(0f, 5f, 0f, root, null) { ConfigLookup = MapRows.Lookup, OnlyShow = onlyShow };
+        map._assetHelper = new MeshTemplates();
+        map.OnReadData(TileFixture.Layout(100, 50,
+            TileFixture.Item(1, 0, MapRows.Trees),
+            TileFixture.Item(2, 10, MapRows.Barracks, lists: [["1", "2", "3"]]),
+            TileFixture.Item(3, 45, MapRows.Gate, angle: 90f)));
+        map.OnCreatMapLayerObj();
+        host.Step();
+        var flags = map.m_szAllTile?.Select(b => b._nFlag).ToList();
+
+        map.OnCreatMapLayerObj();
+        host.Step();
+
+        var records = map.GetAllMapTileObj()!;
+        Assert.Equal([1, 2, 3], records.Select(r => r._nNO));
+        Assert.Equal(records.Select(r => r._LinkObj!._pLinkObj!), root.children.Select(t => t.gameObject));
+        Assert.Equal(flags, map.m_szAllTile?.Select(b => b._nFlag).ToList());
+        Assert.Equal([1, 2, 3], map.ObjectNumbers);
+    }
 }
