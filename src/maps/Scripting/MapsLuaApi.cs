@@ -313,7 +313,7 @@ public static class MapsLuaApi
             .Method("OnShowWalkAndAtk", (m, a) => { m.OnShowWalkAndAtk(a.Bool(1), Ints(a, 2), Ints(a, 3), a.String(4), a.String(5)); return null; })
             .Method("OnShowSpirit", (m, a) => { var meter = Meter(a); return Paid(meter, m.OnShowSpirit(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), meter)); })
             .Method("OnShowWalkArea", (m, a) => { var meter = Meter(a); return Paid(meter, m.OnShowWalkArea(a.Bool(1), a.Int(2), a.OptString(3), a.String(4), meter)); })
-            .Method("OnShowWalkPath", (m, a) => { m.OnShowWalkPath(a.Bool(1), Ints(a, 2), a.String(3)); return null; });
+            .Method("OnShowWalkPath", (m, a) => { var meter = Meter(a); m.OnShowWalkPath(a.Bool(1), Ints(a, 2), a.String(3), meter); return Paid(meter); });
 
     private static LuaObjectType<T> BuildMembers<T>(LuaObjectType<T> type)
         where T : MapBuildTile =>

@@ -172,7 +172,7 @@ public partial class MapBattleTile
         }
     }
 
-    public void OnShowWalkPath(bool show, IReadOnlyList<int>? pointList, string tex)
+    public void OnShowWalkPath(bool show, IReadOnlyList<int>? pointList, string tex, MapWorkMeter? meter = null)
     {
         if (!show || pointList is null || pointList.Count == 0)
         {
@@ -180,14 +180,18 @@ public partial class MapBattleTile
             return;
         }
 
+        // Paid before the earlier path is touched: each point is indexed once and drawn once.
+        meter?.Spend(2L * CellCost * pointList.Count);
+        meter?.Pay();
         BeforeDisplay(HeldMeshBytes(_ObjWalkArea), DisplayMeshBytes(DrawnBlocks(pointList)));
         DestroyArea(ref _ObjWalkArea);
         _ObjWalkArea = MakeArea("WalkArea", tex, 1f);
+        var points = new HashSet<int>(pointList);
         var builder = new MeshBuilder();
         for (var i = 0; i < pointList.Count; i++)
         {
             var no = pointList[i];
-            var uv = OnGetWalkUV(no, pointList, i == 0, i == pointList.Count - 1);
+            var uv = OnGetWalkUV(no, points, i == 0, i == pointList.Count - 1);
             if (uv is null || no < 0)
             {
                 continue;
@@ -428,7 +432,8 @@ public partial class MapBattleTile
         return pieces;
     }
 
-    public Vector2[]? OnGetWalkUV(int no, IReadOnlyList<int> area, bool start, bool end)
+    /// <summary>The path piece of a block from which of its neighbours are on the path too.</summary>
+    public Vector2[]? OnGetWalkUV(int no, IReadOnlySet<int> area, bool start, bool end)
     {
         if (no >= BlockCount || no < 0)
         {

@@ -96,6 +96,7 @@ public sealed class MapsLuaApiTests : IDisposable
     [InlineData("map:FindCanPutBlock(Vector3.New(0, 0, 0), Vector2.New(2000, 2000), 0, true)")]
     [InlineData("map:OnCreatPathFind() map:SetMapSize(1024, 1024) for i = 1, 1000 do map:CanWalkTo(0, 1048575, 5, 10) end")]
     [InlineData("local t = {} for i = 1, 50000 do t[i] = i end map:OnShowMaskArea(true, t, t, 'mask', 'edge')")]
+    [InlineData("local t = {} for i = 1, 150000 do t[i] = i end map:OnShowWalkPath(true, t, 'path')")]
     public void A_grid_query_pays_for_its_cells_from_the_budget_and_is_ended_by_it(string call)
     {
         // Far below what the cells of a 1024 x 1024 grid cost, far above the script's own instructions;

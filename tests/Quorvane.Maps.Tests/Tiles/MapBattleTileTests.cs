@@ -156,9 +156,9 @@ public class MapBattleTileTests
     public void Walk_path_pieces_follow_the_neighbours()
     {
         var map = Grid();
-        int[] path = [B(map, 2, 2), B(map, 3, 2)];
-        Assert.Equal(new Vector2(0.75f, 0f), map.OnGetWalkUV(path[0], path, true, false)![0]);
-        Assert.Equal(new Vector2(0.75f, 0.25f), map.OnGetWalkUV(path[1], path, false, true)![0]);
+        HashSet<int> path = [B(map, 2, 2), B(map, 3, 2)];
+        Assert.Equal(new Vector2(0.75f, 0f), map.OnGetWalkUV(B(map, 2, 2), path, true, false)![0]);
+        Assert.Equal(new Vector2(0.75f, 0.25f), map.OnGetWalkUV(B(map, 3, 2), path, false, true)![0]);
     }
 
     [Fact]
