@@ -257,14 +257,21 @@ public partial class MapBaseTile
         }
 
         var obj = m_pTakeObj;
-        var fits = IsCanPut(obj._nBlockNo, obj._vArea, obj._nType);
+        var at = obj._nBlockNo;
+        var fits = IsCanPut(at, obj._vArea, obj._nType);
         if (!fits && IsCanPut(obj._nLastBlockNo, obj._vArea, obj._nType))
         {
-            obj._nBlockNo = obj._nLastBlockNo;
+            at = obj._nLastBlockNo;
             fits = true;
         }
 
         var put = fits && !del;
+        if (put)
+        {
+            BeforeOccupying(at, obj._vArea);
+        }
+
+        obj._nBlockNo = at;
         if (put)
         {
             if (!_bOnlyShow)
@@ -318,11 +325,13 @@ public partial class MapBaseTile
             return false;
         }
 
-        SetPutBlock(a, obj._vArea, obj._nType, true);
         var turned = new Vector2(MathF.Abs(obj._vArea.Y), MathF.Abs(obj._vArea.X));
+        BeforeOccupying(a, turned);
+        SetPutBlock(a, obj._vArea, obj._nType, true);
         if (!IsCanPut(a, turned, obj._nType))
         {
             SetPutBlock(a, obj._vArea, obj._nType, false);
+            AfterNativeChange();
             return false;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Host.Engine;
 
@@ -28,6 +29,9 @@ public partial class MapBaseTile
     public const long PlacedObjectBytes = 2048;
     private const long ParamListBytes = 64;
     private const long ParamTextBytes = 32;
+
+    // Quads the chunk meshes hold, whoever drew them: the editor's occupied blocks or a battle mask.
+    private long _chunkQuads;
 
     /// <summary>
     /// Told the bytes a record will hold (its map object and parameters) before the map keeps a new one
@@ -60,7 +64,11 @@ public partial class MapBaseTile
         ((m_szAllTile?.LongLength ?? 0) * Unsafe.SizeOf<SubTile>())
         + (_pathFinder?._bitsOpen is null ? 0 : FinderBytes(_pathFinder._mapWidth, _pathFinder._mapHeight))
         + (_ObjAllBlockMesh is null ? 0 : MeshBytes(_nMapTileW, _nMapTileH))
+        + ChunkQuadBytes
         + DisplayBytes;
+
+    /// <summary>What the quads of the chunk meshes hold.</summary>
+    protected long ChunkQuadBytes => _chunkQuads * MeshQuadBytes;
 
     /// <summary>The native bytes of the meshes the map shows over its grid (area displays), none on a plain map.</summary>
     protected virtual long DisplayBytes => 0;
@@ -69,8 +77,43 @@ public partial class MapBaseTile
     protected static long DisplayMeshBytes(long quads) => MeshObjectBytes + (quads * MeshQuadBytes);
 
     /// <summary>What a shown mesh object holds now: nothing when there is none.</summary>
-    protected static long HeldMeshBytes(GameObject? obj) =>
-        obj is null ? 0 : DisplayMeshBytes(((obj.GetComponent<MapMeshRenderer>()?.mesh?.vertexCount ?? 0) + 3) / 4);
+    protected static long HeldMeshBytes(GameObject? obj) => obj is null ? 0 : DisplayMeshBytes(HeldQuads(obj));
+
+    private static long HeldQuads(GameObject obj) => ((obj.GetComponent<MapMeshRenderer>()?.mesh?.vertexCount ?? 0) + 3) / 4;
+
+    /// <summary>The blocks the editor's chunks draw as occupied once they are all drawn.</summary>
+    private long OccupiedBlocks()
+    {
+        if (!DrawsOccupied || m_szAllTile is null)
+        {
+            return 0;
+        }
+
+        var n = 0L;
+        foreach (var block in m_szAllTile)
+        {
+            if ((block._nFlag & OccupiedFlags) != 0)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Announces the quads the editor's chunks gain once the area at <paramref name="no"/> is occupied,
+    /// before it is, so a put that does not fit is refused while nothing has changed.
+    /// </summary>
+    protected void BeforeOccupying(int no, Vector2 area)
+    {
+        if (NativeBytesChanging is null || _bOnlyShow || !DrawsOccupied || m_szSubBlockMesh.Count == 0 || !AreaFits(no, area, out _, out var r, out var a, out var b))
+        {
+            return;
+        }
+
+        NativeBytesChanging(NativeBytes + ((ChunkGrowth(r / ChunkRows, (r + b) / ChunkRows) + ((long)Math.Max(1, a) * Math.Max(1, b))) * MeshQuadBytes));
+    }
 
     /// <summary>
     /// Announces a display before it is drawn: what the map will hold once displays holding
@@ -95,7 +138,24 @@ public partial class MapBaseTile
         long columns = TilesFor(x, _nTileSubW), rows = TilesFor(y, _nTileSubW);
         NativeBytesChanging((columns * rows * Unsafe.SizeOf<SubTile>())
             + (_pathFinder is null ? 0 : FinderBytes(columns, rows))
-            + (_bShowMeshBlock ? MeshBytes(columns, rows) : 0));
+            + (_bShowMeshBlock ? MeshBytes(columns, rows) + (Math.Min(RecordBlocks(), columns * rows) * MeshQuadBytes) : 0));
+    }
+
+    /// <summary>The blocks the records cover, at most: the editor's chunks draw them as the records are put down again.</summary>
+    private long RecordBlocks()
+    {
+        if (!DrawsOccupied || m_szAllTileObj is null)
+        {
+            return 0;
+        }
+
+        var n = 0L;
+        foreach (var record in m_szAllTileObj)
+        {
+            n += (long)Math.Max(1, MapMath.Nearest(record._vArea.X)) * Math.Max(1, MapMath.Nearest(record._vArea.Y));
+        }
+
+        return n;
     }
 
     /// <summary>Tells what the map holds now that a change (or its end) is done.</summary>

@@ -16,7 +16,7 @@ public partial class MapBaseTile
         if (show)
         {
             // Making the editor meshes clears the area displays.
-            BeforeDisplay(DisplayBytes, _ObjAllBlockMesh is null ? MeshBytes(_nMapTileW, _nMapTileH) : 0);
+            BeforeDisplay(DisplayBytes + ChunkQuadBytes, (_ObjAllBlockMesh is null ? MeshBytes(_nMapTileW, _nMapTileH) : 0) + (OccupiedBlocks() * MeshQuadBytes));
             _bShowMeshBlock = true;
             OnCreatMapSubMesh();
             AfterNativeChange();
@@ -31,12 +31,7 @@ public partial class MapBaseTile
 
     public virtual void OnClearBlockMesh()
     {
-        foreach (var chunk in m_szSubBlockMesh)
-        {
-            GameObject.Destroy(chunk);
-        }
-
-        m_szSubBlockMesh.Clear();
+        DestroyChunks();
         if (_ObjAllBlockMesh is not null)
         {
             GameObject.Destroy(_ObjAllBlockMesh);
@@ -84,44 +79,115 @@ public partial class MapBaseTile
         MakeChunks();
     }
 
+    /// <summary>Makes the chunk objects and draws their occupied blocks; whoever makes them has announced those already.</summary>
     protected void MakeChunks()
     {
         for (var k = 0; k < ChunkCount; k++)
         {
             m_szSubBlockMesh.Add(CreatMeshObj("SubMesh" + k, m_pGameScene, "MapEditSub"));
-            OnRefreshSubBlock(k, true);
+        }
+
+        if (DrawsOccupied && m_szAllTile is not null)
+        {
+            for (var k = 0; k < m_szSubBlockMesh.Count; k++)
+            {
+                DrawChunk(k, true);
+            }
         }
     }
 
-    public virtual void OnRefreshSubBlock(int k, bool fouce)
+    /// <summary>Whether the chunks draw the occupied blocks at all.</summary>
+    protected virtual bool DrawsOccupied => true;
+
+    public void OnRefreshSubBlock(int k, bool fouce) => RefreshChunks(k, k, fouce);
+
+    /// <summary>
+    /// Draws chunks <paramref name="first"/> to <paramref name="last"/> again from their blocks. What they
+    /// will grow by is announced first, so a redraw that does not fit is refused before any chunk changes.
+    /// </summary>
+    protected void RefreshChunks(int first, int last, bool geometry = true)
     {
-        if (k < 0 || k >= m_szSubBlockMesh.Count || m_szAllTile is null)
+        first = Math.Max(first, 0);
+        last = Math.Min(last, m_szSubBlockMesh.Count - 1);
+        if (!DrawsOccupied || m_szAllTile is null || first > last)
         {
             return;
         }
 
+        NativeBytesChanging?.Invoke(NativeBytes + (ChunkGrowth(first, last) * MeshQuadBytes));
+        for (var k = first; k <= last; k++)
+        {
+            DrawChunk(k, geometry);
+        }
+
+        AfterNativeChange();
+    }
+
+    /// <summary>The quads chunks first to last would gain if drawn again now, each chunk on its own.</summary>
+    private long ChunkGrowth(int first, int last)
+    {
+        var growth = 0L;
+        for (var k = first; k <= last; k++)
+        {
+            growth += Math.Max(0, ChunkBlocks(k).LongCount() - HeldQuads(m_szSubBlockMesh[k]));
+        }
+
+        return growth;
+    }
+
+    private void DrawChunk(int k, bool geometry)
+    {
         var builder = new MeshBuilder();
+        foreach (var no in ChunkBlocks(k))
+        {
+            AddOccupied(builder, no);
+        }
+
+        WriteChunk(k, builder, geometry);
+    }
+
+    /// <summary>Writes chunk k's mesh, keeping the count of the quads all chunks hold.</summary>
+    protected void WriteChunk(int k, MeshBuilder builder, bool geometry = true)
+    {
+        var chunk = m_szSubBlockMesh[k];
+        var held = HeldQuads(chunk);
+        builder.WriteTo(chunk, geometry);
+        _chunkQuads += HeldQuads(chunk) - held;
+    }
+
+    protected void DestroyChunks()
+    {
+        foreach (var chunk in m_szSubBlockMesh)
+        {
+            GameObject.Destroy(chunk);
+        }
+
+        m_szSubBlockMesh.Clear();
+        _chunkQuads = 0;
+    }
+
+    /// <summary>An occupied block: a square inset from the grid lines, skewed with the rows.</summary>
+    protected virtual void AddOccupied(MeshBuilder builder, int no)
+    {
         var side = _nTileSubW;
         var s = (side * 0.5f) - 1.1f;
         var d = _fDegree;
-        foreach (var no in ChunkBlocks(k))
-        {
-            var c = Column(no);
-            var r = Row(no);
-            var centre = new Vector3(_fZeroSizeX + ((c + 0.5f) * side) + (d * r), 0f, ((r + 0.5f) * side) + _fZeroSizeY);
-            builder.Quad(centre + new Vector3(-s, 0f, -s), centre + new Vector3(s, 0f, -s), centre + new Vector3(s + d, 0f, s), centre + new Vector3(d - s, 0f, s), MeshBuilder.HalfUv);
-        }
-
-        builder.WriteTo(m_szSubBlockMesh[k], fouce);
+        var c = Column(no);
+        var r = Row(no);
+        var centre = new Vector3(_fZeroSizeX + ((c + 0.5f) * side) + (d * r), 0f, ((r + 0.5f) * side) + _fZeroSizeY);
+        builder.Quad(centre + new Vector3(-s, 0f, -s), centre + new Vector3(s, 0f, -s), centre + new Vector3(s + d, 0f, s), centre + new Vector3(d - s, 0f, s), MeshBuilder.HalfUv);
     }
 
-    /// <summary>The occupied blocks (taken, obstacle or bridge) of chunk k.</summary>
+    // Taken, obstacle or bridge.
+    private const uint OccupiedFlags = 11u;
+
+    /// <summary>The occupied blocks of chunk k.</summary>
     protected IEnumerable<int> ChunkBlocks(int k)
     {
         var end = Math.Min(ChunkRows * _nMapTileW * (k + 1), BlockCount);
         for (var no = ChunkRows * _nMapTileW * k; no < end; no++)
         {
-            if ((m_szAllTile![no]._nFlag & 11u) != 0)
+            if ((m_szAllTile![no]._nFlag & OccupiedFlags) != 0)
             {
                 yield return no;
             }
@@ -135,16 +201,7 @@ public partial class MapBaseTile
             return;
         }
 
-        var done = -1;
-        for (var row = r; row <= r + b; row++)
-        {
-            var chunk = row / ChunkRows;
-            if (chunk != done)
-            {
-                OnRefreshSubBlock(chunk, true);
-                done = chunk;
-            }
-        }
+        RefreshChunks(r / ChunkRows, (r + b) / ChunkRows);
     }
 
     /// <summary>A named object under the scene root with a mesh renderer of the named material (none when it cannot be loaded).</summary>

@@ -11,9 +11,8 @@ public partial class MapBattleTile
     internal GameObject? _ObjWalkArea;
     internal GameObject? _ObjSpiritArea;
 
-    // The mask's chunks as they were drawn: the editor may redraw a chunk later, which it pays for itself.
+    // The mask's chunk objects; their quads count with every chunk's.
     private long _maskChunks;
-    private long _maskQuads;
 
     public GameObject? MoveArea => _ObjMoveArea;
 
@@ -26,7 +25,7 @@ public partial class MapBattleTile
     protected override long DisplayBytes =>
         HeldMeshBytes(_ObjMoveArea) + HeldMeshBytes(_ObjAtkArea) + HeldMeshBytes(_ObjWalkArea) + HeldMeshBytes(_ObjSpiritArea) + MaskBytes;
 
-    private long MaskBytes => (_maskChunks * MeshObjectBytes) + (_maskQuads * MeshQuadBytes);
+    private long MaskBytes => _maskChunks * MeshObjectBytes;
 
     /// <summary>The blocks of a list that are drawn, each as one quad, however often it is named.</summary>
     private long DrawnBlocks(IReadOnlyList<int> area)
@@ -47,7 +46,6 @@ public partial class MapBattleTile
     {
         base.OnClearBlockMesh();
         _maskChunks = 0;
-        _maskQuads = 0;
         DestroyArea(ref _ObjMoveArea);
         DestroyArea(ref _ObjSpiritArea);
         DestroyArea(ref _ObjAtkArea);
@@ -230,25 +228,20 @@ public partial class MapBattleTile
         {
             var edge = MeshBuilder.Counter();
             AddEdges(edge, outline);
-            BeforeDisplay(HeldMeshBytes(_ObjMoveArea) + MaskBytes,
+            BeforeDisplay(HeldMeshBytes(_ObjMoveArea) + MaskBytes + ChunkQuadBytes,
                 DisplayMeshBytes(edge.QuadCount) + (ChunkCount * MeshObjectBytes) + (maskQuads * MeshQuadBytes));
         }
 
         DestroyArea(ref _ObjMoveArea);
         _ObjMoveArea = MakeArea("MoveArea", tex1, 2000f);
         OnShowEdgeBlock(outline, _ObjMoveArea);
-        foreach (var chunk in m_szSubBlockMesh)
-        {
-            GameObject.Destroy(chunk);
-        }
-
-        m_szSubBlockMesh.Clear();
+        DestroyChunks();
         for (var k = 0; k < ChunkCount; k++)
         {
             m_szSubBlockMesh.Add(MakeArea("SubMesh" + k, tex, 2000f));
         }
 
-        (_maskChunks, _maskQuads) = (ChunkCount, maskQuads);
+        _maskChunks = ChunkCount;
         for (var k = 0; k < m_szSubBlockMesh.Count; k++)
         {
             ShowSubBlock(k, areas, show, meter);
@@ -271,8 +264,7 @@ public partial class MapBattleTile
 
     private void ShowSubBlock(int k, HashSet<int> areas, bool show, MapWorkMeter? meter)
     {
-        var chunk = m_szSubBlockMesh[k];
-        chunk.SetActive(show);
+        m_szSubBlockMesh[k].SetActive(show);
         if (!show)
         {
             return;
@@ -290,7 +282,7 @@ public partial class MapBattleTile
             }
         }
 
-        builder.WriteTo(chunk);
+        WriteChunk(k, builder);
     }
 
     private float SubH => 10f * MathF.Sin(_fDiamondDrg);

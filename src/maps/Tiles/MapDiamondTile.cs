@@ -141,21 +141,9 @@ public class MapDiamondTile : MapBaseTile
         MakeChunks();
     }
 
-    public override void OnRefreshSubBlock(int k, bool fouce)
-    {
-        if (!_bEditMode || k < 0 || k >= m_szSubBlockMesh.Count || m_szAllTile is null)
-        {
-            return;
-        }
+    protected override bool DrawsOccupied => _bEditMode;
 
-        var builder = new MeshBuilder();
-        foreach (var no in ChunkBlocks(k))
-        {
-            AddDiamond(builder, no, MeshBuilder.HalfUv);
-        }
-
-        builder.WriteTo(m_szSubBlockMesh[k], fouce);
-    }
+    protected override void AddOccupied(MeshBuilder builder, int no) => AddDiamond(builder, no, MeshBuilder.HalfUv);
 
     /// <summary>The block's whole diamond at height 0.</summary>
     internal void AddDiamond(MeshBuilder builder, int no, ReadOnlySpan<Vector2> uv)
@@ -165,13 +153,7 @@ public class MapDiamondTile : MapBaseTile
         builder.Quad(corner, corner + new Vector3(hw, 0f, -hh), corner + new Vector3(2f * hw, 0f, 0f), corner + new Vector3(hw, 0f, hh), uv);
     }
 
-    public void OnShowAllSubBlock()
-    {
-        for (var k = 0; k < m_szSubBlockMesh.Count; k++)
-        {
-            OnRefreshSubBlock(k, true);
-        }
-    }
+    public void OnShowAllSubBlock() => RefreshChunks(0, m_szSubBlockMesh.Count - 1);
 
     public override void OnUpDataMoveItemMeshData(float w, float h)
     {

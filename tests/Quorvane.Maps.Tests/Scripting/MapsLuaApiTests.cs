@@ -176,7 +176,22 @@ public sealed class MapsLuaApiTests : IDisposable
     {
         var vm = new LuaVm(new NoScripts(), new LuaSandboxOptions { MemoryLimitBytes = cap });
         MapsLuaApi.Register(vm);
+
+        // 100 fields of 20 x 20 blocks: a layout that covers a 200 x 200 grid.
+        vm.SetGlobal("Fields", TileFixture.Layout(200, 200, [.. Enumerable.Range(0, 100).Select(i => TileFixture.Item((uint)i, FieldBlock(i), MapRows.Field))]));
+        vm.SetGlobal("Field", (long)MapRows.Field);
         return vm;
+    }
+
+    private static int FieldBlock(int i) => (i / 10 * 4000) + (i % 10 * 20);
+
+    /// <summary>A battle map under the name that knows the test rows.</summary>
+    private static MapBattleTile NewMap(LuaVm vm, string name, string make)
+    {
+        vm.DoString($"{name} = {make}");
+        var map = (MapBattleTile)vm.GetGlobal(name)!;
+        map.ConfigLookup = MapRows.Lookup;
+        return map;
     }
 
     /// <summary>Each display object of the map with the vertices of its mesh.</summary>
@@ -191,13 +206,18 @@ public sealed class MapsLuaApiTests : IDisposable
     [InlineData("map:OnShowSpirit(true, 20100, '111\\n1X1\\n111', 'spirit')", "map:OnShowSpirit(true, 20100, string.rep(string.rep('1', 401), 401, '\\n'), 'spirit')")]
     [InlineData("map:OnShowWalkArea(true, 20100, '111\\n1X1\\n111', 'spirit')", "map:OnShowWalkArea(true, 20100, string.rep(string.rep('1', 401), 401, '\\n'), 'spirit')")]
     [InlineData("map:OnShowWalkPath(true, Range(0, 9), 'path')", "map:OnShowWalkPath(true, Range(0, 39999), 'path')")]
+    [InlineData("map.EditMode = true map:OnReadData(Fields) map:OnCreatMapLayerObj()", "map:OnShowBlockMesh(true)")]
+    [InlineData("map.EditMode = true map:OnShowBlockMesh(true) map:OnReadData(Fields) map:OnCreatMapLayerObj()", "map:OnShowAllSubBlock()")]
+    [InlineData("map.EditMode = true map:OnShowBlockMesh(true) map:OnReadData(Fields) map:OnCreatMapLayerObj()", "map:SetMapSize(200, 200)")]
     public void A_display_past_the_memory_cap_is_refused_and_the_earlier_one_stays(string fits, string tooLarge)
     {
         // The whole grid drawn holds 40,000 quads, about 5 MiB.
         const long cap = 4 * Mebibyte;
         using var vm = CappedVm(cap);
-        vm.DoString(Displaying + fits);
-        var map = (MapBattleTile)vm.DoString("return map")[0]!;
+        vm.DoString(Displaying);
+        var map = (MapBattleTile)vm.GetGlobal("map")!;
+        map.ConfigLookup = MapRows.Lookup;
+        vm.DoString(fits);
         var shown = Displays(map);
 
         var error = Assert.Throws<LuaScriptException>(() => vm.DoString(tooLarge));
@@ -261,6 +281,48 @@ public sealed class MapsLuaApiTests : IDisposable
                 again[i]:OnShowMaskArea(true, nil, nil, 'mask', 'edge')
             end
             """);
+    }
+
+    [Fact]
+    public void A_put_past_the_memory_cap_is_refused_with_the_object_still_held()
+    {
+        const long cap = 4 * Mebibyte;
+        using var vm = CappedVm(cap);
+        var map = NewMap(vm, "map", "MapBattleTile.New(0, 1, 0.5, nil, nil)");
+        vm.DoString("map:SetMapSize(200, 200) map.EditMode = true map:OnShowBlockMesh(true)");
+
+        // Each field put down draws 400 quads (50 KiB) of occupied blocks: not all 100 fit.
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(
+            "for i = 0, 99 do map:OnPutMapObj(0, Field, (i // 10) * 4000 + (i % 10) * 20) map:OnDownTakeMapObj(false) end"));
+        Assert.Contains("memory cap", error.Message);
+        Assert.True(vm.MemoryInUse + vm.NativeMemoryInUse <= cap);
+
+        var held = map.GetMapTakeObj()!;
+        var placed = map.GetAllMapTileObj()!.Count(r => r != held);
+        Assert.InRange(placed, 1, 98);
+        Assert.Equal(0u, map.GetBlock(held._nBlockNo)._nFlag);
+        Assert.Equal(placed * 400, map.m_szSubBlockMesh.Sum(c => c.GetComponent<MapMeshRenderer>()!.mesh!.vertexCount / 4));
+    }
+
+    [Theory]
+    [InlineData("map:OnShowBlockMesh(false)")]
+    [InlineData("map:DestroyImmediate()")]
+    [InlineData("map = nil collectgarbage()")]
+    public void The_editors_occupied_blocks_count_until_its_meshes_are_cleared_or_its_map_goes(string letGo)
+    {
+        // A 200 x 200 grid whose blocks the editor draws all as occupied holds about 6 MiB: the second does not fit.
+        using var vm = CappedVm(10 * Mebibyte);
+        const string show = "{0}.EditMode = true {0}:OnReadData(Fields) {0}:OnCreatMapLayerObj() {0}:OnShowBlockMesh(true)";
+        NewMap(vm, "map", "MapBattleTile.New(0, 1, 0.5, nil, nil)");
+        vm.DoString(string.Format(System.Globalization.CultureInfo.InvariantCulture, show, "map"));
+        var other = NewMap(vm, "other", "MapBattleTile.New(0, 1, 0.5, nil, nil)");
+        var error = Assert.Throws<LuaScriptException>(() => vm.DoString(string.Format(System.Globalization.CultureInfo.InvariantCulture, show, "other")));
+        Assert.Contains("memory cap", error.Message);
+        Assert.False(other.ShowMeshBlock);
+
+        vm.DoString(letGo);
+        vm.DoString("other:OnShowBlockMesh(true)");
+        Assert.Equal(40000, other.m_szSubBlockMesh.Sum(c => c.GetComponent<MapMeshRenderer>()!.mesh!.vertexCount / 4));
     }
 
     /// <summary>A script's map that knows the test rows, and a layout of 2,000 trees (about 4 MiB of placed objects).</summary>

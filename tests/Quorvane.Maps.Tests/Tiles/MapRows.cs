@@ -12,6 +12,7 @@ internal static class MapRows
     public const uint Trees = 40001;
     public const uint Wall = 50001;
     public const uint Flat = 50002;
+    public const uint Field = 50003;
 
     private static readonly Dictionary<uint, MapTileObj_Config> Rows = new()
     {
@@ -24,6 +25,7 @@ internal static class MapRows
         [Trees] = Row(Trees, 2, 2, type: 1, page: "装饰"),
         [Wall] = Row(Wall, 3, 1, type: 1, page: "装饰"),
         [Flat] = Row(Flat, 0, 2, type: 1, page: "装饰"),
+        [Field] = Row(Field, 20, 20, type: 1, page: "装饰"),
     };
 
     public static MapTileObj_Config? Lookup(uint id) => Rows.GetValueOrDefault(id);
