@@ -18,18 +18,26 @@ public sealed class ClientFixture : IDisposable
     {
     }
 
-    /// <summary>The client in a host of the given options (a window, for tests that look at the screen).</summary>
+    /// <summary>
+    /// The client in a host of the given options (a window, for tests that look at the screen). A
+    /// window's clock steps like a headless one's and packages are read in the tick, so what is drawn
+    /// after a number of frames does not depend on how long those frames took on a busy machine.
+    /// </summary>
     public ClientFixture(GameHostOptions options)
     {
         Clean();
         AppFolders.ApplicationPackagePath = Path.Combine(AppContext.BaseDirectory, AppFolders.PackageFolderName);
         AppFolders.PersistentDataPath = Path.Combine(_scratch, "persistent");
         AppFolders.TemporaryCachePath = Path.Combine(_scratch, "cache");
-        Host = new GameHost(options);
+        Host = new GameHost(options with { FixedClock = true });
         Host.MakeCurrent();
         Host.Scenes.Register(StartScene.Name, StartScene.BuildFrameworkOnly);
         Host.Scenes.Load(StartScene.Name);
         Host.RunFrames(1);
+        if (!Host.IsHeadless && Context.GetApplicationContext().GetService<Vantor.Content.AssetService>() is { } assets)
+        {
+            assets.WorkerReads = false;
+        }
     }
 
     public GameHost Host { get; }

@@ -15,15 +15,22 @@ public sealed class DemoBattleDrawingTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
+    private const uint Seed = 7;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private readonly ClientFixture _client = new(GameHostOptions.Windowed("demo battle", Width, Height) with { Audio = false, Resizable = false });
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        BattleWiring.Visual.Seed = null;
+        _client.Dispose();
+    }
 
     [Fact]
     public void Both_sides_fight_on_the_field_and_the_first_screen_comes_back()
     {
+        // The battle's draws come from its seed, not from the clock at the press.
+        BattleWiring.Visual.Seed = Seed;
         var states = new List<string>();
         LuaEventCenter.SetNativeHandler("BattleDemo:State", p => states.Add((string)p!));
         _client.Host.RunFrames(2);

@@ -40,6 +40,13 @@ public sealed class AssetService : ServiceBase
 
     public IReadOnlyCollection<AssetBundle> LoadedBundles => _loaded.Values;
 
+    /// <summary>
+    /// Whether asynchronous loads read their files on a worker thread (the default). Off, they read
+    /// in the tick that runs their callback, so every load finishes in the next tick and in the order
+    /// asked, however busy the machine is: tests that must repeat frame for frame turn it off.
+    /// </summary>
+    public bool WorkerReads { get; set; } = true;
+
     /// <summary>A package whose single asset unpacks past this many bytes is refused.</summary>
     public long MaxEntryBytes { get; set; } = 64L * 1024 * 1024;
 
@@ -149,14 +156,14 @@ public sealed class AssetService : ServiceBase
 
     /// <summary>
     /// Opens the package like <see cref="LoadBundle"/>, reading its files (and those of its
-    /// dependencies) on a worker thread; <paramref name="onLoaded"/> runs in a later tick.
+    /// dependencies) on a worker thread (see <see cref="WorkerReads"/>); <paramref name="onLoaded"/> runs in a later tick.
     /// </summary>
     public void LoadBundleAsync(string bundleName, Action<AssetBundle?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
         var toRead = new List<AssetBundleInfo>();
         CollectUnloaded(bundleName, toRead, []);
-        if (toRead.Count == 0)
+        if (toRead.Count == 0 || !WorkerReads)
         {
             Post(() => onLoaded(LoadBundle(bundleName)));
             return;

@@ -56,6 +56,25 @@ public sealed class WindowStartupTests
             (child.ExitCode, (await output).Trim() + (await error).Trim()));
     }
 
+    /// <summary>A stalled frame of a window counts as long as it took, up to the cap; with a fixed clock as one step.</summary>
+    [Theory]
+    [InlineData(false, 1f / 3f)]
+    [InlineData(true, 0.02f)]
+    public void A_window_measures_a_stalled_frame_unless_its_clock_is_fixed(bool fixedClock, float stalledFrame)
+    {
+        using var host = new GameHost(GameHostOptions.Windowed("stalled frame", 320, 240) with
+        {
+            Audio = false, Resizable = false, FixedTimeStep = 0.02, FixedClock = fixedClock,
+        });
+        host.Step();
+        Thread.Sleep(500);
+        host.Step();
+
+        Assert.Equal(stalledFrame, host.Clock.DeltaTime, 5);
+        Assert.Equal(0.02 + stalledFrame, host.Clock.Time, 5);
+        Assert.Equal(fixedClock, Math.Abs(host.Clock.RealtimeSinceStartup - 0.04) < 1e-6);
+    }
+
     private static GameHost OpenWindow(string title) =>
         new(GameHostOptions.Windowed(title, 320, 240) with { Audio = false, Resizable = false });
 

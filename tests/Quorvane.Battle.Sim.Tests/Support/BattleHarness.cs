@@ -13,6 +13,7 @@ internal sealed class BattleHarness : IDisposable
 {
     private readonly GameHost _host;
     private readonly JobScheduler? _scheduler;
+    private readonly Action? _undoDrawing;
 
     /// <summary>
     /// <paramref name="more"/> are the systems of the layers above the simulation, made after its
@@ -20,7 +21,14 @@ internal sealed class BattleHarness : IDisposable
     /// </summary>
     public BattleHarness(int workers = 0, double frameSeconds = 1.0 / 30.0, IEnumerable<Type>? more = null, GameHostOptions? host = null)
     {
-        _host = new GameHost((host ?? new GameHostOptions()) with { FixedTimeStep = frameSeconds });
+        // A window's clock steps like a headless one's: time, real time and the seeds taken from it
+        // repeat however long a frame of a busy machine takes.
+        _host = new GameHost((host ?? new GameHostOptions()) with { FixedTimeStep = frameSeconds, FixedClock = true });
+        if (!_host.IsHeadless)
+        {
+            _undoDrawing = RepeatDrawnFrames();
+        }
+
         _scheduler = workers > 0 ? new JobScheduler(workers) : null;
         World = BattleSystems.CreateWorld("Default", more ?? [], _scheduler);
         World.Default = World;
@@ -80,7 +88,25 @@ internal sealed class BattleHarness : IDisposable
         World.Dispose();
         _scheduler?.Dispose();
         BattleTime.Reset();
+        _undoDrawing?.Invoke();
         _host.Dispose();
+    }
+
+    // Drawn frames are held to fixed expectations: templates that load on worker threads would
+    // arrive a frame or more later on a busy machine, and in another order (banners take their
+    // wind from their order); the scene's turn moves the ground and the heights under the pawns.
+    private static Action RepeatDrawnFrames()
+    {
+        var assets = Vantor.Core.Context.GetApplicationContext().GetService<Vantor.Content.AssetService>();
+        var turns = BattleWorldResource.SceneTurns;
+        bool workerReads = assets?.WorkerReads ?? true;
+        BattleWorldResource.SceneTurns = new Random(7);
+        assets?.WorkerReads = false;
+        return () =>
+        {
+            BattleWorldResource.SceneTurns = turns;
+            assets?.WorkerReads = workerReads;
+        };
     }
 }
 

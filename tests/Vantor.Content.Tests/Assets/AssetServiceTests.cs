@@ -95,6 +95,22 @@ public sealed class AssetServiceTests : IDisposable
     }
 
     [Fact]
+    public void Without_worker_reads_asynchronous_loads_all_finish_in_the_next_tick_in_the_order_asked()
+    {
+        _service.WorkerReads = false;
+        using var loader = new AssetLoader(_service);
+        var finished = new List<string>();
+
+        loader.LoadAsync<MaterialAsset>("models/battle/misc/mat_shadow.mat", m => finished.Add(m!.Name));
+        loader.LoadAsync<TextureAsset>(MapTexture, t => finished.Add(t!.Name));
+        loader.LoadAsync<MaterialAsset>("models/scenes/maptile/mapeditall.mat", m => finished.Add(m!.Name));
+        Assert.Empty(finished);
+        _service.RunQueued();
+
+        Assert.Equal(["mat_shadow", "maptex", "mapeditall"], finished);
+    }
+
+    [Fact]
     public void QuickLoad_keeps_no_reference()
     {
         var application = Context.GetApplicationContext();

@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), Options.FixedTimeStep, "the fixed time step must be above 0");
         }
 
-        Clock = new GameClock(Options.FixedTimeStep, useWallClock: !Options.Headless);
+        Clock = new GameClock(Options.FixedTimeStep, useWallClock: !Options.Headless && !Options.FixedClock);
         Input = new InputState();
         Screen = new ScreenState(Options.Width, Options.Height);
         Routines = new RoutineScheduler(Clock);

@@ -14,6 +14,12 @@ public sealed record GameHostOptions
     /// <summary>Seconds per frame when headless (and the first frame's length in a window).</summary>
     public double FixedTimeStep { get; init; } = 1.0 / 30.0;
 
+    /// <summary>
+    /// A window's time, real time included, also advances by <see cref="FixedTimeStep"/> a frame, as a
+    /// headless host's does: frames repeat however long each one took (drawing tests).
+    /// </summary>
+    public bool FixedClock { get; init; }
+
     public int TargetFrameRate { get; init; } = 60;
 
     /// <summary>Open the audio device (windowed hosts only); without one, sources play silently.</summary>

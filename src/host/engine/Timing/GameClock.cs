@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Host.Engine;
 
 /// <summary>
-/// The time of one <see cref="GameHost"/>. Windowed hosts measure real frame times; headless hosts advance
-/// by a fixed step, and their real time is the sum of those steps so that tests are repeatable.
+/// The time of one <see cref="GameHost"/>. Windowed hosts measure real frame times; headless hosts (and
+/// windows with <see cref="GameHostOptions.FixedClock"/>) advance by a fixed step, and their real time is
+/// the sum of those steps so that tests are repeatable.
 /// </summary>
 public sealed class GameClock
 {
