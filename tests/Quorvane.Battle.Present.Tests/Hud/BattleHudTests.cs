@@ -56,14 +56,16 @@ public sealed class BattleHudTests
         Assert.True(bottoms[1] - bottoms[0] >= height && bottoms[2] - bottoms[1] >= height, string.Join(", ", bottoms));
     }
 
-    // Where the number's point is seen, as shares of the view's width and height.
+    // Where the number's (or the pinned text's) point is seen, as shares of the view's width and height.
     [Theory]
-    [InlineData(0.5f, 0.99f)] // just under the top line
-    [InlineData(0.3f, 1.2f)] // above it
-    [InlineData(0.01f, 0.98f)] // a top corner
-    [InlineData(1f, 0.5f)] // a side
-    [InlineData(0f, 0f)] // the bottom corner
-    public void A_number_near_the_edge_of_the_view_stays_whole_inside_it_while_it_rises(float across, float up)
+    [InlineData(0.5f, 0.99f, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB)] // just under the top line
+    [InlineData(0.3f, 1.2f, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB)] // above it
+    [InlineData(0.01f, 0.98f, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB)] // a top corner
+    [InlineData(1f, 0.5f, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB)] // a side
+    [InlineData(0f, 0f, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB)] // the bottom corner
+    [InlineData(0.5f, 0.99f, BattleUI.SQUAD_DOWN_PREFAB)] // a rout notice just under the top line
+    [InlineData(0.01f, 0.98f, BattleUI.SQUAD_DOWN_PREFAB)] // and in a top corner
+    public void A_number_or_notice_near_the_edge_of_the_view_stays_whole_inside_it(float across, float up, string prefab)
     {
         using var harness = new BattleHarness(more: BattlePresentationSystems.Types);
         var world = harness.Deploy(Deploys.Hero(1, 0, 1));
@@ -71,7 +73,7 @@ public sealed class BattleHudTests
         var camera = world.BattleWorldCamera.Camera;
         float depth = camera.WorldToScreenPoint(world.Squads[0].Position).Z;
         var spot = camera.ScreenToWorldPoint(new Vector3(across * camera.pixelWidth, up * camera.pixelHeight, depth));
-        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, BattleRuntimeUI.ABILITY_DAMAGE_VALUE_PREFAB, (float3)spot, 1f, "1200");
+        BattleUI.Instance!.EventTable.SendEventImmediate(BattleUI.ADD_STATIC_UI_EVENT, prefab, (float3)spot, 1f, "1200");
         WaitForUnits(harness, hud, 1);
 
         var widget = Assert.Single(hud.Units).Widget;

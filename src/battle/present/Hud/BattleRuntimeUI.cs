@@ -187,8 +187,9 @@ public sealed class BattleRuntimeUI : Behaviour
     }
 
     /// <summary>
-    /// Places each shown widget of a kind. A rising number is first kept whole inside the view (near
-    /// a side or the top line it would rise or reach past it), and again once moved clear.
+    /// Places each shown widget of a kind. A rising number, or a pinned text that the view shows at
+    /// least in part, is first kept whole inside the view (near a side or the top line it would rise
+    /// or reach past it), and again once moved clear; a text whose point is out of sight stays there.
     /// </summary>
     private void PlaceClear(bool rising, float ceiling, Rect view)
     {
@@ -204,7 +205,8 @@ public sealed class BattleRuntimeUI : Behaviour
             widget.Shift = Vector2.Zero;
             var own = widget.Element.GetRect();
             var shift = Vector2.Zero;
-            if (rising)
+            bool keepInside = rising || own.Overlaps(view);
+            if (keepInside)
             {
                 var inside = Inside(own, view);
                 shift = inside.position - own.position;
@@ -231,7 +233,7 @@ public sealed class BattleRuntimeUI : Behaviour
                 place = Clear(own, up, ceiling, jumpPanels: true);
             }
 
-            if (rising)
+            if (keepInside)
             {
                 var inside = Inside(place.Rect, view);
                 shift += inside.position - place.Rect.position;
