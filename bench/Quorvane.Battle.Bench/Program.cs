@@ -7,6 +7,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Host.Engine;
 using Quorvane.Battle.Bench;
 using Quorvane.Battle.Rules.Tests;
+using Quorvane.Bench;
 using Quorvane.BattleLogic;
 
 // The battles log every squad that goes down; only warnings and errors reach the console here.
@@ -29,7 +30,8 @@ var measure = TimeSpan.FromSeconds(quick ? 0.5 : 5);
 
 // Tiered compilation takes several seconds to finish the battle's methods: a fixed short warm-up
 // measured partly unoptimised code, so warm up until the rate stops climbing.
-var warmUp = WarmUp.UntilSteady(deploy, TimeSpan.FromSeconds(quick ? 3 : 30));
+var warmUpLimit = TimeSpan.FromSeconds(quick ? 3 : 30);
+var warmUp = WarmUp.UntilSteady(() => HeadlessBattleBenchmark.Play(deploy), warmUpLimit);
 
 // One core: battles in a row on this thread, after warm-up, so the bytes are those of a warm world.
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -79,8 +81,8 @@ Console.WriteLine(string.Format(invariant, "deploy_parse_per_battle: {0:F0} byte
 Console.WriteLine(string.Format(invariant, "allocated_per_step_steady: {0:F1} bytes", steadyBytes));
 Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_one_core: {0:F0} s/s", oneCore));
 Console.WriteLine(string.Format(invariant, "battles_per_second_one_core: {0:F1} battles/s", battles / elapsed.TotalSeconds));
-// Against the better of the two one-thread runs, so a slow first run cannot flatter the scaling.
-double oneThread = Math.Max(scaling[0].BattlesPerSecond, battles / elapsed.TotalSeconds);
+// Battles and ceiling each against their own one-thread run, measured as their runs at more threads are: in slices, in turn.
+double oneThread = scaling[0].BattlesPerSecond;
 for (int i = 0; i < scaling.Length; i++)
 {
     var run = scaling[i];
@@ -99,4 +101,4 @@ for (int i = 0; i < scaling.Length; i++)
 Console.WriteLine(string.Format(invariant, "cores: {0} cores", cores));
 Console.WriteLine(string.Format(invariant, "server_gc: {0} flag", GCSettings.IsServerGC ? 1 : 0));
 Console.WriteLine(string.Format(invariant, "warm_up: {0:F1} s", warmUp.TotalSeconds));
-AbilityBattleBenchmark.PrintFigures(deploy, measure);
+AbilityBattleBenchmark.PrintFigures(deploy, measure, slices, warmUpLimit);
