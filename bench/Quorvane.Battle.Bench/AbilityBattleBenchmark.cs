@@ -56,7 +56,8 @@ public class AbilityBattleBenchmark
     {
         CheckSameAsSimulator(deploy);
         var warmUp = WarmUp.UntilSteady(() => { PlayWithAbilities(deploy); PlayWithoutAbilities(deploy); }, warmUpLimit);
-        var (on, off) = ParallelRun.MeasureInTurn(1, measure, slices, () => PlayWithAbilities(deploy), () => PlayWithoutAbilities(deploy));
+        var inTurn = ParallelRun.MeasureInTurn(1, measure, slices, () => PlayWithAbilities(deploy), () => PlayWithoutAbilities(deploy));
+        var (on, off) = (inTurn[0], inTurn[1]);
         double lengthOn = PlayWithAbilities(deploy) * (double)BattleSimulatorThread.FixedDeltaTime;
         double lengthOff = PlayWithoutAbilities(deploy) * (double)BattleSimulatorThread.FixedDeltaTime;
         var invariant = CultureInfo.InvariantCulture;

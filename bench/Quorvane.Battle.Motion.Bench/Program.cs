@@ -78,7 +78,7 @@ static Round Measure(Action frame, int rounds)
     for (int i = 0; i < rounds; i++)
     {
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        double cpuBefore = ProcessCpu.Ms();
+        double cpuBefore = CpuClock.ProcessMs();
         long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
@@ -86,7 +86,7 @@ static Round Measure(Action frame, int rounds)
         }
 
         double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-        double cpu = (ProcessCpu.Ms() - cpuBefore) / frames;
+        double cpu = (CpuClock.ProcessMs() - cpuBefore) / frames;
         double bytes = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
         if (wall < best.WallMs)
         {

@@ -13,7 +13,7 @@ internal abstract class SpanStart : ComponentSystem
 
     protected override void OnUpdate()
     {
-        CpuAtStart = ProcessCpu.Ms();
+        CpuAtStart = CpuClock.ProcessMs();
         SubmitAtStart = SubmitTime;
         TicksAtStart = Stopwatch.GetTimestamp();
     }
@@ -26,7 +26,7 @@ internal abstract class SpanEnd : ComponentSystem
 {
     protected override void OnUpdate()
     {
-        DemoBattleSession.BattleCpuMs += ProcessCpu.Ms() - SpanStart.CpuAtStart;
+        DemoBattleSession.BattleCpuMs += CpuClock.ProcessMs() - SpanStart.CpuAtStart;
         DemoBattleSession.BattleWallMs += Stopwatch.GetElapsedTime(SpanStart.TicksAtStart).TotalMilliseconds;
 
         // The frame's statistics may have been reset within the span.
