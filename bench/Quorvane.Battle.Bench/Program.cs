@@ -80,10 +80,14 @@ int[] threadCounts = [.. new[] { 1, 4, 8, cores }.Where(n => n <= cores).Distinc
     ("machine_ceiling_walk", MachineCeiling.WalkUnit),
 ];
 var runs = new ParallelRun.Figures[threadCounts.Length][];
+var machine = new (double Steal, double Other)[threadCounts.Length];
 int slices = quick ? 1 : 10;
 for (int i = 0; i < threadCounts.Length; i++)
 {
+    var before = MachineTime.Now();
     runs[i] = ParallelRun.MeasureInTurn(threadCounts[i], measure, slices, [.. kinds.Select(k => k.Unit)]);
+    var after = MachineTime.Now();
+    machine[i] = (after.StealShareSince(before), after.OtherShareSince(before));
 }
 
 // And the battles in as many processes of one battle thread each, which share nothing of a process.
@@ -124,9 +128,14 @@ for (int i = 0; i < threadCounts.Length; i++)
     // battles ran while they were, against one thread.
     Console.WriteLine(string.Format(invariant, "battle_cpu_share_{0}: {1:F2} ratio", name, battle.CpuShare));
     Console.WriteLine(string.Format(invariant, "battles_per_cpu_second_vs_one_thread_{0}: {1:F2} ratio", name, battle.UnitsPerCpuSecond / runs[0][0].UnitsPerCpuSecond));
-    for (int kind = 2; kind < kinds.Length; kind++)
+    for (int kind = 1; kind < kinds.Length; kind++)
     {
-        Console.WriteLine(string.Format(invariant, "{0}_scaling_{1}: {2:F2} x cores x one thread", kinds[kind].Name, name, Scaling(kind)));
+        if (kind > 1)
+        {
+            Console.WriteLine(string.Format(invariant, "{0}_scaling_{1}: {2:F2} x cores x one thread", kinds[kind].Name, name, Scaling(kind)));
+        }
+
+        Console.WriteLine(string.Format(invariant, "{0}_per_cpu_second_vs_one_thread_{1}: {2:F2} ratio", kinds[kind].Name, name, runs[i][kind].UnitsPerCpuSecond / runs[0][kind].UnitsPerCpuSecond));
     }
 
     Console.WriteLine(string.Format(invariant, "battles_per_second_processes_{0}: {1:F1} battles/s", name, processRuns[i].BattlesPerSecond));
@@ -134,6 +143,9 @@ for (int i = 0; i < threadCounts.Length; i++)
     Console.WriteLine(string.Format(invariant, "battle_process_cpu_share_{0}: {1:F2} ratio", name, processRuns[i].CpuShare));
     Console.WriteLine(string.Format(invariant, "battles_per_cpu_second_vs_one_process_{0}: {1:F2} ratio", name, processRuns[i].UnitsPerCpuSecond / processRuns[0].UnitsPerCpuSecond));
     Console.WriteLine(string.Format(invariant, "scaling_vs_process_scaling_{0}: {1:F2} ratio", name, Scaling(0) / processScaling));
+    // What else the cores did meanwhile: the host's steal, and other processes.
+    Console.WriteLine(string.Format(invariant, "steal_share_{0}: {1:F1} %", name, machine[i].Steal * 100));
+    Console.WriteLine(string.Format(invariant, "other_processes_share_{0}: {1:F1} %", name, machine[i].Other * 100));
     Console.WriteLine(string.Format(invariant, "collections_per_1000_battles_{0}: {1:F1} collections", name, battle.CollectionsPerThousandBattles));
     Console.WriteLine(string.Format(invariant, "gen2_collections_per_1000_battles_{0}: {1:F1} collections", name, battle.Gen2PerThousandBattles));
     Console.WriteLine(string.Format(invariant, "gc_pause_share_{0}: {1:F1} %", name, battle.PauseShare * 100));
