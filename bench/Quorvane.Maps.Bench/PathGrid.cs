@@ -17,6 +17,7 @@ public sealed class PathGrid
 
     private readonly bool[] _blocked;
     private readonly bool[] _road;
+    private readonly bool _roads;
     private readonly (int X1, int Y1, int X2, int Y2)[] _pairs;
     private readonly MapBasePathFinder _finder = new();
     private readonly int[] _distance;
@@ -52,7 +53,9 @@ public sealed class PathGrid
         }
 
         _finder.SetQueryCanWalk(CanWalk);
-        _finder.SetQueryIsRoad(IsRoad);
+        // A grid without roads answers as the maps without any do: a constant, which costs the search no lookup.
+        _roads = roads;
+        _finder.SetQueryIsRoad(roads ? IsRoad : (_, _) => false);
         _finder.Init(Size * Size, Size, Size);
         _distance = new int[Size * Size];
     }
@@ -131,7 +134,7 @@ public sealed class PathGrid
         }
 
         var next = x + (z * Size);
-        var reached = cost + MapBasePathFinder.CalcGCost(fromX, fromZ, x, z, false, _road[next]);
+        var reached = cost + (_roads ? MapBasePathFinder.CalcGCost(fromX, fromZ, x, z, false, _road[next]) : 30);
         if (reached < _distance[next])
         {
             _distance[next] = reached;
