@@ -1,21 +1,30 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Quorvane.Battle.Rules.Tests;
+using Quorvane.Bench;
 using Quorvane.BattleLogic;
 using Vantor.Entities;
 
 namespace Quorvane.Battle.Bench;
 
 /// <summary>
-/// The benchmark deploy with the heroes' abilities and buffs at work (the simulator's own battle)
-/// against the same battle whose squads carry no ability component, so the cost of abilities shows.
+/// The benchmark deploy with the heroes' abilities and buffs at work against the same battle whose
+/// squads carry no ability component. Both are fought by one procedure, the simulator's, each on a
+/// warm world of its own that is recycled from battle to battle, so the two differ only in the
+/// component and the difference is the cost of abilities.
 /// </summary>
 [MemoryDiagnoser]
 public class AbilityBattleBenchmark
 {
     private SampleBattleData? _data;
     private byte[] _deploy = [];
+
+    // Each battle thread's spare world of either kind, as the simulator keeps its own.
+    [ThreadStatic]
+    private static BattleWorldLogic? t_withAbilities;
+
+    [ThreadStatic]
+    private static BattleWorldLogic? t_withoutAbilities;
 
     [GlobalSetup]
     public void Setup()
@@ -31,51 +40,85 @@ public class AbilityBattleBenchmark
     public int AbilitiesOff() => PlayWithoutAbilities(_deploy);
 
     [Benchmark]
-    public int AbilitiesOn() => HeadlessBattleBenchmark.Play(_deploy);
+    public int AbilitiesOn() => PlayWithAbilities(_deploy);
 
-    /// <summary>The simulator's procedure with squads that have no ability cast component; answers its steps.</summary>
-    public static int PlayWithoutAbilities(byte[] deploy)
+    /// <summary>The battle with the simulator's squad components; answers its steps.</summary>
+    public static int PlayWithAbilities(byte[] deploy) => Play(deploy, SquadLogicExtension.BuildLogicSquadComponents, ref t_withAbilities);
+
+    /// <summary>The same battle with squads that have no ability cast component; answers its steps.</summary>
+    public static int PlayWithoutAbilities(byte[] deploy) => Play(deploy, BuildWithoutAbilities, ref t_withoutAbilities);
+
+    /// <summary>
+    /// Simulated seconds per wall second on one thread, abilities on and off, as headline lines: the
+    /// two in turn, in slices, so both meet the same load from other processes.
+    /// </summary>
+    public static void PrintFigures(byte[] deploy, TimeSpan measure, int slices, TimeSpan warmUpLimit)
     {
-        var world = new BattleWorldLogic(BattleSimulatorThread.WorldName, 1, BuildWithoutAbilities, true);
-        try
-        {
-            foreach (var hero in CHeroes.Parser.ParseFrom(deploy).HeroesData)
-            {
-                var squad = TEntity.Create<BattleSquadEntity>(world, new BattleSquadEntity.ConstructorParam
-                {
-                    HeroData = hero,
-                    Position = DeployUtils.GetDeployPosition((SquadSide)hero.TeamId, hero.Position),
-                });
-                world.BuildBattleSquadEntityComponent(squad);
-            }
+        CheckSameAsSimulator(deploy);
+        var warmUp = WarmUp.UntilSteady(() => { PlayWithAbilities(deploy); PlayWithoutAbilities(deploy); }, warmUpLimit);
+        var inTurn = ParallelRun.MeasureInTurn(1, measure, slices, () => PlayWithAbilities(deploy), () => PlayWithoutAbilities(deploy));
+        var (on, off) = (inTurn[0], inTurn[1]);
+        double lengthOn = PlayWithAbilities(deploy) * (double)BattleSimulatorThread.FixedDeltaTime;
+        double lengthOff = PlayWithoutAbilities(deploy) * (double)BattleSimulatorThread.FixedDeltaTime;
+        var invariant = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_abilities_on: {0:F0} s/s", on.BattlesPerSecond * lengthOn));
+        Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_abilities_off: {0:F0} s/s", off.BattlesPerSecond * lengthOff));
+        Console.WriteLine(string.Format(invariant, "battle_length_abilities_on: {0:F1} s", lengthOn));
+        Console.WriteLine(string.Format(invariant, "battle_length_abilities_off: {0:F1} s", lengthOff));
+        Console.WriteLine(string.Format(invariant, "abilities_warm_up: {0:F1} s", warmUp.TotalSeconds));
+    }
 
-            world.Tick(0f);
-            world.Start();
-            int steps = 0;
-            while (world.GameCurState != GameState.End)
-            {
-                world.Tick(BattleSimulatorThread.FixedDeltaTime);
-                steps++;
-            }
-
-            return steps;
-        }
-        finally
+    /// <summary>The procedure below with abilities is the simulator's battle: the same steps and result bytes.</summary>
+    private static void CheckSameAsSimulator(byte[] deploy)
+    {
+        int simulatorSteps = HeadlessBattleBenchmark.Play(deploy);
+        byte[] simulatorResult = HeadlessBattleBenchmark.LastResult.ToArray();
+        int steps = PlayWithAbilities(deploy);
+        if (steps != simulatorSteps || !simulatorResult.AsSpan().SequenceEqual(HeadlessBattleBenchmark.LastResult))
         {
-            world.Destroy();
+            throw new InvalidOperationException($"the bench's battle with abilities is not the simulator's: {steps} steps against {simulatorSteps}");
         }
     }
 
-    /// <summary>Simulated seconds per wall second on this thread, abilities on and off, as headline lines.</summary>
-    public static void PrintFigures(byte[] deploy, TimeSpan measure)
+    /// <summary>
+    /// The simulator's procedure: the thread's spare world of this kind recycled (a new one the first
+    /// time), the deploy read into it, the squads built, stepped to the end and the outcome written.
+    /// </summary>
+    private static int Play(byte[] deploy, Action<BattleSquadEntity> build, ref BattleWorldLogic? spare)
     {
-        double on = SimulatedPerWallSecond(HeadlessBattleBenchmark.Play, deploy, measure);
-        double off = SimulatedPerWallSecond(PlayWithoutAbilities, deploy, measure);
-        var invariant = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_abilities_on: {0:F0} s/s", on));
-        Console.WriteLine(string.Format(invariant, "simulated_seconds_per_wall_second_abilities_off: {0:F0} s/s", off));
-        Console.WriteLine(string.Format(invariant, "battle_length_abilities_on: {0:F1} s", HeadlessBattleBenchmark.Play(deploy) * (double)BattleSimulatorThread.FixedDeltaTime));
-        Console.WriteLine(string.Format(invariant, "battle_length_abilities_off: {0:F1} s", PlayWithoutAbilities(deploy) * (double)BattleSimulatorThread.FixedDeltaTime));
+        var world = spare;
+        spare = null;
+        if (world is null)
+        {
+            world = new BattleWorldLogic(BattleSimulatorThread.WorldName, 1, build, true);
+        }
+        else
+        {
+            world.Recycle(1);
+        }
+
+        var heroes = world.ReadDeploy(deploy).HeroesData;
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var squad = TEntity.Create<BattleSquadEntity>(world, world.DeployParam(heroes[i]));
+            build(squad);
+        }
+
+        world.Tick(0f);
+        world.Start();
+        int steps = 0;
+        do
+        {
+            world.Tick(BattleSimulatorThread.FixedDeltaTime);
+            steps++;
+        }
+        while (world.GameCurState != GameState.End);
+
+        var (result, statistic) = HeadlessBattleBenchmark.Writers();
+        world.WriteBattleResult(result);
+        world.BattleStatistic?.WriteTo(statistic);
+        spare = world;
+        return steps;
     }
 
     private static void BuildWithoutAbilities(BattleSquadEntity squad)
@@ -84,26 +127,5 @@ public class AbilityBattleBenchmark
         squad.AddComponent<SquadSteerComponent>();
         squad.AddComponent<SquadAiComponent>();
         squad.AddComponent<BuffComponent>();
-    }
-
-    private static double SimulatedPerWallSecond(Func<byte[], int> play, byte[] deploy, TimeSpan measure)
-    {
-        // The caller has warmed the shared battle code; a second of this variant's own battles (as long
-        // as the measurement, in a quick pass) finishes its own methods, so both variants run optimised code.
-        var warmFor = TimeSpan.FromSeconds(Math.Min(1, measure.TotalSeconds));
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < warmFor)
-        {
-            play(deploy);
-        }
-
-        long steps = 0;
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < measure)
-        {
-            steps += play(deploy);
-        }
-
-        return steps * (double)BattleSimulatorThread.FixedDeltaTime / watch.Elapsed.TotalSeconds;
     }
 }

@@ -38,10 +38,7 @@ public class HeadlessBattleBenchmark
     /// <summary>Runs the battle, its outcome written as bytes, and answers its steps of 1/30 s.</summary>
     public static int Play(byte[] deploy)
     {
-        var result = t_result ??= new ArrayBufferWriter<byte>();
-        var statistic = t_statistic ??= new ArrayBufferWriter<byte>();
-        result.ResetWrittenCount();
-        statistic.ResetWrittenCount();
+        var (result, statistic) = Writers();
         if (!BattleSimulatorThread.Execute(deploy, 1, result, statistic, out int steps))
         {
             throw new InvalidOperationException("the benchmark battle gave no result");
@@ -49,6 +46,19 @@ public class HeadlessBattleBenchmark
 
         return steps;
     }
+
+    /// <summary>The calling thread's result and statistic writers, emptied for the next battle.</summary>
+    internal static (ArrayBufferWriter<byte> Result, ArrayBufferWriter<byte> Statistic) Writers()
+    {
+        var result = t_result ??= new ArrayBufferWriter<byte>();
+        var statistic = t_statistic ??= new ArrayBufferWriter<byte>();
+        result.ResetWrittenCount();
+        statistic.ResetWrittenCount();
+        return (result, statistic);
+    }
+
+    /// <summary>The result bytes of the calling thread's last battle.</summary>
+    internal static ReadOnlySpan<byte> LastResult => t_result is null ? default : t_result.WrittenSpan;
 
     /// <summary>The battle as a caller that keeps its result runs it: a simulator thread handing out new messages.</summary>
     public static int PlayWithNewMessages(byte[] deploy)

@@ -1,14 +1,24 @@
 using System.Diagnostics;
-using Quorvane.BattleLogic;
+using Quorvane.Bench;
 
 namespace Quorvane.Battle.Bench;
 
 /// <summary>Battles (or other units of work) in a row on a number of threads at once, with what the collector cost meanwhile.</summary>
 internal static class ParallelRun
 {
-    public readonly record struct Figures(int Threads, double Units, TimeSpan Elapsed, int Collections, int Gen2, TimeSpan Pause)
+    /// <summary>
+    /// Units done on <paramref name="Threads"/> threads (or processes) in <paramref name="Elapsed"/>,
+    /// the CPU time those threads got meanwhile, and what the collector cost.
+    /// </summary>
+    public readonly record struct Figures(int Threads, double Units, TimeSpan Elapsed, double CpuSeconds, int Collections, int Gen2, TimeSpan Pause)
     {
         public double BattlesPerSecond => Units / Elapsed.TotalSeconds;
+
+        /// <summary>Units per second of CPU the threads got: how fast the work runs while it runs.</summary>
+        public double UnitsPerCpuSecond => Units / CpuSeconds;
+
+        /// <summary>The share of the wall time the threads were on a core.</summary>
+        public double CpuShare => CpuSeconds / (Threads * Elapsed.TotalSeconds);
 
         public double CollectionsPerThousandBattles => Collections * 1000.0 / Units;
 
@@ -17,20 +27,23 @@ internal static class ParallelRun
         public double PauseShare => Pause / Elapsed;
 
         public static Figures operator +(Figures a, Figures b) =>
-            new(b.Threads, a.Units + b.Units, a.Elapsed + b.Elapsed, a.Collections + b.Collections, a.Gen2 + b.Gen2, a.Pause + b.Pause);
+            new(b.Threads, a.Units + b.Units, a.Elapsed + b.Elapsed, a.CpuSeconds + b.CpuSeconds, a.Collections + b.Collections, a.Gen2 + b.Gen2, a.Pause + b.Pause);
     }
 
     /// <summary>
-    /// Two kinds of work in turn on the same <paramref name="threads"/> threads, each for
+    /// Kinds of work in turn on the same <paramref name="threads"/> threads, each for
     /// <paramref name="duration"/> in all, in <paramref name="slices"/> slices that all threads start
-    /// and end together: both meet the same load from other processes even when that load changes
-    /// within the measurement, and the threads keep their warm worlds from slice to slice.
+    /// and end together: all kinds meet the same load from other processes even when that load
+    /// changes within the measurement, and the threads keep their warm worlds from slice to slice.
+    /// Answers the figures of each kind, in the order given.
     /// </summary>
-    public static (Figures First, Figures Second) MeasureInTurn(int threads, TimeSpan duration, int slices, Func<int> first, Func<int> second)
+    public static Figures[] MeasureInTurn(int threads, TimeSpan duration, int slices, params Func<int>[] kinds)
     {
         var slice = duration / slices;
         var counts = new long[threads];
+        var cpu = new double[threads];
         var workers = new Thread[threads];
+        int turns = kinds.Length * slices;
         using var turn = new Barrier(threads + 1);
         for (int t = 0; t < threads; t++)
         {
@@ -38,21 +51,25 @@ internal static class ParallelRun
             workers[t] = new Thread(() =>
             {
                 // Each thread warms its own world before the first slice.
-                first();
-                second();
-                for (int i = 0; i < 2 * slices; i++)
+                foreach (var kind in kinds)
+                {
+                    kind();
+                }
+
+                for (int i = 0; i < turns; i++)
                 {
                     turn.SignalAndWait();
-                    counts[slot] = RunFor(slice, i % 2 == 0 ? first : second).Units;
+                    double cpuBefore = CpuClock.ThreadSeconds();
+                    counts[slot] = RunFor(slice, kinds[i % kinds.Length]).Units;
+                    cpu[slot] = CpuClock.ThreadSeconds() - cpuBefore;
                     turn.SignalAndWait();
                 }
             });
             workers[t].Start();
         }
 
-        Figures a = default;
-        Figures b = default;
-        for (int i = 0; i < 2 * slices; i++)
+        var figures = new Figures[kinds.Length];
+        for (int i = 0; i < turns; i++)
         {
             turn.SignalAndWait();
             int collections = GC.CollectionCount(0);
@@ -61,21 +78,14 @@ internal static class ParallelRun
             var watch = Stopwatch.StartNew();
             turn.SignalAndWait();
             watch.Stop();
-            var figures = new Figures(
+            figures[i % kinds.Length] += new Figures(
                 threads,
                 counts.Sum(),
                 watch.Elapsed,
+                cpu.Sum(),
                 GC.CollectionCount(0) - collections,
                 GC.CollectionCount(2) - gen2,
                 GC.GetTotalPauseDuration() - pause);
-            if (i % 2 == 0)
-            {
-                a += figures;
-            }
-            else
-            {
-                b += figures;
-            }
         }
 
         foreach (var worker in workers)
@@ -83,7 +93,7 @@ internal static class ParallelRun
             worker.Join();
         }
 
-        return (a, b);
+        return figures;
     }
 
     public static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)

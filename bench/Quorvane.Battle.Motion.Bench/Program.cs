@@ -5,25 +5,31 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Host.Entities.Jobs;
+using Quorvane.Bench;
 using Quorvane.Battle.Motion.Bench;
 
-// Headline figures, one per line as "name: value unit", come last in both modes.
-var figures = new Dictionary<(string Name, int Pawns), (double Ms, double Bytes)>();
-var cpu = new Dictionary<(string Name, int Pawns), double>();
+// Headline figures, one per line as "name: value unit", come last in both modes. The plain lines
+// (wall, CPU and bytes per frame) come from the bench's own pass, all three from the same frames;
+// in a full run the "_benchmarkdotnet" lines beside them are BenchmarkDotNet's own figures.
+var own = new Dictionary<(string Name, int Pawns), Round>();
+var warmUps = new Dictionary<(string Name, int Pawns), TimeSpan>();
+var benchmarkDotNet = new Dictionary<(string Name, int Pawns), (double Ms, double Bytes)>();
 int[] sizes = [2000, 20000];
 bool quick = args.Contains("--quick");
+var warmUpLimit = TimeSpan.FromSeconds(quick ? 5 : 30);
+int rounds = quick ? 3 : 10;
 
-// CPU time over all threads of the process, spinning workers included, in both modes: the wall
-// time of a frame hides what the workers burn beside the main thread.
 foreach (int pawns in sizes)
 {
     using (var crowd = new CrowdWorkload(pawns, JobScheduler.Shared))
     {
-        (figures[("crowd_frame", pawns)], cpu[("crowd_frame", pawns)]) = Measure(crowd.Frame);
+        warmUps[("crowd_frame", pawns)] = WarmUp.UntilSteady(crowd.Frame, warmUpLimit);
+        own[("crowd_frame", pawns)] = Measure(crowd.Frame, rounds);
     }
 
     using var melee = new MeleeWorkload(pawns, JobScheduler.Shared);
-    (figures[("melee_frame", pawns)], cpu[("melee_frame", pawns)]) = Measure(melee.Frame);
+    warmUps[("melee_frame", pawns)] = WarmUp.UntilSteady(melee.Frame, warmUpLimit);
+    own[("melee_frame", pawns)] = Measure(melee.Frame, rounds);
 }
 
 if (!quick)
@@ -37,56 +43,58 @@ if (!quick)
         {
             if (report.ResultStatistics is { } stats && report.BenchmarkCase.Parameters["Pawns"] is int pawns)
             {
-                figures[(name, pawns)] = (stats.Mean / 1e6, report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? double.NaN);
+                benchmarkDotNet[(name, pawns)] = (stats.Mean / 1e6, report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? double.NaN);
             }
         }
     }
 }
 
-foreach (var ((name, pawns), (ms, bytes)) in figures.OrderBy(f => f.Key.Name).ThenBy(f => f.Key.Pawns))
+foreach (var ((name, pawns), round) in own.OrderBy(f => f.Key.Name).ThenBy(f => f.Key.Pawns))
 {
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}: {ms:F3} ms/frame"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_allocated: {bytes:F1} bytes/frame"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_cpu: {cpu[(name, pawns)]:F3} ms/frame"));
-}
-
-if (figures.TryGetValue(("crowd_frame", 2000), out var small) && figures.TryGetValue(("crowd_frame", 20000), out var large) && small.Ms > 0)
-{
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_20000_vs_2000: {large.Ms / small.Ms:F2} x"));
-}
-
-// Best of a few rounds after a short warm-up: the figures least disturbed by other processes, from a
-// quick pass that is a smoke run.
-static ((double Ms, double Bytes) Wall, double CpuMs) Measure(Action frame)
-{
-    var warm = Stopwatch.StartNew();
-    while (warm.ElapsedMilliseconds < 300)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}: {round.WallMs:F3} ms/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_cpu: {round.CpuMs:F3} ms/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_allocated: {round.Bytes:F1} bytes/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_warm_up: {warmUps[(name, pawns)].TotalSeconds:F1} s"));
+    if (benchmarkDotNet.TryGetValue((name, pawns), out var bdn))
     {
-        frame();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_benchmarkdotnet: {bdn.Ms:F3} ms/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}_{pawns}_benchmarkdotnet_allocated: {bdn.Bytes:F1} bytes/frame"));
     }
+}
 
-    double best = double.MaxValue;
-    double bestCpu = double.MaxValue;
-    long allocated = 0;
-    using var process = Process.GetCurrentProcess();
-    const int rounds = 3;
+if (own.TryGetValue(("crowd_frame", 2000), out var small) && own.TryGetValue(("crowd_frame", 20000), out var large) && small.WallMs > 0)
+{
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd_frame_20000_vs_2000: {large.WallMs / small.WallMs:F2} x"));
+}
+
+// Rounds of ten frames, each timed on the wall and in CPU time over all threads of the process
+// (spinning workers included: the wall time of a frame hides what the workers burn beside the main
+// thread), with the bytes allocated meanwhile. Answers the round least disturbed by other processes,
+// its three figures together.
+static Round Measure(Action frame, int rounds)
+{
     const int frames = 10;
-    for (int round = 0; round < rounds; round++)
+    var best = new Round(double.MaxValue, double.MaxValue, double.NaN);
+    for (int i = 0; i < rounds; i++)
     {
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        process.Refresh();
-        var cpuBefore = process.TotalProcessorTime;
+        double cpuBefore = CpuClock.ProcessMs();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        for (int f = 0; f < frames; f++)
         {
             frame();
         }
 
-        best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
-        process.Refresh();
-        bestCpu = Math.Min(bestCpu, (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames);
-        allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+        double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        double cpu = (CpuClock.ProcessMs() - cpuBefore) / frames;
+        double bytes = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
+        if (wall < best.WallMs)
+        {
+            best = new Round(wall, cpu, bytes);
+        }
     }
 
-    return ((best, allocated / (double)(rounds * frames)), bestCpu);
+    return best;
 }
+
+internal readonly record struct Round(double WallMs, double CpuMs, double Bytes);

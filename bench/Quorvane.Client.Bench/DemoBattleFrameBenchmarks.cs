@@ -2,10 +2,16 @@ using BenchmarkDotNet.Attributes;
 
 namespace Quorvane.Client.Bench;
 
-/// <summary>One drawn frame of the demo battle while it is fought; a battle that ended is replaced by a new one between iterations.</summary>
+/// <summary>
+/// The first frames of the demo battle's fighting, from the charge: every iteration starts a new
+/// demo battle and runs it to the charge untimed, so each times the same span of the same fight.
+/// </summary>
 [MemoryDiagnoser]
 public class DemoBattleFrameBenchmarks
 {
+    public const int SpanFrames = 150;
+    private const int MaxFrames = 60 * 60;
+
     private DemoBattleSession? _session;
 
     [GlobalSetup]
@@ -16,29 +22,27 @@ public class DemoBattleFrameBenchmarks
     }
 
     [IterationSetup]
-    public void EnsureFighting()
+    public void StartAtCharge()
     {
         var session = _session!;
-        if (session.State == "fighting")
+        if (session.State is not null)
         {
-            return;
+            session.CloseAndWait(MaxFrames);
         }
 
-        if (session.State is not null && !session.RunUntil("closed", 60 * 60))
-        {
-            throw new InvalidOperationException($"the demo battle did not close (state {session.State})");
-        }
-
-        session.Host.RunFrames(3);
-        session.StartDemo();
-        if (!session.RunUntil("fighting", 60 * 60))
-        {
-            throw new InvalidOperationException($"the demo battle did not start fighting (state {session.State})");
-        }
+        session.StartFighting(MaxFrames);
     }
 
-    [Benchmark]
-    public void Frame() => _session!.Host.RunFrames(1);
+    [Benchmark(OperationsPerInvoke = SpanFrames)]
+    public void FightingFrames()
+    {
+        var session = _session!;
+        session.Host.RunFrames(SpanFrames);
+        if (session.State != "fighting")
+        {
+            throw new InvalidOperationException($"the demo battle left its fighting within the timed frames (state {session.State})");
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _session?.Dispose();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Host.Engine;
 using Host.Entities;
 using Host.Lua;
@@ -14,7 +12,7 @@ namespace Quorvane.Client.Bench;
 /// and presentation groups add up the process's CPU time (all threads: the jobs too), the main
 /// thread's wall time spent in the battle systems, and the part of it spent in draw calls.
 /// </summary>
-public sealed partial class DemoBattleSession : IDisposable
+public sealed class DemoBattleSession : IDisposable
 {
     private readonly ClientFixture _client;
     private readonly List<string> _states = [];
@@ -53,6 +51,32 @@ public sealed partial class DemoBattleSession : IDisposable
     /// <summary>Leaves the running demo as its close does after the outcome: the battle is torn down, the first screen is back.</summary>
     public void CloseDemo() => Vm.DoString("BenchDemo:Close()");
 
+    /// <summary>Starts the demo and runs frames until its fighting starts: the charge.</summary>
+    public void StartFighting(int maxFrames)
+    {
+        StartDemo();
+        if (!RunUntil("fighting", maxFrames))
+        {
+            throw new InvalidOperationException($"the demo battle did not start fighting (state {State})");
+        }
+    }
+
+    /// <summary>Closes a demo still fought (one that ended closes itself) and runs frames until the first screen is back.</summary>
+    public void CloseAndWait(int maxFrames)
+    {
+        if (State == "fighting")
+        {
+            CloseDemo();
+        }
+
+        if (!RunUntil("closed", maxFrames))
+        {
+            throw new InvalidOperationException($"the demo battle did not close (state {State})");
+        }
+
+        Host.RunFrames(3);
+    }
+
     /// <summary>Runs frames until the script reports the state; false after the frame limit.</summary>
     public bool RunUntil(string state, int maxFrames)
     {
@@ -79,29 +103,6 @@ public sealed partial class DemoBattleSession : IDisposable
         }
 
         _client.Dispose();
-    }
-
-    /// <summary>CPU time of all the process's threads, in milliseconds, at nanosecond resolution.</summary>
-    public static double ProcessCpuMs()
-    {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ProcessCpuClock, out var t) == 0)
-        {
-            return (t.Seconds * 1e3) + (t.Nanoseconds / 1e6);
-        }
-
-        return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
-    }
-
-    private const int ProcessCpuClock = 2;
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out ClockTime time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct ClockTime
-    {
-        public long Seconds;
-        public long Nanoseconds;
     }
 
     private static void Mark<TGroup, TStart, TEnd>(World world)

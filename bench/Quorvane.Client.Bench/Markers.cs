@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Host.Entities;
+using Quorvane.Bench;
 
 namespace Quorvane.Client.Bench;
 
@@ -12,7 +13,7 @@ internal abstract class SpanStart : ComponentSystem
 
     protected override void OnUpdate()
     {
-        CpuAtStart = DemoBattleSession.ProcessCpuMs();
+        CpuAtStart = CpuClock.ProcessMs();
         SubmitAtStart = SubmitTime;
         TicksAtStart = Stopwatch.GetTimestamp();
     }
@@ -25,7 +26,7 @@ internal abstract class SpanEnd : ComponentSystem
 {
     protected override void OnUpdate()
     {
-        DemoBattleSession.BattleCpuMs += DemoBattleSession.ProcessCpuMs() - SpanStart.CpuAtStart;
+        DemoBattleSession.BattleCpuMs += CpuClock.ProcessMs() - SpanStart.CpuAtStart;
         DemoBattleSession.BattleWallMs += Stopwatch.GetElapsedTime(SpanStart.TicksAtStart).TotalMilliseconds;
 
         // The frame's statistics may have been reset within the span.

@@ -9,20 +9,25 @@ using Quorvane.Client.Bench;
 
 // The demo battle of the first screen in a window (a virtual display in CI), at full speed: one
 // battle to warm up, then one measured from the charge to "RealBattle_End". The quick pass is a smoke
-// run: no warm-up, and only the first seconds of one battle's fighting. Headline figures, one per
-// line as "name: value unit", come last.
+// run: no warm-up, and only the first seconds of one battle's fighting. Before them a full run has
+// BenchmarkDotNet time those first fighting frames from the charge, a new battle each iteration.
+// Headline figures, one per line as "name: value unit", come last.
 bool quick = args.Contains("--quick");
 EngineLog.ConsoleLevel = LogLevel.Warning;
 const int Width = 1280;
 const int Height = 720;
 const int MaxFrames = 60 * 60 * 5;
-const int QuickFightingFrames = 150;
+const int QuickFightingFrames = DemoBattleFrameBenchmarks.SpanFrames;
 
+double? spanFrameMs = null;
 if (!quick)
 {
+    // One invocation an iteration: each starts from its own charge.
     var config = ManualConfig.CreateMinimumViable()
-        .AddJob(Job.ShortRun.WithWarmupCount(2).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
-    BenchmarkRunner.Run<DemoBattleFrameBenchmarks>(config);
+        .AddJob(Job.ShortRun.WithWarmupCount(2).WithIterationCount(5).WithLaunchCount(1).WithInvocationCount(1).WithUnrollFactor(1)
+            .WithToolchain(InProcessEmitToolchain.Instance));
+    var summary = BenchmarkRunner.Run<DemoBattleFrameBenchmarks>(config);
+    spanFrameMs = summary.Reports.FirstOrDefault()?.ResultStatistics?.Mean / 1e6;
 }
 
 var frames = new List<double>();
@@ -57,17 +62,16 @@ Console.WriteLine(Figure("demo_battle_systems_main_thread_per_frame", wall / fra
 // triangle work; the rest is the game's own.
 Console.WriteLine(Figure("demo_battle_systems_main_thread_in_draw_calls_per_frame", submit / frames.Count, "ms"));
 Console.WriteLine(Figure("demo_battle_systems_main_thread_outside_draw_calls_per_frame", (wall - submit) / frames.Count, "ms"));
+if (spanFrameMs is { } span)
+{
+    Console.WriteLine(Figure($"demo_battle_first_{DemoBattleFrameBenchmarks.SpanFrames}_fighting_frames_benchmarkdotnet", span, "ms/frame"));
+}
 
 // From the script call to the fight's end, or to the frame limit, where the demo is left as a player leaves it;
 // only the fighting frames are recorded. Back on the first screen after.
 static void Fight(DemoBattleSession session, List<double>? record, int fightingFrames)
 {
-    session.StartDemo();
-    if (!session.RunUntil("fighting", MaxFrames))
-    {
-        throw new InvalidOperationException($"the demo battle did not start fighting (state {session.State})");
-    }
-
+    session.StartFighting(MaxFrames);
     DemoBattleSession.BattleCpuMs = 0;
     DemoBattleSession.BattleWallMs = 0;
     DemoBattleSession.BattleSubmitMs = 0;
@@ -79,17 +83,7 @@ static void Fight(DemoBattleSession session, List<double>? record, int fightingF
         record?.Add(watch.Elapsed.TotalMilliseconds);
     }
 
-    if (session.State == "fighting")
-    {
-        session.CloseDemo();
-    }
-
-    if (!session.RunUntil("closed", MaxFrames))
-    {
-        throw new InvalidOperationException($"the demo battle did not close (state {session.State})");
-    }
-
-    session.Host.RunFrames(3);
+    session.CloseAndWait(MaxFrames);
 }
 
 static string Figure(string name, double value, string unit) =>

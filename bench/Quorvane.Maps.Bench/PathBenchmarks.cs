@@ -4,7 +4,13 @@ namespace Quorvane.Maps.Bench;
 
 public class PathBenchmarks
 {
-    private readonly PathGrid _grid = new();
+    private PathGrid _grid = null!;
+
+    [Params(false, true)]
+    public bool Roads { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _grid = new PathGrid(Roads);
 
     [Benchmark]
     public int AStar() => _grid.AStarAll();

@@ -6,31 +6,46 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Quorvane.Maps.Bench;
 
-// Headline figures, one per line as "name: value unit", come last in both modes.
-var grid = new PathGrid();
-double astar;
-double dijkstra;
+// Headline figures, one per line as "name: value unit", come last in both modes: the plain grid,
+// then the same grid and pairs with roads.
+var grids = new[] { (Roads: false, Suffix: ""), (Roads: true, Suffix: "_roads") };
+var pathsPerSecond = new Dictionary<(string Method, bool Roads), double>();
 if (args.Contains("--quick"))
 {
-    astar = PathsPerSecond(() => grid.AStarAll());
-    dijkstra = PathsPerSecond(() => grid.DijkstraAll());
+    foreach (var (roads, _) in grids)
+    {
+        var grid = new PathGrid(roads);
+        pathsPerSecond[(nameof(PathBenchmarks.AStar), roads)] = PathsPerSecond(grid, () => grid.AStarAll());
+        pathsPerSecond[(nameof(PathBenchmarks.Dijkstra), roads)] = PathsPerSecond(grid, () => grid.DijkstraAll());
+    }
 }
 else
 {
     var config = ManualConfig.CreateMinimumViable()
         .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(5).WithLaunchCount(1).WithToolchain(InProcessEmitToolchain.Instance));
     var summary = BenchmarkRunner.Run<PathBenchmarks>(config, args);
-    double Mean(string method) => summary.Reports.First(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method).ResultStatistics!.Mean;
-    astar = grid.Pairs / (Mean(nameof(PathBenchmarks.AStar)) / 1e9);
-    dijkstra = grid.Pairs / (Mean(nameof(PathBenchmarks.Dijkstra)) / 1e9);
+    foreach (var report in summary.Reports)
+    {
+        if (report.ResultStatistics is { } stats && report.BenchmarkCase.Parameters["Roads"] is bool roads)
+        {
+            pathsPerSecond[(report.BenchmarkCase.Descriptor.WorkloadMethod.Name, roads)] = PathGrid.PairCount / (stats.Mean / 1e9);
+        }
+    }
 }
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"astar_512x512_30pct: {astar:F1} paths/s"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dijkstra_512x512_30pct: {dijkstra:F1} paths/s"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"astar_vs_dijkstra: {astar / dijkstra:F2} x"));
+foreach (var (roads, suffix) in grids)
+{
+    double astar = pathsPerSecond[(nameof(PathBenchmarks.AStar), roads)];
+    double dijkstra = pathsPerSecond[(nameof(PathBenchmarks.Dijkstra), roads)];
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"astar_512x512_30pct{suffix}: {astar:F1} paths/s"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dijkstra_512x512_30pct{suffix}: {dijkstra:F1} paths/s"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"astar_vs_dijkstra{suffix}: {astar / dijkstra:F2} x"));
+}
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"road_cells_roads: {new PathGrid(roads: true).RoadShare * 100:F1} %"));
 
 // Best of a few timed rounds after a warm-up, so other load on the machine disturbs the figure least.
-double PathsPerSecond(Action run)
+static double PathsPerSecond(PathGrid grid, Action run)
 {
     run();
     var best = double.MaxValue;

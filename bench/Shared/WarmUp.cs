@@ -1,21 +1,22 @@
 using System.Diagnostics;
 using System.Runtime;
 
-namespace Quorvane.Battle.Bench;
+namespace Quorvane.Bench;
 
-/// <summary>Runs battles until the code the measurement will run is optimised.</summary>
+/// <summary>Runs a workload until the code the measurement will run is optimised.</summary>
 internal static class WarmUp
 {
     private static readonly TimeSpan Window = TimeSpan.FromMilliseconds(500);
 
     /// <summary>
-    /// Tiered compilation recompiles the battle's methods for several seconds, and the rate can sit
-    /// on a plateau meanwhile, so the rate cannot say when it is done: battles run in windows of half
+    /// Tiered compilation recompiles a workload's methods for several seconds, and the rate can sit
+    /// on a plateau meanwhile, so the rate cannot say when it is done: the unit runs in windows of half
     /// a second until the JIT compiles nothing in three windows in a row, or until
     /// <paramref name="limit"/>. Answers the time it took.
     /// </summary>
-    public static TimeSpan UntilSteady(byte[] deploy, TimeSpan limit)
+    public static TimeSpan UntilSteady(Action unit, TimeSpan limit)
     {
+        ArgumentNullException.ThrowIfNull(unit);
         var total = Stopwatch.StartNew();
         long compiled = JitInfo.GetCompiledMethodCount();
         int quiet = 0;
@@ -24,7 +25,7 @@ internal static class WarmUp
             var window = Stopwatch.StartNew();
             while (window.Elapsed < Window)
             {
-                HeadlessBattleBenchmark.Play(deploy);
+                unit();
             }
 
             long now = JitInfo.GetCompiledMethodCount();
