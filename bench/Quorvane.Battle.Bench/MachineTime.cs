@@ -30,9 +30,13 @@ internal readonly record struct MachineTime(double BusySeconds, double StealSeco
     /// <summary>Of all the cores' time since <paramref name="start"/>, the share the host took.</summary>
     public double StealShareSince(MachineTime start) => (StealSeconds - start.StealSeconds) / CoreSeconds(start);
 
-    /// <summary>Of all the cores' time since <paramref name="start"/>, the share other processes used.</summary>
+    /// <summary>
+    /// Of all the cores' time since <paramref name="start"/>, the share other processes used. The
+    /// kernel counts in ticks of 10 ms and this process in nanoseconds, so an idle rest can come out
+    /// a hair below zero; it is read as none.
+    /// </summary>
     public double OtherShareSince(MachineTime start) =>
-        ((BusySeconds - start.BusySeconds) - (ProcessSeconds - start.ProcessSeconds)) / CoreSeconds(start);
+        Math.Max(0, ((BusySeconds - start.BusySeconds) - (ProcessSeconds - start.ProcessSeconds)) / CoreSeconds(start));
 
     private double CoreSeconds(MachineTime start) => (WallSeconds - start.WallSeconds) * Environment.ProcessorCount;
 }
