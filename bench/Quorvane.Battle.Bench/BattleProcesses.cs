@@ -127,9 +127,7 @@ internal sealed class BattleProcesses : IDisposable
                 Thread.Yield();
             }
 
-            double cpuBefore = CpuClock.ThreadSeconds();
-            var (battles, _, elapsed) = ParallelRun.RunFor(slice, deploy);
-            double cpu = CpuClock.ThreadSeconds() - cpuBefore;
+            var (battles, _, elapsed, cpu) = ParallelRun.RunFor(slice, deploy);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Ran}{battles} {elapsed.TotalSeconds:R} {cpu:R}"));
         }
     }

@@ -59,9 +59,7 @@ internal static class ParallelRun
                 for (int i = 0; i < turns; i++)
                 {
                     turn.SignalAndWait();
-                    double cpuBefore = CpuClock.ThreadSeconds();
-                    counts[slot] = RunFor(slice, kinds[i % kinds.Length]).Units;
-                    cpu[slot] = CpuClock.ThreadSeconds() - cpuBefore;
+                    (counts[slot], _, _, cpu[slot]) = RunFor(slice, kinds[i % kinds.Length]);
                     turn.SignalAndWait();
                 }
             });
@@ -96,17 +94,18 @@ internal static class ParallelRun
         return figures;
     }
 
-    public static (long Battles, long Steps, TimeSpan Elapsed) RunFor(TimeSpan duration, byte[] deploy)
-    {
-        var (battles, steps, elapsed) = RunFor(duration, () => HeadlessBattleBenchmark.Play(deploy));
-        return (battles, steps, elapsed);
-    }
+    public static (long Battles, long Steps, TimeSpan Elapsed, double CpuSeconds) RunFor(TimeSpan duration, byte[] deploy) =>
+        RunFor(duration, () => HeadlessBattleBenchmark.Play(deploy));
 
-    /// <summary>Units in a row for <paramref name="duration"/>: how many, the sum of what they answered, and the time taken.</summary>
-    public static (long Units, long Sum, TimeSpan Elapsed) RunFor(TimeSpan duration, Func<int> unit)
+    /// <summary>
+    /// Units in a row on this thread for <paramref name="duration"/>: how many, the sum of what they
+    /// answered, the time taken and the CPU time the thread got meanwhile.
+    /// </summary>
+    public static (long Units, long Sum, TimeSpan Elapsed, double CpuSeconds) RunFor(TimeSpan duration, Func<int> unit)
     {
         long units = 0;
         long sum = 0;
+        double cpuBefore = CpuClock.ThreadSeconds();
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < duration)
         {
@@ -114,6 +113,7 @@ internal static class ParallelRun
             units++;
         }
 
-        return (units, sum, watch.Elapsed);
+        var elapsed = watch.Elapsed;
+        return (units, sum, elapsed, CpuClock.ThreadSeconds() - cpuBefore);
     }
 }

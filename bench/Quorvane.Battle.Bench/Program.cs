@@ -43,13 +43,13 @@ var warmUp = WarmUp.UntilSteady(() => HeadlessBattleBenchmark.Play(deploy), warm
 
 // One core: battles in a row on this thread, after warm-up, so the bytes are those of a warm world.
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-var (battles, steps, elapsed) = ParallelRun.RunFor(measure, deploy);
+var (battles, steps, elapsed, _) = ParallelRun.RunFor(measure, deploy);
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 double oneCore = steps * (double)BattleSimulatorThread.FixedDeltaTime / elapsed.TotalSeconds;
 
 // The same battles handing out new result and statistic messages, as callers that keep them run them.
 long keptBefore = GC.GetAllocatedBytesForCurrentThread();
-var (keptBattles, _, _) = ParallelRun.RunFor(measure, () => HeadlessBattleBenchmark.PlayWithNewMessages(deploy));
+var (keptBattles, _, _, _) = ParallelRun.RunFor(measure, () => HeadlessBattleBenchmark.PlayWithNewMessages(deploy));
 double keptBytes = (GC.GetAllocatedBytesForCurrentThread() - keptBefore) / (double)keptBattles;
 
 // Of those bytes, the parse of the deploy alone: the hero records every battle builds its squads
