@@ -4,6 +4,7 @@ using Host.Entities;
 using Host.Entities.Jobs;
 using Host.Entities.Mathematics;
 using Quorvane.Battle.Bench;
+using Quorvane.Bench;
 using Quorvane.Battle.Sim.Tests;
 
 namespace Quorvane.Battle.Present.Bench;
@@ -74,25 +75,22 @@ public sealed class BattlePresentationWorkload : IDisposable
     /// </summary>
     public (double WallMs, double CpuMs, double Bytes) Measure(int frames)
     {
-        var process = Process.GetCurrentProcess();
         var wall = TimeSpan.Zero;
-        var cpu = TimeSpan.Zero;
+        double cpuMs = 0;
         long bytes = 0;
         for (int i = 0; i < frames; i++)
         {
             Simulate();
-            process.Refresh();
-            var cpuBefore = process.TotalProcessorTime;
+            double cpuBefore = CpuClock.ProcessMs();
             long before = GC.GetTotalAllocatedBytes(precise: true);
             long start = Stopwatch.GetTimestamp();
             Present();
             wall += Stopwatch.GetElapsedTime(start);
             bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
-            process.Refresh();
-            cpu += process.TotalProcessorTime - cpuBefore;
+            cpuMs += CpuClock.ProcessMs() - cpuBefore;
         }
 
-        return (wall.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames, bytes / (double)frames);
+        return (wall.TotalMilliseconds / frames, cpuMs / frames, bytes / (double)frames);
     }
 
     /// <summary>What the last frame showed: hero pawns, banners, looping effects and particles drawn.</summary>
