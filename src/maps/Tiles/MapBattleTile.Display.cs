@@ -248,7 +248,6 @@ public partial class MapBattleTile
         }
 
         AfterNativeChange();
-        meter?.Pay();
     }
 
     public void OnShowSubBlock(int k, IReadOnlyList<int> movearea, IReadOnlyList<int> atkarea, bool show) =>
