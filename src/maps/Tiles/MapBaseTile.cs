@@ -496,7 +496,6 @@ public partial class MapBaseTile : ServiceBase
         var start = c + (r * _nMapTileW);
         if (IsCanPut(start, area, kind, meter))
         {
-            meter?.Pay();
             return start;
         }
 
@@ -506,12 +505,10 @@ public partial class MapBaseTile : ServiceBase
             var (found, block) = CountMoveBlock(c, r, n, area, kind, meter);
             if (found)
             {
-                meter?.Pay();
                 return block;
             }
         }
 
-        meter?.Pay();
         return -1;
     }
 

@@ -223,9 +223,9 @@ public partial class MapBattleTile
         var areas = Areas(movearea, atkarea);
 
         // The mask draws every block outside the areas; the outline is counted by drawing it into a counter.
-        var maskQuads = BlockCount - areas.Count(no => no >= 0 && no < BlockCount);
         if (NativeBytesChanging is not null)
         {
+            var maskQuads = BlockCount - areas.Count(no => no >= 0 && no < BlockCount);
             var edge = MeshBuilder.Counter();
             AddEdges(edge, outline);
             BeforeDisplay(HeldMeshBytes(_ObjMoveArea) + MaskBytes + ChunkQuadBytes,
@@ -248,7 +248,6 @@ public partial class MapBattleTile
         }
 
         AfterNativeChange();
-        meter?.Pay();
     }
 
     public void OnShowSubBlock(int k, IReadOnlyList<int> movearea, IReadOnlyList<int> atkarea, bool show) =>

@@ -233,7 +233,6 @@ public partial class MapBattleTile : MapDiamondTile
         }
 
         meter?.Spend((long)CellCost * (move.Count + atk.Count));
-        meter?.Pay();
         return (move, atk);
 
         void Test(int b)

@@ -20,7 +20,7 @@ public sealed class MapWorkMeter(Action<long> pay)
         }
     }
 
-    /// <summary>Pays what is owed; a query calls it at its end, so no work goes uncounted.</summary>
+    /// <summary>Pays what is owed; whoever made the meter calls it once the query is done, so no work goes uncounted.</summary>
     public void Pay()
     {
         if (_owed > 0)
