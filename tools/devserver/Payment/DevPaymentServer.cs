@@ -73,11 +73,11 @@ public sealed class DevPaymentServer
         {
             _signKey = database.Secret(SignKeyName);
 
-            foreach (var row in database.Rows("SELECT order_id, data FROM orders"))
+            database.Read("SELECT order_id, data FROM orders", row =>
             {
-                var order = ReadOrder((string)row[0], (string)row[1]) ?? throw DevDatabase.Damaged(database.Path, "order " + row[0] + " does not read");
+                var order = ReadOrder((string)row[0], (string)row[1]) ?? throw new InvalidDataException("the order does not read");
                 _orders[order.OrderId] = order;
-            }
+            });
 
             // Numbers only grow from here, so the lowest open one of a player is the oldest.
             _nextOrder = Math.Max(_orders.Count, _orders.Values.Select(o => o.Number).DefaultIfEmpty().Max()) + 1;

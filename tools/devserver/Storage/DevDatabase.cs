@@ -204,14 +204,6 @@ public sealed class DevDatabase : IDisposable
         }
     }
 
-    /// <summary>Every row of a start-up query, each value of its column's type (see <see cref="Read"/>).</summary>
-    public List<object[]> Rows(string sql)
-    {
-        var rows = new List<object[]>();
-        Read(sql, rows.Add);
-        return rows;
-    }
-
     /// <summary>Hands the stored value of <paramref name="key"/> to <paramref name="read"/> (checked as <see cref="Read"/>); false when there is none.</summary>
     public bool ReadMeta(string key, Action<byte[]> read)
     {
