@@ -101,7 +101,7 @@ public sealed class DevDatabase : IDisposable
         }
     }
 
-    public static DevDataException Damaged(string path, string why, Exception? inner = null) =>
+    private static DevDataException Damaged(string path, string why, Exception? inner = null) =>
         new($"dev server: the database {path} is damaged or not this server's ({OneLine(why)}); move it away or start with another --data folder", inner);
 
     /// <summary>
