@@ -268,14 +268,4 @@ public sealed class DevServerHardeningTests : IAsyncLifetime
         var created = await leader.SendGuildAsync(Command.C2SCreateGuild, new C2S_CreateGuild { GuildName = name, ServerId = 1 });
         return DevChatRooms.GuildRoomId(created.GuildModules.Unpack<GuildModules>().GuildBase.RoomId);
     }
-
-    /// <summary>A clock that moves only when told.</summary>
-    private sealed class SteppedClock : TimeProvider
-    {
-        private DateTimeOffset _now = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
-
-        public void Advance(TimeSpan by) => _now += by;
-
-        public override DateTimeOffset GetUtcNow() => _now;
-    }
 }

@@ -170,7 +170,7 @@ public sealed class GrowingStoresTests : IAsyncLifetime
     [Fact]
     public async Task A_readytobuy_order_lapses_after_its_lifetime()
     {
-        var clock = new ManualClock();
+        var clock = new SteppedClock();
         _server.EarlierIap.Clock = clock;
         var ann = await DevServerClient.OnAsync(_server, "ann");
         var old = (await ReadyToBuyAsync(Id(ann)))["order_id"]!.GetValue<long>().ToString(CultureInfo.InvariantCulture);
@@ -265,14 +265,5 @@ public sealed class GrowingStoresTests : IAsyncLifetime
         }
 
         transaction.Commit();
-    }
-
-    private sealed class ManualClock : TimeProvider
-    {
-        private DateTimeOffset _now = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
-
-        public void Advance(TimeSpan by) => _now += by;
-
-        public override DateTimeOffset GetUtcNow() => _now;
     }
 }

@@ -104,7 +104,7 @@ public sealed class DevIapService(string key)
         {
             _receiptKey = database.Secret(ReceiptKeyName);
 
-            foreach (var row in database.Rows("SELECT order_id, user_id, product_id FROM iap_orders"))
+            database.Read("SELECT order_id, user_id, product_id FROM iap_orders", row =>
             {
                 var orderId = (string)row[0];
                 _orders[orderId] = ((string)row[1], (string)row[2]);
@@ -112,7 +112,7 @@ public sealed class DevIapService(string key)
                 {
                     _nextOrder = Math.Max(_nextOrder, number + 1);
                 }
-            }
+            });
 
             _database = database;
         }

@@ -73,13 +73,14 @@ public sealed class DevPaymentServer
         {
             _signKey = database.Secret(SignKeyName);
 
-            foreach (var row in database.Rows("SELECT order_id, data FROM orders"))
+            database.Read("SELECT order_id, data FROM orders", row =>
             {
-                var order = ReadOrder((string)row[0], (string)row[1]) ?? throw DevDatabase.Damaged(database.Path, "order " + row[0] + " does not read");
+                var order = ReadOrder((string)row[0], (string)row[1]) ?? throw new InvalidDataException("the order does not read");
                 _orders[order.OrderId] = order;
-            }
+            });
 
-            _nextOrder = _orders.Count + 1;
+            // Numbers only grow from here, so the lowest open one of a player is the oldest.
+            _nextOrder = Math.Max(_orders.Count, _orders.Values.Select(o => o.Number).DefaultIfEmpty().Max()) + 1;
             _database = database;
         }
     }
@@ -190,17 +191,7 @@ public sealed class DevPaymentServer
             return Code(UnknownPlayer, "no such player on that server");
         }
 
-        // Numbers only grow, also past orders read back at start, so the lowest open one is the oldest.
-        var open = new List<DevOrder>();
-        foreach (var kept in _orders.Values)
-        {
-            _nextOrder = Math.Max(_nextOrder, kept.Number + 1);
-            if (kept.AccountId == accountId && !kept.Paid)
-            {
-                open.Add(kept);
-            }
-        }
-
+        var open = _orders.Values.Where(o => o.AccountId == accountId && !o.Paid).ToList();
         var dropped = open.Count >= MaxOpenOrdersPerPlayer ? open.MinBy(o => o.Number)!.OrderId : null;
         var order = new DevOrder(
             "D" + (_nextOrder++).ToString("D8", CultureInfo.InvariantCulture) + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)),

@@ -101,7 +101,7 @@ public sealed class DevDatabase : IDisposable
         }
     }
 
-    public static DevDataException Damaged(string path, string why, Exception? inner = null) =>
+    private static DevDataException Damaged(string path, string why, Exception? inner = null) =>
         new($"dev server: the database {path} is damaged or not this server's ({OneLine(why)}); move it away or start with another --data folder", inner);
 
     /// <summary>
@@ -202,14 +202,6 @@ public sealed class DevDatabase : IDisposable
                 throw Damaged(Path, $"table {table}, row {RowName(row[0])}: {e.Message}", e);
             }
         }
-    }
-
-    /// <summary>Every row of a start-up query, each value of its column's type (see <see cref="Read"/>).</summary>
-    public List<object[]> Rows(string sql)
-    {
-        var rows = new List<object[]>();
-        Read(sql, rows.Add);
-        return rows;
     }
 
     /// <summary>Hands the stored value of <paramref name="key"/> to <paramref name="read"/> (checked as <see cref="Read"/>); false when there is none.</summary>
