@@ -201,8 +201,7 @@ public sealed class BattleRuntimeUI : Behaviour
                 continue;
             }
 
-            widget.Lift = 0f;
-            widget.Shift = Vector2.Zero;
+            widget.Place(0f, Vector2.Zero);
             var own = widget.Element.GetRect();
             var shift = Vector2.Zero;
             bool keepInside = rising || own.Overlaps(view);
@@ -240,8 +239,7 @@ public sealed class BattleRuntimeUI : Behaviour
                 place.Rect = inside;
             }
 
-            widget.Lift = place.Lift;
-            widget.Shift = shift;
+            widget.Place(place.Lift, shift);
             _placed.Add(place.Rect);
         }
     }

@@ -30,25 +30,17 @@ public sealed class HudWidget : Behaviour
     public float Age { get; private set; }
 
     /// <summary>Canvas units the widget sits above its point, to stand clear of others.</summary>
-    public float Lift
-    {
-        get => _lift;
-        set
-        {
-            _lift = value;
-            Layout();
-        }
-    }
+    public float Lift => _lift;
 
     /// <summary>Canvas units the widget is moved by to stay inside the view.</summary>
-    public Vector2 Shift
+    public Vector2 Shift => _shift;
+
+    /// <summary>Sets <see cref="Lift"/> and <see cref="Shift"/> together, laying the widget out once.</summary>
+    public void Place(float lift, Vector2 shift)
     {
-        get => _shift;
-        set
-        {
-            _shift = value;
-            Layout();
-        }
+        _lift = lift;
+        _shift = shift;
+        Layout();
     }
 
     /// <summary>Shown while its point is in front of the camera.</summary>

@@ -27,12 +27,22 @@ public static partial class OwnerOnlyFile
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using var stream = OpenRegular(path);
-        using var bytes = new MemoryStream();
-        var chunk = new byte[(int)Math.Min(Chunk, (long)maxBytes + 1)];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+
+        // The length the file claims only sizes the first read, so a file that holds what it claims is
+        // read into its array once; it is no bound: what arrives past it is counted too.
+        var first = new byte[Math.Min(stream.CanSeek ? stream.Length : 0, maxBytes)];
+        int length = stream.ReadAtLeast(first, first.Length, throwOnEndOfStream: false);
+        var chunk = new byte[(int)Math.Min(Chunk, (long)maxBytes - length + 1)];
+        int read = stream.Read(chunk, 0, chunk.Length);
+        if (read == 0)
         {
-            // The length the file claims is no bound: count what arrives.
+            return length == first.Length ? first : first[..length];
+        }
+
+        using var bytes = new MemoryStream();
+        bytes.Write(first, 0, length);
+        do
+        {
             if (bytes.Length + read > maxBytes)
             {
                 return null;
@@ -40,6 +50,7 @@ public static partial class OwnerOnlyFile
 
             bytes.Write(chunk, 0, read);
         }
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0);
 
         return bytes.ToArray();
     }
