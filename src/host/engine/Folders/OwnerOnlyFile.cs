@@ -91,9 +91,11 @@ public static partial class OwnerOnlyFile
             options.UnixCreateMode = OwnerReadWrite;
         }
 
+        // Made before the clean-up below guards it: a create that fails leaves alone what stands there.
+        var created = new FileStream(temporary, options);
         try
         {
-            using (var stream = new FileStream(temporary, options))
+            using (var stream = created)
             {
                 if (!OperatingSystem.IsWindows())
                 {
